@@ -1,0 +1,81 @@
+namespace Velmora.Engine;
+
+/// <summary>
+/// Owns all engine state and runs the frame. Creating an engine resets every static (time, input,
+/// preferences, clocks, random numbers), so each test or run starts clean. One thread runs it.
+/// </summary>
+public sealed class Engine
+{
+    private static Engine? _current;
+    private readonly Dictionary<Type, object> _registries = new();
+
+    public Engine(EngineOptions options)
+    {
+        _current = this;
+        Backend = options.Backend;
+        Log.Reset(options.CaptureLog, options.LogSink);
+        Time.Reset();
+        Input.Reset();
+        MainThread.Reset();
+        GameRandom.Reset(options.Seed);
+        QualitySettings.Reset();
+        SystemInfo.Reset();
+        Clock.Reset();
+        if (options.Clock != null) Clock.Use(options.Clock);
+        var dataPath = options.DataPath.Length > 0 ? options.DataPath : Path.Combine(Path.GetTempPath(), "velmora-engine");
+        Directory.CreateDirectory(dataPath);
+        Application.Reset(Path.GetFullPath(dataPath), options.ContentPath, options.Version);
+        PlayerPrefs.Open(Application.persistentDataPath);
+        Tasks = new TaskScheduler();
+        Lifecycle = new Lifecycle(Tasks);
+        Scenes = new SceneLoader(Lifecycle);
+    }
+
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running");
+
+    public static bool IsRunning => _current != null;
+
+    public IBackend Backend { get; }
+    public SceneLoader Scenes { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal TaskScheduler Tasks { get; }
+
+    public int RunningBehaviours => Lifecycle.RunningCount;
+    public int RunningTasks => Tasks.Count;
+
+    /// <summary>Hook for per-frame systems that run between the lifecycle and Update (UI events).</summary>
+    public event Action? BeforeUpdate;
+
+    /// <summary>The live components of one kind that registered themselves (renderers walk these).</summary>
+    public List<T> Registry<T>() where T : class
+    {
+        if (_registries.TryGetValue(typeof(T), out var list)) return (List<T>)list;
+        var created = new List<T>();
+        _registries[typeof(T)] = created;
+        return created;
+    }
+
+    /// <summary>Runs one frame of the given real duration.</summary>
+    public void Step(float unscaledSeconds)
+    {
+        Time.Advance(unscaledSeconds);
+        Input.BeginFrame(Backend);
+        MainThread.Drain();
+        Lifecycle.RunPending();
+        BeforeUpdate?.Invoke();
+        Lifecycle.RunUpdate();
+        Tasks.Advance();
+        Lifecycle.RunLateUpdate();
+        Lifecycle.FlushDestroys();
+        Scenes.ProcessPending();
+        PlayerPrefs.Save();
+        Backend.Render();
+    }
+
+    /// <summary>Ends the engine: the last preferences are written.</summary>
+    public void Shutdown()
+    {
+        PlayerPrefs.Save();
+        if (_current == this) _current = null;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Velmora.Engine;
+
+/// <summary>Where audio sources make sound. A silent implementation is always acceptable.</summary>
+public interface IAudioOutput
+{
+}

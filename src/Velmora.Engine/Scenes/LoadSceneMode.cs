@@ -1,0 +1,6 @@
+namespace Velmora.Engine;
+
+public enum LoadSceneMode
+{
+    Single = 0,
+}

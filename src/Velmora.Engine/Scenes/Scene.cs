@@ -1,0 +1,28 @@
+namespace Velmora.Engine;
+
+/// <summary>A loaded scene: its name, build index and root objects.</summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = new();
+
+    internal Scene(string name, int buildIndex, bool loaded)
+    {
+        this.name = name;
+        this.buildIndex = buildIndex;
+        isLoaded = loaded;
+    }
+
+    /// <summary>False while an asynchronous load is still building it; its components wake on activation.</summary>
+    public bool isLoaded { get; internal set; }
+
+    internal readonly List<Behaviour> Waking = new();
+
+    public string name { get; }
+    public int buildIndex { get; }
+    public IReadOnlyList<GameObject> RootObjects => _roots;
+
+    internal void AddRoot(GameObject root) => _roots.Add(root);
+    internal void RemoveRoot(GameObject root) => _roots.Remove(root);
+
+    public override string ToString() => name;
+}

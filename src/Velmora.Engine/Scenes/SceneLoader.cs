@@ -1,0 +1,141 @@
+namespace Velmora.Engine;
+
+/// <summary>
+/// Scenes by name and build index. A load replaces the active scene at the end of the frame (or,
+/// asynchronously, after its builder has run over several frames); objects kept across loads live
+/// in a persistent scene of their own.
+/// </summary>
+public sealed class SceneLoader
+{
+    private readonly Dictionary<string, SceneDefinition> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, SceneDefinition> _byIndex = new();
+    private readonly Lifecycle _lifecycle;
+    private PendingLoad? _pending;
+    private PendingLoad? _next;
+    private Scene? _building;
+
+    internal SceneLoader(Lifecycle lifecycle)
+    {
+        _lifecycle = lifecycle;
+        ActiveScene = new Scene("Untitled", -1, true);
+        PersistentScene = new Scene("DontDestroyOnLoad", -1, true);
+    }
+
+    public Scene ActiveScene { get; private set; }
+    public Scene PersistentScene { get; }
+
+    /// <summary>Raised after a load made its scene active and before its objects wake.</summary>
+    public event Action<Scene, LoadSceneMode>? sceneLoaded;
+
+    internal Scene SceneForNewObjects => _building ?? ActiveScene;
+
+    public void Register(SceneDefinition definition)
+    {
+        _byName[definition.Name] = definition;
+        _byIndex[definition.BuildIndex] = definition;
+    }
+
+    public bool IsRegistered(string name) => _byName.ContainsKey(name);
+
+    /// <summary>Loads at the end of the current frame.</summary>
+    public void LoadScene(string name) => Queue(Lookup(name), null);
+
+    public void LoadScene(int buildIndex) => Queue(Lookup(buildIndex), null);
+
+    public AsyncOperation LoadSceneAsync(string name) => QueueAsync(Lookup(name));
+
+    public AsyncOperation LoadSceneAsync(int buildIndex) => QueueAsync(Lookup(buildIndex));
+
+    private AsyncOperation QueueAsync(SceneDefinition definition)
+    {
+        var operation = new AsyncOperation();
+        Queue(definition, operation);
+        return operation;
+    }
+
+    private void Queue(SceneDefinition definition, AsyncOperation? operation)
+    {
+        // A newer request replaces one not yet begun; a load already building still finishes first.
+        var load = new PendingLoad(definition, operation);
+        if (_pending?.Steps != null) _next = load;
+        else _pending = load;
+    }
+
+    /// <summary>Runs at the end of each frame: builds the pending scene (in one go or one step) and swaps it in.</summary>
+    internal void ProcessPending()
+    {
+        if (_pending == null) return;
+        var load = _pending;
+        load.Scene ??= new Scene(load.Definition.Name, load.Definition.BuildIndex, false);
+        load.Steps ??= load.Definition.Steps().GetEnumerator();
+        var finished = false;
+        _building = load.Scene;
+        try
+        {
+            do
+            {
+                if (!load.Steps.MoveNext()) { finished = true; break; }
+                if (load.Operation != null) load.Operation.progress = Math.Clamp(load.Steps.Current, 0f, 0.99f);
+            } while (load.Operation == null);
+        }
+        finally
+        {
+            _building = null;
+        }
+        if (!finished) return;
+        _pending = _next;
+        _next = null;
+        Activate(load.Scene);
+        load.Operation?.Complete();
+    }
+
+    private void Activate(Scene next)
+    {
+        var old = ActiveScene;
+        foreach (var root in old.RootObjects.ToArray()) _lifecycle.DestroyNow(root);
+        ActiveScene = next;
+        next.isLoaded = true;
+        _lifecycle.Wake(next);
+        Time.timeScale = 1f;
+        Time.MarkLevelLoaded();
+        Log.Write($"Scene loaded: {next.name} ({next.buildIndex})");
+        sceneLoaded?.Invoke(next, LoadSceneMode.Single);
+    }
+
+    internal GameObject? FindActive(string name)
+    {
+        return Find(PersistentScene.RootObjects, name) ?? Find(ActiveScene.RootObjects, name);
+    }
+
+    private static GameObject? Find(IReadOnlyList<GameObject> objects, string name)
+    {
+        foreach (var o in objects)
+        {
+            if (!o.activeInHierarchy) continue;
+            if (o.name == name) return o;
+            var nested = Find(o.Children, name);
+            if (nested != null) return nested;
+        }
+        return null;
+    }
+
+    private SceneDefinition Lookup(string name) =>
+        _byName.TryGetValue(name, out var d) ? d : throw new ArgumentException($"Scene '{name}' is not registered");
+
+    private SceneDefinition Lookup(int index) =>
+        _byIndex.TryGetValue(index, out var d) ? d : throw new ArgumentException($"No scene has build index {index}");
+
+    private sealed class PendingLoad
+    {
+        public PendingLoad(SceneDefinition definition, AsyncOperation? operation)
+        {
+            Definition = definition;
+            Operation = operation;
+        }
+
+        public SceneDefinition Definition { get; }
+        public AsyncOperation? Operation { get; }
+        public Scene? Scene { get; set; }
+        public IEnumerator<float>? Steps { get; set; }
+    }
+}

@@ -1,0 +1,91 @@
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
+
+namespace Velmora.Server;
+
+/// <summary>How a <see cref="GameServer"/> is started: by the standalone executable or by the desktop game.</summary>
+public sealed class GameServerOptions
+{
+    public const string DefaultStandaloneUrls = "http://127.0.0.1:5080";
+    public const string DefaultDatabaseFileName = "velmora-server.db";
+
+    /// <summary>Listen addresses, separated by ';'. Null listens on a free port of 127.0.0.1.</summary>
+    public string? Urls { get; init; }
+
+    /// <summary>The SQLite file. Null means <see cref="DefaultDatabaseFileName"/> in the working directory.</summary>
+    public string? DbPath { get; init; }
+
+    /// <summary>Answered as "lver"; the client compares it with its own version. Empty means no newer version.</summary>
+    public string LatestVersion { get; init; } = "";
+
+    /// <summary>Answered as "fu": greater than 0 asks the client to force an update.</summary>
+    public int ForceUpdate { get; init; }
+
+    /// <summary>Answered as "showrank": greater than 0 lets the client show rankings.</summary>
+    public int ShowRank { get; init; }
+
+    /// <summary>Largest request body accepted, in bytes.</summary>
+    public long MaxBodyBytes { get; init; } = 64 * 1024;
+
+    /// <summary>
+    /// True when the server owns the process: Ctrl+C and SIGTERM stop it. An embedding game leaves
+    /// this false so that its own shutdown keeps working.
+    /// </summary>
+    public bool StopOnConsoleSignals { get; init; }
+
+    /// <summary>Replaces the default console logging, e.g. to route the server's log into the host's.</summary>
+    public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
+
+    /// <summary>Replaces the wall clock that "/time" and the stored receive times read.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>
+    /// Reads the standalone settings: --urls, --db, --lver, --fu, --showrank on the command line, or the
+    /// same keys from environment variables prefixed VELMORA_SERVER_ (command line wins).
+    /// </summary>
+    public static GameServerOptions FromCommandLine(string[] args)
+    {
+        var switches = new Dictionary<string, string>
+        {
+            ["--urls"] = "urls",
+            ["--db"] = "db",
+            ["--lver"] = "lver",
+            ["--fu"] = "fu",
+            ["--showrank"] = "showrank",
+        };
+        var configuration = new ConfigurationBuilder()
+            .AddEnvironmentVariables("VELMORA_SERVER_")
+            .AddCommandLine(args, switches)
+            .Build();
+        return FromConfiguration(configuration);
+    }
+
+    public static GameServerOptions FromConfiguration(IConfiguration configuration)
+    {
+        return new GameServerOptions
+        {
+            Urls = NonEmpty(configuration["urls"]) ?? DefaultStandaloneUrls,
+            DbPath = NonEmpty(configuration["db"]),
+            LatestVersion = configuration["lver"] ?? "",
+            ForceUpdate = ReadInt(configuration, "fu"),
+            ShowRank = ReadInt(configuration, "showrank"),
+            StopOnConsoleSignals = true,
+        };
+    }
+
+    private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
+
+    private static int ReadInt(IConfiguration configuration, string key)
+    {
+        var text = configuration[key];
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return 0;
+        }
+        if (!int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value))
+        {
+            throw new ArgumentException($"Setting '{key}' must be a whole number, got '{text}'.");
+        }
+        return value;
+    }
+}

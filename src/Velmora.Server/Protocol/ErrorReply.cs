@@ -1,0 +1,4 @@
+namespace Velmora.Server.Protocol;
+
+/// <summary>Body of every refused request. "ret" repeats the HTTP status so clients that only read the body still see a failure.</summary>
+public sealed record ErrorReply(int ret, string error);

@@ -1,0 +1,3 @@
+namespace Velmora.Server.Protocol;
+
+public sealed record QueryUserReply(int ret, UserInfo user);

@@ -1,0 +1,113 @@
+using Microsoft.Data.Sqlite;
+
+namespace Velmora.Server.Storage;
+
+/// <summary>The server's tables. Bump <see cref="Version"/> and add a step when a table changes, so older files are upgraded in place.</summary>
+public static class ServerSchema
+{
+    public const int Version = 1;
+
+    private const string CreateVersion1 = """
+        CREATE TABLE users (
+            uid INTEGER PRIMARY KEY AUTOINCREMENT,
+            created_at TEXT NOT NULL,
+            last_login_at TEXT NOT NULL);
+        CREATE TABLE devices (
+            did INTEGER PRIMARY KEY AUTOINCREMENT,
+            uid INTEGER NOT NULL,
+            device_key TEXT NOT NULL,
+            model TEXT NOT NULL,
+            width INTEGER NOT NULL,
+            height INTEGER NOT NULL,
+            ver TEXT NOT NULL,
+            created_at TEXT NOT NULL,
+            last_login_at TEXT NOT NULL,
+            UNIQUE (uid, device_key));
+        CREATE TABLE snapshots (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            uid INTEGER NOT NULL,
+            gem INTEGER NOT NULL,
+            coin INTEGER NOT NULL,
+            uname TEXT NOT NULL,
+            avatar INTEGER NOT NULL,
+            dress TEXT NOT NULL,
+            received_at TEXT NOT NULL);
+        CREATE INDEX snapshots_by_uid ON snapshots (uid, id);
+        CREATE TABLE level_tries (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            uid INTEGER NOT NULL,
+            level INTEGER NOT NULL,
+            pass INTEGER NOT NULL,
+            score INTEGER NOT NULL,
+            duration INTEGER NOT NULL,
+            car INTEGER NOT NULL,
+            boosters TEXT NOT NULL,
+            inter_ad INTEGER NOT NULL,
+            rank INTEGER NOT NULL,
+            meters INTEGER NOT NULL,
+            remain INTEGER NOT NULL,
+            revive_num INTEGER NOT NULL,
+            revive_ad INTEGER NOT NULL,
+            revive_gem INTEGER NOT NULL,
+            revive_cant INTEGER NOT NULL,
+            start_time_local TEXT NOT NULL,
+            end_time_local TEXT NOT NULL,
+            start_time TEXT NOT NULL,
+            end_time TEXT NOT NULL,
+            ver TEXT NOT NULL,
+            content_hash TEXT NOT NULL UNIQUE,
+            received_at TEXT NOT NULL);
+        CREATE TABLE bookings (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            uid INTEGER NOT NULL,
+            did INTEGER NOT NULL,
+            local_id INTEGER NOT NULL,
+            event INTEGER NOT NULL,
+            type INTEGER NOT NULL,
+            delta INTEGER NOT NULL,
+            result INTEGER NOT NULL,
+            note TEXT NOT NULL,
+            time TEXT NOT NULL,
+            time_local TEXT NOT NULL,
+            sum TEXT NOT NULL,
+            ver TEXT NOT NULL,
+            checksum_ok INTEGER NOT NULL,
+            content_hash TEXT NOT NULL,
+            received_at TEXT NOT NULL,
+            UNIQUE (uid, did, local_id));
+        """;
+
+    /// <summary>Creates or upgrades the tables; refuses a file written by a newer server rather than guess at it.</summary>
+    public static void Apply(SqliteConnection connection)
+    {
+        var current = Convert.ToInt32(Scalar(connection, "PRAGMA user_version"), System.Globalization.CultureInfo.InvariantCulture);
+        if (current > Version)
+        {
+            throw new InvalidOperationException(
+                $"The database was written by a newer server (schema {current}, this server knows {Version}); refusing to open it.");
+        }
+        if (current == Version)
+        {
+            return;
+        }
+        using var transaction = connection.BeginTransaction();
+        Execute(connection, transaction, CreateVersion1);
+        Execute(connection, transaction, $"PRAGMA user_version = {Version}");
+        transaction.Commit();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    private static void Execute(SqliteConnection connection, SqliteTransaction transaction, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}

@@ -1,0 +1,70 @@
+using Velmora.Engine.Testing;
+
+namespace Velmora.Engine.Tests;
+
+public sealed class LifecycleTests
+{
+    [Fact]
+    public void Components_wake_together_then_start_then_update_and_are_torn_down_at_frame_end()
+    {
+        using var h = new EngineHarness();
+        var journal = new List<string>();
+        var a = new GameObject("a").AddComponent(new Probe { Journal = journal, Tag = "a" });
+        new GameObject("b").AddComponent(new Probe { Journal = journal, Tag = "b" });
+
+        h.Step();
+        Assert.Equal(new[]
+        {
+            "a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable", "a.Start", "b.Start",
+            "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate",
+        }, journal);
+
+        journal.Clear();
+        a.gameObject.Destroy();
+        Assert.Empty(journal);
+        h.Step();
+        Assert.Equal(new[] { "a.Update", "b.Update", "a.LateUpdate", "b.LateUpdate", "a.OnDisable", "a.OnDestroy" }, journal);
+        Assert.True(a.gameObject.isDestroyed);
+    }
+
+    [Fact]
+    public void Inactive_objects_do_not_wake_until_activated_and_deactivation_disables_children()
+    {
+        using var h = new EngineHarness();
+        var journal = new List<string>();
+        var parent = new GameObject("parent");
+        var child = new GameObject("child", parent);
+        child.AddComponent(new Probe { Journal = journal, Tag = "c" });
+        parent.SetActive(false);
+        h.Step(3);
+        Assert.Empty(journal);
+
+        parent.SetActive(true);
+        h.Step();
+        Assert.Equal(new[] { "c.Awake", "c.OnEnable", "c.Start", "c.Update", "c.LateUpdate" }, journal);
+
+        journal.Clear();
+        parent.SetActive(false);
+        Assert.Equal(new[] { "c.OnDisable" }, journal);
+        h.Step();
+        Assert.Equal(new[] { "c.OnDisable" }, journal);
+    }
+
+    [Fact]
+    public void Messages_reach_the_object_and_with_broadcast_everything_under_it()
+    {
+        using var h = new EngineHarness();
+        var journal = new List<string>();
+        var root = new GameObject("root");
+        root.AddComponent(new Probe { Journal = journal, Tag = "r" });
+        new GameObject("kid", root).AddComponent(new Probe { Journal = journal, Tag = "k" });
+        h.Step();
+        journal.Clear();
+
+        root.SendMessage("Ping", 7);
+        Assert.Equal(new[] { "r.Ping:7" }, journal);
+        journal.Clear();
+        root.BroadcastMessage("Ping", "x");
+        Assert.Equal(new[] { "r.Ping:x", "k.Ping:x" }, journal);
+    }
+}

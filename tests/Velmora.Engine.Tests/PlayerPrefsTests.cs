@@ -1,0 +1,42 @@
+using Velmora.Engine.Testing;
+
+namespace Velmora.Engine.Tests;
+
+public sealed class PlayerPrefsTests
+{
+    [Fact]
+    public void Values_survive_a_restart_through_the_file()
+    {
+        var dir = Directory.CreateTempSubdirectory("velmora-prefs-").FullName;
+        using (var h = new EngineHarness(dir))
+        {
+            PlayerPrefs.SetInt("sound", 0);
+            PlayerPrefs.SetFloat("sensitivity", 0.75f);
+            h.Step();
+        }
+        using (new EngineHarness(dir))
+        {
+            Assert.Equal(0, PlayerPrefs.GetInt("sound", 1));
+            Assert.Equal(0.75f, PlayerPrefs.GetFloat("sensitivity"));
+            Assert.False(File.Exists(Path.Combine(dir, PlayerPrefs.FileName + ".tmp")));
+        }
+        Directory.Delete(dir, true);
+    }
+
+    [Theory]
+    [InlineData("{not json")]
+    [InlineData("{\"int\": {\"sound\": \"loud\"}}")]
+    [InlineData("")]
+    public void A_corrupt_file_is_kept_aside_and_defaults_are_used(string content)
+    {
+        var dir = Directory.CreateTempSubdirectory("velmora-prefs-").FullName;
+        File.WriteAllText(Path.Combine(dir, PlayerPrefs.FileName), content);
+        using (new EngineHarness(dir))
+        {
+            Assert.Equal(1, PlayerPrefs.GetInt("sound", 1));
+            Assert.Equal(content, File.ReadAllText(Path.Combine(dir, PlayerPrefs.FileName + ".bad")));
+            Assert.True(Log.Contains("unreadable"));
+        }
+        Directory.Delete(dir, true);
+    }
+}

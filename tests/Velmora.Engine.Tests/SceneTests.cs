@@ -1,0 +1,79 @@
+using Velmora.Engine.Testing;
+
+namespace Velmora.Engine.Tests;
+
+public sealed class SceneTests
+{
+    [Fact]
+    public void A_load_at_frame_end_replaces_the_scene_but_keeps_objects_marked_to_survive()
+    {
+        using var h = new EngineHarness();
+        var journal = new List<string>();
+        h.Engine.Scenes.Register(new SceneDefinition("First", 0, () =>
+        {
+            var kept = new GameObject("kept");
+            kept.AddComponent(new Probe { Journal = journal, Tag = "kept" });
+            Behaviour.DontDestroyOnLoad(kept);
+            new GameObject("gone").AddComponent(new Probe { Journal = journal, Tag = "gone" });
+        }));
+        h.Engine.Scenes.Register(new SceneDefinition("Second", 1, () => new GameObject("fresh")));
+        var loaded = new List<string>();
+        SceneManager.sceneLoaded += (scene, _) => loaded.Add($"{scene.name}:{scene.buildIndex}");
+
+        SceneManager.LoadScene(0);
+        h.Step(2);
+        SceneManager.LoadScene("Second");
+        Assert.Equal("First", SceneManager.GetActiveScene().name);
+        h.Step();
+
+        Assert.Equal(new[] { "First:0", "Second:1" }, loaded);
+        Assert.NotNull(GameObject.Find("kept"));
+        Assert.NotNull(GameObject.Find("fresh"));
+        Assert.Null(GameObject.Find("gone"));
+        Assert.Contains("gone.OnDestroy", journal);
+        Assert.DoesNotContain("kept.OnDestroy", journal);
+    }
+
+    [Fact]
+    public void Async_load_reports_rising_progress_and_wakes_objects_only_when_active()
+    {
+        using var h = new EngineHarness();
+        var journal = new List<string>();
+        h.Engine.Scenes.Register(new SceneDefinition("Big", 3, BuildInSteps));
+        IEnumerable<float> BuildInSteps()
+        {
+            for (var i = 1; i <= 4; i++)
+            {
+                new GameObject($"part{i}").AddComponent(new Probe { Journal = journal, Tag = $"part{i}" });
+                yield return i / 4f;
+            }
+        }
+
+        var load = SceneManager.LoadSceneAsync("Big");
+        var seen = new List<float>();
+        while (!load.isDone)
+        {
+            h.Step();
+            seen.Add(load.progress);
+            if (!load.isDone) Assert.DoesNotContain("part1.Awake", journal);
+        }
+
+        Assert.Equal(seen.OrderBy(p => p), seen);
+        Assert.True(seen.Count >= 4);
+        Assert.Equal(1f, seen[^1]);
+        Assert.Equal("Big", SceneManager.GetActiveScene().name);
+        h.Step();
+        Assert.Contains("part4.Awake", journal);
+    }
+
+    [Fact]
+    public void A_scene_load_resets_the_time_scale()
+    {
+        using var h = new EngineHarness();
+        h.Engine.Scenes.Register(new SceneDefinition("S", 0, () => { }));
+        Time.timeScale = 0;
+        SceneManager.LoadScene("S");
+        h.Step();
+        Assert.Equal(1f, Time.timeScale);
+    }
+}
