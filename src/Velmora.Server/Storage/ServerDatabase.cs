@@ -50,12 +50,16 @@ public sealed class ServerDatabase : IDisposable
         return new ServerDatabase(connection, fullPath);
     }
 
-    public async Task<T> RunAsync<T>(Func<SqliteConnection, T> work, CancellationToken cancellationToken = default)
+    /// <summary>Runs <paramref name="work"/> in one transaction; an exception rolls everything back.</summary>
+    public async Task<T> RunAsync<T>(Func<SqlSession, T> work, CancellationToken cancellationToken = default)
     {
         await _gate.WaitAsync(cancellationToken);
         try
         {
-            return work(_connection);
+            using var transaction = _connection.BeginTransaction();
+            var result = work(new SqlSession(_connection, transaction));
+            transaction.Commit();
+            return result;
         }
         finally
         {

@@ -1,46 +1,42 @@
-using Microsoft.Data.Sqlite;
-
 namespace Velmora.Server.Storage;
 
 /// <summary>Users and their installs. Ids are handed out here only, never taken from a client.</summary>
 public sealed class UserStore(ServerDatabase database, TimeProvider clock)
 {
-    public Task<LoginResult> LoginAsync(LoginRequest request) => database.RunAsync(connection =>
+    public Task<LoginResult> LoginAsync(LoginRequest request) => database.RunAsync(session =>
     {
         var now = ServerClock.NowText(clock);
-        using var transaction = connection.BeginTransaction();
         var isKnown = request.Uid > 0
-            && Sql.QueryLong(connection, "SELECT uid FROM users WHERE uid = $uid", ("$uid", request.Uid)) is not null;
+            && session.QueryLong("SELECT uid FROM users WHERE uid = $uid", ("$uid", request.Uid)) is not null;
         var uid = isKnown
             ? request.Uid
-            : NewId(connection, "user",
+            : NewId(session, "user",
                 "INSERT INTO users (created_at, last_login_at) VALUES ($now, $now) RETURNING uid", ("$now", now));
         if (isKnown)
         {
-            Sql.Execute(connection, "UPDATE users SET last_login_at = $now WHERE uid = $uid", ("$now", now), ("$uid", uid));
+            session.Execute( "UPDATE users SET last_login_at = $now WHERE uid = $uid", ("$now", now), ("$uid", uid));
         }
-        var deviceId = Sql.QueryLong(connection, "SELECT did FROM devices WHERE uid = $uid AND device_key = $key",
+        var deviceId = session.QueryLong("SELECT did FROM devices WHERE uid = $uid AND device_key = $key",
             ("$uid", uid), ("$key", request.DeviceKey));
         if (deviceId is { } knownDevice)
         {
-            Sql.Execute(connection,
+            session.Execute(
                 "UPDATE devices SET model = $model, width = $width, height = $height, ver = $ver, last_login_at = $now WHERE did = $did",
                 ("$model", request.Model), ("$width", request.Width), ("$height", request.Height), ("$ver", request.Version),
                 ("$now", now), ("$did", knownDevice));
         }
-        var did = deviceId ?? NewId(connection, "device",
+        var did = deviceId ?? NewId(session, "device",
             "INSERT INTO devices (uid, device_key, model, width, height, ver, created_at, last_login_at) " +
             "VALUES ($uid, $key, $model, $width, $height, $ver, $now, $now) RETURNING did",
             ("$uid", uid), ("$key", request.DeviceKey), ("$model", request.Model), ("$width", request.Width),
             ("$height", request.Height), ("$ver", request.Version), ("$now", now));
-        transaction.Commit();
         return new LoginResult(uid, did, !isKnown, deviceId is null);
     });
 
-    public Task<UserRecord?> FindAsync(long uid) => database.RunAsync(connection =>
+    public Task<UserRecord?> FindAsync(long uid) => database.RunAsync(session =>
     {
         string createdAt, lastLoginAt;
-        using (var command = Sql.Command(connection, "SELECT created_at, last_login_at FROM users WHERE uid = $uid", ("$uid", uid)))
+        using (var command = session.Command("SELECT created_at, last_login_at FROM users WHERE uid = $uid", ("$uid", uid)))
         using (var reader = command.ExecuteReader())
         {
             if (!reader.Read())
@@ -50,12 +46,12 @@ public sealed class UserStore(ServerDatabase database, TimeProvider clock)
             createdAt = reader.GetString(0);
             lastLoginAt = reader.GetString(1);
         }
-        return new UserRecord(uid, createdAt, lastLoginAt, LatestSnapshot(connection, uid));
+        return new UserRecord(uid, createdAt, lastLoginAt, LatestSnapshot(session, uid));
     });
 
-    private static SnapshotRecord? LatestSnapshot(SqliteConnection connection, long uid)
+    private static SnapshotRecord? LatestSnapshot(SqlSession session, long uid)
     {
-        using var command = Sql.Command(connection,
+        using var command = session.Command(
             "SELECT gem, coin, uname, avatar, dress FROM snapshots WHERE uid = $uid ORDER BY id DESC LIMIT 1", ("$uid", uid));
         using var reader = command.ExecuteReader();
         return reader.Read()
@@ -64,9 +60,9 @@ public sealed class UserStore(ServerDatabase database, TimeProvider clock)
     }
 
     /// <summary>Inserts a row and returns its id, failing the whole login if the id would not fit the game's 32-bit field.</summary>
-    private static long NewId(SqliteConnection connection, string kind, string sql, params (string Name, object Value)[] parameters)
+    private static long NewId(SqlSession session, string kind, string sql, params (string Name, object Value)[] parameters)
     {
-        var id = Sql.InsertReturningId(connection, sql, parameters);
+        var id = session.InsertReturningId(sql, parameters);
         if (id > int.MaxValue)
         {
             throw new IdSpaceExhaustedException(kind);
