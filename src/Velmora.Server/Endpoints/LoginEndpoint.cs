@@ -1,0 +1,37 @@
+using Velmora.Server.Protocol;
+using Velmora.Server.Storage;
+
+namespace Velmora.Server.Endpoints;
+
+/// <summary>
+/// "/login": every start of the game logs in. A uid of 0 — or one this server never gave out — gets a
+/// new user; each install of a user (its device text) gets its own device id.
+/// </summary>
+public sealed class LoginEndpoint(UserStore users, GameServerOptions options, ILogger<LoginEndpoint> logger)
+{
+    public async Task<IResult> HandleAsync(HttpRequest request)
+    {
+        var query = RequestValues.FromQuery(request);
+        var login = new LoginRequest(
+            Uid: query.Long("uid", min: 0),
+            Version: query.Text("ver", TextLimits.Version),
+            DeviceKey: query.Text("did", TextLimits.Name),
+            Model: query.Text("model", TextLimits.Name),
+            Width: query.Int("width", min: 0),
+            Height: query.Int("height", min: 0));
+        var result = await users.LoginAsync(login);
+        if (result.IsNewUser && login.Uid > 0)
+        {
+            logger.LogWarning("Login with user id {SentUid} that this server never gave out; created user {Uid}", login.Uid, result.Uid);
+        }
+        else if (result.IsNewUser)
+        {
+            logger.LogInformation("New user {Uid} with device {DeviceId}", result.Uid, result.DeviceId);
+        }
+        else if (result.IsNewDevice)
+        {
+            logger.LogInformation("User {Uid} logged in from a new device {DeviceId}", result.Uid, result.DeviceId);
+        }
+        return TypedResults.Ok(new LoginReply(0, result.Uid, result.DeviceId, options.LatestVersion, options.ForceUpdate, options.ShowRank));
+    }
+}

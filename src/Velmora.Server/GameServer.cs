@@ -1,0 +1,77 @@
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Features;
+using Velmora.Server.Hosting;
+using Velmora.Server.Storage;
+
+namespace Velmora.Server;
+
+/// <summary>
+/// A running game server. The standalone executable and the desktop game both start it through
+/// <see cref="StartAsync"/>, so they serve exactly the same protocol.
+/// </summary>
+public sealed class GameServer : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+    private readonly ServerDatabase _database;
+    private bool _stopped;
+
+    private GameServer(WebApplication app, ServerDatabase database, string rootUrl)
+    {
+        _app = app;
+        _database = database;
+        RootUrl = rootUrl;
+    }
+
+    /// <summary>Scheme, host and port, e.g. "http://127.0.0.1:5080".</summary>
+    public string RootUrl { get; }
+
+    /// <summary>The URL the game calls, e.g. "http://127.0.0.1:5080/velmora".</summary>
+    public string BaseUrl => RootUrl + ServerRoutes.BasePath;
+
+    public string DatabasePath => _database.Path;
+
+    public static async Task<GameServer> StartAsync(GameServerOptions options, CancellationToken cancellationToken = default)
+    {
+        var database = ServerDatabase.Open(options.DbPath ?? GameServerOptions.DefaultDatabaseFileName);
+        WebApplication? app = null;
+        try
+        {
+            app = ServerApp.Create(options, database);
+            await app.StartAsync(cancellationToken);
+            var addresses = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses;
+            var server = new GameServer(app, database, ListenAddress.ToClientUrl(addresses.First()));
+            app.Logger.LogInformation("Velmora game server listening at {BaseUrl}, database {DatabasePath}", server.BaseUrl, database.Path);
+            return server;
+        }
+        catch
+        {
+            if (app is not null)
+            {
+                await app.DisposeAsync();
+            }
+            database.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Waits until the host is asked to stop (Ctrl+C or SIGTERM when the server owns the console).</summary>
+    public Task WaitForShutdownAsync(CancellationToken cancellationToken = default) => _app.WaitForShutdownAsync(cancellationToken);
+
+    public async Task StopAsync(CancellationToken cancellationToken = default)
+    {
+        if (_stopped)
+        {
+            return;
+        }
+        _stopped = true;
+        await _app.StopAsync(cancellationToken);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync();
+        await _app.DisposeAsync();
+        _database.Dispose();
+    }
+}

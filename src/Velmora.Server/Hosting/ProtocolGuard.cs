@@ -1,0 +1,65 @@
+using Microsoft.AspNetCore.WebUtilities;
+using Velmora.Server.Protocol;
+using Velmora.Server.Storage;
+
+namespace Velmora.Server.Hosting;
+
+/// <summary>
+/// Turns every refusal — bad parameters, oversized bodies, unknown paths, wrong methods — into a JSON
+/// error with a 4xx status, and any fault of the server itself into a logged 500 with no details.
+/// </summary>
+public sealed class ProtocolGuard(RequestDelegate next, GameServerOptions options, ILogger<ProtocolGuard> logger)
+{
+    public async Task InvokeAsync(HttpContext context)
+    {
+        try
+        {
+            if (context.Request.ContentLength > options.MaxBodyBytes)
+            {
+                throw new RequestRefusedException(StatusCodes.Status413PayloadTooLarge,
+                    $"the request body is larger than {options.MaxBodyBytes} bytes");
+            }
+            await next(context);
+            if (context.Response.StatusCode >= 400 && !context.Response.HasStarted)
+            {
+                var status = context.Response.StatusCode;
+                await WriteErrorAsync(context, status, ReasonPhrases.GetReasonPhrase(status));
+            }
+        }
+        catch (RequestRefusedException e)
+        {
+            logger.LogInformation("Refused {Method} {Path}: {Reason}", context.Request.Method, context.Request.Path, e.Message);
+            await WriteErrorAsync(context, e.StatusCode, e.Message);
+        }
+        catch (BadHttpRequestException e)
+        {
+            logger.LogInformation("Refused {Method} {Path}: {Reason}", context.Request.Method, context.Request.Path, e.Message);
+            await WriteErrorAsync(context, e.StatusCode, e.Message);
+        }
+        catch (IdSpaceExhaustedException e)
+        {
+            logger.LogError("{Reason}", e.Message);
+            await WriteErrorAsync(context, StatusCodes.Status503ServiceUnavailable, e.Message);
+        }
+        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        {
+            // The client went away; there is nobody to answer.
+        }
+        catch (Exception e)
+        {
+            logger.LogError(e, "Failed {Method} {Path}", context.Request.Method, context.Request.Path);
+            await WriteErrorAsync(context, StatusCodes.Status500InternalServerError, "internal server error");
+        }
+    }
+
+    private static async Task WriteErrorAsync(HttpContext context, int status, string message)
+    {
+        if (context.Response.HasStarted)
+        {
+            return;
+        }
+        context.Response.Clear();
+        context.Response.StatusCode = status;
+        await context.Response.WriteAsJsonAsync(new ErrorReply(status, message));
+    }
+}

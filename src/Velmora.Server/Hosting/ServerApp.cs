@@ -1,0 +1,59 @@
+using Microsoft.Extensions.Hosting;
+using Velmora.Server.Endpoints;
+using Velmora.Server.Storage;
+
+namespace Velmora.Server.Hosting;
+
+/// <summary>Builds the web application; the one place that wires storage, endpoints and limits together.</summary>
+public static class ServerApp
+{
+    public static WebApplication Create(GameServerOptions options, ServerDatabase database)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            Args = [],
+            ApplicationName = typeof(ServerApp).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.WebHost.UseUrls(options.Urls ?? "http://127.0.0.1:0");
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+        });
+        ConfigureLogging(builder.Logging, options);
+        if (!options.StopOnConsoleSignals)
+        {
+            builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
+        }
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(options.Clock);
+        builder.Services.AddSingleton(database);
+        builder.Services.AddSingleton<UserStore>();
+        builder.Services.AddSingleton<SnapshotStore>();
+        builder.Services.AddSingleton<LevelTryStore>();
+        builder.Services.AddSingleton<BookingStore>();
+        builder.Services.AddSingleton<LoginEndpoint>();
+        builder.Services.AddSingleton<QueryUserEndpoint>();
+        builder.Services.AddSingleton<SnapshotEndpoint>();
+        builder.Services.AddSingleton<TimeEndpoint>();
+        builder.Services.AddSingleton<ReportLevelEndpoint>();
+        builder.Services.AddSingleton<ReportBookingEndpoint>();
+
+        var app = builder.Build();
+        app.UseMiddleware<ProtocolGuard>();
+        app.MapGameRoutes();
+        return app;
+    }
+
+    private static void ConfigureLogging(ILoggingBuilder logging, GameServerOptions options)
+    {
+        if (options.ConfigureLogging is { } configure)
+        {
+            logging.ClearProviders();
+            configure(logging);
+        }
+        // One line per request from the hosting layer drowns the server's own log; keep its warnings only.
+        logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+    }
+}

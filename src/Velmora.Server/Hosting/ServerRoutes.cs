@@ -1,0 +1,19 @@
+using Velmora.Server.Endpoints;
+
+namespace Velmora.Server.Hosting;
+
+public static class ServerRoutes
+{
+    public const string BasePath = "/velmora";
+
+    public static void MapGameRoutes(this WebApplication app)
+    {
+        var group = app.MapGroup(BasePath);
+        group.MapGet("/login", (HttpRequest request, LoginEndpoint endpoint) => endpoint.HandleAsync(request));
+        group.MapGet("/queryuser", (HttpRequest request, QueryUserEndpoint endpoint) => endpoint.HandleAsync(request));
+        group.MapPost("/snapshot", (HttpRequest request, SnapshotEndpoint endpoint) => endpoint.HandleAsync(request));
+        group.MapGet("/time", (HttpRequest request, TimeEndpoint endpoint) => endpoint.Handle(request));
+        group.MapGet("/report_level", (HttpRequest request, ReportLevelEndpoint endpoint) => endpoint.HandleAsync(request));
+        group.MapGet("/report_booking", (HttpRequest request, ReportBookingEndpoint endpoint) => endpoint.HandleAsync(request));
+    }
+}
