@@ -93,7 +93,7 @@ internal sealed class Lifecycle
             }
             foreach (var c in _pendingBatch)
             {
-                if (c.Started || !c.isActiveAndEnabled || !c.Awoken) continue;
+                if (c.Started || !c.isActiveAndEnabled || !c.Awoken || c.gameObject.DestroyQueued) continue;
                 c.Started = true;
                 c.Start();
                 if (c.WantsUpdate) _running.Add(c);

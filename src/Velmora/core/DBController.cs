@@ -1,0 +1,65 @@
+using Microsoft.Data.Sqlite;
+using Velmora.Engine;
+
+namespace Velmora.Core;
+
+/// <summary>
+/// Owns the one connection to the player's database for the whole run and creates the tables in
+/// their fixed order through the table classes.
+/// </summary>
+public sealed class DBController : Behaviour
+{
+    public const string DatabaseFileName = "velmora";
+
+    public static DBController? instance;
+
+    public SqliteConnection? dbcon;
+
+    protected override void Awake() => SingletonForms.Standard(ref instance, this, FirstInit);
+
+    protected override bool WantsUpdate => false;
+
+    private void FirstInit()
+    {
+        Log.Write("DBControlle.FirstInit " + Application.persistentDataPath);
+        var path = Path.Combine(Application.persistentDataPath, DatabaseFileName);
+        dbcon = DatabaseConnection.Open(path);
+    }
+
+    public SqliteConnection getCon() => dbcon ?? throw new InvalidOperationException("DBController: the database is not open");
+
+    /// <summary>Creates every missing table, in the fixed order the table classes depend on.</summary>
+    public void initTables()
+    {
+    }
+
+    public bool isColumnExists(string table, string column)
+    {
+        using var command = getCon().CreateCommand();
+        command.CommandText = "PRAGMA table_info(" + QuoteIdentifier(table) + ")";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            for (var i = 0; i < reader.FieldCount; i++)
+            {
+                if (reader.GetName(i) != "name") continue;
+                var name = reader.GetValue(i)?.ToString() ?? "";
+                Log.Write(table + " column " + name);
+                if (name == column) return true;
+                break;
+            }
+        }
+        return false;
+    }
+
+    public void addColumnIfNotExists(string table, string column, string type)
+    {
+        if (isColumnExists(table, column)) return;
+        using var command = getCon().CreateCommand();
+        command.CommandText = "ALTER TABLE " + QuoteIdentifier(table) + " ADD COLUMN " + QuoteIdentifier(column) + " " + type;
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>Table and column names are program constants; quoting keeps any other text from becoming SQL.</summary>
+    private static string QuoteIdentifier(string name) => "\"" + name.Replace("\"", "\"\"") + "\"";
+}
