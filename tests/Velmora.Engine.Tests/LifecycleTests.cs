@@ -68,3 +68,29 @@ public sealed class LifecycleTests
         Assert.Equal(new[] { "r.Ping:x", "k.Ping:x" }, journal);
     }
 }
+
+public sealed class FaultTests
+{
+    private sealed class Thrower : Behaviour
+    {
+        protected override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void Without_a_handler_errors_propagate_and_with_one_the_frame_goes_on()
+    {
+        using var h = new EngineHarness();
+        var journal = new List<string>();
+        new GameObject("t").AddComponent<Thrower>();
+        new GameObject("p").AddComponent(new Probe { Journal = journal });
+        Assert.Throws<InvalidOperationException>(() => h.Step());
+
+        var seen = new List<string>();
+        Faults.Handler = (e, source) => seen.Add($"{source?.name}:{e.Message}");
+        journal.Clear();
+        h.Step();
+        Assert.Equal(new[] { "t:boom" }, seen);
+        Assert.Contains("p.Update", journal);
+        Assert.Contains("p.LateUpdate", journal);
+    }
+}

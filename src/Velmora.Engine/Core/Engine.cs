@@ -21,6 +21,7 @@ public sealed class Engine
         QualitySettings.Reset();
         SystemInfo.Reset();
         Clock.Reset();
+        Faults.Reset();
         if (options.Clock != null) Clock.Use(options.Clock);
         var dataPath = options.DataPath.Length > 0 ? options.DataPath : Path.Combine(Path.GetTempPath(), "velmora-engine");
         Directory.CreateDirectory(dataPath);

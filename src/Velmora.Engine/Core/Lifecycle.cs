@@ -84,18 +84,22 @@ internal sealed class Lifecycle
             foreach (var c in _pendingBatch)
             {
                 if (c.Destroyed || !c.gameObject.activeInHierarchy) continue;
-                if (!c.Awoken) { c.Awoken = true; c.Awake(); }
+                if (!c.Awoken)
+                {
+                    c.Awoken = true;
+                    try { c.Awake(); } catch (Exception e) when (Faults.Handle(e, c)) { }
+                }
                 if (c.enabled && !c.EnabledCalled && !c.Destroyed && c.gameObject.activeInHierarchy)
                 {
                     c.EnabledCalled = true;
-                    c.OnEnable();
+                    try { c.OnEnable(); } catch (Exception e) when (Faults.Handle(e, c)) { }
                 }
             }
             foreach (var c in _pendingBatch)
             {
                 if (c.Started || !c.isActiveAndEnabled || !c.Awoken || c.gameObject.DestroyQueued) continue;
                 c.Started = true;
-                c.Start();
+                try { c.Start(); } catch (Exception e) when (Faults.Handle(e, c)) { }
                 if (c.WantsUpdate) _running.Add(c);
             }
         }
@@ -108,7 +112,8 @@ internal sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var c = _running[i];
-            if (c.isActiveAndEnabled) c.Update();
+            if (!c.isActiveAndEnabled) continue;
+            try { c.Update(); } catch (Exception e) when (Faults.Handle(e, c)) { }
         }
     }
 
@@ -118,7 +123,8 @@ internal sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var c = _running[i];
-            if (c.isActiveAndEnabled) c.LateUpdate();
+            if (!c.isActiveAndEnabled) continue;
+            try { c.LateUpdate(); } catch (Exception e) when (Faults.Handle(e, c)) { }
         }
     }
 

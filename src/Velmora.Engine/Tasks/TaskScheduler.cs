@@ -19,7 +19,8 @@ internal sealed class TaskScheduler
             return task;
         }
         _running.Add(task);
-        task.Step();
+        try { task.Step(); }
+        catch (Exception e) when (Faults.Handle(e, owner)) { task.Stop(); }
         return task;
     }
 
@@ -35,7 +36,9 @@ internal sealed class TaskScheduler
         for (var i = 0; i < count; i++)
         {
             var task = _running[i];
-            if (!task.IsDone && task.Owner.gameObject.activeInHierarchy && !task.Owner.Destroyed) task.Step();
+            if (task.IsDone || !task.Owner.gameObject.activeInHierarchy || task.Owner.Destroyed) continue;
+            try { task.Step(); }
+            catch (Exception e) when (Faults.Handle(e, task.Owner)) { task.Stop(); }
         }
         _running.RemoveAll(t => t.IsDone);
     }
