@@ -1,0 +1,32 @@
+using Velmora.Core;
+using Velmora.Engine;
+using Velmora.Scenes;
+
+namespace Velmora;
+
+/// <summary>The game's entry point for a launcher: registers the scenes and how start-up faults are handled.</summary>
+public static class GameBoot
+{
+    public const int LoadingSceneIndex = 0;
+
+    public static GameBootOptions Options { get; private set; } = new();
+
+    public static void RegisterScenes(Engine.Engine engine, GameBootOptions options)
+    {
+        Options = options;
+        StartupFailure.Reset();
+        Faults.Handler = OnFault;
+        engine.Scenes.Register(new SceneDefinition("Loading", LoadingSceneIndex, LoadingScene.Build));
+        engine.Scenes.Register(new SceneDefinition(Load.MainMenuScene, 1, MainMenuScene.Build));
+    }
+
+    /// <summary>Before the main menu is up any failure is a failed start; afterwards it is logged and play goes on.</summary>
+    private static void OnFault(Exception error, Behaviour? source)
+    {
+        Log.Write($"{source?.GetType().Name ?? "Engine"}: {error}");
+        if (SceneManager.GetActiveScene().buildIndex <= LoadingSceneIndex) StartupFailure.Report(Describe(error));
+    }
+
+    private static string Describe(Exception error) =>
+        error is InvalidDataException or FormatException ? error.Message : $"{error.GetType().Name}: {error.Message}";
+}

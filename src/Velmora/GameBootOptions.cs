@@ -1,0 +1,16 @@
+namespace Velmora;
+
+/// <summary>What the launcher tells the game: where the server is, and what automation asks for.</summary>
+public sealed record GameBootOptions
+{
+    /// <summary>Base URL of the game server (its path ends in "/velmora"); null keeps the configured default.</summary>
+    public string? ServerUrl { get; init; }
+    public bool Offline { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Seed { get; init; }
+
+    /// <summary>A scene to open instead of the normal start (the free-drive scene: "drive").</summary>
+    public string? Scene { get; init; }
+    public int Mode { get; init; } = 1;
+    public string Env { get; init; } = "day";
+}
