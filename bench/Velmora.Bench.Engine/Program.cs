@@ -17,7 +17,6 @@ using (var harness = new EngineHarness())
         new GameObject("wheel", parent);
     }
     harness.Step(600);
-    var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     var samples = new double[frames];
     var clock = new Stopwatch();
     for (var f = 0; f < frames; f++)
@@ -26,6 +25,9 @@ using (var harness = new EngineHarness())
         harness.Engine.Step(EngineHarness.FrameSeconds);
         samples[f] = clock.Elapsed.TotalMilliseconds;
     }
+    // Allocation is counted over its own loop so the timing code is not counted with it.
+    var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+    for (var f = 0; f < frames; f++) harness.Engine.Step(EngineHarness.FrameSeconds);
     var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
     Array.Sort(samples);
     Console.WriteLine($"engine frame, {objects} objects with behaviours: mean {samples.Average():F4} ms, " +

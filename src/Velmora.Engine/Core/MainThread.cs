@@ -16,6 +16,7 @@ public static class MainThread
 
     internal static void Drain()
     {
+        if (_queue.IsEmpty) return;
         // Only what was queued before the drain began runs now; work queued by that work waits a frame.
         var count = _queue.Count;
         for (var i = 0; i < count && _queue.TryDequeue(out var work); i++) work();
