@@ -1,0 +1,10 @@
+namespace Velmora.Config;
+
+/// <summary>The kinds of car dress the garage sells. The numbers are stored: never renumber.</summary>
+public enum CarDressType
+{
+    COLOR = 1,
+    WHEEL = 2,
+    GAS = 3,
+    LIGHT = 4,
+}
