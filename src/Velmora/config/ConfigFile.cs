@@ -39,6 +39,17 @@ internal static class ConfigFile
         }
     }
 
+    /// <summary>The parser counts lines and columns from 0; people count from 1.</summary>
+    private static string Where(JsonException e) =>
+        e.LineNumber is { } line ? $" (line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1})" : "";
+
+    /// <summary>The parser's own text without its zero-based position, which <see cref="Where"/> already gives.</summary>
+    private static string Reason(JsonException e)
+    {
+        var cut = e.Message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return cut < 0 ? e.Message : e.Message[..cut];
+    }
+
     private static JsonArray RootArray(string path, string rootKey, string text)
     {
         JsonNode? root;
@@ -48,8 +59,7 @@ internal static class ConfigFile
         }
         catch (JsonException e)
         {
-            var line = e.LineNumber is { } n ? $" (line {n + 1})" : "";
-            throw new ConfigurationException($"{path}: not valid JSON{line}: {e.Message}", e);
+            throw new ConfigurationException($"{path}: not valid JSON{Where(e)}: {Reason(e)}", e);
         }
         if (root is not JsonObject rootObject)
             throw new ConfigurationException($"{path}: the file must be one JSON object with the key \"{rootKey}\"");
