@@ -30,6 +30,8 @@ public sealed class Engine
         Tasks = new TaskScheduler();
         Lifecycle = new Lifecycle(Tasks);
         Scenes = new SceneLoader(Lifecycle);
+        AudioListener.Reset();
+        EventSystem.Attach(this);
     }
 
     public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running");

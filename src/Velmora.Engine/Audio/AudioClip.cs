@@ -1,0 +1,131 @@
+using System.Buffers.Binary;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// A sound as mono samples in -1..1 at a sample rate. Clips are immutable and may be shared by any
+/// number of sources. They come from a WAV resource or are made in code (<see cref="Synth"/>).
+/// </summary>
+public sealed class AudioClip
+{
+    private static readonly string[] WaveExtensions = { ".wav" };
+    private readonly float[] _data;
+
+    private AudioClip(string name, float[] data, int frequency)
+    {
+        this.name = name;
+        _data = data;
+        this.frequency = frequency;
+    }
+
+    public string name { get; }
+
+    /// <summary>Samples per second.</summary>
+    public int frequency { get; }
+
+    public int channels => 1;
+
+    /// <summary>Number of samples.</summary>
+    public int samples => _data.Length;
+
+    /// <summary>Length in seconds at pitch 1.</summary>
+    public float length => _data.Length / (float)frequency;
+
+    public ReadOnlySpan<float> GetData() => _data;
+
+    public static AudioClip FromSamples(string name, float[] data, int frequency)
+    {
+        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency), "a clip needs a positive sample rate");
+        var copy = new float[data.Length];
+        for (var i = 0; i < data.Length; i++) copy[i] = float.IsFinite(data[i]) ? Math.Clamp(data[i], -1f, 1f) : 0f;
+        return new AudioClip(name, copy, frequency);
+    }
+
+    /// <summary>A clip made by a function of time in seconds (a sample in -1..1 for each instant).</summary>
+    public static AudioClip Synth(string name, float seconds, Func<float, float> sample, int frequency = 22050)
+    {
+        var count = Math.Max(1, (int)(seconds * frequency));
+        var data = new float[count];
+        for (var i = 0; i < count; i++) data[i] = sample(i / (float)frequency);
+        return FromSamples(name, data, frequency);
+    }
+
+    /// <summary>A clip from a PCM WAV resource ("Audio/horn"), or null with one log line when it is missing or unreadable.</summary>
+    public static AudioClip? Load(string resourcePath)
+    {
+        var file = Resources.Locate(resourcePath, WaveExtensions);
+        if (file == null)
+        {
+            Log.Write($"AudioClip.Load: no sound resource '{resourcePath}'");
+            return null;
+        }
+        try
+        {
+            return FromWave(Path.GetFileNameWithoutExtension(file), File.ReadAllBytes(file));
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            Log.Write($"AudioClip.Load: {file} is not a usable WAV file: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Reads 8/16-bit PCM or 32-bit float WAV data; several channels are mixed to one.</summary>
+    public static AudioClip FromWave(string name, ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length < 12 || !bytes[..4].SequenceEqual("RIFF"u8) || !bytes.Slice(8, 4).SequenceEqual("WAVE"u8))
+            throw new InvalidDataException("not a RIFF/WAVE file");
+        int format = 0, channelCount = 0, rate = 0, bits = 0;
+        var offset = 12;
+        while (offset + 8 <= bytes.Length)
+        {
+            var id = bytes.Slice(offset, 4);
+            var size = BinaryPrimitives.ReadInt32LittleEndian(bytes.Slice(offset + 4, 4));
+            var body = offset + 8;
+            if (size < 0 || body + size > bytes.Length) throw new InvalidDataException("a chunk runs past the end of the file");
+            if (id.SequenceEqual("fmt "u8) && size >= 16)
+            {
+                format = BinaryPrimitives.ReadUInt16LittleEndian(bytes.Slice(body, 2));
+                channelCount = BinaryPrimitives.ReadUInt16LittleEndian(bytes.Slice(body + 2, 2));
+                rate = BinaryPrimitives.ReadInt32LittleEndian(bytes.Slice(body + 4, 4));
+                bits = BinaryPrimitives.ReadUInt16LittleEndian(bytes.Slice(body + 14, 2));
+            }
+            else if (id.SequenceEqual("data"u8))
+            {
+                if (channelCount <= 0 || rate <= 0) throw new InvalidDataException("the data comes before a valid format chunk");
+                return new AudioClip(name, Decode(bytes.Slice(body, size), format, channelCount, bits), rate);
+            }
+            offset = body + size + (size & 1);
+        }
+        throw new InvalidDataException("no data chunk");
+    }
+
+    private static float[] Decode(ReadOnlySpan<byte> data, int format, int channelCount, int bits)
+    {
+        const int Pcm = 1, Float = 3;
+        var bytesPerSample = bits / 8;
+        if (!(format == Pcm && bits is 8 or 16) && !(format == Float && bits == 32))
+            throw new InvalidDataException($"unsupported sample format {format} with {bits} bits");
+        var frames = data.Length / (bytesPerSample * channelCount);
+        var result = new float[frames];
+        for (var f = 0; f < frames; f++)
+        {
+            var sum = 0f;
+            for (var c = 0; c < channelCount; c++)
+            {
+                var at = (f * channelCount + c) * bytesPerSample;
+                sum += bits switch
+                {
+                    8 => (data[at] - 128) / 128f,
+                    16 => BinaryPrimitives.ReadInt16LittleEndian(data.Slice(at, 2)) / 32768f,
+                    _ => BinaryPrimitives.ReadSingleLittleEndian(data.Slice(at, 4)),
+                };
+            }
+            var mixed = sum / channelCount;
+            result[f] = float.IsFinite(mixed) ? Math.Clamp(mixed, -1f, 1f) : 0f;
+        }
+        return result;
+    }
+
+    public override string ToString() => $"{name} ({length:0.00} s)";
+}

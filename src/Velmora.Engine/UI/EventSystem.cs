@@ -1,0 +1,301 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// Brings pointer, keyboard and gamepad input to the widgets, once per frame before Update: lays
+/// the canvases out, finds the topmost element under the pointer (higher canvases first, later-drawn
+/// elements first; the first element that takes the pointer wins, and when it belongs to no button
+/// it blocks, as a modal panel does), tracks hover and press, clicks on release over the pressed
+/// button, and moves keyboard/pad focus spatially among the reachable buttons of the topmost canvas.
+/// </summary>
+public sealed class EventSystem
+{
+    private const float StickThreshold = 0.6f;
+    private const float StickFirstRepeat = 0.4f;
+    private const float StickRepeat = 0.15f;
+    private const float RowTolerance = 12f;
+
+    private readonly Engine _engine;
+    private readonly List<Canvas> _sorted = new();
+    private readonly List<Selectable> _candidates = new();
+    private Vector2 _lastPointer = new(float.NaN, float.NaN);
+    private int _stickX;
+    private int _stickY;
+    private float _stickRepeatIn;
+    private Selectable? _focused;
+
+    private EventSystem(Engine engine) => _engine = engine;
+
+    /// <summary>The running engine's event system.</summary>
+    public static EventSystem current { get; private set; } = null!;
+
+    internal static void Attach(Engine engine)
+    {
+        current = new EventSystem(engine);
+        engine.BeforeUpdate += current.Process;
+    }
+
+    /// <summary>The root canvases in drawing order (lowest sort order first), as of the last refresh.</summary>
+    public IReadOnlyList<Canvas> canvases => _sorted;
+
+    /// <summary>The pointer in canvas reference pixels.</summary>
+    public Vector2 pointer { get; private set; }
+
+    public Selectable? hovered { get; private set; }
+    public Selectable? pressed { get; private set; }
+
+    /// <summary>The selectable that Enter/Space/pad South acts on.</summary>
+    public Selectable? focused
+    {
+        get => _focused is { } f && f.isActiveAndEnabled ? f : null;
+        private set => _focused = value;
+    }
+
+    /// <summary>Whether the focus was set by keys or pad, so the renderer draws its outline.</summary>
+    public bool focusVisible { get; private set; }
+
+    /// <summary>The element that took the pointer this frame (a button, or a blocking panel), or null.</summary>
+    public UIElement? pointerTarget { get; private set; }
+
+    /// <summary>Raised for every click of a button that plays the click sound: the sound controller's hook.</summary>
+    public event Action<Button>? clickSound;
+
+    public bool IsPointerOverUI() => pointerTarget != null;
+
+    /// <summary>Focus a selectable (null clears), with the focus outline shown.</summary>
+    public void SetFocus(Selectable? selectable)
+    {
+        focused = selectable;
+        focusVisible = selectable != null;
+    }
+
+    public static Vector2 ScreenToCanvas(Vector2 windowPixels, int screenWidth, int screenHeight) =>
+        windowPixels / Canvas.ScaleFactorFor(screenWidth, screenHeight);
+
+    /// <summary>Sorts the enabled root canvases and lays each out for the window size.</summary>
+    public void Refresh(int screenWidth, int screenHeight)
+    {
+        _sorted.Clear();
+        var registry = _engine.Registry<Canvas>();
+        for (var i = 0; i < registry.Count; i++)
+        {
+            var canvas = registry[i];
+            canvas.CheckRoot();
+            if (!canvas.isRootCanvas || !canvas.isActiveAndEnabled) continue;
+            // Insertion keeps canvases of equal order in the order they came.
+            var at = _sorted.Count;
+            while (at > 0 && _sorted[at - 1].sortingOrder > canvas.sortingOrder) at--;
+            _sorted.Insert(at, canvas);
+        }
+        for (var i = 0; i < _sorted.Count; i++) _sorted[i].Layout(screenWidth, screenHeight);
+    }
+
+    /// <summary>The topmost element under a canvas point that takes the pointer, or null.</summary>
+    public UIElement? Raycast(Vector2 point)
+    {
+        for (var c = _sorted.Count - 1; c >= 0; c--)
+        {
+            var elements = _sorted[c].elements;
+            for (var i = elements.Count - 1; i >= 0; i--)
+            {
+                var element = elements[i];
+                if (element.raycastTarget && element.drawRect.Contains(point)) return element;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The selectable an element belongs to: on its own object or the nearest above it.</summary>
+    public static Selectable? SelectableFor(UIElement? element)
+    {
+        if (element == null) return null;
+        if (element is Selectable own) return own;
+        for (var node = element.gameObject; node != null; node = node.Parent)
+        {
+            var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Selectable { enabled: true, Destroyed: false } s) return s;
+            if (node.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    private void Process()
+    {
+        var backend = _engine.Backend;
+        Refresh(backend.ScreenWidth, backend.ScreenHeight);
+        HandlePointer(backend.ScreenWidth, backend.ScreenHeight);
+        HandleNavigation();
+        UpdateStates();
+    }
+
+    private void HandlePointer(int screenWidth, int screenHeight)
+    {
+        var point = ScreenToCanvas(Input.mousePosition, screenWidth, screenHeight);
+        if (point != _lastPointer && !float.IsNaN(_lastPointer.X)) focusVisible = false;
+        _lastPointer = point;
+        pointer = point;
+        pointerTarget = Raycast(point);
+        var under = SelectableFor(pointerTarget);
+        hovered = under;
+
+        if (Input.GetMouseButtonDown(0))
+        {
+            focused = null;
+            focusVisible = false;
+            pressed = under != null && under.IsInteractable() ? under : null;
+            pressed?.PointerDown(point);
+        }
+        else if (Input.GetMouseButton(0))
+        {
+            if (pressed != null && pressed.IsInteractable()) pressed.PointerDrag(point);
+        }
+        if (!Input.GetMouseButtonUp(0)) return;
+        var released = pressed;
+        pressed = null;
+        if (released is Button button && under == button && button.IsInteractable()) Click(button);
+    }
+
+    private void Click(Button button)
+    {
+        try
+        {
+            if (button.playClickSound) clickSound?.Invoke(button);
+            button.onClick.Invoke();
+        }
+        catch (Exception e) when (Faults.Handle(e, button)) { }
+    }
+
+    private void HandleNavigation()
+    {
+        ReadDirection(out var dx, out var dy);
+        var submit = Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space) || Input.GetButtonDown(GamepadButton.South);
+        if (dx == 0 && dy == 0 && !submit) return;
+
+        CollectCandidates();
+        var current = focused;
+        if (current != null && !_candidates.Contains(current)) current = null;
+        if (current == null)
+        {
+            // The first press only brings the focus in, at the top-left button.
+            if (dx == 0 && dy == 0) return;
+            SetFocus(FirstInReadingOrder());
+            return;
+        }
+        focusVisible = true;
+        if (submit)
+        {
+            current.PressFlash = 0.12f;
+            if (current is Button button) Click(button);
+            return;
+        }
+        if (current.HandleMove(dx, dy)) return;
+        var next = Nearest(current, dx, dy);
+        if (next != null) focused = next;
+    }
+
+    private void ReadDirection(out int dx, out int dy)
+    {
+        dx = 0;
+        dy = 0;
+        if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.A) || Input.GetButtonDown(GamepadButton.DpadLeft)) dx = -1;
+        else if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D) || Input.GetButtonDown(GamepadButton.DpadRight)) dx = 1;
+        else if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.W) || Input.GetButtonDown(GamepadButton.DpadUp)) dy = -1;
+        else if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.S) || Input.GetButtonDown(GamepadButton.DpadDown)) dy = 1;
+        if (dx != 0 || dy != 0) return;
+
+        // The stick moves once when pushed, then repeats while held.
+        var ax = Input.GetAxis(GamepadAxis.LeftX);
+        var ay = Input.GetAxis(GamepadAxis.LeftY);
+        var sx = ax > StickThreshold ? 1 : ax < -StickThreshold ? -1 : 0;
+        var sy = sx != 0 ? 0 : ay > StickThreshold ? 1 : ay < -StickThreshold ? -1 : 0;
+        if (sx == 0 && sy == 0) { _stickX = _stickY = 0; return; }
+        if (sx != _stickX || sy != _stickY)
+        {
+            _stickX = sx;
+            _stickY = sy;
+            _stickRepeatIn = StickFirstRepeat;
+        }
+        else
+        {
+            _stickRepeatIn -= Time.unscaledDeltaTime;
+            if (_stickRepeatIn > 0) return;
+            _stickRepeatIn = StickRepeat;
+        }
+        dx = sx;
+        dy = sy;
+    }
+
+    /// <summary>The interactable selectables of the topmost navigable canvas that the pointer could reach at their centre.</summary>
+    private void CollectCandidates()
+    {
+        _candidates.Clear();
+        for (var c = _sorted.Count - 1; c >= 0 && _candidates.Count == 0; c--)
+        {
+            var canvas = _sorted[c];
+            if (!canvas.navigable) continue;
+            var elements = canvas.elements;
+            for (var i = 0; i < elements.Count; i++)
+            {
+                if (elements[i] is not Selectable s || !s.IsInteractable()) continue;
+                if (SelectableFor(Raycast(s.drawRect.center)) == s) _candidates.Add(s);
+            }
+        }
+    }
+
+    private Selectable? FirstInReadingOrder()
+    {
+        Selectable? best = null;
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var c = _candidates[i];
+            if (best == null) { best = c; continue; }
+            var p = c.drawRect.center;
+            var q = best.drawRect.center;
+            if (p.Y < q.Y - RowTolerance || (MathF.Abs(p.Y - q.Y) <= RowTolerance && p.X < q.X)) best = c;
+        }
+        return best;
+    }
+
+    /// <summary>The candidate ahead in the direction, preferring those closest to the line of travel.</summary>
+    private Selectable? Nearest(Selectable from, int dx, int dy)
+    {
+        var origin = from.drawRect.center;
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var c = _candidates[i];
+            if (c == from) continue;
+            var v = c.drawRect.center - origin;
+            var along = v.X * dx + v.Y * dy;
+            if (along <= 1f) continue;
+            var across = MathF.Abs(v.X * dy - v.Y * dx);
+            var score = along + across * 2f;
+            if (score < bestScore) { bestScore = score; best = c; }
+        }
+        return best;
+    }
+
+    private void UpdateStates()
+    {
+        var seconds = Time.unscaledDeltaTime;
+        var showFocus = focusVisible ? focused : null;
+        for (var c = 0; c < _sorted.Count; c++)
+        {
+            var elements = _sorted[c].elements;
+            for (var i = 0; i < elements.Count; i++)
+            {
+                if (elements[i] is not Selectable s) continue;
+                if (s.PressFlash > 0) s.PressFlash -= seconds;
+                s.currentState =
+                    !s.IsInteractable() ? SelectionState.Disabled
+                    : s.PressFlash > 0 || (pressed == s && (hovered == s || s is Slider)) ? SelectionState.Pressed
+                    : hovered == s || showFocus == s ? SelectionState.Highlighted
+                    : SelectionState.Normal;
+                s.Animate(seconds);
+            }
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Velmora.Engine;
+
+/// <summary>Where text sits in its rectangle, horizontally and vertically.</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
