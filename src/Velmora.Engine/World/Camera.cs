@@ -1,0 +1,39 @@
+namespace Velmora.Engine;
+
+/// <summary>
+/// The eye the world is drawn from: the object's position and forward direction, a vertical field of
+/// view, clip planes, the colour behind everything, and distance fog. The world is left-handed like
+/// the component engines it follows: +x right, +y up, +z forward.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView { get; set; } = 60f;
+    public float nearClipPlane { get; set; } = 0.3f;
+    public float farClipPlane { get; set; } = 1000f;
+    public Color backgroundColor { get; set; } = new(0.45f, 0.62f, 0.85f);
+
+    public bool fog { get; set; }
+    public Color fogColor { get; set; } = new(0.7f, 0.75f, 0.8f);
+
+    /// <summary>Distance where fog begins and where it covers everything.</summary>
+    public float fogStart { get; set; } = 100f;
+    public float fogEnd { get; set; } = 500f;
+
+    /// <summary>The first enabled camera, or null.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            if (!Engine.IsRunning) return null;
+            var cameras = Engine.Current.Registry<Camera>();
+            return cameras.Count > 0 ? cameras[0] : null;
+        }
+    }
+
+    protected internal override bool WantsUpdate => false;
+
+    protected internal override void OnEnable() => Engine.Current.Registry<Camera>().Add(this);
+
+    protected internal override void OnDisable() => Engine.Current.Registry<Camera>().Remove(this);
+}

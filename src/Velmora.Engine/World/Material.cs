@@ -1,0 +1,48 @@
+namespace Velmora.Engine;
+
+/// <summary>
+/// How a surface looks. Materials are shared: every renderer that holds the same material changes
+/// with it, which is how one paint material colours a car body wherever that model is shown.
+/// </summary>
+public sealed class Material
+{
+    public Material(string name, Color color)
+    {
+        this.name = name;
+        this.color = color;
+    }
+
+    public string name { get; set; }
+
+    /// <summary>Base colour; multiplied by the mesh's vertex colours. Alpha matters for blended materials.</summary>
+    public Color color { get; set; }
+
+    /// <summary>Light the surface gives off by itself, added after lighting (black: none).</summary>
+    public Color emission { get; set; } = Color.black;
+
+    public BlendMode blend { get; set; } = BlendMode.Opaque;
+
+    /// <summary>Ignores the sun and ambient light: the colour is shown as it is (sky, glows).</summary>
+    public bool unlit { get; set; }
+
+    /// <summary>How much the camera's fog covers this surface (0 none, 1 fully); distant silhouettes use less.</summary>
+    public float fogAmount { get; set; } = 1f;
+
+    /// <summary>Glossy reflection of the sky and the sun (0 matte .. 1 mirror-like); wet roads, glass, paint.</summary>
+    public float sheen { get; set; }
+
+    /// <summary>Each instance turns to face the camera (glows, halos); the mesh is drawn in the camera's plane.</summary>
+    public bool billboard { get; set; }
+
+    public Material Clone(string? newName = null) => new(newName ?? name, color)
+    {
+        emission = emission,
+        blend = blend,
+        unlit = unlit,
+        fogAmount = fogAmount,
+        sheen = sheen,
+        billboard = billboard,
+    };
+
+    public override string ToString() => name;
+}
