@@ -7,7 +7,7 @@ namespace Velmora.Config;
 /// Typed reads of configuration values. A value of the wrong kind is a fault of the file, reported
 /// as a <see cref="FormatException"/> naming the key; the loader adds the file and the record.
 /// </summary>
-public static class ConfigJson
+internal static class ConfigJson
 {
     /// <summary>A 32-bit integer; an absent key or JSON null gives the default.</summary>
     public static int Int(JsonObject json, string key, int defaultValue = 0)
