@@ -6,27 +6,33 @@ public sealed class BookingStore(ServerDatabase database, TimeProvider clock)
     /// Stores a ledger row once per (user, device, local id). A row whose checksum does not match its
     /// values is still kept — the client cannot resend it any differently — but flagged for review.
     /// </summary>
-    public Task<StoreResult> StoreAsync(BookingRecord booking) => database.RunAsync(session =>
+    public Task<StoreResult> StoreAsync(BookingRecord booking)
     {
         var contentKey = booking.ContentKey();
-        using (var find = session.Command(
-            "SELECT id, content_hash FROM bookings WHERE uid = $uid AND did = $did AND local_id = $local_id",
-            ("$uid", booking.Uid), ("$did", booking.DeviceId), ("$local_id", booking.LocalId)))
-        using (var reader = find.ExecuteReader())
-        {
-            if (reader.Read())
-            {
-                return new StoreResult(reader.GetInt64(0), IsRepeat: true, RepeatDiffers: reader.GetString(1) != contentKey);
-            }
-        }
-        var id = session.InsertReturningId(
+        var checksumOk = booking.ChecksumMatches ? 1 : 0;
+        var receivedAt = ServerClock.NowText(clock);
+        return database.RunAsync(session => Store(session, booking, contentKey, checksumOk, receivedAt));
+    }
+
+    private static StoreResult Store(SqlSession session, BookingRecord booking, string contentKey, int checksumOk, string receivedAt)
+    {
+        // Most rows are new, so try the insert first; the unique key turns a repeat into "no row returned".
+        var id = session.QueryLong(
             "INSERT INTO bookings (uid, did, local_id, event, type, delta, result, note, time, time_local, sum, ver, " +
             "checksum_ok, content_hash, received_at) VALUES ($uid, $did, $local_id, $event, $type, $delta, $result, $note, " +
-            "$time, $time_local, $sum, $ver, $checksum_ok, $hash, $now) RETURNING id",
+            "$time, $time_local, $sum, $ver, $checksum_ok, $hash, $now) ON CONFLICT (uid, did, local_id) DO NOTHING RETURNING id",
             ("$uid", booking.Uid), ("$did", booking.DeviceId), ("$local_id", booking.LocalId), ("$event", booking.Event),
             ("$type", booking.Type), ("$delta", booking.Delta), ("$result", booking.Result), ("$note", booking.Note),
             ("$time", booking.Time), ("$time_local", booking.TimeLocal), ("$sum", booking.Sum), ("$ver", booking.Ver),
-            ("$checksum_ok", booking.ChecksumMatches ? 1 : 0), ("$hash", contentKey), ("$now", ServerClock.NowText(clock)));
-        return new StoreResult(id, IsRepeat: false);
-    });
+            ("$checksum_ok", checksumOk), ("$hash", contentKey), ("$now", receivedAt));
+        if (id is { } newId)
+        {
+            return new StoreResult(newId, IsRepeat: false);
+        }
+        return session.QueryRow(
+            "SELECT id, content_hash FROM bookings WHERE uid = $uid AND did = $did AND local_id = $local_id",
+            reader => new StoreResult(reader.GetInt64(0), IsRepeat: true, RepeatDiffers: reader.GetString(1) != contentKey),
+            ("$uid", booking.Uid), ("$did", booking.DeviceId), ("$local_id", booking.LocalId))
+            ?? throw new InvalidOperationException("a ledger row conflicted with a row that cannot be found");
+    }
 }

@@ -1,20 +1,29 @@
+using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
 
 namespace Velmora.Server.Storage;
 
 /// <summary>
-/// The server's one SQLite connection. Every use goes through <see cref="RunAsync{T}"/>, one at a
-/// time: SQLite takes a single writer anyway, and queueing in-process avoids busy-waiting on its lock.
+/// The server's one SQLite connection, owned by one writer thread. Requests queue their work; the
+/// writer runs whatever is waiting in a single transaction, each piece inside its own savepoint, so
+/// one commit serves many requests while a failing piece still undoes only itself.
 /// </summary>
 public sealed class ServerDatabase : IDisposable
 {
+    private const int MaxBatch = 256;
+
     private readonly SqliteConnection _connection;
-    private readonly SemaphoreSlim _gate = new(1, 1);
+    private readonly StatementCache _statements;
+    private readonly BlockingCollection<DatabaseWork> _queue = new();
+    private readonly Thread _writer;
 
     private ServerDatabase(SqliteConnection connection, string path)
     {
         _connection = connection;
+        _statements = new StatementCache(connection);
         Path = path;
+        _writer = new Thread(WriteLoop) { IsBackground = true, Name = "Velmora server database" };
+        _writer.Start();
     }
 
     public string Path { get; }
@@ -50,28 +59,85 @@ public sealed class ServerDatabase : IDisposable
         return new ServerDatabase(connection, fullPath);
     }
 
-    /// <summary>Runs <paramref name="work"/> in one transaction; an exception rolls everything back.</summary>
-    public async Task<T> RunAsync<T>(Func<SqlSession, T> work, CancellationToken cancellationToken = default)
+    /// <summary>Runs <paramref name="work"/> on the writer thread; an exception undoes everything it did and reaches the caller.</summary>
+    public Task<T> RunAsync<T>(Func<SqlSession, T> work)
     {
-        await _gate.WaitAsync(cancellationToken);
+        var item = new DatabaseWork<T>(work);
         try
         {
-            using var transaction = _connection.BeginTransaction();
-            var result = work(new SqlSession(_connection, transaction));
-            transaction.Commit();
-            return result;
+            _queue.Add(item);
         }
-        finally
+        catch (InvalidOperationException)
         {
-            _gate.Release();
+            // Adding was closed: the server is shutting down.
+            throw new ObjectDisposedException(nameof(ServerDatabase));
         }
+        return item.Task;
     }
 
     public void Dispose()
     {
-        _gate.Wait();
+        _queue.CompleteAdding();
+        _writer.Join();
+        _queue.Dispose();
+        _statements.Dispose();
         _connection.Dispose();
-        _gate.Dispose();
+    }
+
+    private void WriteLoop()
+    {
+        var batch = new List<DatabaseWork>(MaxBatch);
+        while (_queue.TryTake(out var first, Timeout.Infinite))
+        {
+            batch.Add(first);
+            while (batch.Count < MaxBatch && _queue.TryTake(out var next))
+            {
+                batch.Add(next);
+            }
+            RunBatch(batch);
+            batch.Clear();
+        }
+    }
+
+    private void RunBatch(List<DatabaseWork> batch)
+    {
+        var succeeded = new List<DatabaseWork>(batch.Count);
+        try
+        {
+            using var transaction = _connection.BeginTransaction();
+            var session = new SqlSession(_statements, transaction);
+            foreach (var item in batch)
+            {
+                session.Execute("SAVEPOINT work");
+                try
+                {
+                    item.Run(session);
+                    session.Execute("RELEASE work");
+                    succeeded.Add(item);
+                }
+                catch (Exception error)
+                {
+                    session.Execute("ROLLBACK TO work");
+                    session.Execute("RELEASE work");
+                    item.Fail(error);
+                }
+            }
+            transaction.Commit();
+        }
+        catch (Exception error)
+        {
+            // Nothing of the batch was committed. Every caller must still hear back; those that had
+            // already failed on their own keep their first error.
+            foreach (var item in batch)
+            {
+                item.Fail(error);
+            }
+            return;
+        }
+        foreach (var item in succeeded)
+        {
+            item.Complete();
+        }
     }
 
     private static void RequireWal(SqliteConnection connection)

@@ -33,31 +33,17 @@ public sealed class UserStore(ServerDatabase database, TimeProvider clock)
         return new LoginResult(uid, did, !isKnown, deviceId is null);
     });
 
-    public Task<UserRecord?> FindAsync(long uid) => database.RunAsync(session =>
-    {
-        string createdAt, lastLoginAt;
-        using (var command = session.Command("SELECT created_at, last_login_at FROM users WHERE uid = $uid", ("$uid", uid)))
-        using (var reader = command.ExecuteReader())
-        {
-            if (!reader.Read())
-            {
-                return null;
-            }
-            createdAt = reader.GetString(0);
-            lastLoginAt = reader.GetString(1);
-        }
-        return new UserRecord(uid, createdAt, lastLoginAt, LatestSnapshot(session, uid));
-    });
+    public Task<UserRecord?> FindAsync(long uid) => database.RunAsync(session => session.QueryRow(
+        "SELECT created_at, last_login_at FROM users WHERE uid = $uid",
+        reader => new UserRecord(uid, reader.GetString(0), reader.GetString(1), LatestSnapshot: null),
+        ("$uid", uid)) is { } user
+            ? user with { LatestSnapshot = LatestSnapshot(session, uid) }
+            : null);
 
-    private static SnapshotRecord? LatestSnapshot(SqlSession session, long uid)
-    {
-        using var command = session.Command(
-            "SELECT gem, coin, uname, avatar, dress FROM snapshots WHERE uid = $uid ORDER BY id DESC LIMIT 1", ("$uid", uid));
-        using var reader = command.ExecuteReader();
-        return reader.Read()
-            ? new SnapshotRecord(uid, reader.GetInt64(0), reader.GetInt64(1), reader.GetString(2), reader.GetInt32(3), reader.GetString(4))
-            : null;
-    }
+    private static SnapshotRecord? LatestSnapshot(SqlSession session, long uid) => session.QueryRow(
+        "SELECT gem, coin, uname, avatar, dress FROM snapshots WHERE uid = $uid ORDER BY id DESC LIMIT 1",
+        reader => new SnapshotRecord(uid, reader.GetInt64(0), reader.GetInt64(1), reader.GetString(2), reader.GetInt32(3), reader.GetString(4)),
+        ("$uid", uid));
 
     /// <summary>Inserts a row and returns its id, failing the whole login if the id would not fit the game's 32-bit field.</summary>
     private static long NewId(SqlSession session, string kind, string sql, params (string Name, object Value)[] parameters)
