@@ -1,0 +1,23 @@
+namespace Velmora.Platform;
+
+/// <summary>
+/// The game's HTTP client: GET of a URL and POST of an HTML form, each an <see cref="HttpRequest"/>
+/// that a task yields until it is done.
+/// </summary>
+public static class Http
+{
+    private static IHttpTransport? _transport;
+
+    /// <summary>Where requests go; the network unless the launcher or a test sets another.</summary>
+    public static IHttpTransport transport
+    {
+        get => _transport ??= new HttpClientTransport();
+        set => _transport = value;
+    }
+
+    public static HttpRequest Get(string url) => HttpRequest.Send(transport, url, form: null);
+
+    /// <summary>Posts the fields, in their order, as an application/x-www-form-urlencoded body (UTF-8).</summary>
+    public static HttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form) =>
+        HttpRequest.Send(transport, url, form);
+}

@@ -1,0 +1,32 @@
+namespace Velmora.Platform;
+
+/// <summary>
+/// Requests over the network through one <see cref="HttpClient"/> for the whole run. It adds no
+/// headers of its own and no time-out: <see cref="HttpRequest"/> owns the time limit.
+/// </summary>
+public sealed class HttpClientTransport : IHttpTransport, IDisposable
+{
+    /// <summary>Far above any reply of the game server; a larger body is a broken answer, not a reason to fill memory.</summary>
+    public const int MaxBodyBytes = 1024 * 1024;
+
+    private readonly HttpClient _client;
+
+    public HttpClientTransport()
+    {
+        _client = new HttpClient
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+            MaxResponseContentBufferSize = MaxBodyBytes,
+        };
+    }
+
+    public async Task<string> SendAsync(HttpRequest request, CancellationToken cancellation)
+    {
+        using var message = new HttpRequestMessage(request.isPost ? HttpMethod.Post : HttpMethod.Get, request.url);
+        if (request.form != null) message.Content = new FormUrlEncodedContent(request.form);
+        using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseContentRead, cancellation).ConfigureAwait(false);
+        return await response.Content.ReadAsStringAsync(cancellation).ConfigureAwait(false);
+    }
+
+    public void Dispose() => _client.Dispose();
+}

@@ -1,0 +1,91 @@
+using Velmora.Engine;
+
+namespace Velmora.Platform;
+
+/// <summary>
+/// One request in flight, yielded by a task until <see cref="isDone"/>. The outcome is either a
+/// network failure (<see cref="isNetworkError"/> with its <see cref="error"/> text: no server, no
+/// HTTP answer, or none within <see cref="TimeoutSeconds"/>) or a received body (<see cref="text"/>),
+/// whatever the HTTP status. The outcome is always set on the main thread, at the start of a frame.
+/// </summary>
+public sealed class HttpRequest : IWait
+{
+    /// <summary>A hung connection must not hold a caller's retry cycle for ever.</summary>
+    public const double TimeoutSeconds = 30;
+
+    public const string TimeoutError = "Request timeout: no answer within 30 seconds";
+
+    private readonly CancellationTokenSource _cancellation = new();
+    private readonly double _sentAt;
+
+    private HttpRequest(string url, IReadOnlyList<KeyValuePair<string, string>>? form)
+    {
+        this.url = url;
+        this.form = form;
+        _sentAt = Time.unscaledTimeAsDouble;
+    }
+
+    public string url { get; }
+
+    /// <summary>The form fields of a POST, in their order; null for a GET.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>>? form { get; }
+
+    public bool isPost => form != null;
+
+    public bool isDone { get; private set; }
+    public bool isNetworkError { get; private set; }
+    public string error { get; private set; } = "";
+    public string text { get; private set; } = "";
+
+    /// <summary>Asked once per frame by the waiting task; also where a silent server runs out of time (real time, so a paused game still gives up).</summary>
+    public bool KeepWaiting
+    {
+        get
+        {
+            if (!isDone && Time.unscaledTimeAsDouble - _sentAt >= TimeoutSeconds - 1e-9)
+            {
+                Fail(TimeoutError);
+                _cancellation.Cancel();
+            }
+            return !isDone;
+        }
+    }
+
+    internal static HttpRequest Send(IHttpTransport transport, string url, IReadOnlyList<KeyValuePair<string, string>>? form)
+    {
+        var request = new HttpRequest(url, form);
+        Task<string> sending;
+        try { sending = transport.SendAsync(request, request._cancellation.Token); }
+        catch (Exception e) { sending = Task.FromException<string>(e); }
+        sending.ContinueWith(finished => MainThread.Enqueue(() => request.Finish(finished)),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, System.Threading.Tasks.TaskScheduler.Default);
+        return request;
+    }
+
+    private void Finish(Task<string> finished)
+    {
+        _cancellation.Dispose();
+        // A request that already ran out of time keeps that outcome; a late answer is dropped.
+        if (isDone) return;
+        if (finished.IsCompletedSuccessfully)
+        {
+            text = finished.Result ?? "";
+            isDone = true;
+        }
+        else Fail(ErrorText(finished));
+    }
+
+    private void Fail(string message)
+    {
+        isNetworkError = true;
+        error = message;
+        isDone = true;
+    }
+
+    private static string ErrorText(Task finished)
+    {
+        if (finished.IsCanceled) return "Request cancelled";
+        var cause = finished.Exception?.InnerException ?? finished.Exception;
+        return cause == null ? "Request failed" : cause.Message;
+    }
+}

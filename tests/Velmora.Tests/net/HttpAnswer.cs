@@ -1,0 +1,12 @@
+namespace Velmora.Tests.net;
+
+/// <summary>How <see cref="HttpResponder"/> answers one request.</summary>
+public sealed record HttpAnswer(HttpAnswerKind kind, string text)
+{
+    public static HttpAnswer Body(string text) => new(HttpAnswerKind.Body, text);
+
+    public static HttpAnswer Failure(string error = "Cannot connect to destination host") => new(HttpAnswerKind.Failure, error);
+
+    /// <summary>No answer until the test calls <see cref="HttpResponder.ReleaseHeld"/>.</summary>
+    public static HttpAnswer Held() => new(HttpAnswerKind.Held, "");
+}

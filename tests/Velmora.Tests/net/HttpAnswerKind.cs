@@ -1,0 +1,3 @@
+namespace Velmora.Tests.net;
+
+public enum HttpAnswerKind { Body, Failure, Held }

@@ -1,0 +1,65 @@
+using Velmora.Engine.Testing;
+using Velmora.Platform;
+
+namespace Velmora.Tests.net;
+
+/// <summary>
+/// The real HTTP client, made frame-exact for tests: a request goes out over the network at once,
+/// and its answer is handed to the game only when the test steps the next frame. Stepping frames
+/// therefore never outruns a real server (the game's 30-second limit counts frame time).
+/// </summary>
+public sealed class LoopbackRelay : IHttpTransport, IDisposable
+{
+    private static readonly TimeSpan MaxServerTime = TimeSpan.FromSeconds(20);
+
+    private readonly HttpClientTransport _network = new();
+    private readonly List<(Task<string> Network, TaskCompletionSource<string> Game)> _inFlight = new();
+
+    public List<string> urls { get; } = new();
+
+    public Task<string> SendAsync(HttpRequest request, CancellationToken cancellation)
+    {
+        urls.Add(request.url);
+        var game = new TaskCompletionSource<string>();
+        _inFlight.Add((_network.SendAsync(request, CancellationToken.None), game));
+        return game.Task;
+    }
+
+    /// <summary>Steps frames; before each one, every answer the network has for the game is waited for and handed over.</summary>
+    public void Step(EngineHarness h, int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            HandOver();
+            h.Step();
+        }
+    }
+
+    public void StepSeconds(EngineHarness h, double seconds) =>
+        Step(h, (int)Math.Ceiling(seconds / EngineHarness.FrameSeconds - 1e-6));
+
+    public void StepUntil(EngineHarness h, Func<bool> condition, double maxSeconds, string what)
+    {
+        var frames = (int)Math.Ceiling(maxSeconds / EngineHarness.FrameSeconds);
+        for (var i = 0; i < frames && !condition(); i++) Step(h);
+        Assert.True(condition(), what + " within " + maxSeconds + " s of game time");
+    }
+
+    private void HandOver()
+    {
+        foreach (var (network, _) in _inFlight)
+        {
+            try { network.Wait(MaxServerTime); }
+            catch (AggregateException) { }
+            if (!network.IsCompleted) throw new TimeoutException("the loopback server gave no answer");
+        }
+        foreach (var (network, game) in _inFlight)
+        {
+            if (network.IsCompletedSuccessfully) game.SetResult(network.Result);
+            else game.SetException(network.Exception!.InnerExceptions);
+        }
+        _inFlight.Clear();
+    }
+
+    public void Dispose() => _network.Dispose();
+}

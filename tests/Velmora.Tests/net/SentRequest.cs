@@ -1,0 +1,4 @@
+namespace Velmora.Tests.net;
+
+/// <summary>One request as the in-memory server saw it, with the game time at which it left.</summary>
+public sealed record SentRequest(string path, string url, List<KeyValuePair<string, string>>? form, double gameTime);
