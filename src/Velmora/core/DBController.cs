@@ -1,3 +1,4 @@
+using Assets.Scripts.data;
 using Microsoft.Data.Sqlite;
 using Velmora.Engine;
 
@@ -31,6 +32,15 @@ public sealed class DBController : Behaviour
     /// <summary>Creates every missing table, in the fixed order the table classes depend on.</summary>
     public void initTables()
     {
+        DataPlayer.getInstance().initTables();
+        DataAchieve.getInstance().initTables();
+        DataCars.getInstance().initTables();
+        DataCarDress.getInstance().initTables();
+        DataCarDressUse.getInstance().initTables();
+        DataLevels.getInstance().initTables();
+        DataItems.getInstance().initTables();
+        DataBooking.getInstance().initTables();
+        DataLevelsTry.getInstance().initTables();
     }
 
     public bool isColumnExists(string table, string column)

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Velmora.Engine;
 
 namespace Velmora.Core;
 
@@ -15,6 +16,24 @@ public static class DatabaseConnection
         };
         var connection = new SqliteConnection(builder.ToString());
         connection.Open();
+        UseDurableWriteAheadLog(connection);
         return connection;
+    }
+
+    /// <summary>
+    /// Write-ahead logging with full synchronisation: every commit is durable once it returns, and it
+    /// costs one append and one sync of the log instead of the rollback journal's write, syncs and
+    /// delete; the file itself is brought up to date by occasional checkpoints. The mode is kept in
+    /// the file, the synchronisation is per connection.
+    /// </summary>
+    private static void UseDurableWriteAheadLog(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA journal_mode=WAL";
+        var mode = command.ExecuteScalar() as string ?? "";
+        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+            Log.Write("DatabaseConnection: write-ahead logging is not available for this file (journal mode " + mode + "); commits use the rollback journal");
+        command.CommandText = "PRAGMA synchronous=FULL";
+        command.ExecuteNonQuery();
     }
 }
