@@ -9,6 +9,11 @@ public abstract class Selectable : UIElement
 {
     private Color _shownTint = Theme.NormalTint;
     private float _shownScale = 1f;
+    private Color _fromTint = Theme.NormalTint;
+    private Color _toTint = Theme.NormalTint;
+    private float _fromScale = 1f;
+    private float _toScale = 1f;
+    private float _progress = 1f;
 
     protected Selectable() => raycastTarget = true;
 
@@ -22,14 +27,23 @@ public abstract class Selectable : UIElement
     /// <summary>Seconds left of the pressed look after a key or pad press.</summary>
     internal float PressFlash;
 
-    /// <summary>Moves the shown tint and scale toward those of the current state.</summary>
+    /// <summary>Moves the shown tint and scale toward those of the current state, arriving after the fade time.</summary>
     internal void Animate(float seconds)
     {
-        var t = Theme.StateFadeSeconds <= 0 ? 1f : Math.Min(1f, seconds / Theme.StateFadeSeconds);
-        _shownTint = Color.Lerp(_shownTint, Theme.TintFor(currentState), t);
+        var targetTint = Theme.TintFor(currentState);
         // A slider keeps its size so the track stays under the pointer while dragged.
         var targetScale = this is Slider ? 1f : Theme.ScaleFor(currentState);
-        _shownScale += (targetScale - _shownScale) * t;
+        if (targetTint != _toTint || !targetScale.Equals(_toScale))
+        {
+            _fromTint = _shownTint;
+            _fromScale = _shownScale;
+            _toTint = targetTint;
+            _toScale = targetScale;
+            _progress = 0f;
+        }
+        _progress = Theme.StateFadeSeconds <= 0 ? 1f : Math.Min(1f, _progress + seconds / Theme.StateFadeSeconds);
+        _shownTint = Color.Lerp(_fromTint, _toTint, _progress);
+        _shownScale = _fromScale + (_toScale - _fromScale) * _progress;
         var rect = rectTransform;
         rect.tint = _shownTint;
         rect.scale = _shownScale;
