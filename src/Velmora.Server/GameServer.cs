@@ -13,13 +13,12 @@ namespace Velmora.Server;
 public sealed class GameServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
-    private readonly ServerDatabase _database;
     private bool _stopped;
 
-    private GameServer(WebApplication app, ServerDatabase database, string rootUrl)
+    private GameServer(WebApplication app, string databasePath, string rootUrl)
     {
         _app = app;
-        _database = database;
+        DatabasePath = databasePath;
         RootUrl = rootUrl;
     }
 
@@ -29,28 +28,24 @@ public sealed class GameServer : IAsyncDisposable
     /// <summary>The URL the game calls, e.g. "http://127.0.0.1:5080/velmora".</summary>
     public string BaseUrl => RootUrl + ServerRoutes.BasePath;
 
-    public string DatabasePath => _database.Path;
+    public string DatabasePath { get; }
 
     public static async Task<GameServer> StartAsync(GameServerOptions options, CancellationToken cancellationToken = default)
     {
-        var database = ServerDatabase.Open(options.DbPath ?? GameServerOptions.DefaultDatabaseFileName);
-        WebApplication? app = null;
+        var app = ServerApp.Create(options);
         try
         {
-            app = ServerApp.Create(options, database);
+            // Opened before listening, so a bad database file fails the start instead of the first request.
+            var database = app.Services.GetRequiredService<ServerDatabase>();
             await app.StartAsync(cancellationToken);
             var addresses = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses;
-            var server = new GameServer(app, database, ListenAddress.ToClientUrl(addresses.First()));
+            var server = new GameServer(app, database.Path, ListenAddress.ToClientUrl(addresses.First()));
             app.Logger.LogInformation("Velmora game server listening at {BaseUrl}, database {DatabasePath}", server.BaseUrl, database.Path);
             return server;
         }
         catch
         {
-            if (app is not null)
-            {
-                await app.DisposeAsync();
-            }
-            database.Dispose();
+            await app.DisposeAsync();
             throw;
         }
     }
@@ -71,7 +66,7 @@ public sealed class GameServer : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await StopAsync();
+        // Disposing the application also closes the database, after the last request has been answered.
         await _app.DisposeAsync();
-        _database.Dispose();
     }
 }

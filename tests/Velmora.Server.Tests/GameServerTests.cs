@@ -21,15 +21,15 @@ public sealed class GameServerTests
     [Fact]
     public async Task Users_and_rows_survive_a_restart_on_the_same_file_which_is_in_wal_mode()
     {
-        var directory = Directory.CreateTempSubdirectory("velmora-server-tests-").FullName;
+        using var directory = new TempDirectory();
         long uid, did, bookingId;
-        await using (var first = await ServerHarness.StartAsync(directory: directory))
+        await using (var first = await ServerHarness.StartAsync(directory: directory.Path))
         {
             (uid, did) = await first.LoginNewAsync();
             bookingId = (await first.GetAsync("/report_booking", ValidRequests.ReportBooking(uid, did))).Long("id_in_server");
             Assert.Equal("wal", first.QueryText("PRAGMA journal_mode"));
         }
-        await using var second = await ServerHarness.StartAsync(directory: directory);
+        await using var second = await ServerHarness.StartAsync(directory: directory.Path);
 
         var login = await second.GetAsync("/login", ValidRequests.Login(uid));
         var resent = await second.GetAsync("/report_booking", ValidRequests.ReportBooking(uid, did));
@@ -43,7 +43,8 @@ public sealed class GameServerTests
     [Fact]
     public async Task A_database_from_a_newer_server_is_refused_and_left_alone()
     {
-        var path = Path.Combine(Directory.CreateTempSubdirectory("velmora-server-tests-").FullName, "newer.db");
+        using var directory = new TempDirectory();
+        var path = Path.Combine(directory.Path, "newer.db");
         using (var connection = new SqliteConnection($"Data Source={path};Pooling=False"))
         {
             connection.Open();

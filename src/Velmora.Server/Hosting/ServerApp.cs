@@ -7,7 +7,7 @@ namespace Velmora.Server.Hosting;
 /// <summary>Builds the web application; the one place that wires storage, endpoints and limits together.</summary>
 public static class ServerApp
 {
-    public static WebApplication Create(GameServerOptions options, ServerDatabase database)
+    public static WebApplication Create(GameServerOptions options)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
@@ -28,7 +28,8 @@ public static class ServerApp
         }
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(options.Clock);
-        builder.Services.AddSingleton(database);
+        builder.Services.AddSingleton(services => ServerDatabase.Open(
+            options.DbPath ?? GameServerOptions.DefaultDatabaseFileName, services.GetRequiredService<ILogger<ServerDatabase>>()));
         builder.Services.AddSingleton<UserStore>();
         builder.Services.AddSingleton<SnapshotStore>();
         builder.Services.AddSingleton<LevelTryStore>();

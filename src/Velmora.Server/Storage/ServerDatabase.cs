@@ -16,19 +16,21 @@ public sealed class ServerDatabase : IDisposable
     private readonly StatementCache _statements;
     private readonly BlockingCollection<DatabaseWork> _queue = new();
     private readonly Thread _writer;
+    private readonly WalCheckpointer _checkpointer;
 
-    private ServerDatabase(SqliteConnection connection, string path)
+    private ServerDatabase(SqliteConnection connection, string path, ILogger logger)
     {
         _connection = connection;
         _statements = new StatementCache(connection);
         Path = path;
+        _checkpointer = new WalCheckpointer(connection.ConnectionString, logger);
         _writer = new Thread(WriteLoop) { IsBackground = true, Name = "Velmora server database" };
         _writer.Start();
     }
 
     public string Path { get; }
 
-    public static ServerDatabase Open(string path)
+    public static ServerDatabase Open(string path, ILogger<ServerDatabase> logger)
     {
         var fullPath = System.IO.Path.GetFullPath(path);
         var directory = System.IO.Path.GetDirectoryName(fullPath);
@@ -49,6 +51,8 @@ public sealed class ServerDatabase : IDisposable
             RequireWal(connection);
             Execute(connection, "PRAGMA synchronous = NORMAL");
             Execute(connection, "PRAGMA busy_timeout = 5000");
+            // The checkpointer copies the log back in; the writer must not stop to do it itself.
+            Execute(connection, "PRAGMA wal_autocheckpoint = 0");
             ServerSchema.Apply(connection);
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException)
@@ -56,7 +60,7 @@ public sealed class ServerDatabase : IDisposable
             connection.Dispose();
             throw new InvalidOperationException($"Cannot open the server database '{fullPath}': {e.Message}", e);
         }
-        return new ServerDatabase(connection, fullPath);
+        return new ServerDatabase(connection, fullPath, logger);
     }
 
     /// <summary>Runs <paramref name="work"/> on the writer thread; an exception undoes everything it did and reaches the caller.</summary>
@@ -79,6 +83,7 @@ public sealed class ServerDatabase : IDisposable
     {
         _queue.CompleteAdding();
         _writer.Join();
+        _checkpointer.Dispose();
         _queue.Dispose();
         _statements.Dispose();
         _connection.Dispose();

@@ -10,12 +10,12 @@ public sealed class ServerHarness : IAsyncDisposable
 
     private readonly HttpClient _client = new();
 
-    private readonly bool _ownsDirectory;
+    private readonly TempDirectory? _ownDirectory;
 
-    private ServerHarness(string directory, bool ownsDirectory, GameServer server)
+    private ServerHarness(string directory, TempDirectory? ownDirectory, GameServer server)
     {
         Directory = directory;
-        _ownsDirectory = ownsDirectory;
+        _ownDirectory = ownDirectory;
         Server = server;
     }
 
@@ -28,15 +28,23 @@ public sealed class ServerHarness : IAsyncDisposable
     /// <summary>Starts a server; a given <paramref name="directory"/> is kept afterwards, a temp one is deleted.</summary>
     public static async Task<ServerHarness> StartAsync(Func<GameServerOptions, GameServerOptions>? adjust = null, string? directory = null)
     {
-        var ownsDirectory = directory is null;
-        directory ??= System.IO.Directory.CreateTempSubdirectory("velmora-server-tests-").FullName;
+        var ownDirectory = directory is null ? new TempDirectory() : null;
+        directory ??= ownDirectory!.Path;
         var options = new GameServerOptions
         {
             DbPath = Path.Combine(directory, "server.db"),
             ConfigureLogging = _ => { },
         };
-        var server = await GameServer.StartAsync(adjust is null ? options : adjust(options));
-        return new ServerHarness(directory, ownsDirectory, server);
+        try
+        {
+            var server = await GameServer.StartAsync(adjust is null ? options : adjust(options));
+            return new ServerHarness(directory, ownDirectory, server);
+        }
+        catch
+        {
+            ownDirectory?.Dispose();
+            throw;
+        }
     }
 
     public Task<Reply> GetAsync(string path, IEnumerable<KeyValuePair<string, string>> query) =>
@@ -125,18 +133,7 @@ public sealed class ServerHarness : IAsyncDisposable
     {
         _client.Dispose();
         await Server.DisposeAsync();
-        if (!_ownsDirectory)
-        {
-            return;
-        }
-        try
-        {
-            System.IO.Directory.Delete(Directory, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
+        _ownDirectory?.Dispose();
     }
 
     private string Url(string path, IEnumerable<KeyValuePair<string, string>> query) =>
