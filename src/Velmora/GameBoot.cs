@@ -1,3 +1,5 @@
+using Assets.Scripts.data;
+using Velmora.Config;
 using Velmora.Core;
 using Velmora.Engine;
 using Velmora.Scenes;
@@ -14,6 +16,8 @@ public static class GameBoot
     public static void RegisterScenes(Engine.Engine engine, GameBootOptions options)
     {
         Options = options;
+        if (options.ServerUrl != null) RacingGameConfig.homeUrl = options.ServerUrl.TrimEnd('/');
+        RacingGameConfig.currentCarId = () => DataPlayer.getInstance().Car;
         StartupFailure.Reset();
         Faults.Handler = OnFault;
         engine.Scenes.Register(new SceneDefinition("Loading", LoadingSceneIndex, LoadingScene.Build));
