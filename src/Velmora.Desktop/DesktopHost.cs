@@ -1,0 +1,65 @@
+using Velmora.Engine;
+
+namespace Velmora.Desktop;
+
+/// <summary>
+/// Puts the game together for one run: the data folder, the window (or headless backend), the
+/// engine, the game server link, the game's scenes, then the frame loop until the end.
+/// </summary>
+internal static class DesktopHost
+{
+    public static int Run(LaunchOptions options)
+    {
+        var dataPath = DataFolder.Resolve(options);
+        try
+        {
+            Directory.CreateDirectory(dataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Velmora: cannot use the data folder {dataPath}: {e.Message}");
+            return 1;
+        }
+
+        RaylibBackend? window = null;
+        if (!options.Headless)
+        {
+            window = RaylibBackend.Open();
+            if (window == null) return 1;
+        }
+        IBackend backend = window ?? (IBackend)new HeadlessBackend();
+        var engine = new Engine.Engine(new EngineOptions
+        {
+            Backend = backend,
+            DataPath = dataPath,
+            ContentPath = Path.Combine(AppContext.BaseDirectory, "content"),
+            Seed = options.Seed,
+            LogSink = Console.WriteLine,
+        });
+        Log.Write($"Velmora {Application.version} ({(window == null ? "headless" : "window")}); data folder {Application.persistentDataPath}");
+        var server = GameServerLink.Start(options, dataPath);
+        try
+        {
+            GameBoot.RegisterScenes(engine, new GameBootOptions
+            {
+                ServerUrl = server.ServerUrl,
+                Offline = options.Offline,
+                Autoplay = options.Autoplay,
+                Seed = options.Seed,
+                Scene = options.Scene,
+                Mode = options.Mode,
+                Env = options.Env,
+            });
+            SceneManager.LoadScene(GameBoot.LoadingSceneIndex);
+            Action? screenshot = options.ScreenshotPath is { } path && window != null ? () => window.RequestScreenshot(path) : null;
+            FrameLoop.Run(engine, backend, options.QuitAfterSeconds, screenshot);
+        }
+        finally
+        {
+            engine.Shutdown();
+            window?.Dispose();
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using Velmora.Engine;
+
+namespace Velmora.Desktop;
+
+/// <summary>
+/// Runs frames until the window closes, the game quits or the --quit-after time is up. Each frame
+/// gets the real time since the last one, clamped so a stall does not jump the game ahead. A window
+/// is paced by Raylib's frame limit; headless frames are paced here by sleeping to 60 per second.
+/// </summary>
+internal static class FrameLoop
+{
+    public const float MaxFrameSeconds = 0.1f;
+    public const double FramesPerSecond = 60.0;
+
+    public static void Run(Engine.Engine engine, IBackend backend, double? quitAfterSeconds, Action? beforeLastFrame)
+    {
+        var clock = Stopwatch.StartNew();
+        var previous = -1.0 / FramesPerSecond;
+        var nextFrameAt = 0.0;
+        var paced = backend is HeadlessBackend;
+        while (!Application.quitRequested && !backend.CloseRequested)
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            var lastFrame = quitAfterSeconds is { } limit && now >= limit;
+            if (lastFrame) beforeLastFrame?.Invoke();
+            var delta = (float)Math.Clamp(now - previous, 0.0, MaxFrameSeconds);
+            previous = now;
+            engine.Step(delta);
+            if (lastFrame)
+            {
+                Log.Write($"Desktop: quitting after {quitAfterSeconds:0.###} s ({Time.frameCount} frames)");
+                break;
+            }
+            if (!paced) continue;
+            nextFrameAt += 1.0 / FramesPerSecond;
+            var wait = nextFrameAt - clock.Elapsed.TotalSeconds;
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            else if (wait < -0.25) nextFrameAt = clock.Elapsed.TotalSeconds; // far behind: do not race to catch up
+        }
+    }
+}

@@ -1,0 +1,29 @@
+namespace Velmora.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+
+    /// <summary>A game server already running, instead of the embedded one.</summary>
+    public string? ServerUrl { get; init; }
+
+    public bool Offline { get; init; }
+    public bool Headless { get; init; }
+
+    /// <summary>Seconds of real time after which the game quits by itself.</summary>
+    public double? QuitAfterSeconds { get; init; }
+
+    public bool Autoplay { get; init; }
+    public int? Seed { get; init; }
+
+    /// <summary>A PNG written of the last frame before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>A scene to open directly (the free-drive scene: "drive").</summary>
+    public string? Scene { get; init; }
+
+    public int Mode { get; init; } = 1;
+    public string Env { get; init; } = "day";
+    public bool ShowHelp { get; init; }
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+
+namespace Velmora.Desktop;
+
+/// <summary>Reads the command line ("--flag value" or "--flag=value") into <see cref="LaunchOptions"/>.</summary>
+public static class LaunchOptionsParser
+{
+    public const string Usage =
+        """
+        Usage: Velmora.Desktop [options]
+          --data-dir DIR           the data folder (default: $VELMORA_DATA_DIR, else the local application data folder/velmora)
+          --server URL             use this running game server (http or https; its path ends in /velmora)
+          --offline                start no game server and talk to none
+          --headless               no window: same scenes and frame loop at 60 frames per second
+          --quit-after SECONDS     quit after that many seconds
+          --screenshot FILE        write a PNG of the last frame before quitting (needs a window)
+          --autoplay               drive the menus and the car with the built-in driver
+          --seed N                 seed the random numbers so a run repeats
+          --scene NAME             open a scene directly (drive)
+          --mode N                 the mode for --scene: 1 one-way, 2 two-way, 3 time attack, 4 distance, 5 bomb
+          --env ENV                the look for --scene: day, night, rain or snow
+          --help                   show this text
+        """;
+
+    private static readonly string[] Environments = { "day", "night", "rain", "snow" };
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var equals = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                inline = arg[(equals + 1)..];
+                arg = arg[..equals];
+            }
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new LaunchOptionsException($"{arg} needs a value");
+                return args[++i];
+            }
+            void NoValue()
+            {
+                if (inline != null) throw new LaunchOptionsException($"{arg} takes no value");
+            }
+
+            switch (arg)
+            {
+                case "--data-dir": options = options with { DataDir = NonEmpty(arg, Value()) }; break;
+                case "--server": options = options with { ServerUrl = ServerUrl(Value()) }; break;
+                case "--offline": NoValue(); options = options with { Offline = true }; break;
+                case "--headless": NoValue(); options = options with { Headless = true }; break;
+                case "--quit-after": options = options with { QuitAfterSeconds = Seconds(Value()) }; break;
+                case "--screenshot": options = options with { ScreenshotPath = NonEmpty(arg, Value()) }; break;
+                case "--autoplay": NoValue(); options = options with { Autoplay = true }; break;
+                case "--seed": options = options with { Seed = Integer(arg, Value()) }; break;
+                case "--scene": options = options with { Scene = NonEmpty(arg, Value()) }; break;
+                case "--mode": options = options with { Mode = Mode(Value()) }; break;
+                case "--env": options = options with { Env = Environment(Value()) }; break;
+                case "--help" or "-h": options = options with { ShowHelp = true }; break;
+                default: throw new LaunchOptionsException($"unknown option '{args[i]}'");
+            }
+        }
+        if (options.Offline && options.ServerUrl != null)
+            throw new LaunchOptionsException("--server and --offline cannot be used together");
+        if (options.Headless && options.ScreenshotPath != null)
+            throw new LaunchOptionsException("--screenshot needs a window; it cannot be used with --headless");
+        return options;
+    }
+
+    private static string NonEmpty(string flag, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new LaunchOptionsException($"{flag} needs a value") : value;
+
+    private static string ServerUrl(string value)
+    {
+        if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) ||
+            !string.IsNullOrEmpty(uri.Query) || !string.IsNullOrEmpty(uri.Fragment) || !string.IsNullOrEmpty(uri.UserInfo))
+            throw new LaunchOptionsException($"--server needs an http or https URL without query or user, got '{value}'");
+        return value.TrimEnd('/');
+    }
+
+    private static double Seconds(string value)
+    {
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds <= 0)
+            throw new LaunchOptionsException($"--quit-after needs a positive number of seconds, got '{value}'");
+        return seconds;
+    }
+
+    private static int Integer(string flag, string value) =>
+        int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new LaunchOptionsException($"{flag} needs a whole number, got '{value}'");
+
+    private static int Mode(string value)
+    {
+        var mode = Integer("--mode", value);
+        return mode is >= 1 and <= 5 ? mode : throw new LaunchOptionsException($"--mode must be 1 to 5, got {mode}");
+    }
+
+    private static string Environment(string value)
+    {
+        var env = value.ToLowerInvariant();
+        return Array.IndexOf(Environments, env) >= 0
+            ? env
+            : throw new LaunchOptionsException($"--env must be one of {string.Join(", ", Environments)}, got '{value}'");
+    }
+}

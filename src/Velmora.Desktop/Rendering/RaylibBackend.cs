@@ -1,0 +1,99 @@
+using Raylib_cs;
+using Velmora.Engine;
+
+namespace Velmora.Desktop;
+
+/// <summary>
+/// The engine's platform in a Raylib window: polls the devices into the input state and draws each
+/// frame, the 3D world first (when a world renderer is there) and the canvases on top. It can write
+/// the finished frame to a PNG just before showing it.
+/// </summary>
+internal sealed class RaylibBackend : IBackend, IDisposable
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string Title = "Velmora";
+
+    private readonly UIRenderer _ui;
+    private readonly IWorldRenderer? _world;
+    private string? _screenshotPath;
+
+    private RaylibBackend(IAudioOutput audio, IWorldRenderer? world)
+    {
+        Audio = audio;
+        _world = world;
+        _ui = new UIRenderer();
+    }
+
+    /// <summary>Opens the window (and the sound device, or silence); null with a log line when no window can be opened.</summary>
+    public static RaylibBackend? Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Write("Desktop: the window could not be opened (no display or no OpenGL); try --headless");
+            return null;
+        }
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetTargetFPS(60);
+        // Escape belongs to the game (back, pause), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return new RaylibBackend(RaylibAudio.Open(), WorldRendering.Create());
+    }
+
+    public int ScreenWidth => Raylib.GetScreenWidth();
+    public int ScreenHeight => Raylib.GetScreenHeight();
+    public bool CloseRequested => Raylib.WindowShouldClose();
+    public IAudioOutput Audio { get; }
+
+    /// <summary>The next rendered frame is also written to this PNG file.</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    public void PollInput(InputState state) => RaylibInput.Poll(state);
+
+    public void Render()
+    {
+        var width = ScreenWidth;
+        var height = ScreenHeight;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RayColors.From(Theme.Background));
+        _world?.Draw(width, height);
+        _ui.Draw(width, height);
+        if (_screenshotPath != null) WriteScreenshot(_screenshotPath);
+        Raylib.EndDrawing();
+        (Audio as RaylibAudio)?.Update();
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        _screenshotPath = null;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            Log.Write(Raylib.ExportImage(image, path)
+                ? $"Screenshot: {path} ({image.Width}×{image.Height})"
+                : $"Screenshot: could not write {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Screenshot: could not write {path}: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        (_world as IDisposable)?.Dispose();
+        _ui.Dispose();
+        (Audio as IDisposable)?.Dispose();
+        Raylib.CloseWindow();
+    }
+}

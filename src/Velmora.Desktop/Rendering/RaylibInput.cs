@@ -1,0 +1,74 @@
+using Raylib_cs;
+using Velmora.Engine;
+using EngineAxis = Velmora.Engine.GamepadAxis;
+using EngineButton = Velmora.Engine.GamepadButton;
+using RayAxis = Raylib_cs.GamepadAxis;
+using RayButton = Raylib_cs.GamepadButton;
+
+namespace Velmora.Desktop;
+
+/// <summary>Reads the keyboard, mouse and first gamepad into the engine's input state.</summary>
+internal static class RaylibInput
+{
+    private const int Pad = 0;
+    private static readonly RayButton[] PadButtons =
+    {
+        RayButton.RightFaceDown, RayButton.RightFaceRight, RayButton.RightFaceLeft, RayButton.RightFaceUp,
+        RayButton.LeftTrigger1, RayButton.RightTrigger1, RayButton.MiddleRight, RayButton.MiddleLeft,
+        RayButton.LeftFaceUp, RayButton.LeftFaceDown, RayButton.LeftFaceLeft, RayButton.LeftFaceRight,
+    };
+
+    private static readonly RayAxis[] PadAxes =
+        { RayAxis.LeftX, RayAxis.LeftY, RayAxis.RightX, RayAxis.RightY, RayAxis.LeftTrigger, RayAxis.RightTrigger };
+
+    // After the pad tables: it checks them.
+    private static readonly KeyboardKey[] Keys = BuildKeys();
+
+    public static void Poll(InputState state)
+    {
+        for (var i = 0; i < Keys.Length; i++) state.Keys[i] = Keys[i] != KeyboardKey.Null && Raylib.IsKeyDown(Keys[i]);
+        state.MousePosition = Raylib.GetMousePosition();
+        state.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        state.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        state.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        state.MouseWheel = Raylib.GetMouseWheelMove();
+        state.GamepadConnected = Raylib.IsGamepadAvailable(Pad);
+        if (!state.GamepadConnected)
+        {
+            Array.Clear(state.PadButtons);
+            Array.Clear(state.PadAxes);
+            return;
+        }
+        for (var i = 0; i < PadButtons.Length; i++) state.PadButtons[i] = Raylib.IsGamepadButtonDown(Pad, PadButtons[i]);
+        for (var i = 0; i < PadAxes.Length; i++)
+        {
+            var value = Raylib.GetGamepadAxisMovement(Pad, PadAxes[i]);
+            // Raylib reports triggers from -1 (released) to 1; the engine wants 0..1.
+            if (i >= (int)EngineAxis.LeftTrigger) value = (value + 1f) / 2f;
+            state.PadAxes[i] = value;
+        }
+    }
+
+    private static KeyboardKey[] BuildKeys()
+    {
+        var keys = new KeyboardKey[(int)KeyCode.Count];
+        for (var k = KeyCode.A; k <= KeyCode.Z; k++) keys[(int)k] = KeyboardKey.A + (k - KeyCode.A);
+        for (var k = KeyCode.Alpha0; k <= KeyCode.Alpha9; k++) keys[(int)k] = KeyboardKey.Zero + (k - KeyCode.Alpha0);
+        for (var k = KeyCode.F1; k <= KeyCode.F12; k++) keys[(int)k] = KeyboardKey.F1 + (k - KeyCode.F1);
+        keys[(int)KeyCode.UpArrow] = KeyboardKey.Up;
+        keys[(int)KeyCode.DownArrow] = KeyboardKey.Down;
+        keys[(int)KeyCode.LeftArrow] = KeyboardKey.Left;
+        keys[(int)KeyCode.RightArrow] = KeyboardKey.Right;
+        keys[(int)KeyCode.Space] = KeyboardKey.Space;
+        keys[(int)KeyCode.Return] = KeyboardKey.Enter;
+        keys[(int)KeyCode.Escape] = KeyboardKey.Escape;
+        keys[(int)KeyCode.Tab] = KeyboardKey.Tab;
+        keys[(int)KeyCode.Backspace] = KeyboardKey.Backspace;
+        keys[(int)KeyCode.LeftShift] = KeyboardKey.LeftShift;
+        keys[(int)KeyCode.RightShift] = KeyboardKey.RightShift;
+        keys[(int)KeyCode.LeftControl] = KeyboardKey.LeftControl;
+        keys[(int)KeyCode.RightControl] = KeyboardKey.RightControl;
+        if (PadButtons.Length != (int)EngineButton.Count) throw new InvalidOperationException("every engine pad button needs a Raylib button");
+        return keys;
+    }
+}

@@ -1,0 +1,279 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Velmora.Engine;
+using Color = Velmora.Engine.Color;
+using Image = Velmora.Engine.Image;
+
+namespace Velmora.Desktop;
+
+/// <summary>
+/// Draws the canvases over the world: panels as anti-aliased rounded rectangles, images (sprites,
+/// fills, the grayscale material), texts with the system font at their pixel size, sliders, and the
+/// outline of the keyboard/pad focus. Canvas units become window pixels through the canvas scale.
+/// </summary>
+internal sealed unsafe class UIRenderer : IDisposable
+{
+    private const float TextSpacing = 0f;
+    private const int RadialSegments = 72;
+
+    private readonly FontLibrary _fonts = new();
+    private readonly TextureLibrary _textures = new();
+    private readonly GrayscaleShader _grayscale = new();
+    private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
+    private readonly Vector2[] _fan = new Vector2[RadialSegments + 2];
+    private readonly Vector2[] _fanUv = new Vector2[RadialSegments + 2];
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        var events = EventSystem.current;
+        events.Refresh(screenWidth, screenHeight);
+        var focus = events.focusVisible ? events.focused : null;
+        var canvases = events.canvases;
+        for (var c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            var scale = canvas.scaleFactor;
+            var elements = canvas.elements;
+            for (var i = 0; i < elements.Count; i++)
+            {
+                switch (elements[i])
+                {
+                    case Panel panel: DrawPanel(panel, scale); break;
+                    case Image image: DrawImage(image, scale); break;
+                    case Text text: DrawText(text, scale); break;
+                    case Slider slider: DrawSlider(slider, scale); break;
+                }
+                if (focus != null && ReferenceEquals(elements[i], focus)) DrawFocus(focus, scale);
+            }
+        }
+    }
+
+    private static Rectangle Pixels(Rect r, float scale) => new(r.x * scale, r.y * scale, r.width * scale, r.height * scale);
+
+    private static void FillRounded(Rectangle rect, float radius, Raylib_cs.Color color)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0 || color.A == 0) return;
+        var shortest = MathF.Min(rect.Width, rect.Height);
+        if (radius < 0.5f) { Raylib.DrawRectangleRec(rect, color); return; }
+        var roundness = MathF.Min(1f, 2f * radius / shortest);
+        Raylib.DrawRectangleRounded(rect, roundness, Segments(radius), color);
+    }
+
+    private static void OutlineRounded(Rectangle rect, float radius, float thickness, Raylib_cs.Color color)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0 || color.A == 0 || thickness <= 0) return;
+        var shortest = MathF.Min(rect.Width, rect.Height);
+        var roundness = radius < 0.5f ? 0f : MathF.Min(1f, 2f * radius / shortest);
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, Segments(radius), thickness, color);
+    }
+
+    private static int Segments(float radiusPixels) => Math.Clamp((int)(radiusPixels * 0.6f), 4, 24);
+
+    private static void DrawPanel(Panel panel, float scale)
+    {
+        var rect = Pixels(panel.drawRect, scale);
+        var radius = panel.cornerRadius * panel.drawScale * scale;
+        FillRounded(rect, radius, RayColors.From(panel.drawColor));
+        if (panel.outlineWidth > 0)
+            OutlineRounded(rect, radius, panel.outlineWidth * panel.drawScale * scale, RayColors.From(panel.outlineColor * panel.drawTint));
+    }
+
+    private void DrawImage(Image image, float scale)
+    {
+        var rect = Pixels(image.drawRect, scale);
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        var color = image.drawColor;
+        var texture = image.spriteFile == null ? null : _textures.Get(image.spriteFile);
+        var gray = image.materialKind == UIMaterial.Grayscale;
+        if (gray && !_grayscale.Available && texture == null)
+        {
+            var luminance = color.r * 0.299f + color.g * 0.587f + color.b * 0.114f;
+            color = new Color(luminance, luminance, luminance, color.a);
+        }
+        if (gray) _grayscale.Begin();
+        if (texture is { } t) DrawTexture(image, t, rect, RayColors.From(color));
+        else if (image.fillMethod == FillMethod.None || image.fillAmount >= 1f)
+            FillRounded(rect, image.cornerRadius * image.drawScale * scale, RayColors.From(color));
+        else DrawFilled(image, null, rect, new Rectangle(0, 0, 1, 1), RayColors.From(color));
+        if (gray) _grayscale.End();
+    }
+
+    private void DrawTexture(Image image, Texture2D texture, Rectangle rect, Raylib_cs.Color color)
+    {
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        if (image.preserveAspect && texture.Height > 0)
+        {
+            var aspect = texture.Width / (float)texture.Height;
+            var w = MathF.Min(rect.Width, rect.Height * aspect);
+            var h = w / aspect;
+            rect = new Rectangle(rect.X + (rect.Width - w) / 2, rect.Y + (rect.Height - h) / 2, w, h);
+        }
+        if (image.fillMethod == FillMethod.None || image.fillAmount >= 1f)
+            Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, color);
+        else DrawFilled(image, texture, rect, source, color);
+    }
+
+    /// <summary>Draws the part of the image its fill amount shows; source is in texture pixels (or 0..1 without texture).</summary>
+    private void DrawFilled(Image image, Texture2D? texture, Rectangle rect, Rectangle source, Raylib_cs.Color color)
+    {
+        var amount = image.fillAmount;
+        if (amount <= 0f) return;
+        switch (image.fillMethod)
+        {
+            case FillMethod.Horizontal:
+            {
+                var w = rect.Width * amount;
+                var sw = source.Width * amount;
+                var fromRight = image.fillOrigin == 1;
+                var dest = new Rectangle(fromRight ? rect.X + rect.Width - w : rect.X, rect.Y, w, rect.Height);
+                var src = new Rectangle(fromRight ? source.X + source.Width - sw : source.X, source.Y, sw, source.Height);
+                DrawPart(texture, dest, src, color);
+                break;
+            }
+            case FillMethod.Vertical:
+            {
+                var h = rect.Height * amount;
+                var sh = source.Height * amount;
+                var fromTop = image.fillOrigin == 1;
+                var dest = new Rectangle(rect.X, fromTop ? rect.Y : rect.Y + rect.Height - h, rect.Width, h);
+                var src = new Rectangle(source.X, fromTop ? source.Y : source.Y + source.Height - sh, source.Width, sh);
+                DrawPart(texture, dest, src, color);
+                break;
+            }
+            case FillMethod.Radial360:
+                DrawRadial(texture, rect, amount, image.fillClockwise, color);
+                break;
+        }
+    }
+
+    private static void DrawPart(Texture2D? texture, Rectangle dest, Rectangle source, Raylib_cs.Color color)
+    {
+        if (texture is { } t) Raylib.DrawTexturePro(t, source, dest, Vector2.Zero, 0f, color);
+        else Raylib.DrawRectangleRec(dest, color);
+    }
+
+    /// <summary>A pie of the rectangle from 12 o'clock, its edge points found where rays from the centre leave the rectangle.</summary>
+    private void DrawRadial(Texture2D? texture, Rectangle rect, float amount, bool clockwise, Raylib_cs.Color color)
+    {
+        var steps = Math.Max(1, (int)MathF.Ceiling(RadialSegments * amount));
+        var cx = rect.X + rect.Width / 2;
+        var cy = rect.Y + rect.Height / 2;
+        var hw = rect.Width / 2;
+        var hh = rect.Height / 2;
+        _fan[0] = new Vector2(cx, cy);
+        _fanUv[0] = new Vector2(0.5f, 0.5f);
+        for (var k = 0; k <= steps; k++)
+        {
+            var angle = MathF.Tau * amount * k / steps;
+            var dx = MathF.Sin(angle) * (clockwise ? 1 : -1);
+            var dy = -MathF.Cos(angle);
+            var reach = MathF.Min(MathF.Abs(dx) < 1e-6f ? float.MaxValue : hw / MathF.Abs(dx), MathF.Abs(dy) < 1e-6f ? float.MaxValue : hh / MathF.Abs(dy));
+            var x = dx * reach;
+            var y = dy * reach;
+            _fan[k + 1] = new Vector2(cx + x, cy + y);
+            _fanUv[k + 1] = new Vector2(0.5f + x / rect.Width, 0.5f + y / rect.Height);
+        }
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var k = 1; k <= steps; k++)
+        {
+            // Counter-clockwise on screen so the triangles face the viewer.
+            var (a, b) = clockwise ? (k + 1, k) : (k, k + 1);
+            Vertex(0);
+            Vertex(a);
+            Vertex(b);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Vertex(int index)
+    {
+        Rlgl.TexCoord2f(_fanUv[index].X, _fanUv[index].Y);
+        Rlgl.Vertex2f(_fan[index].X, _fan[index].Y);
+    }
+
+    private void DrawText(Text text, float scale)
+    {
+        var content = text.text;
+        if (string.IsNullOrEmpty(content)) return;
+        var color = text.drawColor;
+        if (color.a <= 0f) return;
+        var pixelSize = Math.Max(1, (int)MathF.Round(text.fontSize * text.drawScale * scale));
+        var rect = Pixels(text.drawRect, scale);
+        var bold = text.bold && _fonts.HasBold;
+        var font = _fonts.Get(bold, pixelSize);
+        var layout = _layouts.GetOrCreateValue(text);
+        if (!layout.Matches(content, pixelSize, rect.Width, text.wrap, bold))
+            layout.Build(content, font, pixelSize, TextSpacing, rect.Width, text.wrap, bold);
+
+        var lineHeight = pixelSize * text.lineSpacing;
+        var total = lineHeight * (layout.LineCount - 1) + pixelSize;
+        var anchor = (int)text.alignment;
+        var column = anchor % 3;
+        var row = anchor / 3;
+        var y = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + (rect.Height - total) / 2,
+            _ => rect.Y + rect.Height - total,
+        };
+        var ray = RayColors.From(color);
+        for (var i = 0; i < layout.LineCount; i++)
+        {
+            var width = layout.Width(i);
+            var x = column switch
+            {
+                0 => rect.X,
+                1 => rect.X + (rect.Width - width) / 2,
+                _ => rect.X + rect.Width - width,
+            };
+            // Whole pixels keep the glyphs sharp.
+            var position = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight));
+            fixed (byte* line = layout.Line(i))
+                Raylib.DrawTextEx(font, (sbyte*)line, position, pixelSize, TextSpacing, ray);
+        }
+    }
+
+    private static void DrawSlider(Slider slider, float scale)
+    {
+        var rect = Pixels(slider.drawRect, scale);
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        var tint = slider.drawTint;
+        var radius = rect.Height / 2;
+        var trackHeight = MathF.Max(4f, rect.Height * 0.32f);
+        var left = rect.X + radius;
+        var span = MathF.Max(0f, rect.Width - 2 * radius);
+        var trackY = rect.Y + (rect.Height - trackHeight) / 2;
+        var track = new Rectangle(left - trackHeight / 2, trackY, span + trackHeight, trackHeight);
+        FillRounded(track, trackHeight / 2, RayColors.From(slider.trackColor * tint));
+        var handleX = left + span * Math.Clamp(slider.normalizedValue, 0f, 1f);
+        var fill = new Rectangle(track.X, trackY, handleX - track.X, trackHeight);
+        FillRounded(fill, trackHeight / 2, RayColors.From(slider.fillColor * tint));
+        var handle = new Vector2(handleX, rect.Y + radius);
+        Raylib.DrawCircleV(handle + new Vector2(0, radius * 0.08f), radius * 0.86f, RayColors.From(new Color(0, 0, 0, 0.35f * tint.a)));
+        Raylib.DrawCircleV(handle, radius * 0.82f, RayColors.From(slider.handleColor * tint));
+        Raylib.DrawCircleV(handle, radius * 0.34f, RayColors.From(slider.fillColor * tint));
+    }
+
+    /// <summary>An outline just outside the focused widget, following its panel's corners.</summary>
+    private static void DrawFocus(Selectable focused, float scale)
+    {
+        var gap = Theme.FocusOutlineGap * scale;
+        var r = Pixels(focused.drawRect, scale);
+        var rect = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        var panel = focused.GetComponent<Panel>();
+        var radius = (panel?.cornerRadius ?? Theme.ButtonRadius) * focused.drawScale * scale + gap;
+        if (focused is Slider) radius = rect.Height / 2;
+        OutlineRounded(rect, radius, Theme.FocusOutlineWidth * scale, RayColors.From(Theme.Focus));
+    }
+
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _textures.Dispose();
+        _grayscale.Dispose();
+    }
+}
