@@ -1,6 +1,10 @@
+using System.Collections;
 using Assets.Scripts.data;
+using Velmora.Ads;
 using Velmora.Core;
 using Velmora.Engine;
+using Velmora.Platform;
+using static Velmora.Net.ServerProtocol;
 
 namespace Velmora.Net;
 
@@ -10,6 +14,14 @@ namespace Velmora.Net;
 /// </summary>
 public sealed class ProfileController : Behaviour
 {
+    public const string PATH_LOGIN = "/login";
+    public const string PATH_QUERY_USER = "/queryuser";
+    public const string PATH_SNAPSHOT = "/snapshot";
+    public const float LoginRetrySeconds = 10f;
+    public const float QueryUserRetrySeconds = 10f;
+    public const float SnapshotRetrySeconds = 60f;
+    public static readonly TimeSpan SnapshotInterval = TimeSpan.FromHours(12);
+
     public static ProfileController? instance;
 
     public bool loggedIn;
@@ -40,7 +52,163 @@ public sealed class ProfileController : Behaviour
         StartLogin();
     }
 
-    internal void StartLogin()
+    /// <summary>The login runs at every start, whether or not an identity is stored.</summary>
+    internal void StartLogin() => StartCoroutine(Login());
+
+    public bool isLoggedIn() => loggedIn;
+
+    public bool isUserInited() => userInited;
+
+    public void DoSnapshot() => StartCoroutine(Snapshot());
+
+    /// <summary>Sends a snapshot when the last one began at least 12 hours ago (phone clock).</summary>
+    public void DoSnapshotIfNeed()
     {
+        if (Clock.Now - snapshotTime < SnapshotInterval) return;
+        StartCoroutine(Snapshot());
+    }
+
+    private IEnumerator Login()
+    {
+        var player = DataPlayer.getInstance();
+        var url = Url(PATH_LOGIN,
+            ("uid", Num(player.Uid)),
+            ("ver", Application.version),
+            ("did", SystemInfo.deviceUniqueIdentifier),
+            ("model", SystemInfo.deviceModel),
+            ("width", Num(Screen.width)),
+            ("height", Num(Screen.height)));
+        Log.Write("ProfileController.Login : " + url);
+        var request = Http.Get(url);
+        yield return request;
+        if (request.isNetworkError)
+        {
+            Log.Write("ProfileController.Login Web Error: " + request.error);
+            StartCoroutine(LoginAfter(LoginRetrySeconds));
+            yield break;
+        }
+        var body = Trimmed(request.text);
+        Log.Write("ProfileController.Login Received: " + body);
+        var reply = ServerReply.TryParse(body);
+        if (reply == null)
+        {
+            LoginFailed("the reply is not JSON");
+            yield break;
+        }
+        if (!reply.Truth("ret"))
+        {
+            // No "ret" (or an empty or false one) is no answer of the login service: keep the stored
+            // identity rather than overwrite it with zeros, and ask again.
+            EventController.instance?.loginFail("login");
+            LoginFailed("the reply carries no \"ret\"");
+            yield break;
+        }
+        if ((reply.Number("ret") ?? 0) != 0)
+        {
+            Log.Write("ProfileController.Login refused: ret " + reply.Text("ret") + "; no new login in this run");
+            yield break;
+        }
+        var uid = reply.Int32("uid");
+        var did = reply.Int32("did");
+        if (uid is not > 0 || did is not > 0)
+        {
+            LoginFailed("\"uid\" " + (reply.Text("uid") ?? "(none)") + " and \"did\" " + (reply.Text("did") ?? "(none)") +
+                        " are not both ids from 1 to 2147483647");
+            yield break;
+        }
+        loggedIn = true;
+        player.Uid = uid.Value;
+        player.DeviceId = did.Value;
+        if (reply.Has("lver")) player.lastestVersion = reply.Text("lver")!;
+        if (reply.Has("fu")) player.isForceUpdate = reply.Number("fu") > 0;
+        if (reply.Has("showrank")) player.isShowRank = reply.Number("showrank") > 0;
+        StartCoroutine(QueryUser());
+        StartCoroutine(Snapshot());
+        DataBooking.getInstance().UpdateUidAndDeviceId(player.Uid, player.DeviceId);
+    }
+
+    /// <summary>A login reply that cannot be taken is treated as a failed call: nothing stored changes, and the login is tried again.</summary>
+    private void LoginFailed(string reason)
+    {
+        Log.Write("ProfileController.Login Error: " + reason + "; trying again in " + LoginRetrySeconds + " s");
+        StartCoroutine(LoginAfter(LoginRetrySeconds));
+    }
+
+    private IEnumerator LoginAfter(float delaySeconds)
+    {
+        if (delaySeconds > 0) yield return new WaitForSeconds(delaySeconds);
+        StartCoroutine(Login());
+    }
+
+    private IEnumerator QueryUser()
+    {
+        var url = Url(PATH_QUERY_USER, ("uid", Num(DataPlayer.getInstance().Uid)));
+        Log.Write("ProfileController.QueryUser : " + url);
+        var request = Http.Get(url);
+        yield return request;
+        if (request.isNetworkError)
+        {
+            Log.Write("ProfileController.QueryUser Web Error: " + request.error);
+            StartCoroutine(QueryUserAfter(QueryUserRetrySeconds));
+            yield break;
+        }
+        var body = Trimmed(request.text);
+        Log.Write("ProfileController.QueryUser Received: " + body);
+        var reply = ServerReply.TryParse(body);
+        if (reply == null)
+        {
+            Log.Write("ProfileController.QueryUser Error: the reply is not JSON; trying again in " + QueryUserRetrySeconds + " s");
+            StartCoroutine(QueryUserAfter(QueryUserRetrySeconds));
+            yield break;
+        }
+        if (!reply.Has("user"))
+        {
+            Log.Write("ProfileController.QueryUser loginFail");
+            EventController.instance?.loginFail("queryuser");
+            yield break;
+        }
+        userInited = true;
+    }
+
+    private IEnumerator QueryUserAfter(float delaySeconds)
+    {
+        if (delaySeconds > 0) yield return new WaitForSeconds(delaySeconds);
+        StartCoroutine(QueryUser());
+    }
+
+    private IEnumerator Snapshot()
+    {
+        snapshotTime = Clock.Now;
+        var player = DataPlayer.getInstance();
+        var form = new List<KeyValuePair<string, string>>
+        {
+            new("gem", Num(player.getNumGem())),
+            new("coin", Num(player.getNumCoin())),
+            new("uname", player.Uname),
+            new("avatar", Num(player.Avatar)),
+            new("dress", DataCarDress.getInstance().ToJsonStr()),
+        };
+        var request = Http.PostForm(Url(PATH_SNAPSHOT, ("uid", Num(player.Uid))), form);
+        yield return request;
+        if (request.isNetworkError)
+        {
+            Log.Write("ProfileController.Snapshot Web Error: " + request.error);
+            StartCoroutine(SnapshotAfter(SnapshotRetrySeconds));
+            yield break;
+        }
+        var body = Trimmed(request.text);
+        Log.Write("ProfileController.Snapshot Received: " + body);
+        if (ServerReply.TryParse(body) == null)
+        {
+            // No JSON is no answer of the snapshot service (a proxy's error page): the snapshot was not stored.
+            Log.Write("ProfileController.Snapshot Error: the reply is not JSON; trying again in " + SnapshotRetrySeconds + " s");
+            StartCoroutine(SnapshotAfter(SnapshotRetrySeconds));
+        }
+    }
+
+    private IEnumerator SnapshotAfter(float delaySeconds)
+    {
+        if (delaySeconds > 0) yield return new WaitForSeconds(delaySeconds);
+        StartCoroutine(Snapshot());
     }
 }

@@ -1,0 +1,235 @@
+using Assets.Scripts.data;
+using Velmora.Ads;
+using Velmora.Config;
+using Velmora.Engine;
+using Velmora.Net;
+using Velmora.Platform;
+using Velmora.Tests.data;
+
+namespace Velmora.Tests.net;
+
+public sealed class ProfileControllerTests : IDisposable
+{
+    private const string Accepted = "{\"ret\":0,\"uid\":123,\"did\":45,\"lver\":\"1.2\",\"fu\":0,\"showrank\":1}";
+    private const string User = "{\"ret\":0,\"user\":{\"uid\":123}}";
+
+    private readonly NetDataFixture _net = new();
+    private readonly FileAnalytics _analytics;
+
+    public ProfileControllerTests()
+    {
+        EventController.instance = null;
+        var events = new GameObject("EventController").AddComponent<EventController>();
+        _analytics = new FileAnalytics(_net.Data.DataPath);
+        events.analytics = _analytics;
+    }
+
+    public void Dispose()
+    {
+        _analytics.Dispose();
+        EventController.instance = null;
+        _net.Dispose();
+    }
+
+    private HttpResponder Server => _net.Responder;
+    private static DataPlayer Player => NetDataFixture.Player;
+    private static ProfileController Profile => ProfileController.instance!;
+
+    private IReadOnlyList<string> LoginFails() =>
+        _analytics.events.Where(e => e.name == "login_fail").Select(e => (string)e["type"]!).ToList();
+
+    private IReadOnlyList<string> Paths() => Server.sent.Select(s => s.path).Where(p => p != TimeManager.PATH).ToList();
+
+    [Fact]
+    public void A_first_run_logs_in_with_uid_0_stores_the_identity_stamps_the_ledger_then_queries_and_snapshots()
+    {
+        Server.On(ProfileController.PATH_LOGIN, HttpAnswer.Body(Accepted))
+            .On(ProfileController.PATH_QUERY_USER, HttpAnswer.Body(User))
+            .On(ProfileController.PATH_SNAPSHOT, HttpAnswer.Body("{\"ret\":0,\"id_in_server\":1}"));
+        _net.Start();
+        Player.AddCoin(20, BookingEventType.WATCH_AD, "");
+        DataFixture.Rows("INSERT INTO t_booking (uid, device, event, type, delta, result, version) VALUES (5, 6, 41, 2, 1, 1, '1.0')");
+        _net.Step(2);
+
+        var login = Assert.Single(Server.To(ProfileController.PATH_LOGIN));
+        Assert.Equal("http://game.test/velmora/login?uid=0&ver=" + Uri.EscapeDataString(Application.version) +
+                     "&did=" + SystemInfo.deviceUniqueIdentifier + "&model=" + Uri.EscapeDataString(SystemInfo.deviceModel) +
+                     "&width=1280&height=720", login.url);
+        Assert.Contains("%20", login.url);
+        Assert.Equal(new[] { "123", "45" }, DataFixture.Rows("SELECT val FROM t_player WHERE name IN ('uid', 'device_id') ORDER BY name DESC").Select(r => r[0]));
+        Assert.Equal(new[] { "123|45", "5|6" }, DataFixture.Rows("SELECT uid, device FROM t_booking ORDER BY id").Select(r => r[0] + "|" + r[1]));
+        Assert.Equal((true, true), (Profile.isLoggedIn(), Profile.isUserInited()));
+        Assert.Equal(("1.2", false, true), (Player.lastestVersion, Player.isForceUpdate, Player.isShowRank));
+
+        Assert.Equal(new[] { ProfileController.PATH_LOGIN, ProfileController.PATH_QUERY_USER, ProfileController.PATH_SNAPSHOT }, Paths());
+        Assert.Equal("http://game.test/velmora/queryuser?uid=123", Server.UrlsOf(ProfileController.PATH_QUERY_USER)[0]);
+        var snapshot = Assert.Single(Server.To(ProfileController.PATH_SNAPSHOT));
+        Assert.Equal("http://game.test/velmora/snapshot?uid=123", snapshot.url);
+        Assert.Equal(new[] { "gem=0", "coin=1020", "uname=" + Player.Uname, "avatar=1", "dress=" + DataCarDress.getInstance().ToJsonStr() },
+            snapshot.form!.Select(f => f.Key + "=" + f.Value));
+        Assert.Empty(LoginFails());
+    }
+
+    [Theory]
+    [InlineData("{\"ret\":0,\"uid\":123,\"did\":45}", "accepted")]
+    [InlineData("{\"ret\":\"0\",\"uid\":123,\"did\":45}", "accepted")]
+    [InlineData("{\"ret\":0.7,\"uid\":\"123\",\"did\":45.9}", "accepted")]
+    [InlineData("{\"ret\":1,\"uid\":999,\"did\":999}", "refused")]
+    [InlineData("{\"ret\":\"1\",\"uid\":999,\"did\":999}", "refused")]
+    [InlineData("{\"ret\":-1}", "refused")]
+    [InlineData("{\"ret\":400,\"error\":\"query parameter 'did' is missing\"}", "refused")]
+    [InlineData("{\"uid\":999,\"did\":999}", "no ret")]
+    [InlineData("{\"ret\":null,\"uid\":999,\"did\":999}", "no ret")]
+    [InlineData("{\"ret\":\"\",\"uid\":999,\"did\":999}", "no ret")]
+    [InlineData("{\"ret\":false,\"uid\":999,\"did\":999}", "no ret")]
+    [InlineData("{\"ret\":\"FaLsE\",\"uid\":999,\"did\":999}", "no ret")]
+    [InlineData("[0]", "no ret")]
+    [InlineData("{\"ret\":0", "failed")]
+    [InlineData("<html>502 Bad Gateway</html>", "failed")]
+    [InlineData("", "failed")]
+    [InlineData("{\"ret\":0,\"uid\":2147483648,\"did\":45}", "failed")]
+    [InlineData("{\"ret\":0,\"did\":45}", "failed")]
+    [InlineData("{\"ret\":0,\"uid\":123,\"did\":0}", "failed")]
+    public void A_login_reply_is_accepted_refused_for_the_run_or_tried_again_in_ten_seconds(string body, string outcome)
+    {
+        _net.Start();
+        Player.Uid = 77;
+        Player.DeviceId = 8;
+        Server.Once(ProfileController.PATH_LOGIN, HttpAnswer.Body(body));
+        Server.On(ProfileController.PATH_QUERY_USER, HttpAnswer.Body(User)).On(ProfileController.PATH_SNAPSHOT, HttpAnswer.Body("{}"));
+        // The login of the start frame already went out (unanswered, so it failed); the next one gets the reply.
+        _net.StepSeconds(10.25);
+        Assert.Equal(2, Server.To(ProfileController.PATH_LOGIN).Count);
+        _net.StepSeconds(30);
+
+        var logins = Server.To(ProfileController.PATH_LOGIN).Count;
+        var identity = (Player.Uid, Player.DeviceId);
+        var stored = DataFixture.Rows("SELECT val FROM t_player WHERE name IN ('uid', 'device_id') ORDER BY name DESC").Select(r => long.Parse(r[0], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(new[] { identity.Uid, identity.DeviceId }, stored);
+        switch (outcome)
+        {
+            case "accepted":
+                Assert.True(Profile.loggedIn);
+                Assert.Equal((123L, 45L), identity);
+                Assert.Equal(2, logins);
+                Assert.Single(Server.To(ProfileController.PATH_QUERY_USER));
+                Assert.Single(Server.To(ProfileController.PATH_SNAPSHOT));
+                Assert.Empty(LoginFails());
+                break;
+            case "refused":
+                Assert.False(Profile.loggedIn);
+                Assert.Equal((77L, 8L), identity);
+                Assert.Equal(2, logins);
+                Assert.Empty(Server.To(ProfileController.PATH_QUERY_USER));
+                Assert.Empty(Server.To(ProfileController.PATH_SNAPSHOT));
+                Assert.Empty(LoginFails());
+                break;
+            default:
+                Assert.False(Profile.loggedIn);
+                Assert.Equal((77L, 8L), identity);
+                Assert.Equal(4, logins);
+                Assert.Empty(Server.To(ProfileController.PATH_QUERY_USER));
+                Assert.Equal(outcome == "no ret" ? new[] { "login" } : Array.Empty<string>(), LoginFails());
+                break;
+        }
+    }
+
+    [Fact]
+    public void Without_a_server_the_login_is_sent_every_ten_seconds_of_game_time_and_never_while_paused()
+    {
+        Server.On(ProfileController.PATH_LOGIN, HttpAnswer.Failure("Connection refused"));
+        _net.Start();
+        _net.StepSeconds(31);
+        Time.timeScale = 0;
+        _net.StepSeconds(120);
+
+        // Each failure lands a frame after its request; the ten seconds start there.
+        Assert.Equal(new[] { 0.25, 10.5, 20.75, 31.0 }, Server.To(ProfileController.PATH_LOGIN).Select(s => s.gameTime));
+        Assert.Equal(4, Log.Lines.Count(l => l == "ProfileController.Login Web Error: Connection refused"));
+        Assert.Empty(LoginFails());
+        Time.timeScale = 1;
+        _net.StepSeconds(10.25);
+        Assert.Equal(5, Server.To(ProfileController.PATH_LOGIN).Count);
+    }
+
+    [Theory]
+    [InlineData("{\"ret\":404,\"error\":\"user 123 is not known\"}")]
+    [InlineData("{\"ret\":0,\"user\":null}")]
+    public void A_query_without_a_user_reports_login_fail_and_is_not_repeated(string body)
+    {
+        Server.On(ProfileController.PATH_LOGIN, HttpAnswer.Body(Accepted)).On(ProfileController.PATH_QUERY_USER, HttpAnswer.Body(body))
+            .On(ProfileController.PATH_SNAPSHOT, HttpAnswer.Body("{}"));
+        _net.Start();
+        _net.StepSeconds(60);
+
+        Assert.Single(Server.To(ProfileController.PATH_QUERY_USER));
+        Assert.False(Profile.userInited);
+        Assert.True(Profile.loggedIn);
+        Assert.Contains("ProfileController.QueryUser loginFail", Log.Lines);
+        Assert.Equal(new[] { "queryuser" }, LoginFails());
+    }
+
+    [Theory]
+    [InlineData(ProfileController.PATH_QUERY_USER, "failure", 10.0)]
+    [InlineData(ProfileController.PATH_QUERY_USER, "<html>Bad Gateway</html>", 10.0)]
+    [InlineData(ProfileController.PATH_SNAPSHOT, "failure", 60.0)]
+    [InlineData(ProfileController.PATH_SNAPSHOT, "Bad Gateway", 60.0)]
+    [InlineData(ProfileController.PATH_SNAPSHOT, "{\"ret\":400,\"error\":\"form field 'dress' must be a JSON object\"}", -1.0)]
+    public void A_failed_query_or_snapshot_is_repeated_after_its_delay_with_values_read_afresh(string path, string answer, double delay)
+    {
+        Server.On(ProfileController.PATH_LOGIN, HttpAnswer.Body(Accepted)).On(ProfileController.PATH_QUERY_USER, HttpAnswer.Body(User))
+            .On(ProfileController.PATH_SNAPSHOT, HttpAnswer.Body("{}"))
+            .Once(path, answer == "failure" ? HttpAnswer.Failure() : HttpAnswer.Body(answer));
+        _net.Start();
+        _net.Step(2);
+        Player.AddCoin(7, BookingEventType.WATCH_AD, "");
+        _net.StepSeconds(61);
+
+        var sent = Server.To(path);
+        if (delay < 0)
+        {
+            Assert.Single(sent);
+            return;
+        }
+        Assert.Equal(2, sent.Count);
+        Assert.Equal(delay, sent[1].gameTime - sent[0].gameTime - NetDataFixture.Frame);
+        if (path == ProfileController.PATH_SNAPSHOT) Assert.Equal("1007", sent[1].form!.Single(f => f.Key == "coin").Value);
+    }
+
+    [Fact]
+    public void A_snapshot_is_due_again_twelve_hours_after_the_last_one_began()
+    {
+        Server.On(ProfileController.PATH_LOGIN, HttpAnswer.Body(Accepted)).On(ProfileController.PATH_QUERY_USER, HttpAnswer.Body(User))
+            .On(ProfileController.PATH_SNAPSHOT, HttpAnswer.Body("{}"));
+        _net.Start();
+        _net.Step(2);
+        Assert.Single(Server.To(ProfileController.PATH_SNAPSHOT));
+
+        _net.Data.Clock.Advance(new TimeSpan(11, 59, 0));
+        Profile.DoSnapshotIfNeed();
+        _net.Step();
+        Assert.Single(Server.To(ProfileController.PATH_SNAPSHOT));
+
+        _net.Data.Clock.Advance(TimeSpan.FromMinutes(1));
+        Profile.DoSnapshotIfNeed();
+        Profile.DoSnapshot();
+        _net.Step();
+        Assert.Equal(3, Server.To(ProfileController.PATH_SNAPSHOT).Count);
+        Assert.Equal(_net.Data.Clock.Now, Profile.snapshotTime);
+    }
+
+    [Fact]
+    public void A_login_reply_without_the_version_keys_leaves_them_as_they_were()
+    {
+        Server.On(ProfileController.PATH_LOGIN, HttpAnswer.Body("{\"ret\":0,\"uid\":123,\"did\":45}"))
+            .On(ProfileController.PATH_QUERY_USER, HttpAnswer.Body(User)).On(ProfileController.PATH_SNAPSHOT, HttpAnswer.Body("{}"));
+        _net.Start();
+        Player.lastestVersion = "9.9";
+        Player.isForceUpdate = true;
+        Player.isShowRank = true;
+        _net.Step();
+
+        Assert.True(Profile.loggedIn);
+        Assert.Equal(("9.9", true, true), (Player.lastestVersion, Player.isForceUpdate, Player.isShowRank));
+    }
+}
