@@ -53,10 +53,7 @@ public sealed class DataPlayer
     public bool isForceUpdate;
     public bool isShowRank;
 
-    private DataPlayer()
-    {
-        RacingGameConfig.currentCarId = () => car;
-    }
+    private DataPlayer() { }
 
     public static DataPlayer getInstance() => instance ??= new DataPlayer();
 

@@ -122,7 +122,6 @@ public sealed class WalletTests
 
         Assert.Contains("does not fit", refused.Message, StringComparison.Ordinal);
         Assert.Equal(123L, player.Uid);
-        Assert.Equal(2, RacingGameConfig.currentCarId());
         f.Restart();
         var reloaded = DataFixture.Player;
         Assert.Equal((123L, 45L, 3, 2, new DateTime(2025, 2, 3, 4, 5, 6)), (reloaded.Uid, reloaded.DeviceId, reloaded.Avatar, reloaded.Car, reloaded.CreateTime));
