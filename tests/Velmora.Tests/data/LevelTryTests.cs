@@ -87,11 +87,11 @@ public sealed class LevelTryTests
     }
 
     [Theory]
-    [InlineData("meters", null)]
-    [InlineData("boosters", null)]
-    [InlineData("revive_gem", "two")]
-    [InlineData("inter_ad", "1; DELETE FROM t_level_try")]
-    public void Statistics_that_are_missing_or_not_numbers_fail_before_anything_is_written(string key, string? value)
+    [InlineData("meters", null, typeof(KeyNotFoundException))]
+    [InlineData("boosters", null, typeof(KeyNotFoundException))]
+    [InlineData("revive_gem", "two", typeof(FormatException))]
+    [InlineData("inter_ad", "1; DELETE FROM t_level_try", typeof(FormatException))]
+    public void Statistics_that_are_missing_or_not_numbers_fail_before_anything_is_written(string key, string? value, Type failure)
     {
         using var f = new DataFixture();
         f.Start();
@@ -100,7 +100,7 @@ public sealed class LevelTryTests
         if (value == null) stats.Remove(key);
         else stats[key] = value;
 
-        Assert.ThrowsAny<Exception>(() => Tries.UpdateResult(id, 1, 10, 10, 1, 0, 0, stats, "", ""));
+        Assert.Throws(failure, () => Tries.UpdateResult(id, 1, 10, 10, 1, 0, 0, stats, "", ""));
 
         Assert.Equal("0 0", State(id));
         Assert.Throws<ArgumentException>(() => Tries.UpdateInt(id, "score=1, upload", 1));
