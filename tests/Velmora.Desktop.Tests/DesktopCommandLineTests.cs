@@ -1,0 +1,34 @@
+namespace Velmora.Desktop.Tests;
+
+public sealed class DesktopCommandLineTests
+{
+    [Fact]
+    public void Headless_runs_the_game_scenes_paced_and_quits_by_itself()
+    {
+        using var temp = new TempFolder();
+
+        var result = DesktopProcess.Run(virtualDisplay: false,
+            "--headless", "--quit-after", "1.5", "--data-dir", temp.File("data"), "--offline", "--seed", "7");
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        Assert.Contains("(headless)", result.Output);
+        Assert.Contains("Scene loaded: Loading (0)", result.Output);
+        Assert.Contains("Desktop: quitting after 1.5 s", result.Output);
+        Assert.True(Directory.Exists(temp.File("data")), "the data folder was not made");
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--quit-after=-1", "--quit-after needs a positive number")]
+    [InlineData("--headless --screenshot x.png", "--screenshot needs a window")]
+    public void A_bad_command_line_exits_with_code_2_the_reason_and_the_usage(string args, string reason)
+    {
+        var result = DesktopProcess.Run(virtualDisplay: false, args.Split(' '));
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(reason, result.Errors);
+        Assert.Contains("Usage:", result.Errors);
+        Assert.DoesNotContain("Scene loaded", result.Output);
+    }
+}

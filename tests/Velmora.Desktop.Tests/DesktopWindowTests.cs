@@ -1,0 +1,58 @@
+using Raylib_cs;
+
+namespace Velmora.Desktop.Tests;
+
+public sealed class DesktopWindowTests
+{
+    [WindowFact]
+    public void The_game_opens_a_window_and_its_screenshot_shows_a_drawn_screen()
+    {
+        Assert.True(DesktopProcess.HasXvfb, "CI is set but xvfb-run is missing: install xvfb to run the window test");
+        using var temp = new TempFolder();
+        var screenshot = temp.File("frame.png");
+
+        var result = DesktopProcess.Run(virtualDisplay: true,
+            "--quit-after", "2", "--screenshot", screenshot, "--data-dir", temp.File("data"), "--offline");
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        Assert.Contains("Scene loaded: Loading (0)", result.Output);
+        Assert.True(File.Exists(screenshot), "no screenshot was written\n" + result.Output);
+        var (width, height, distinct, commonestShare) = Inspect(screenshot);
+        Assert.Equal(1280, width);
+        Assert.Equal(720, height);
+        // Text edges, rounded corners and panels give many colours; a blank or failed frame gives one or two.
+        Assert.True(distinct >= 50, $"only {distinct} distinct colours in the frame");
+        Assert.True(commonestShare < 0.97, $"one colour covers {commonestShare:P1} of the frame");
+    }
+
+    /// <summary>Reads the PNG with Raylib's image loader, which needs no window.</summary>
+    private static unsafe (int Width, int Height, int Distinct, double CommonestShare) Inspect(string file)
+    {
+        var image = Raylib.LoadImage(file);
+        Assert.True(image.Width > 0, $"{file} is not a readable PNG");
+        try
+        {
+            var pixels = Raylib.LoadImageColors(image);
+            try
+            {
+                var counts = new Dictionary<int, int>();
+                var total = image.Width * image.Height;
+                for (var i = 0; i < total; i++)
+                {
+                    var c = pixels[i];
+                    var key = (c.R << 16) | (c.G << 8) | c.B;
+                    counts[key] = counts.GetValueOrDefault(key) + 1;
+                }
+                return (image.Width, image.Height, counts.Count, counts.Values.Max() / (double)total);
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(pixels);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
