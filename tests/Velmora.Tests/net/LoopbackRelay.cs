@@ -13,15 +13,18 @@ public sealed class LoopbackRelay : IHttpTransport, IDisposable
     private static readonly TimeSpan MaxServerTime = TimeSpan.FromSeconds(20);
 
     private readonly HttpClientTransport _network = new();
-    private readonly List<(Task<string> Network, TaskCompletionSource<string> Game)> _inFlight = new();
+    private readonly List<(string Url, Task<string> Network, TaskCompletionSource<string> Game)> _inFlight = new();
 
     public List<string> urls { get; } = new();
+
+    /// <summary>The next answer to a URL containing one of these texts reaches the server's storage but not the game (a lost acknowledgement).</summary>
+    public HashSet<string> loseNextAnswerTo { get; } = new();
 
     public Task<string> SendAsync(HttpRequest request, CancellationToken cancellation)
     {
         urls.Add(request.url);
         var game = new TaskCompletionSource<string>();
-        _inFlight.Add((_network.SendAsync(request, CancellationToken.None), game));
+        _inFlight.Add((request.url, _network.SendAsync(request, CancellationToken.None), game));
         return game.Task;
     }
 
@@ -47,15 +50,20 @@ public sealed class LoopbackRelay : IHttpTransport, IDisposable
 
     private void HandOver()
     {
-        foreach (var (network, _) in _inFlight)
+        foreach (var (_, network, _) in _inFlight)
         {
             try { network.Wait(MaxServerTime); }
             catch (AggregateException) { }
             if (!network.IsCompleted) throw new TimeoutException("the loopback server gave no answer");
         }
-        foreach (var (network, game) in _inFlight)
+        foreach (var (url, network, game) in _inFlight)
         {
-            if (network.IsCompletedSuccessfully) game.SetResult(network.Result);
+            if (loseNextAnswerTo.FirstOrDefault(fragment => url.Contains(fragment, StringComparison.Ordinal)) is { } lost)
+            {
+                loseNextAnswerTo.Remove(lost);
+                game.SetException(new HttpRequestException("Connection reset by peer"));
+            }
+            else if (network.IsCompletedSuccessfully) game.SetResult(network.Result);
             else game.SetException(network.Exception!.InnerExceptions);
         }
         _inFlight.Clear();
