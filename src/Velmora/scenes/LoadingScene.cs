@@ -18,6 +18,8 @@ public static class LoadingScene
         new GameObject("DBController").AddComponent<DBController>();
         new GameObject("RacingGameConfig").AddComponent<RacingGameConfig>();
         new GameObject("ProfileController").AddComponent<ProfileController>();
+        new GameObject("TimeManager").AddComponent<TimeManager>();
+        new GameObject("BookingController").AddComponent<BookingController>();
         new GameObject("EventController").AddComponent<EventController>();
         var load = new GameObject("Load").AddComponent<Load>();
         BuildScreen(load);
