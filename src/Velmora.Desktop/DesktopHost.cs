@@ -40,17 +40,19 @@ internal static class DesktopHost
         var server = GameServerLink.Start(options, dataPath);
         try
         {
+            var gallery = options.Scene == WidgetGalleryScene.Name;
             GameBoot.RegisterScenes(engine, new GameBootOptions
             {
                 ServerUrl = server.ServerUrl,
                 Offline = options.Offline,
                 Autoplay = options.Autoplay,
                 Seed = options.Seed,
-                Scene = options.Scene,
+                Scene = gallery ? null : options.Scene,
                 Mode = options.Mode,
                 Env = options.Env,
             });
-            SceneManager.LoadScene(GameBoot.LoadingSceneIndex);
+            engine.Scenes.Register(new SceneDefinition(WidgetGalleryScene.Name, WidgetGalleryScene.BuildIndex, WidgetGalleryScene.Build));
+            SceneManager.LoadScene(gallery ? WidgetGalleryScene.BuildIndex : GameBoot.LoadingSceneIndex);
             Action? screenshot = options.ScreenshotPath is { } path && window != null ? () => window.RequestScreenshot(path) : null;
             FrameLoop.Run(engine, backend, options.QuitAfterSeconds, screenshot);
         }

@@ -5,17 +5,24 @@ namespace Velmora.Desktop.Tests;
 public sealed class DesktopWindowTests
 {
     [WindowFact]
-    public void The_game_opens_a_window_and_its_screenshot_shows_a_drawn_screen()
+    public void The_game_opens_a_window_and_its_screenshot_shows_a_drawn_screen() =>
+        AssertDrawnScreenshot("Scene loaded: Loading (0)");
+
+    [WindowFact]
+    public void The_widget_gallery_draws_every_widget_kind() =>
+        AssertDrawnScreenshot("Scene loaded: ui-gallery", "--scene", "ui-gallery");
+
+    private static void AssertDrawnScreenshot(string expectedLog, params string[] extra)
     {
         Assert.True(DesktopProcess.HasXvfb, "CI is set but xvfb-run is missing: install xvfb to run the window test");
         using var temp = new TempFolder();
         var screenshot = temp.File("frame.png");
 
         var result = DesktopProcess.Run(virtualDisplay: true,
-            "--quit-after", "2", "--screenshot", screenshot, "--data-dir", temp.File("data"), "--offline");
+            new[] { "--quit-after", "2", "--screenshot", screenshot, "--data-dir", temp.File("data"), "--offline" }.Concat(extra).ToArray());
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
-        Assert.Contains("Scene loaded: Loading (0)", result.Output);
+        Assert.Contains(expectedLog, result.Output);
         Assert.True(File.Exists(screenshot), "no screenshot was written\n" + result.Output);
         var (width, height, distinct, commonestShare) = Inspect(screenshot);
         Assert.Equal(1280, width);

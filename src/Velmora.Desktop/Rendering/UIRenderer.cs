@@ -74,9 +74,24 @@ internal sealed unsafe class UIRenderer : IDisposable
     {
         var rect = Pixels(panel.drawRect, scale);
         var radius = panel.cornerRadius * panel.drawScale * scale;
+        if (panel.shadow > 0) DrawShadow(rect, radius, panel.shadow * panel.drawScale * scale, panel.drawColor.a);
         FillRounded(rect, radius, RayColors.From(panel.drawColor));
         if (panel.outlineWidth > 0)
             OutlineRounded(rect, radius, panel.outlineWidth * panel.drawScale * scale, RayColors.From(panel.outlineColor * panel.drawTint));
+    }
+
+    /// <summary>A few widening translucent layers under the panel, offset downwards: light from above.</summary>
+    private static void DrawShadow(Rectangle rect, float radius, float spread, float opacity)
+    {
+        const int Layers = 4;
+        var shade = Theme.Shadow;
+        for (var i = 0; i < Layers; i++)
+        {
+            var grow = spread * (i + 1) / Layers;
+            var layer = new Rectangle(rect.X - grow * 0.5f, rect.Y - grow * 0.5f + spread * 0.45f, rect.Width + grow, rect.Height + grow);
+            var alpha = shade.a * opacity * 1.6f / Layers * (1f - i / (float)Layers);
+            FillRounded(layer, radius + grow * 0.5f, RayColors.From(shade.WithAlpha(alpha)));
+        }
     }
 
     private void DrawImage(Image image, float scale)
@@ -95,6 +110,8 @@ internal sealed unsafe class UIRenderer : IDisposable
         if (texture is { } t) DrawTexture(image, t, rect, RayColors.From(color));
         else if (image.fillMethod == FillMethod.None || image.fillAmount >= 1f)
             FillRounded(rect, image.cornerRadius * image.drawScale * scale, RayColors.From(color));
+        else if (image.fillMethod == FillMethod.Radial360 && image.cornerRadius * 2f >= MathF.Min(image.drawRect.width, image.drawRect.height) - 0.5f)
+            DrawRoundRadial(rect, image.fillAmount, image.fillClockwise, RayColors.From(color));
         else DrawFilled(image, null, rect, new Rectangle(0, 0, 1, 1), RayColors.From(color));
         if (gray) _grayscale.End();
     }
@@ -187,6 +204,17 @@ internal sealed unsafe class UIRenderer : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A round image's radial fill: a circle sector from 12 o'clock.</summary>
+    private static void DrawRoundRadial(Rectangle rect, float amount, bool clockwise, Raylib_cs.Color color)
+    {
+        if (amount <= 0f) return;
+        var center = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        var radius = MathF.Min(rect.Width, rect.Height) / 2;
+        var sweep = 360f * amount;
+        var (from, to) = clockwise ? (-90f, -90f + sweep) : (-90f - sweep, -90f);
+        Raylib.DrawCircleSector(center, radius, from, to, Math.Max(8, (int)(RadialSegments * amount)), color);
     }
 
     private void Vertex(int index)

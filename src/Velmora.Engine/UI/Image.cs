@@ -44,6 +44,7 @@ public sealed class Image : Graphic
 
     public bool fillClockwise { get; set; } = true;
 
+    /// <summary>Rounds the corners of a plain-colour image; half its size or more makes it a circle (and radial fills a ring sector).</summary>
     public float cornerRadius { get; set; }
 
     /// <summary>

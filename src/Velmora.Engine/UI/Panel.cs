@@ -15,4 +15,7 @@ public sealed class Panel : Graphic
 
     /// <summary>Outline thickness in reference pixels; 0 for none.</summary>
     public float outlineWidth { get; set; }
+
+    /// <summary>How far a soft shadow spreads below the panel, in reference pixels; 0 for none.</summary>
+    public float shadow { get; set; }
 }

@@ -42,6 +42,9 @@ public static class Theme
     public const float ButtonWidth = 260f;
     public const float ButtonHeight = 64f;
     public const float Spacing = 16f;
+    public const float ButtonShadow = 4f;
+    public const float PanelShadow = 12f;
+    public static readonly Color Shadow = Hex("#00000066");
 
     // How buttons answer the pointer: a tint multiplied into the button and everything on it, and a scale.
     public static readonly Color NormalTint = new(0.9f, 0.9f, 0.9f);

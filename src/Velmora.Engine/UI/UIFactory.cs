@@ -57,6 +57,7 @@ public static class UIFactory
         var background = go.AddComponent<Panel>();
         background.color = color ?? Theme.Primary;
         background.cornerRadius = Theme.ButtonRadius;
+        background.shadow = Theme.ButtonShadow;
         var button = go.AddComponent<Button>();
         button.rectTransform.SetRect(0, 0, Theme.ButtonWidth, Theme.ButtonHeight);
         var text = Text(go, label, Theme.ButtonTextSize, Theme.TextPrimary, TextAnchor.MiddleCenter, bold: true);
