@@ -13,6 +13,10 @@ internal static class FrameLoop
     public const float MaxFrameSeconds = 0.1f;
     public const double FramesPerSecond = 60.0;
 
+    /// <summary>
+    /// Runs the frames; <paramref name="beforeLastFrame"/> is called before the last one (the one drawn
+    /// when the time is up, or one more after the game quit or the window was asked to close).
+    /// </summary>
     public static void Run(Engine.Engine engine, IBackend backend, double? quitAfterSeconds, Action? beforeLastFrame)
     {
         var clock = Stopwatch.StartNew();
@@ -30,7 +34,7 @@ internal static class FrameLoop
             if (lastFrame)
             {
                 Log.Write($"Desktop: quitting after {quitAfterSeconds:0.###} s ({Time.frameCount} frames)");
-                break;
+                return;
             }
             if (!paced) continue;
             nextFrameAt += 1.0 / FramesPerSecond;
@@ -38,5 +42,8 @@ internal static class FrameLoop
             if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
             else if (wait < -0.25) nextFrameAt = clock.Elapsed.TotalSeconds; // far behind: do not race to catch up
         }
+        if (beforeLastFrame == null) return;
+        beforeLastFrame();
+        engine.Step(1f / (float)FramesPerSecond);
     }
 }

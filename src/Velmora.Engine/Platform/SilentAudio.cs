@@ -33,5 +33,5 @@ public sealed class SilentAudio : IAudioOutput
     /// <summary>The voices now sounding, in no particular order.</summary>
     public IReadOnlyCollection<Voice> voices => _voices.Values;
 
-    public sealed record Voice(AudioClip Clip, float Volume, float Pitch, bool Loop, bool Paused);
+    public readonly record struct Voice(AudioClip Clip, float Volume, float Pitch, bool Loop, bool Paused);
 }

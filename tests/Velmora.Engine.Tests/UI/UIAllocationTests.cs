@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Velmora.Engine.Tests.UI;
+
+public sealed class UIAllocationTests
+{
+    [Fact]
+    public void Widgets_and_audio_sources_allocate_nothing_per_frame_in_steady_state()
+    {
+        using var ui = new UIScene();
+        var clicks = new List<string>();
+        var canvas = ui.Canvas();
+        var panel = UIFactory.Panel(canvas.gameObject);
+        panel.rectTransform.Anchor(UIAnchor.Stretch);
+        for (var i = 0; i < 12; i++) ui.Button(panel.gameObject, "b" + i, 40 + i % 4 * 300, 40 + i / 4 * 120, clicks);
+        var slider = UIFactory.Slider(panel.gameObject, 0, 100, 50, wholeNumbers: true);
+        slider.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(40, 500, 400, 40);
+        var hud = ui.Canvas(5);
+        hud.navigable = false;
+        UIFactory.Text(hud.gameObject, "Score 1200").rectTransform.Anchor(UIAnchor.TopRight).SetRect(-20, 20, 200, 40);
+
+        var music = new GameObject("music").AddComponent<AudioSource>();
+        music.clip = AudioClip.Synth("hum", 0.5f, t => MathF.Sin(t * 600f), 8000);
+        music.loop = true;
+
+        // Warm up every path once: hover, press, drag, navigate.
+        void Frames(int count)
+        {
+            for (var f = 0; f < count; f++)
+            {
+                ui.Harness.Input.MousePosition = new Vector2(60 + f * 37 % 1100, 60 + f * 53 % 560);
+                ui.Harness.Input.Keys[(int)KeyCode.RightArrow] = f % 7 == 0;
+                music.pitch = 1f + f % 10 * 0.05f;
+                AudioListener.pause = f % 50 > 40;
+                ui.Frame();
+            }
+        }
+        Frames(120);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(240);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+}
