@@ -30,6 +30,7 @@ public sealed class RealServerTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
+        Velmora.Ads.EventController.instance = null;
         _net.Dispose();
         _relay.Dispose();
         await _server.DisposeAsync();
@@ -93,6 +94,25 @@ public sealed class RealServerTests : IAsyncLifetime
         Assert.Equal(uid, Player.Uid);
         Assert.Single(ServerRows("SELECT uid FROM users"));
         Assert.Single(ServerRows("SELECT did FROM devices"));
+    }
+
+    [Fact]
+    public void A_headless_start_of_the_game_signs_in_through_its_loading_scene_and_keeps_the_services_into_the_menu()
+    {
+        Velmora.Ads.EventController.instance = null;
+        GameBoot.RegisterScenes(_net.Data.Harness.Engine, new GameBootOptions { ServerUrl = _server.BaseUrl + "/" });
+        SceneManager.LoadScene(GameBoot.LoadingSceneIndex);
+
+        StepUntil(() => ProfileController.instance?.isUserInited() == true && Log.Contains("ProfileController.Snapshot Received: "), 5, "login, user query and snapshot");
+        StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu", 3, "the main menu");
+        _relay.Step(_net.Data.Harness);
+
+        Assert.True(TimeManager.instance!.isDateTimeInited());
+        Assert.False(TimeManager.instance.gameObject.isDestroyed);
+        Assert.False(BookingController.instance!.gameObject.isDestroyed);
+        Assert.Equal(Player.Uid.ToString(System.Globalization.CultureInfo.InvariantCulture), Stored("uid"));
+        Assert.Single(ServerRows("SELECT uid FROM snapshots WHERE uid=" + Player.Uid));
+        Assert.StartsWith(_server.BaseUrl + "/time?uid=0", _relay.urls[0], StringComparison.Ordinal);
     }
 
     [Fact]
