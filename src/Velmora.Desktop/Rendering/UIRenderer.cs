@@ -191,15 +191,18 @@ internal sealed unsafe class UIRenderer : IDisposable
             _fan[k + 1] = new Vector2(cx + x, cy + y);
             _fanUv[k + 1] = new Vector2(0.5f + x / rect.Width, 0.5f + y / rect.Height);
         }
+        // Quads with a repeated corner, as Raylib draws its own fans; the texture is bound after Begin
+        // because a change of draw mode starts a batch entry on the default texture.
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
-        Rlgl.Begin((int)DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var k = 1; k <= steps; k++)
         {
-            // Counter-clockwise on screen so the triangles face the viewer.
+            // Counter-clockwise on screen so the faces point at the viewer.
             var (a, b) = clockwise ? (k + 1, k) : (k, k + 1);
             Vertex(0);
             Vertex(a);
+            Vertex(b);
             Vertex(b);
         }
         Rlgl.End();
