@@ -9,7 +9,7 @@ public sealed class DBControllerTests
 {
     private static DBController StartController(EngineHarness h)
     {
-        DBController.instance = null;
+        ServiceInstances.ResetForTests();
         var controller = new GameObject("DBController").AddComponent<DBController>();
         h.Step();
         return controller;

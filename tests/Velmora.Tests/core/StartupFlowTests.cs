@@ -12,11 +12,7 @@ public sealed class StartupFlowTests
 {
     private static EngineHarness Boot()
     {
-        DataSingletons.ResetForTests();
-        DBController.instance = null;
-        RacingGameConfig.instance = null;
-        ProfileController.instance = null;
-        EventController.instance = null;
+        ServiceInstances.ResetForTests();
         var h = new EngineHarness();
         GameBoot.RegisterScenes(h.Engine, new GameBootOptions { Offline = true });
         SceneManager.LoadScene(GameBoot.LoadingSceneIndex);

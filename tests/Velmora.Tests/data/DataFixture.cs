@@ -117,10 +117,7 @@ public sealed class DataFixture : IDisposable
 
     private EngineHarness NewHarness()
     {
-        DataSingletons.ResetForTests();
-        DBController.instance = null;
-        RacingGameConfig.instance = null;
-        ProfileController.instance = null;
+        ServiceInstances.ResetForTests();
         return new EngineHarness(DataPath, ContentPath, clockStart: FirstStart);
     }
 

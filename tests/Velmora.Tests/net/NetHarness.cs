@@ -1,5 +1,6 @@
 using Assets.Scripts.data;
 using Velmora.Config;
+using Velmora.Core;
 using Velmora.Engine;
 using Velmora.Engine.Testing;
 using Velmora.Net;
@@ -28,10 +29,7 @@ public sealed class NetHarness : IDisposable
 
     public static void ResetServices()
     {
-        DataSingletons.ResetForTests();
-        TimeManager.instance = null;
-        BookingController.instance = null;
-        ProfileController.instance = null;
+        ServiceInstances.ResetForTests();
     }
 
     public void Step(int frames = 1) => Harness.Step(frames, FrameSeconds);
