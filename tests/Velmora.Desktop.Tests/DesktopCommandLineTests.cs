@@ -17,6 +17,17 @@ public sealed class DesktopCommandLineTests
         Assert.True(Directory.Exists(temp.File("data")), "the data folder was not made");
     }
 
+    [Fact]
+    public void Help_prints_the_usage_and_runs_nothing()
+    {
+        var result = DesktopProcess.Run(virtualDisplay: false, "--help");
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("Usage:", result.Output);
+        Assert.Contains("--quit-after SECONDS", result.Output);
+        Assert.DoesNotContain("Scene loaded", result.Output);
+    }
+
     [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--seed", "--seed needs a value")]

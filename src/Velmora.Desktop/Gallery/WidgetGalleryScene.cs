@@ -20,6 +20,7 @@ internal static class WidgetGalleryScene
         var title = UIFactory.Text(root, "Widget gallery", Theme.HeadingSize, bold: true, alignment: TextAnchor.MiddleLeft);
         title.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(40, 24, 600, 56);
         var coins = UIFactory.Text(root, "12,450", Theme.SubheadingSize, Theme.Coin, TextAnchor.MiddleRight, bold: true);
+        coins.shadow = true;
         coins.rectTransform.Anchor(UIAnchor.TopRight).SetRect(-40, 24, 300, 56);
 
         BuildButtons(root);
@@ -27,6 +28,7 @@ internal static class WidgetGalleryScene
         BuildImages(root);
         BuildTexts(root);
         BuildDialog(root);
+        new GameObject("Sound", root).AddComponent<GallerySound>();
     }
 
     private static Panel Card(GameObject root, string heading, float x, float y, float width, float height)

@@ -252,6 +252,8 @@ internal sealed unsafe class UIRenderer : IDisposable
             _ => rect.Y + rect.Height - total,
         };
         var ray = RayColors.From(color);
+        var shadowOffset = text.shadow ? MathF.Max(1f, MathF.Round(pixelSize / 16f)) : 0f;
+        var shade = RayColors.From(Theme.Shadow.WithAlpha(MathF.Min(1f, Theme.Shadow.a * 1.8f) * color.a));
         for (var i = 0; i < layout.LineCount; i++)
         {
             var width = layout.Width(i);
@@ -264,7 +266,11 @@ internal sealed unsafe class UIRenderer : IDisposable
             // Whole pixels keep the glyphs sharp.
             var position = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight));
             fixed (byte* line = layout.Line(i))
+            {
+                if (shadowOffset > 0)
+                    Raylib.DrawTextEx(font, (sbyte*)line, position + new Vector2(shadowOffset * 0.5f, shadowOffset), pixelSize, TextSpacing, shade);
                 Raylib.DrawTextEx(font, (sbyte*)line, position, pixelSize, TextSpacing, ray);
+            }
         }
     }
 

@@ -26,4 +26,7 @@ public sealed class Text : Graphic
 
     /// <summary>Distance between baselines as a multiple of the font size.</summary>
     public float lineSpacing { get; set; } = 1.2f;
+
+    /// <summary>A dark copy just below the text, so it stays readable over a bright world (HUD texts).</summary>
+    public bool shadow { get; set; }
 }
