@@ -50,6 +50,7 @@ internal sealed class GameServerLink : IAsyncDisposable
             var server = GameServer.StartAsync(new GameServerOptions
             {
                 DbPath = Path.Combine(folder, GameServerOptions.DefaultDatabaseFileName),
+                ConfigureLogging = GameServerLogging.Configure,
             }).GetAwaiter().GetResult();
             Log.Write($"Desktop: embedded game server {server.BaseUrl}, database {server.DatabasePath}");
             return new GameServerLink(server.BaseUrl, server);

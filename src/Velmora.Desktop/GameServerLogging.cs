@@ -1,0 +1,36 @@
+using Microsoft.Extensions.Logging;
+using Velmora.Engine;
+
+namespace Velmora.Desktop;
+
+/// <summary>
+/// The embedded server writes into the game's one log, marked as the server's, and keeps to
+/// warnings and its own start and stop lines so a player's log is not flooded with request lines.
+/// </summary>
+internal sealed class GameServerLogging : ILoggerProvider
+{
+    public static void Configure(ILoggingBuilder builder)
+    {
+        builder.ClearProviders();
+        builder.SetMinimumLevel(LogLevel.Warning);
+        builder.AddFilter("Velmora.Server", LogLevel.Information);
+        builder.AddProvider(new GameServerLogging());
+    }
+
+    public ILogger CreateLogger(string categoryName) => new Forwarder(categoryName);
+
+    public void Dispose() { }
+
+    private sealed class Forwarder(string category) : ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => logLevel != LogLevel.None;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            var line = $"GameServer {logLevel} {category}: {formatter(state, exception)}";
+            Engine.Log.Write(exception == null ? line : line + " " + exception.Message);
+        }
+    }
+}
