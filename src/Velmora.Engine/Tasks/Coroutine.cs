@@ -47,13 +47,9 @@ public sealed class Coroutine : IWait
                 case IEnumerator nested:
                     _stack.Push(nested);
                     continue;
-                case WaitForSeconds game:
-                    game.Begin();
-                    _wait = game;
-                    return;
-                case WaitForSecondsRealtime real:
-                    real.Begin();
-                    _wait = real;
+                case TimedWait timed:
+                    timed.Begin();
+                    _wait = timed;
                     return;
                 case IWait wait:
                     if (!wait.KeepWaiting) continue;
