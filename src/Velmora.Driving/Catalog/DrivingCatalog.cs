@@ -28,6 +28,12 @@ public static class DrivingCatalog
         new WheelEntry(6, "Blade", false, 6000),
     };
 
+    /// <summary>The heavier vehicle driven in bomb mode, whatever car is selected.</summary>
+    public static CarModel bombVehicle => BombVehicle.Model;
+
+    /// <summary>The siren-light model the garage puts at a car's head- and brake lights.</summary>
+    public static SirenLightModel sirenLight { get; } = new();
+
     public static PlayerCarEntry? FindCar(int carId)
     {
         foreach (var car in playerCars) if (car.carId == carId) return car;

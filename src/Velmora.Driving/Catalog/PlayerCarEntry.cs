@@ -10,4 +10,8 @@ public sealed record PlayerCarEntry(
     int price,
     float topSpeed,
     float steeringHelper,
-    float brakingHelper);
+    float brakingHelper)
+{
+    /// <summary>The car model to spawn for this entry: its look, with this entry's figures.</summary>
+    public CarModel model => CarModels.ForEntry(this);
+}

@@ -1,0 +1,10 @@
+namespace Velmora.Driving;
+
+/// <summary>The template camera's views, in the order "next view" goes through them.</summary>
+public enum CameraView
+{
+    Chase,
+    FarChase,
+    Hood,
+    Top,
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Velmora.Engine;
+
+namespace Velmora.Driving;
+
+/// <summary>
+/// The template camera: follows the player's car in one of four views (C or the pad's top button
+/// switches to the next). It rides rigidly along the road so it never lags at speed, eases sideways
+/// and in height, widens its field of view and shakes a little as the car goes faster, and jolts on
+/// rail scrapes and crashes.
+/// </summary>
+public sealed class DrivingCamera : Behaviour
+{
+    private const float BaseFov = 58f;
+
+    private Vector3 _position;
+    private Vector3 _target;
+    private float _heading;
+    private float _fov = BaseFov;
+    private float _jolt;
+    private bool _placed;
+    private float _time;
+
+    public CameraView view { get; set; } = CameraView.Chase;
+
+    public Camera? cameraComponent { get; set; }
+
+    /// <summary>Switches to the next camera view.</summary>
+    public void ChangeCamera()
+    {
+        view = (CameraView)(((int)view + 1) % Enum.GetValues<CameraView>().Length);
+        _placed = false;
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.C) || Input.GetButtonDown(GamepadButton.North)) ChangeCamera();
+    }
+
+    /// <summary>A knock that shakes the view and fades (0..1).</summary>
+    public void Jolt(float strength) => _jolt = MathF.Max(_jolt, strength);
+
+    /// <summary>Places the camera for the car's pose this frame.</summary>
+    public void Follow(Vector3 car, float yaw, float speedKmh, bool boosting, float dt)
+    {
+        _time += dt;
+        var ease = _placed ? 1f - MathF.Exp(-5f * dt) : 1f;
+        _heading += (yaw * 0.55f - _heading) * (_placed ? 1f - MathF.Exp(-4f * dt) : 1f);
+        var (sin, cos) = MathF.SinCos(_heading);
+        var forward = new Vector3(sin, 0f, cos);
+        var fast = Math.Clamp(speedKmh / 260f, 0f, 1.2f);
+
+        Vector3 desired;
+        Vector3 lookAt;
+        float nearClip = 0.3f;
+        switch (view)
+        {
+            case CameraView.FarChase:
+                desired = car - forward * (10.5f + 1.5f * fast) + new Vector3(0, 4.2f, 0);
+                lookAt = car + forward * 9f + new Vector3(0, 1f, 0);
+                break;
+            case CameraView.Hood:
+                desired = car + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * 0.6f + new Vector3(0, 1.25f, 0);
+                lookAt = desired + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * 25f - new Vector3(0, 0.9f, 0);
+                nearClip = 0.1f;
+                ease = 1f;
+                break;
+            case CameraView.Top:
+                desired = car - forward * 9f + new Vector3(0, 26f, 0);
+                lookAt = car + forward * 12f;
+                break;
+            default:
+                desired = car - forward * (6.1f + 1.1f * fast) + new Vector3(0, 2.15f + 0.2f * fast, 0);
+                lookAt = car + forward * 7f + new Vector3(0, 1.05f, 0);
+                break;
+        }
+
+        // Along the road the camera is fixed to the car; across and up it eases after it.
+        _position = new Vector3(_position.X + (desired.X - _position.X) * ease, _position.Y + (desired.Y - _position.Y) * ease, desired.Z);
+        _target = _placed ? new Vector3(_target.X + (lookAt.X - _target.X) * ease, lookAt.Y, lookAt.Z) : lookAt;
+        _placed = true;
+
+        var shake = 0.012f * fast * fast + _jolt * 0.18f;
+        _jolt = MathF.Max(0f, _jolt - dt * 1.6f);
+        var offset = new Vector3(MathF.Sin(_time * 37f) * shake, MathF.Sin(_time * 29f + 1.3f) * shake, 0f);
+        transform.localPosition = _position + offset;
+        transform.localRotation = Orientation.LookAlong(_target - _position, -_heading * 0.15f);
+
+        var fov = BaseFov + 16f * MathF.Min(1f, fast) + (boosting ? 7f : 0f);
+        _fov += (fov - _fov) * (1f - MathF.Exp(-3f * dt));
+        if (cameraComponent != null)
+        {
+            cameraComponent.fieldOfView = view == CameraView.Top ? 50f : _fov;
+            cameraComponent.nearClipPlane = nearClip;
+        }
+    }
+}

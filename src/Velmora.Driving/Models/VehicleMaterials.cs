@@ -1,0 +1,42 @@
+using Velmora.Engine;
+
+namespace Velmora.Driving;
+
+/// <summary>
+/// The materials every vehicle shares (trim, glass, lamps in their states, shadows, beams). Lamps
+/// switch by swapping one shared material for another, so a hundred brake lights cost nothing.
+/// </summary>
+public static class VehicleMaterials
+{
+    public static readonly Material Trim = new("Trim", new Color(0.07f, 0.075f, 0.085f)) { sheen = 0.1f };
+    public static readonly Material Glass = new("Glass", new Color(0.06f, 0.08f, 0.11f)) { sheen = 0.75f };
+    public static readonly Material Chrome = new("Chrome", new Color(0.72f, 0.74f, 0.78f)) { sheen = 0.55f };
+    public static readonly Material Rubber = new("Rubber", new Color(0.055f, 0.055f, 0.06f));
+    public static readonly Material Underbody = new("Underbody", new Color(0.03f, 0.03f, 0.035f)) { unlit = true };
+
+    public static readonly Material HeadlightOff = new("Headlight off", new Color(0.78f, 0.8f, 0.82f)) { sheen = 0.6f, emission = new Color(0.08f, 0.08f, 0.08f) };
+    public static readonly Material HeadlightOn = new("Headlight on", new Color(1f, 0.97f, 0.88f)) { unlit = true, emission = new Color(0.6f, 0.6f, 0.55f) };
+
+    public static readonly Material TailOff = new("Tail light off", new Color(0.38f, 0.03f, 0.04f)) { sheen = 0.5f };
+    public static readonly Material TailDim = new("Tail light", new Color(0.75f, 0.06f, 0.06f)) { unlit = true, emission = new Color(0.25f, 0.0f, 0.0f) };
+    public static readonly Material TailBrake = new("Brake light", new Color(1f, 0.12f, 0.1f)) { unlit = true, emission = new Color(0.9f, 0.08f, 0.05f) };
+
+    public static readonly Material IndicatorOff = new("Indicator off", new Color(0.45f, 0.28f, 0.06f)) { sheen = 0.4f };
+    public static readonly Material IndicatorOn = new("Indicator on", new Color(1f, 0.62f, 0.1f)) { unlit = true, emission = new Color(0.9f, 0.5f, 0.05f) };
+
+    public static readonly Material Shadow = new("Shadow", new Color(0f, 0f, 0f, 0.6f)) { blend = BlendMode.Transparent, unlit = true };
+    public static readonly Material Beam = new("Headlight beam", new Color(1f, 0.93f, 0.75f, 0.55f)) { blend = BlendMode.Additive, unlit = true };
+    public static readonly Material HaloWhite = Halo("Halo white", new Color(1f, 0.95f, 0.85f, 0.9f));
+    public static readonly Material HaloRed = Halo("Halo red", new Color(1f, 0.12f, 0.08f, 0.8f));
+    public static readonly Material HaloAmber = Halo("Halo amber", new Color(1f, 0.6f, 0.1f, 0.85f));
+    public static readonly Material HaloRedBright = Halo("Halo red bright", new Color(1f, 0.2f, 0.1f, 1f));
+    public static readonly Material SirenRed = new("Siren red", new Color(1f, 0.1f, 0.1f)) { unlit = true, emission = new Color(1f, 0.05f, 0.05f) };
+    public static readonly Material SirenBlue = new("Siren blue", new Color(0.15f, 0.35f, 1f)) { unlit = true, emission = new Color(0.05f, 0.2f, 1f) };
+    public static readonly Material SirenDark = new("Siren dark", new Color(0.12f, 0.12f, 0.16f)) { sheen = 0.5f };
+    public static readonly Material HaloBlue = Halo("Halo blue", new Color(0.2f, 0.45f, 1f, 1f));
+    public static readonly Material BombBody = new("Bomb", new Color(0.12f, 0.12f, 0.1f)) { sheen = 0.3f };
+    public static readonly Material BombLight = new("Bomb light", new Color(1f, 0.1f, 0.05f)) { unlit = true, emission = new Color(1f, 0.05f, 0.02f) };
+
+    private static Material Halo(string name, Color color) =>
+        new(name, color) { blend = BlendMode.Additive, unlit = true, billboard = true };
+}

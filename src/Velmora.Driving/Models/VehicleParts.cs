@@ -1,0 +1,83 @@
+using System.Numerics;
+using Velmora.Engine;
+
+namespace Velmora.Driving;
+
+/// <summary>The parts every vehicle model adds the same way: lamps with glows, shadow, beam, headlight light.</summary>
+public static class VehicleParts
+{
+    public static VehicleLight AddLamp(GameObject parent, string name, VehicleLightType type, Vector3 position, Material halo, float haloSize)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = position;
+        var light = go.AddComponent<VehicleLight>();
+        light.lightType = type;
+        light.halo = AddHalo(go, Vector3.Zero, halo, haloSize);
+        return light;
+    }
+
+    /// <summary>A glow that always faces the camera; hidden until its lamp lights.</summary>
+    public static MeshRenderer AddHalo(GameObject parent, Vector3 position, Material material, float size)
+    {
+        var halo = MeshRenderer.Create("Glow", parent, HaloMesh, material);
+        halo.transform.localPosition = position;
+        halo.transform.localScale = new Vector3(size, size, size);
+        halo.enabled = false;
+        return halo;
+    }
+
+    public static MeshRenderer AddShadow(GameObject parent, float width, float length)
+    {
+        var shadow = MeshRenderer.Create("Shadow", parent, MeshShapes.ShadowBlob, VehicleMaterials.Shadow);
+        shadow.transform.localScale = new Vector3(width + 0.45f, 1f, length + 0.6f);
+        return shadow;
+    }
+
+    /// <summary>The pool of light the low beams throw on the road; shown with them.</summary>
+    public static MeshRenderer AddBeam(GameObject parent, float frontZ, float width, float reach)
+    {
+        var beam = MeshRenderer.Create("Beam", parent, MeshShapes.BeamPool, VehicleMaterials.Beam);
+        beam.transform.localPosition = new Vector3(0, 0, frontZ - 0.1f);
+        beam.transform.localScale = new Vector3(width, 1f, reach);
+        beam.enabled = false;
+        return beam;
+    }
+
+    public static Light AddHeadlightSpot(GameObject parent, float frontZ, float height)
+    {
+        var go = new GameObject("Headlight light", parent);
+        go.transform.localPosition = new Vector3(0, height, frontZ);
+        go.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.1f);
+        var light = go.AddComponent<Light>();
+        light.type = LightType.Spot;
+        light.color = new Color(1f, 0.95f, 0.82f);
+        light.intensity = 2.2f;
+        light.range = 55f;
+        light.spotAngle = 62f;
+        light.enabled = false;
+        return light;
+    }
+
+    /// <summary>A soft round glow: bright in the middle, gone at the rim (1 × 1, facing the camera).</summary>
+    public static Mesh HaloMesh { get; } = BuildHalo();
+
+    private static Mesh BuildHalo()
+    {
+        var b = new MeshBuilder();
+        const int segments = 16;
+        var centre = new Color(1f, 1f, 1f, 1f);
+        var middle = new Color(1f, 1f, 1f, 0.35f);
+        var rim = new Color(1f, 1f, 1f, 0f);
+        for (var i = 0; i < segments; i++)
+        {
+            var a0 = MathF.Tau * i / segments;
+            var a1 = MathF.Tau * (i + 1) / segments;
+            var p0 = new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0f);
+            var p1 = new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0f);
+            // Faces -z, toward the camera that the billboard turns it to.
+            b.AddTriangle(Vector3.Zero, p1 * 0.18f, p0 * 0.18f, centre, middle, middle);
+            b.AddQuad(p0 * 0.18f, p1 * 0.18f, p1 * 0.5f, p0 * 0.5f, middle, middle, rim, rim);
+        }
+        return b.ToMesh("Halo");
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Velmora.Engine;
+
+namespace Velmora.Driving;
+
+/// <summary>
+/// The driving world of a scene: it steps the simulation at its fixed rate from the frame's game
+/// time (so pausing freezes it), feeds it the player's controls, reports the run's events through
+/// the player car handler, and puts everything on screen between the last two steps: the player's
+/// car, the traffic, the camera, the road around it, the sky and the weather. Build one with
+/// <see cref="DrivingStage.Build"/>; the player's car joins it by itself when it appears.
+/// </summary>
+public sealed class DrivingWorld : Behaviour
+{
+    /// <summary>Steps a slow frame may catch up at most; beyond that the game slows instead of stalling.</summary>
+    public const int MaxStepsPerFrame = 6;
+
+    private float _accumulator;
+    private CarState _previous;
+    private float _baseY;
+    private float _shownZ;
+    private BombBeacon? _beacon;
+
+    public DrivingSetup setup { get; private set; } = new(DrivingMode.OneWay, RoadLook.Day, 1);
+    public DrivingSimulation simulation { get; private set; } = new(DrivingMode.OneWay, RoadLook.Day, 1);
+    public EnvironmentLook look { get; private set; } = EnvironmentLook.For(RoadLook.Day);
+    public WorldMaterials? materials { get; private set; }
+
+    /// <summary>Where the player's car goes at the start: the inner lane of its own direction, at z = 0.</summary>
+    public Transform? spawnLocation { get; set; }
+
+    public PlayerCarHandler? player { get; private set; }
+    public DrivingCamera? drivingCamera { get; set; }
+    public RoadStreamer? road { get; set; }
+    public TrafficFleet? fleet { get; set; }
+    public SkyDome? sky { get; set; }
+    public WeatherEffects? weather { get; set; }
+    public CheckpointGate? checkpointGate { get; set; }
+
+    /// <summary>Where the run started along the road.</summary>
+    public float startZ { get; private set; }
+
+    /// <summary>0..1: how far the frame is between the last step and the next.</summary>
+    public float blend { get; private set; }
+
+    /// <summary>Simulation steps taken in the last frame.</summary>
+    public int stepsLastFrame { get; private set; }
+
+    /// <summary>The first enabled driving world of the scene, or null.</summary>
+    public static DrivingWorld? current
+    {
+        get
+        {
+            var all = Registries.Of<DrivingWorld>();
+            return all.Count > 0 ? all[0] : null;
+        }
+    }
+
+    /// <summary>Called once by the stage builder before the world wakes.</summary>
+    public void Configure(DrivingSetup newSetup, EnvironmentLook newLook, WorldMaterials newMaterials)
+    {
+        setup = newSetup;
+        look = newLook;
+        materials = newMaterials;
+        simulation = new DrivingSimulation(newSetup.mode, newSetup.look, newSetup.seed);
+    }
+
+    /// <summary>Makes the car the run's player car and starts the simulation from where it stands and how it rolls.</summary>
+    internal void Attach(PlayerCarHandler handler)
+    {
+        if (player != null || handler.controller == null) return;
+        player = handler;
+        var position = handler.transform.position;
+        _baseY = position.Y;
+        startZ = position.Z;
+        _shownZ = position.Z;
+        simulation.spec = handler.controller.spec;
+        simulation.Start(position.X, position.Z, handler.controller.velocity.Z);
+        _previous = simulation.player;
+        _beacon = handler.GetComponent<BombBeacon>();
+        fleet?.Remember(simulation.traffic);
+    }
+
+    protected override void OnEnable() => Registries.Of<DrivingWorld>().Add(this);
+
+    protected override void OnDisable() => Registries.Of<DrivingWorld>().Remove(this);
+
+    protected override void Update()
+    {
+        stepsLastFrame = 0;
+        if (player?.controller is not { } controller || !simulation.started) return;
+        _accumulator += Time.deltaTime;
+        while (_accumulator >= DrivingSimulation.StepSeconds && stepsLastFrame < MaxStepsPerFrame)
+        {
+            _accumulator -= DrivingSimulation.StepSeconds;
+            StepOnce(controller);
+            stepsLastFrame++;
+        }
+        if (stepsLastFrame == MaxStepsPerFrame) _accumulator = MathF.Min(_accumulator, DrivingSimulation.StepSeconds);
+        blend = Math.Clamp(_accumulator / DrivingSimulation.StepSeconds, 0f, 1f);
+    }
+
+    private void StepOnce(VehicleController controller)
+    {
+        _previous = simulation.player;
+        fleet?.Remember(simulation.traffic);
+        simulation.spec = controller.spec;
+        simulation.controlled = controller.canControl;
+        simulation.engineOn = controller.engineRunning;
+        var events = simulation.Step(controller.ReadInput(simulation));
+        if (events == StepEvents.None) return;
+        if ((events & StepEvents.RailHit) != 0) drivingCamera?.Jolt(0.35f);
+        if ((events & StepEvents.Crashed) != 0) drivingCamera?.Jolt(1f);
+        player?.Report(events);
+    }
+
+    protected override void LateUpdate()
+    {
+        var dt = Time.deltaTime;
+        Vector3 carPosition;
+        var yaw = 0f;
+        var speedKmh = 0f;
+        var boosting = false;
+        if (player?.controller is { } controller && simulation.started)
+        {
+            var now = simulation.player;
+            var x = _previous.x + (now.x - _previous.x) * blend;
+            var z = _previous.z + (now.z - _previous.z) * blend;
+            yaw = _previous.yaw + (now.yaw - _previous.yaw) * blend;
+            carPosition = new Vector3(x, _baseY, z);
+            player.transform.localPosition = carPosition;
+            player.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+            controller.ShowMotion(now, z - _shownZ, dt);
+            _shownZ = z;
+            speedKmh = now.speedKmh;
+            boosting = now.boosting;
+            if (_beacon != null && simulation.rule is BombRule bomb) _beacon.rate = bomb.warning ? 6f : 1.2f;
+        }
+        else
+        {
+            carPosition = spawnLocation?.position ?? Vector3.Zero;
+        }
+
+        fleet?.Show(simulation.traffic, blend, Time.time);
+        drivingCamera?.Follow(carPosition, yaw, speedKmh, boosting, dt);
+        var eye = drivingCamera?.transform.position ?? carPosition;
+        road?.Stream(eye.Z);
+        sky?.Follow(eye);
+        weather?.Follow(eye, Time.time);
+        if (checkpointGate != null && simulation.rule is TimeAttackRule attack)
+            checkpointGate.Place(startZ + attack.nextCheckpointMeters);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Velmora.Engine;
+
+namespace Velmora.Driving;
+
+/// <summary>
+/// Runs a free drive the way a game session runs a run: spawns the car rolling at the spawn point,
+/// holds control through a countdown, then lets the player (or the autopilot) drive until a crash
+/// or the mode's end. R reloads the scene.
+/// </summary>
+public sealed class FreeDriveDirector : Behaviour
+{
+    public const float CountdownSeconds = 3f;
+    public const float StartSpeed = 20f;
+
+    private float _countdown = CountdownSeconds;
+    private bool _reported;
+
+    public FreeDriveOptions options { get; set; } = new();
+    public DrivingWorld? world { get; set; }
+    public FreeDriveHud? hud { get; set; }
+    public VehicleController? car { get; private set; }
+    public PlayerCarHandler? handler { get; private set; }
+
+    /// <summary>Seconds left before the player gets control; 0 once driving.</summary>
+    public float countdown => _countdown;
+
+    protected override void OnEnable()
+    {
+        PlayerCarHandler.OnPlayerSpawned += Spawned;
+        PlayerCarHandler.OnPlayerDied += Died;
+    }
+
+    protected override void OnDisable()
+    {
+        PlayerCarHandler.OnPlayerSpawned -= Spawned;
+        PlayerCarHandler.OnPlayerDied -= Died;
+    }
+
+    protected override void Start()
+    {
+        var model = options.Mode == DrivingMode.Bomb ? DrivingCatalog.bombVehicle : PickCar().model;
+        var go = model.Instantiate();
+        go.transform.localPosition = world?.spawnLocation?.position ?? Vector3.Zero;
+        car = go.GetComponent<VehicleController>();
+        if (car == null) return;
+        car.velocity = new Vector3(0f, 0f, StartSpeed / 1.75f);
+        car.turbo = true;
+        car.lowBeamHeadlightsOn = options.Look != RoadLook.Day;
+        car.ReadInputTypeFromSettings();
+        if (options.Autoplay) car.driver = new AutoDriver(options.Seed);
+    }
+
+    private PlayerCarEntry PickCar()
+    {
+        var cars = DrivingCatalog.playerCars;
+        var index = options.CarIndex ?? PlayerPrefs.GetInt("SelectedPlayerCarIndex", 5);
+        return cars[Math.Clamp(index, 0, cars.Count - 1)];
+    }
+
+    private void Spawned(PlayerCarHandler spawned)
+    {
+        handler = spawned;
+        if (spawned.controller != null) spawned.controller.canControl = false;
+        _countdown = CountdownSeconds;
+    }
+
+    private void Died(PlayerCarHandler dead) => hud?.ShowEnd(dead.deathCause);
+
+    protected override void Update()
+    {
+        if (_countdown > 0f && handler?.controller is { } controller)
+        {
+            _countdown = MathF.Max(0f, _countdown - Time.deltaTime);
+            if (_countdown <= 0f) controller.canControl = true;
+        }
+        if (Input.GetKeyDown(KeyCode.R) || Input.GetButtonDown(GamepadButton.Start)) SceneManager.LoadScene(FreeDriveScene.Name);
+        // A frame early rather than late: the window's own quit timer must not beat the report.
+        if (!_reported && options.QuitAfterSeconds is { } limit && Time.unscaledTime >= limit - 0.2)
+        {
+            _reported = true;
+            Console.WriteLine(RunReport.Line(world?.simulation.figures ?? new RunFigures()));
+            Application.Quit();
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Velmora.Driving;
+
+/// <summary>The running engine's lists of live components (the name Engine is also a namespace here).</summary>
+internal static class Registries
+{
+    public static List<T> Of<T>() where T : class => Velmora.Engine.Engine.Current.Registry<T>();
+}

@@ -1,0 +1,9 @@
+namespace Velmora.Driving;
+
+public enum TrafficClass
+{
+    Car,
+    Van,
+    Truck,
+    Bus,
+}

@@ -1,0 +1,7 @@
+namespace Velmora.Driving;
+
+public enum VehicleLightType
+{
+    Headlight,
+    BrakeLight,
+}

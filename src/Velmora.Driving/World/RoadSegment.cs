@@ -1,0 +1,27 @@
+using System.Numerics;
+using Velmora.Engine;
+
+namespace Velmora.Driving;
+
+/// <summary>One pooled piece of road: moved ahead and given new roadside as the car drives on.</summary>
+public sealed class RoadSegment
+{
+    public RoadSegment(GameObject root, MeshRenderer scenery)
+    {
+        this.root = root;
+        this.scenery = scenery;
+    }
+
+    public GameObject root { get; }
+    public MeshRenderer scenery { get; }
+
+    /// <summary>The segment's place along the road (its start is index × segment length); long.MinValue before first use.</summary>
+    public long index { get; set; } = long.MinValue;
+
+    public void MoveTo(long segmentIndex, Mesh sceneryMesh)
+    {
+        index = segmentIndex;
+        root.transform.localPosition = new Vector3(0f, 0f, segmentIndex * RoadMeshes.SegmentLength);
+        scenery.mesh = sceneryMesh;
+    }
+}

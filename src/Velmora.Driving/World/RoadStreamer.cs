@@ -1,0 +1,66 @@
+using System.Numerics;
+using Velmora.Engine;
+
+namespace Velmora.Driving;
+
+/// <summary>
+/// The endless road: a ring of pooled segments kept from a little behind the camera to beyond the
+/// fog, each moved ahead as the camera passes it. Nothing is made while driving.
+/// </summary>
+public sealed class RoadStreamer : Behaviour
+{
+    public const float Behind = 40f;
+    public const float Ahead = 470f;
+
+    private readonly List<RoadSegment> _segments = new();
+    private Mesh[] _variants = Array.Empty<Mesh>();
+
+    public int segmentCount => _segments.Count;
+
+    protected override bool WantsUpdate => false;
+
+    /// <summary>Makes the pool of segments for a road and a look.</summary>
+    public void Build(RoadLayout road, EnvironmentLook look, WorldMaterials materials)
+    {
+        var roadMesh = RoadMeshes.Build(road, look);
+        _variants = new Mesh[SceneryMeshes.VariantCount];
+        for (var v = 0; v < _variants.Length; v++) _variants[v] = SceneryMeshes.Build(road, look, v);
+        var pools = look.lampsLit ? RoadMeshes.BuildLightPools(road) : null;
+        var count = (int)MathF.Ceiling((Ahead + Behind) / RoadMeshes.SegmentLength) + 1;
+        for (var i = 0; i < count; i++)
+        {
+            var root = new GameObject($"Segment {i}", gameObject);
+            MeshRenderer.Create("Road", root, roadMesh, materials.road, materials.land, materials.metal, materials.lamps);
+            var scenery = MeshRenderer.Create("Roadside", root, _variants[0], materials.land, materials.windows, materials.metal);
+            var ground = root.AddComponent<BoxCollider>();
+            ground.center = new Vector3(0f, -0.5f, RoadMeshes.SegmentLength * 0.5f);
+            ground.size = new Vector3(2f * road.railX + 4f, 1f, RoadMeshes.SegmentLength);
+            if (pools != null)
+            {
+                MeshRenderer.Create("Lamp light", root, pools, materials.lightPool);
+                foreach (var lamp in RoadMeshes.LampPositions(road))
+                {
+                    var glow = MeshRenderer.Create("Lamp glow", root, VehicleParts.HaloMesh, materials.lampGlow);
+                    glow.transform.localPosition = new Vector3(lamp.X - MathF.Sign(lamp.X) * 3.3f, 9f, lamp.Z);
+                    glow.transform.localScale = new Vector3(3.2f, 3.2f, 3.2f);
+                }
+            }
+            _segments.Add(new RoadSegment(root, scenery));
+        }
+    }
+
+    /// <summary>Keeps segments from behind to ahead of the viewer's position along the road.</summary>
+    public void Stream(float viewZ)
+    {
+        if (_segments.Count == 0) return;
+        var first = (long)MathF.Floor((viewZ - Behind) / RoadMeshes.SegmentLength);
+        var count = _segments.Count;
+        for (var k = 0; k < count; k++)
+        {
+            var index = first + k;
+            var slot = (int)(((index % count) + count) % count);
+            var segment = _segments[slot];
+            if (segment.index != index) segment.MoveTo(index, _variants[SceneryMeshes.VariantFor(index)]);
+        }
+    }
+}
