@@ -50,9 +50,10 @@ internal static class DesktopHost
                 Scene = gallery ? null : options.Scene,
                 Mode = options.Mode,
                 Env = options.Env,
+                QuitAfterSeconds = options.QuitAfterSeconds,
             });
             engine.Scenes.Register(new SceneDefinition(WidgetGalleryScene.Name, WidgetGalleryScene.BuildIndex, WidgetGalleryScene.Build));
-            SceneManager.LoadScene(gallery ? WidgetGalleryScene.BuildIndex : GameBoot.LoadingSceneIndex);
+            SceneManager.LoadScene(gallery ? WidgetGalleryScene.BuildIndex : GameBoot.FirstSceneIndex);
             Action? screenshot = options.ScreenshotPath is { } path && window != null ? () => window.RequestScreenshot(path) : null;
             FrameLoop.Run(engine, backend, options.QuitAfterSeconds, screenshot);
         }

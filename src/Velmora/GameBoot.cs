@@ -1,6 +1,7 @@
 using Assets.Scripts.data;
 using Velmora.Config;
 using Velmora.Core;
+using Velmora.Driving;
 using Velmora.Engine;
 using Velmora.Scenes;
 
@@ -13,6 +14,10 @@ public static class GameBoot
 
     public static GameBootOptions Options { get; private set; } = new();
 
+    /// <summary>The scene a launcher loads first: the loading scene, or the free-drive scene when asked for.</summary>
+    public static int FirstSceneIndex =>
+        Options.Scene == FreeDriveScene.Name ? FreeDriveScene.BuildIndex : LoadingSceneIndex;
+
     public static void RegisterScenes(Engine.Engine engine, GameBootOptions options)
     {
         Options = options;
@@ -22,7 +27,17 @@ public static class GameBoot
         Faults.Handler = OnFault;
         engine.Scenes.Register(new SceneDefinition("Loading", LoadingSceneIndex, LoadingScene.Build));
         engine.Scenes.Register(new SceneDefinition(Load.MainMenuScene, 1, MainMenuScene.Build));
+        if (options.Scene == FreeDriveScene.Name) FreeDriveScene.Register(engine.Scenes, FreeDriveOptionsFor(options));
     }
+
+    private static FreeDriveOptions FreeDriveOptionsFor(GameBootOptions options) => new()
+    {
+        Mode = FreeDriveOptions.ParseMode(options.Mode),
+        Look = FreeDriveOptions.ParseLook(options.Env),
+        Seed = options.Seed ?? Environment.TickCount,
+        Autoplay = options.Autoplay,
+        QuitAfterSeconds = options.QuitAfterSeconds,
+    };
 
     /// <summary>Before the main menu is up any failure is a failed start; afterwards it is logged and play goes on.</summary>
     private static void OnFault(Exception error, Behaviour? source)

@@ -13,4 +13,7 @@ public sealed record GameBootOptions
     public string? Scene { get; init; }
     public int Mode { get; init; } = 1;
     public string Env { get; init; } = "day";
+
+    /// <summary>Seconds after which the free-drive scene reports its run and quits.</summary>
+    public double? QuitAfterSeconds { get; init; }
 }

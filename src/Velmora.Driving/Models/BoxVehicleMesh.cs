@@ -93,9 +93,9 @@ public static class BoxVehicleMesh
         {
             var centre = new Vector3(side * halfTrack, radius, z);
             b.subMesh = BodySlots.Trim;
-            b.AddCylinderX(centre, radius, width, 12);
+            b.AddCylinderX(centre, radius, width, 10);
             b.subMesh = BodySlots.Chrome;
-            b.AddCylinderX(centre + new Vector3(side * (width * 0.5f + 0.005f), 0, 0), radius * 0.55f, 0.02f, 10);
+            b.AddCylinderX(centre + new Vector3(side * (width * 0.5f + 0.005f), 0, 0), radius * 0.55f, 0.02f, 8);
         }
     }
 

@@ -154,6 +154,17 @@ public static class CarBodyMesh
         var grilleHalf = s.sideHalfWidth * 0.42f;
         FaceBox(b, grilleHalf, grilleLow, grilleHigh, y => FrontFaceZ(s, y) + 0.015f, 0.06f, 1f);
 
+        // Number plates, front and back.
+        b.subMesh = BodySlots.Chrome;
+        var plateY = s.bottom + 0.2f;
+        FaceBox(b, 0.26f, plateY - 0.06f, plateY + 0.06f, y => FrontFaceZ(s, y) + 0.03f, 0.02f, 1f);
+        var rearPlateY = MathF.Min(s.tailHeight - 0.28f, s.bottom + 0.36f);
+        FaceBox(b, 0.26f, rearPlateY - 0.065f, rearPlateY + 0.065f, y => RearFaceZ(s, y) - 0.03f, 0.02f, -1f);
+        // A dark band joins the tail lights across the back.
+        b.subMesh = BodySlots.Trim;
+        var band = TailLightCenter(s).Y;
+        FaceBox(b, s.sideHalfWidth - 0.5f, band - 0.035f, band + 0.035f, y => RearFaceZ(s, y) - 0.015f, 0.02f, -1f);
+
         // Mirrors.
         b.subMesh = BodySlots.Paint;
         foreach (var side in stackalloc[] { -1f, 1f })

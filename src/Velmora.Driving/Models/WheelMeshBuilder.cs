@@ -18,15 +18,13 @@ public static class WheelMeshBuilder
         var b = new MeshBuilder(3);
         var face = width * 0.5f;
         b.subMesh = TyreSlot;
-        b.AddCylinderX(Vector3.Zero, radius, width, 20);
-        // Sidewall bulge: a slightly smaller ring proud of the face reads as a tyre shoulder.
-        b.AddCylinderX(new Vector3(face * 0.5f, 0, 0), radius * 0.94f, width * 0.55f, 20);
+        b.AddCylinderX(Vector3.Zero, radius, width, 16);
         var rimRadius = radius * 0.68f;
         // The barrel: a dark dish the spokes stand in front of.
         b.subMesh = AccentSlot;
-        b.AddCylinderX(new Vector3(face * 0.6f, 0, 0), rimRadius * 0.97f, 0.02f, 20);
+        b.AddCylinderX(new Vector3(face * 0.6f, 0, 0), rimRadius * 0.97f, 0.02f, 14);
         b.subMesh = RimSlot;
-        b.AddFrustumRing(face + 0.01f, rimRadius, rimRadius * 0.9f, 0.03f, 20);
+        b.AddFrustumRing(face + 0.01f, rimRadius, rimRadius * 0.9f, 0.03f, 16);
         var plane = face + 0.005f;
         switch (style)
         {
@@ -60,7 +58,7 @@ public static class WheelMeshBuilder
             case WheelStyle.Blade:
                 Spokes(b, 3, plane, radius * 0.1f, rimRadius * 0.92f, radius * 0.3f, 0.03f, 0.3f, 0f);
                 b.subMesh = AccentSlot;
-                b.AddFrustumRing(face + 0.02f, rimRadius * 1.01f, rimRadius * 0.94f, 0.02f, 20);
+                b.AddFrustumRing(face + 0.02f, rimRadius * 1.01f, rimRadius * 0.94f, 0.02f, 16);
                 b.AddCylinderX(new Vector3(plane + 0.015f, 0, 0), radius * 0.14f, 0.03f, 10);
                 break;
         }

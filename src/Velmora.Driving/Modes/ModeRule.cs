@@ -6,7 +6,7 @@ public abstract class ModeRule
     public abstract DrivingMode mode { get; }
 
     /// <summary>Traffic vehicles added per kilometre driven.</summary>
-    public virtual float trafficPerKm => 1.8f;
+    public virtual float trafficPerKm => 2f;
 
     /// <summary>The score is the distance in metres instead of points.</summary>
     public virtual bool scoreIsDistance => false;

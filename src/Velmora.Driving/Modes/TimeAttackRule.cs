@@ -3,9 +3,9 @@ namespace Velmora.Driving;
 /// <summary>Time attack: a countdown from the start; each checkpoint adds time; the run ends at zero.</summary>
 public sealed class TimeAttackRule : ModeRule
 {
-    public const float StartSeconds = 50f;
+    public const float StartSeconds = 60f;
     public const float CheckpointSpacing = 2000f;
-    public const float CheckpointBonusSeconds = 25f;
+    public const float CheckpointBonusSeconds = 30f;
 
     public override DrivingMode mode => DrivingMode.TimeAttack;
 

@@ -78,6 +78,7 @@ public sealed class DrivingWorld : Behaviour
         simulation.Start(position.X, position.Z, handler.controller.velocity.Z);
         _previous = simulation.player;
         _beacon = handler.GetComponent<BombBeacon>();
+        handler.controller.beamsLightTheRoad = look.headlightBeams;
         fleet?.Remember(simulation.traffic);
     }
 

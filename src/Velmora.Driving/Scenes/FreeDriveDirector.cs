@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Velmora.Engine;
 
@@ -12,9 +13,13 @@ public sealed class FreeDriveDirector : Behaviour
 {
     public const float CountdownSeconds = 3f;
     public const float StartSpeed = 20f;
+    public const double WarmUpSeconds = 3.0;
 
     private float _countdown = CountdownSeconds;
     private bool _reported;
+    private long _wallStart;
+    private long _firstFrame;
+    private double _firstFrameAt;
 
     public FreeDriveOptions options { get; set; } = new();
     public DrivingWorld? world { get; set; }
@@ -39,6 +44,8 @@ public sealed class FreeDriveDirector : Behaviour
 
     protected override void Start()
     {
+        // The launcher's quit timer runs on the wall clock from its first frame; so does this one.
+        _wallStart = Stopwatch.GetTimestamp() - (long)(Time.unscaledTimeAsDouble * Stopwatch.Frequency);
         var model = options.Mode == DrivingMode.Bomb ? DrivingCatalog.bombVehicle : PickCar().model;
         var go = model.Instantiate();
         go.transform.localPosition = world?.spawnLocation?.position ?? Vector3.Zero;
@@ -69,16 +76,24 @@ public sealed class FreeDriveDirector : Behaviour
 
     protected override void Update()
     {
+        // Frame rate is measured once the scene has settled: after the build and the first uploads to the graphics card.
+        if (_firstFrame == 0 && Stopwatch.GetElapsedTime(_wallStart).TotalSeconds > WarmUpSeconds)
+        {
+            _firstFrame = Time.frameCount;
+            _firstFrameAt = Stopwatch.GetElapsedTime(_wallStart).TotalSeconds;
+        }
         if (_countdown > 0f && handler?.controller is { } controller)
         {
             _countdown = MathF.Max(0f, _countdown - Time.deltaTime);
             if (_countdown <= 0f) controller.canControl = true;
         }
         if (Input.GetKeyDown(KeyCode.R) || Input.GetButtonDown(GamepadButton.Start)) SceneManager.LoadScene(FreeDriveScene.Name);
-        // A frame early rather than late: the window's own quit timer must not beat the report.
-        if (!_reported && options.QuitAfterSeconds is { } limit && Time.unscaledTime >= limit - 0.2)
+        // A little early rather than late: the window's own quit timer must not beat the report.
+        if (!_reported && options.QuitAfterSeconds is { } limit && Stopwatch.GetElapsedTime(_wallStart).TotalSeconds >= limit - 0.3)
         {
             _reported = true;
+            var seconds = Stopwatch.GetElapsedTime(_wallStart).TotalSeconds - _firstFrameAt;
+            Log.Write($"Free drive: {(Time.frameCount - _firstFrame) / Math.Max(0.001, seconds):F1} frames per second over the last {seconds:F1} s");
             Console.WriteLine(RunReport.Line(world?.simulation.figures ?? new RunFigures()));
             Application.Quit();
         }

@@ -70,7 +70,7 @@ public sealed class FreeDriveHud : Behaviour
         hud._countdown = Label(root, "", 120, Theme.Primary, TextAnchor.MiddleCenter, bold: true);
         hud._countdown.rectTransform.Anchor(UIAnchor.Center).SetRect(0, -60, 600, 160);
         hud._callout = Label(root, "", Theme.HeadingSize, Theme.Secondary, TextAnchor.MiddleCenter, bold: true);
-        hud._callout.rectTransform.Anchor(UIAnchor.Center).SetRect(0, 120, 700, 60);
+        hud._callout.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 84, 700, 56);
         hud._end = Label(root, "", 64, Theme.Danger, TextAnchor.MiddleCenter, bold: true);
         hud._end.rectTransform.Anchor(UIAnchor.Center).SetRect(0, -40, 900, 160);
 

@@ -10,7 +10,7 @@ public sealed class DrivingSimulation
     public const float StepSeconds = 1f / 60f;
 
     /// <summary>Traffic at the start of a run and the most the road holds.</summary>
-    public const int StartTraffic = 14;
+    public const int StartTraffic = 22;
     public const int MaxTraffic = 40;
 
     private readonly SimRandom _random;

@@ -16,6 +16,7 @@ public sealed class VehicleController : Behaviour
     private bool _lowBeams;
     private bool _braking;
     private bool _lampsShown;
+    private bool _beamsLightTheRoad = true;
     private float _roll;
     private float _pitch;
 
@@ -77,6 +78,17 @@ public sealed class VehicleController : Behaviour
 
     /// <summary>Turbo left, 0..1.</summary>
     public float turboCharge { get; private set; } = 1f;
+
+    /// <summary>Whether lit low beams throw light on the road; the world turns it off in daylight looks, where the lamps' glow alone shows.</summary>
+    public bool beamsLightTheRoad
+    {
+        get => _beamsLightTheRoad;
+        set
+        {
+            _beamsLightTheRoad = value;
+            ShowLamps();
+        }
+    }
 
     public bool lowBeamHeadlightsOn
     {
@@ -183,8 +195,9 @@ public sealed class VehicleController : Behaviour
             light.lit = _braking || _lowBeams;
             if (light.halo != null) light.halo.sharedMaterial = _braking ? VehicleMaterials.HaloRedBright : VehicleMaterials.HaloRed;
         }
-        if (beam != null && beam.enabled != _lowBeams) beam.enabled = _lowBeams;
-        if (headlightSpot != null && headlightSpot.enabled != _lowBeams) headlightSpot.enabled = _lowBeams;
+        var throwLight = _lowBeams && _beamsLightTheRoad;
+        if (beam != null && beam.enabled != throwLight) beam.enabled = throwLight;
+        if (headlightSpot != null && headlightSpot.enabled != throwLight) headlightSpot.enabled = throwLight;
     }
 
     protected override void OnEnable() => Registries.Of<VehicleController>().Add(this);

@@ -52,7 +52,7 @@ public sealed class EnvironmentLook
             skyZenith = new Color(0.005f, 0.01f, 0.035f), skyHorizon = new Color(0.05f, 0.065f, 0.13f),
             fogColor = new Color(0.035f, 0.045f, 0.085f), fogStart = 50f, fogEnd = 330f,
             sunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.6f, 0.7f)), sunColor = new Color(0.55f, 0.65f, 0.95f), sunIntensity = 0.2f,
-            skyAmbient = new Color(0.1f, 0.11f, 0.19f), groundAmbient = new Color(0.05f, 0.05f, 0.06f),
+            skyAmbient = new Color(0.15f, 0.16f, 0.25f), groundAmbient = new Color(0.07f, 0.07f, 0.08f),
             asphalt = new Color(0.2f, 0.21f, 0.23f), roadSheen = 0.12f, shoulder = new Color(0.24f, 0.24f, 0.25f),
             verge = new Color(0.16f, 0.24f, 0.13f), foliage = new Color(0.12f, 0.22f, 0.12f), mountains = new Color(0.04f, 0.05f, 0.1f),
             lampsLit = true, headlightsOn = true, headlightBeams = true, stars = true,

@@ -12,8 +12,12 @@ public sealed class RoadStreamer : Behaviour
     public const float Behind = 40f;
     public const float Ahead = 470f;
 
+    /// <summary>Beyond this distance a segment shows the lighter version of its roadside.</summary>
+    public const float DetailDistance = 150f;
+
     private readonly List<RoadSegment> _segments = new();
     private Mesh[] _variants = Array.Empty<Mesh>();
+    private Mesh[] _farVariants = Array.Empty<Mesh>();
 
     public int segmentCount => _segments.Count;
 
@@ -24,7 +28,12 @@ public sealed class RoadStreamer : Behaviour
     {
         var roadMesh = RoadMeshes.Build(road, look);
         _variants = new Mesh[SceneryMeshes.VariantCount];
-        for (var v = 0; v < _variants.Length; v++) _variants[v] = SceneryMeshes.Build(road, look, v);
+        _farVariants = new Mesh[SceneryMeshes.VariantCount];
+        for (var v = 0; v < _variants.Length; v++)
+        {
+            _variants[v] = SceneryMeshes.Build(road, look, v);
+            _farVariants[v] = SceneryMeshes.Build(road, look, v, far: true);
+        }
         var pools = look.lampsLit ? RoadMeshes.BuildLightPools(road) : null;
         var count = (int)MathF.Ceiling((Ahead + Behind) / RoadMeshes.SegmentLength) + 1;
         for (var i = 0; i < count; i++)
@@ -60,7 +69,11 @@ public sealed class RoadStreamer : Behaviour
             var index = first + k;
             var slot = (int)(((index % count) + count) % count);
             var segment = _segments[slot];
-            if (segment.index != index) segment.MoveTo(index, _variants[SceneryMeshes.VariantFor(index)]);
+            var variant = SceneryMeshes.VariantFor(index);
+            var far = index * RoadMeshes.SegmentLength - viewZ > DetailDistance;
+            var mesh = far ? _farVariants[variant] : _variants[variant];
+            if (segment.index != index) segment.MoveTo(index, mesh);
+            else if (segment.scenery.mesh != mesh) segment.scenery.mesh = mesh;
         }
     }
 }

@@ -35,7 +35,11 @@ public static class SceneryMeshes
         return roll < 34 ? Woods : roll < 58 ? Meadow : roll < 76 ? Town : roll < 92 ? Hills : Billboard;
     }
 
-    public static Mesh Build(RoadLayout road, EnvironmentLook look, int variant)
+    /// <summary>
+    /// The roadside of a variant; the far version (for segments deep in the fog) keeps the big shapes
+    /// in the same places and drops the small ones.
+    /// </summary>
+    public static Mesh Build(RoadLayout road, EnvironmentLook look, int variant, bool far = false)
     {
         var b = new MeshBuilder(3);
         var random = new SimRandom(1000 + variant * 31 + (int)look.look);
@@ -43,38 +47,39 @@ public static class SceneryMeshes
         switch (variant)
         {
             case Woods:
-                Scatter(b, random, look, near, 75f, 30, 0.75f);
+                Scatter(b, random, look, near, 75f, 30, 0.75f, far);
                 break;
             case Meadow:
                 Fence(b, road, look);
-                Scatter(b, random, look, near + 4f, 90f, 12, 0.35f);
-                Bushes(b, random, look, near, 40f, 10);
+                Scatter(b, random, look, near + 4f, 90f, 12, 0.35f, far);
+                Bushes(b, random, look, near, 40f, 10, far);
                 break;
             case Town:
                 Houses(b, random, look, road);
-                Scatter(b, random, look, near, 30f, 6, 0.2f);
+                Scatter(b, random, look, near, 30f, 6, 0.2f, far);
                 break;
             case Hills:
                 Rocks(b, random, look, near, 60f, 9);
-                Scatter(b, random, look, near + 6f, 80f, 14, 0.8f);
-                Bushes(b, random, look, near, 30f, 6);
+                Scatter(b, random, look, near + 6f, 80f, 14, 0.8f, far);
+                Bushes(b, random, look, near, 30f, 6, far);
                 break;
             case Billboard:
                 BillboardSign(b, random, look, road);
-                Scatter(b, random, look, near + 8f, 85f, 10, 0.5f);
-                Bushes(b, random, look, near, 35f, 6);
+                Scatter(b, random, look, near + 8f, 85f, 10, 0.5f, far);
+                Bushes(b, random, look, near, 35f, 6, far);
                 break;
             case Gantry:
                 SignGantry(b, look, road);
-                Scatter(b, random, look, near + 2f, 70f, 16, 0.7f);
+                Scatter(b, random, look, near + 2f, 70f, 16, 0.7f, far);
                 break;
             case Overpass:
                 Bridge(b, look, road);
-                Scatter(b, random, look, near + 20f, 80f, 10, 0.7f);
+                Scatter(b, random, look, near + 20f, 80f, 10, 0.7f, far);
                 break;
         }
-        return b.ToMesh($"Scenery {variant} {look.look}");
+        return b.ToMesh($"Scenery {variant} {look.look}{(far ? " far" : "")}");
     }
+
 
     private static float Side(SimRandom random) => random.Chance(0.5f) ? -1f : 1f;
 
@@ -84,46 +89,48 @@ public static class SceneryMeshes
         return new Color(c.r * k, c.g * k, c.b * k, c.a);
     }
 
-    private static void Scatter(MeshBuilder b, SimRandom random, EnvironmentLook look, float near, float far, int count, float pineShare)
+    private static void Scatter(MeshBuilder b, SimRandom random, EnvironmentLook look, float near, float far, int count, float pineShare, bool simple)
     {
         for (var i = 0; i < count; i++)
         {
             var x = Side(random) * random.Range(near, far);
             var z = random.Range(Margin + 1.5f, RoadMeshes.SegmentLength - Margin - 1.5f);
             var size = random.Range(0.8f, 1.35f) * (1f + MathF.Abs(x) / 160f);
-            if (look.snowCover || random.Chance(pineShare)) Pine(b, random, look, new Vector3(x, -0.05f, z), size);
-            else LeafyTree(b, random, look, new Vector3(x, -0.05f, z), size);
+            if (look.snowCover || random.Chance(pineShare)) Pine(b, random, look, new Vector3(x, -0.05f, z), size, simple);
+            else LeafyTree(b, random, look, new Vector3(x, -0.05f, z), size, simple);
         }
     }
 
-    private static void Pine(MeshBuilder b, SimRandom random, EnvironmentLook look, Vector3 at, float size)
+    private static void Pine(MeshBuilder b, SimRandom random, EnvironmentLook look, Vector3 at, float size, bool simple)
     {
         b.subMesh = LandSlot;
         b.color = new Color(0.32f, 0.22f, 0.14f);
-        b.AddCylinder(at + new Vector3(0, 0.9f * size, 0), 0.2f * size, 1.8f * size, 6, smooth: false);
+        b.AddFrustum(at, 0.2f * size, 0.16f * size, 1.8f * size, 5, false, false, false);
         var green = Vary(random, look.foliage * 0.85f, 0.15f);
         var y = at.Y + 1.2f * size;
         var radius = 1.9f * size;
+        // The far version leaves out the top tier but draws the same numbers, so everything stays in place.
         for (var tier = 0; tier < 3; tier++)
         {
             var height = (2.6f - tier * 0.4f) * size;
             b.color = Vary(random, green, 0.06f);
-            b.AddCone(new Vector3(at.X, y, at.Z), radius, height, 7);
+            if (simple && tier == 2) break;
+            b.AddCone(new Vector3(at.X, y, at.Z), radius, height, simple ? 5 : 7, capBase: false);
             if (look.snowCover)
             {
                 b.color = new Color(0.93f, 0.95f, 0.98f);
-                b.AddCone(new Vector3(at.X, y + height * 0.45f, at.Z), radius * 0.55f, height * 0.56f, 7);
+                b.AddCone(new Vector3(at.X, y + height * 0.45f, at.Z), radius * 0.55f, height * 0.56f, simple ? 5 : 7, capBase: false);
             }
             y += height * 0.55f;
             radius *= 0.74f;
         }
     }
 
-    private static void LeafyTree(MeshBuilder b, SimRandom random, EnvironmentLook look, Vector3 at, float size)
+    private static void LeafyTree(MeshBuilder b, SimRandom random, EnvironmentLook look, Vector3 at, float size, bool simple)
     {
         b.subMesh = LandSlot;
         b.color = new Color(0.36f, 0.25f, 0.16f);
-        b.AddCylinder(at + new Vector3(0, 1.3f * size, 0), 0.22f * size, 2.6f * size, 6, smooth: false);
+        b.AddFrustum(at, 0.22f * size, 0.17f * size, 2.6f * size, 5, false, false, false);
         var green = Vary(random, look.foliage, 0.2f);
         b.color = green;
         var crown = at + new Vector3(0, 3.6f * size, 0);
@@ -131,11 +138,11 @@ public static class SceneryMeshes
         b.transform = Matrix4x4.CreateScale(1f, 0.85f, 1f) * Matrix4x4.CreateTranslation(crown);
         b.AddSphere(Vector3.Zero, 2.1f * size, 4, 7);
         b.color = Vary(random, green, 0.08f);
-        b.AddSphere(new Vector3(0.9f * size, 0.9f * size, 0.4f * size), 1.4f * size, 4, 6);
+        if (!simple) b.AddSphere(new Vector3(0.9f * size, 0.9f * size, 0.4f * size), 1.4f * size, 4, 6);
         b.transform = saved;
     }
 
-    private static void Bushes(MeshBuilder b, SimRandom random, EnvironmentLook look, float near, float far, int count)
+    private static void Bushes(MeshBuilder b, SimRandom random, EnvironmentLook look, float near, float far, int count, bool skip)
     {
         b.subMesh = LandSlot;
         for (var i = 0; i < count; i++)
@@ -144,6 +151,7 @@ public static class SceneryMeshes
             var z = random.Range(Margin, RoadMeshes.SegmentLength - Margin);
             var size = random.Range(0.6f, 1.3f);
             b.color = look.snowCover ? new Color(0.88f, 0.9f, 0.94f) : Vary(random, look.foliage * 0.95f, 0.2f);
+            if (skip) continue;
             var saved = b.transform;
             b.transform = Matrix4x4.CreateScale(1.3f, 0.7f, 1.1f) * Matrix4x4.CreateTranslation(x, 0.2f * size, z);
             b.AddSphere(Vector3.Zero, size, 3, 6);

@@ -9,10 +9,10 @@ namespace Velmora.Driving;
 /// </summary>
 public sealed class WeatherEffects : Behaviour
 {
-    private const float TileSize = 36f;
-    private const float TileHeight = 16f;
+    private const float TileSize = 30f;
+    private const float TileHeight = 14f;
     private const int TilesAcross = 2;
-    private const int TilesAlong = 4;
+    private const int TilesAlong = 3;
 
     private readonly List<Transform> _tiles = new();
     private float _fallSpeed;
@@ -40,7 +40,7 @@ public sealed class WeatherEffects : Behaviour
         if (_tiles.Count == 0) return;
         _fallen = time * _fallSpeed % TileHeight;
         var baseX = MathF.Floor(cameraPosition.X / TileSize - TilesAcross * 0.5f + 0.5f) * TileSize;
-        var baseZ = MathF.Floor((cameraPosition.Z - 8f) / TileSize) * TileSize;
+        var baseZ = MathF.Floor((cameraPosition.Z - 4f) / TileSize) * TileSize;
         var sway = MathF.Sin(time * 0.7f) * _sway;
         var i = 0;
         for (var layer = 0; layer < 2; layer++)
@@ -58,11 +58,11 @@ public sealed class WeatherEffects : Behaviour
         var random = new SimRandom(9);
         var top = new Color(1f, 1f, 1f, 0f);
         var bottom = new Color(1f, 1f, 1f, 1f);
-        for (var i = 0; i < 900; i++)
+        for (var i = 0; i < 650; i++)
         {
             var p = new Vector3(random.Range(0f, TileSize), random.Range(0f, TileHeight), random.Range(0f, TileSize));
             var length = random.Range(0.6f, 1.1f);
-            const float w = 0.018f;
+            const float w = 0.02f;
             // Streaks lean a little toward the driver, as rain does against a moving car.
             var tip = p + new Vector3(0.05f, length, 0.25f);
             b.AddQuad(p + new Vector3(-w, 0, 0), p + new Vector3(w, 0, 0), tip + new Vector3(w, 0, 0), tip + new Vector3(-w, 0, 0), bottom, bottom, top, top);
@@ -74,21 +74,12 @@ public sealed class WeatherEffects : Behaviour
     {
         var b = new MeshBuilder();
         var random = new SimRandom(11);
-        for (var i = 0; i < 700; i++)
+        for (var i = 0; i < 520; i++)
         {
             var p = new Vector3(random.Range(0f, TileSize), random.Range(0f, TileHeight), random.Range(0f, TileSize));
-            var s = random.Range(0.035f, 0.07f);
-            // A tiny octahedron: reads as a flake from every side.
-            var up = p + new Vector3(0, s, 0);
-            var down = p - new Vector3(0, s, 0);
-            var e = new[] { p + new Vector3(s, 0, 0), p + new Vector3(0, 0, s), p - new Vector3(s, 0, 0), p - new Vector3(0, 0, s) };
-            for (var k = 0; k < 4; k++)
-            {
-                var a = e[k];
-                var c = e[(k + 1) % 4];
-                b.AddTriangleFacing(up, a, c, (a + c) * 0.5f - p + new Vector3(0, 0.5f * s, 0));
-                b.AddTriangleFacing(down, a, c, (a + c) * 0.5f - p - new Vector3(0, 0.5f * s, 0));
-            }
+            var s = random.Range(0.04f, 0.075f);
+            // A small diamond facing the road ahead: one quad reads as a flake at driving speed.
+            b.AddQuadFacing(p + new Vector3(0, -s, 0), p + new Vector3(s, 0, 0), p + new Vector3(0, s, 0), p + new Vector3(-s, 0, 0), -Vector3.UnitZ);
         }
         return b.ToMesh("Snow");
     }

@@ -92,8 +92,29 @@ public sealed class MeshBuilder
 
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd)
     {
-        AddTriangle(a, b, c, ca, cb, cc);
-        AddTriangle(a, c, d, ca, cc, cd);
+        var pa = Vector3.Transform(a, _transform);
+        var pb = Vector3.Transform(b, _transform);
+        var pc = Vector3.Transform(c, _transform);
+        var pd = Vector3.Transform(d, _transform);
+        if (_mirrored) (pb, pd, cb, cd) = (pd, pb, cd, cb);
+        var n1 = Vector3.Cross(pb - pa, pc - pa);
+        var n2 = Vector3.Cross(pc - pa, pd - pa);
+        var l1 = n1.Length();
+        var l2 = n2.Length();
+        // A flat quad shares its four corners; a bent or degenerate one falls back to two triangles.
+        if (l1 < 1e-12f || l2 < 1e-12f || Vector3.Dot(n1 / l1, n2 / l2) < 0.999f)
+        {
+            AddTriangle(a, b, c, ca, cb, cc);
+            AddTriangle(a, c, d, ca, cc, cd);
+            return;
+        }
+        var n = Vector3.Normalize(n1 + n2);
+        var i = AddRawVertex(pa, n, ca);
+        AddRawVertex(pb, n, cb);
+        AddRawVertex(pc, n, cc);
+        AddRawVertex(pd, n, cd);
+        AddRawTriangle(i, i + 1, i + 2);
+        AddRawTriangle(i, i + 2, i + 3);
     }
 
     /// <summary>A flat quad turned so that its front faces <paramref name="outward"/>.</summary>
@@ -184,9 +205,9 @@ public sealed class MeshBuilder
     public void AddCylinder(Vector3 center, float radius, float height, int segments = 16, bool smooth = true) =>
         AddFrustum(center - new Vector3(0, height * 0.5f, 0), radius, radius, height, segments, smooth, true, true);
 
-    /// <summary>A cone along y standing on its base circle at <paramref name="baseCenter"/>.</summary>
-    public void AddCone(Vector3 baseCenter, float radius, float height, int segments = 12, bool smooth = false) =>
-        AddFrustum(baseCenter, radius, 0f, height, segments, smooth, true, false);
+    /// <summary>A cone along y standing on its base circle at <paramref name="baseCenter"/>; without a base when it is never seen from below.</summary>
+    public void AddCone(Vector3 baseCenter, float radius, float height, int segments = 12, bool smooth = false, bool capBase = true) =>
+        AddFrustum(baseCenter, radius, 0f, height, segments, smooth, capBase, false);
 
     /// <summary>A cut cone along y: base radius, top radius, optional caps.</summary>
     public void AddFrustum(Vector3 baseCenter, float bottomRadius, float topRadius, float height, int segments,
@@ -195,6 +216,7 @@ public sealed class MeshBuilder
         segments = Math.Max(3, segments);
         var top = baseCenter + new Vector3(0, height, 0);
         var slope = (bottomRadius - topRadius) / MathF.Max(1e-4f, height);
+        if (smooth) SmoothSides(baseCenter, top, bottomRadius, topRadius, segments, slope);
         for (var i = 0; i < segments; i++)
         {
             var a0 = MathF.Tau * i / segments;
@@ -205,25 +227,61 @@ public sealed class MeshBuilder
             var p1 = baseCenter + d1 * bottomRadius;
             var q0 = top + d0 * topRadius;
             var q1 = top + d1 * topRadius;
-            if (smooth) SmoothSide(p0, p1, q0, q1, d0, d1, slope, topRadius <= 0);
-            else if (topRadius <= 0) AddTriangleFacing(p0, p1, top, d0 + d1);
-            else AddQuadFacing(p0, p1, q1, q0, d0 + d1);
-            if (capBottom && bottomRadius > 0) AddTriangleFacing(baseCenter, p0, p1, -Vector3.UnitY);
-            if (capTop && topRadius > 0) AddTriangleFacing(top, q0, q1, Vector3.UnitY);
+            if (!smooth)
+            {
+                if (topRadius <= 0) AddTriangleFacing(p0, p1, top, d0 + d1);
+                else AddQuadFacing(p0, p1, q1, q0, d0 + d1);
+            }
+        }
+        if (capBottom && bottomRadius > 0) AddCap(baseCenter, bottomRadius, segments, -Vector3.UnitY);
+        if (capTop && topRadius > 0) AddCap(top, topRadius, segments, Vector3.UnitY);
+    }
+
+    /// <summary>A flat disc closing a round end: a fan sharing its centre and rim vertices.</summary>
+    private void AddCap(Vector3 center, float radius, int segments, Vector3 outward)
+    {
+        var n = Vector3.TransformNormal(outward, _normalMatrix);
+        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : outward;
+        var middle = AddRawVertex(Vector3.Transform(center, _transform), n, color);
+        for (var i = 0; i < segments; i++)
+        {
+            var a = MathF.Tau * i / segments;
+            AddRawVertex(Vector3.Transform(center + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * radius, _transform), n, color);
+        }
+        for (var i = 0; i < segments; i++)
+        {
+            var a = middle + 1 + i;
+            var b = middle + 1 + (i + 1) % segments;
+            var pm = _vertices[middle];
+            if (Vector3.Dot(Vector3.Cross(_vertices[a] - pm, _vertices[b] - pm), n) < 0) (a, b) = (b, a);
+            AddRawTriangle(middle, a, b);
         }
     }
 
-    private void SmoothSide(Vector3 p0, Vector3 p1, Vector3 q0, Vector3 q1, Vector3 d0, Vector3 d1, float slope, bool apex)
+    /// <summary>Round sides whose rings of vertices are shared by neighbouring faces.</summary>
+    private void SmoothSides(Vector3 baseCenter, Vector3 top, float bottomRadius, float topRadius, int segments, float slope)
     {
-        var n0 = Vector3.Normalize(d0 + new Vector3(0, slope, 0));
-        var n1 = Vector3.Normalize(d1 + new Vector3(0, slope, 0));
-        var i0 = PlacedVertex(p0, n0);
-        var i1 = PlacedVertex(p1, n1);
-        var i2 = PlacedVertex(q1, n1);
-        var i3 = PlacedVertex(q0, n0);
-        // (p1-p0)×(q0-p0) points inward for counter-clockwise angles, so the outward order is p0, q0, p1.
-        OutwardTriangle(i0, i3, i1, (d0 + d1) * 0.5f);
-        if (!apex) OutwardTriangle(i1, i3, i2, (d0 + d1) * 0.5f);
+        var first = _vertices.Count;
+        for (var i = 0; i < segments; i++)
+        {
+            var a = MathF.Tau * i / segments;
+            var d = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            var n = Vector3.Normalize(d + new Vector3(0, slope, 0));
+            PlacedVertex(baseCenter + d * bottomRadius, n);
+            PlacedVertex(top + d * topRadius, n);
+        }
+        for (var i = 0; i < segments; i++)
+        {
+            var j = (i + 1) % segments;
+            var p0 = first + 2 * i;
+            var q0 = p0 + 1;
+            var p1 = first + 2 * j;
+            var q1 = p1 + 1;
+            var a = MathF.Tau * (i + 0.5f) / segments;
+            var outward = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            OutwardTriangle(p0, q0, p1, outward);
+            if (topRadius > 0) OutwardTriangle(p1, q0, q1, outward);
+        }
     }
 
     /// <summary>A sphere; flat faces for the low-poly look unless <paramref name="smooth"/>.</summary>

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Velmora.Desktop;
+
+/// <summary>Every instance of one sub-mesh with one material this frame: drawn with one call.</summary>
+internal sealed class DrawBatch
+{
+    public DrawBatch(Mesh mesh, Engine.Material material)
+    {
+        this.mesh = mesh;
+        this.material = material;
+    }
+
+    public Mesh mesh { get; }
+    public Engine.Material material { get; }
+    public Matrix4x4[] transforms { get; private set; } = new Matrix4x4[8];
+    public int count { get; private set; }
+
+    /// <summary>Where this batch's transforms start in the frame's instance buffer.</summary>
+    public int firstInstance { get; set; }
+
+    /// <summary>How far the nearest instance is this frame (draw order).</summary>
+    public float sortDepth { get; set; }
+
+    public void Clear() => count = 0;
+
+    public void Add(in Matrix4x4 transform)
+    {
+        if (count == transforms.Length)
+        {
+            var grown = new Matrix4x4[transforms.Length * 2];
+            Array.Copy(transforms, grown, count);
+            transforms = grown;
+        }
+        transforms[count++] = transform;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Velmora.Desktop;
+
+/// <summary>
+/// The engine's meshes on the graphics card: each sub-mesh becomes one raylib mesh holding only the
+/// vertices it uses, uploaded the first time it is drawn and kept until the renderer closes.
+/// </summary>
+internal sealed class GpuMeshes : IDisposable
+{
+    private readonly Dictionary<Engine.Mesh, Mesh?[]> _uploaded = new(ReferenceEqualityComparer.Instance);
+
+    public int count { get; private set; }
+
+    /// <summary>The uploaded sub-mesh, or null when it has no triangles.</summary>
+    public Mesh? Get(Engine.Mesh mesh, int subMesh)
+    {
+        if (!_uploaded.TryGetValue(mesh, out var parts))
+        {
+            parts = new Mesh?[mesh.subMeshCount];
+            for (var s = 0; s < parts.Length; s++) parts[s] = Upload(mesh, s);
+            _uploaded[mesh] = parts;
+        }
+        return subMesh < parts.Length ? parts[subMesh] : null;
+    }
+
+    private Mesh? Upload(Engine.Mesh mesh, int subMesh)
+    {
+        var triangles = mesh.GetTriangles(subMesh);
+        if (triangles.Length == 0) return null;
+        var remap = new Dictionary<int, int>();
+        var order = new List<int>();
+        foreach (var index in triangles)
+        {
+            if (remap.ContainsKey(index)) continue;
+            remap[index] = order.Count;
+            order.Add(index);
+        }
+        var gpu = new Mesh(order.Count, triangles.Length / 3);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocColors();
+        gpu.AllocIndices();
+        var vertices = gpu.VerticesAs<Vector3>();
+        var normals = gpu.NormalsAs<Vector3>();
+        var colors = gpu.ColorsAs<Color>();
+        for (var i = 0; i < order.Count; i++)
+        {
+            var v = order[i];
+            vertices[i] = mesh.vertices[v];
+            normals[i] = mesh.normals[v];
+            var c = mesh.colors[v];
+            colors[i] = new Color(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+        }
+        var indices = gpu.IndicesAs<ushort>();
+        for (var i = 0; i < triangles.Length; i++) indices[i] = (ushort)remap[triangles[i]];
+        Raylib.UploadMesh(ref gpu, false);
+        count++;
+        return gpu;
+    }
+
+    private static byte Byte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        foreach (var parts in _uploaded.Values)
+        foreach (var part in parts)
+            if (part is { } gpu) Raylib.UnloadMesh(gpu);
+        _uploaded.Clear();
+    }
+}

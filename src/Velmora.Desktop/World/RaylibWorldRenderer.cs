@@ -1,0 +1,271 @@
+using System.Numerics;
+using Raylib_cs;
+using Velmora.Engine;
+using BlendMode = Velmora.Engine.BlendMode;
+using Camera = Velmora.Engine.Camera;
+using Material = Velmora.Engine.Material;
+using Mesh = Velmora.Engine.Mesh;
+
+namespace Velmora.Desktop;
+
+/// <summary>
+/// Draws the engine's 3D world with Raylib. It walks the live mesh renderers, drops those outside
+/// the view or lost in fog, groups the rest by sub-mesh and material, and draws each group with one
+/// instanced call: solid things first, then see-through ones, then added light. The engine's world is
+/// left-handed and OpenGL's right-handed, so everything passes through a mirror of x (the meshes are
+/// wound for it).
+/// </summary>
+internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
+{
+    /// <summary>Set to 1 to lift the window's 60 frames per second cap (benchmarks only).</summary>
+    public const string UncappedVariable = "VELMORA_UNCAPPED_FPS";
+
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
+
+    private readonly Dictionary<(Mesh, int, Material), DrawBatch> _batches = new();
+    private readonly List<DrawBatch> _opaque = new();
+    private readonly List<DrawBatch> _transparent = new();
+    private readonly List<DrawBatch> _additive = new();
+    private readonly List<DrawBatch>[] _passes;
+    private Matrix4x4[] _instanceData = new Matrix4x4[256];
+    private const int FloatType = 0x1406;
+    private readonly GpuMeshes _meshes = new();
+    private WorldShader? _shader;
+    private RenderTexture2D _target;
+    private bool _failed;
+
+    public RaylibWorldRenderer() => _passes = new[] { _opaque, _transparent, _additive };
+
+    /// <summary>Draw calls and instances of the last frame (for the benchmark and the log).</summary>
+    public int drawCalls { get; private set; }
+    public int instances { get; private set; }
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        if (_failed || !Engine.Engine.IsRunning || screenWidth <= 0 || screenHeight <= 0) return;
+        var camera = Camera.main;
+        if (camera == null) return;
+        if (_shader == null)
+        {
+            // The frame-rate benchmark needs to see how fast the world can be drawn, not the 60 it is paced to.
+            if (Environment.GetEnvironmentVariable(UncappedVariable) == "1") Raylib.SetTargetFPS(0);
+            _shader = new WorldShader();
+            if (!_shader.IsUsable)
+            {
+                _failed = true;
+                Log.Write("World renderer: the world shader did not build; only the UI is drawn");
+                return;
+            }
+        }
+
+        var eye = camera.transform.position;
+        var rotation = camera.transform.rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var aspect = screenWidth / (float)screenHeight;
+        Collect(camera, eye, forward, right, up, aspect);
+
+        // The world is drawn into a single-sample picture and laid under the UI: the window's
+        // multisampling would cost a third of the frame on a software renderer.
+        if (_target.Id == 0 || _target.Texture.Width != screenWidth || _target.Texture.Height != screenHeight)
+        {
+            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(screenWidth, screenHeight);
+        }
+        Raylib.BeginTextureMode(_target);
+        var glEye = Flip(eye);
+        var glTarget = Flip(eye + forward);
+        var glUp = Flip(up);
+        Raylib.ClearBackground(RayColors.From(camera.backgroundColor));
+        Raylib.BeginMode3D(new Camera3D(glEye, glTarget, glUp, camera.fieldOfView, CameraProjection.Perspective));
+        var projection = Raymath.MatrixPerspective(camera.fieldOfView * MathF.PI / 180f, aspect, camera.nearClipPlane, camera.farClipPlane);
+        var view = Raymath.MatrixLookAt(glEye, glTarget, glUp);
+        var instanceBuffer = UploadInstances();
+        Rlgl.EnableShader(_shader.Shader.Id);
+        _shader.SetFrame(Frame(camera, glEye, Flip(right), glUp), Raymath.MatrixMultiply(view, projection));
+        drawCalls = 0;
+        instances = 0;
+        DrawAll(_opaque, instanceBuffer);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawAll(_transparent, instanceBuffer);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
+        DrawAll(_additive, instanceBuffer);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableShader();
+        if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        // Render textures are stored bottom-up: draw it flipped, as it is (its alpha is not coverage).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, screenWidth, -screenHeight), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void Collect(Camera camera, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float aspect)
+    {
+        foreach (var batch in _opaque) batch.Clear();
+        foreach (var batch in _transparent) batch.Clear();
+        foreach (var batch in _additive) batch.Clear();
+        _opaque.Clear();
+        _transparent.Clear();
+        _additive.Clear();
+
+        var frustum = new Frustum(eye, forward, right, up, camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
+        var fogEnd = camera.fog ? camera.fogEnd : float.MaxValue;
+        var renderers = Engine.Engine.Current.Registry<MeshRenderer>();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var mesh = renderer.mesh;
+            var materials = renderer.sharedMaterials;
+            if (mesh == null || materials.Length == 0) continue;
+            var world = renderer.transform.worldMatrix;
+            var box = mesh.bounds.Transformed(world);
+            if (!frustum.Sees(box)) continue;
+            var depth = frustum.Depth(box.center);
+            if (depth - box.extents.Length() > fogEnd && AllFogged(materials)) continue;
+
+            // A row-vector matrix laid out in memory is the column-major array OpenGL reads for the instance.
+            var transform = world * Mirror;
+            var parts = Math.Min(mesh.subMeshCount, materials.Length);
+            for (var s = 0; s < parts; s++)
+            {
+                var material = materials[s];
+                if (material == null) continue;
+                if (!_batches.TryGetValue((mesh, s, material), out var batch))
+                {
+                    if (_meshes.Get(mesh, s) is not { } gpu) continue;
+                    batch = new DrawBatch(gpu, material);
+                    _batches[(mesh, s, material)] = batch;
+                }
+                if (batch.count == 0)
+                {
+                    ListFor(material.blend).Add(batch);
+                    // Near things first, so the hidden parts of far ones fail the depth test before shading;
+                    // the sky, which fog never covers, last of all.
+                    batch.sortDepth = material.fogAmount < 1f ? float.MaxValue : depth;
+                }
+                else if (depth < batch.sortDepth) batch.sortDepth = depth;
+                batch.Add(transform);
+            }
+        }
+        _opaque.Sort(NearestFirst);
+    }
+
+    private static readonly Comparison<DrawBatch> NearestFirst = (a, b) => a.sortDepth.CompareTo(b.sortDepth);
+
+    private List<DrawBatch> ListFor(BlendMode blend) => blend switch
+    {
+        BlendMode.Transparent => _transparent,
+        BlendMode.Additive => _additive,
+        _ => _opaque,
+    };
+
+    /// <summary>Copies every batch's transforms, in drawing order, into the frame's one instance buffer.</summary>
+    private unsafe uint UploadInstances()
+    {
+        var total = 0;
+        foreach (var list in _passes)
+        foreach (var batch in list)
+        {
+            batch.firstInstance = total;
+            total += batch.count;
+        }
+        if (total == 0) return 0;
+        if (_instanceData.Length < total) _instanceData = new Matrix4x4[Math.Max(total, _instanceData.Length * 2)];
+        foreach (var list in _passes)
+        foreach (var batch in list)
+            Array.Copy(batch.transforms, 0, _instanceData, batch.firstInstance, batch.count);
+        fixed (Matrix4x4* data = _instanceData)
+            return Rlgl.LoadVertexBuffer(data, total * sizeof(Matrix4x4), false);
+    }
+
+    /// <summary>Draws the batches, each with one instanced call reading its run of the instance buffer.</summary>
+    private unsafe void DrawAll(List<DrawBatch> batches, uint instanceBuffer)
+    {
+        var location = (uint)_shader!.InstanceLocation;
+        foreach (var batch in batches)
+        {
+            _shader.SetMaterial(batch.material);
+            var mesh = batch.mesh;
+            if (!Rlgl.EnableVertexArray(mesh.VaoId)) continue;
+            Rlgl.EnableVertexBuffer(instanceBuffer);
+            for (uint column = 0; column < 4; column++)
+            {
+                Rlgl.EnableVertexAttribute(location + column);
+                Rlgl.SetVertexAttribute(location + column, 4, FloatType, false, sizeof(Matrix4x4), batch.firstInstance * sizeof(Matrix4x4) + (int)column * 16);
+                Rlgl.SetVertexAttributeDivisor(location + column, 1);
+            }
+            Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, batch.count);
+            drawCalls++;
+            instances += batch.count;
+        }
+        Rlgl.DisableVertexArray();
+    }
+
+    private static FrameSettings Frame(Camera camera, Vector3 glEye, Vector3 glRight, Vector3 glUp)
+    {
+        var frame = new FrameSettings
+        {
+            cameraPosition = glEye,
+            cameraRight = glRight,
+            cameraUp = glUp,
+            lightDirection = Flip(Vector3.Normalize(new Vector3(-0.3f, -0.8f, 0.5f))),
+            lightColor = new Vector3(1f, 1f, 1f),
+            skyAmbient = new Vector3(0.45f, 0.5f, 0.6f),
+            groundAmbient = new Vector3(0.25f, 0.23f, 0.2f),
+            fogColor = Rgb(camera.fogColor),
+            fogStart = camera.fog ? camera.fogStart : 1e6f,
+            fogEnd = camera.fog ? camera.fogEnd : 2e6f,
+        };
+        var lights = Engine.Engine.Current.Registry<Light>();
+        var spotDistance = float.MaxValue;
+        var eye = camera.transform.position;
+        foreach (var light in lights)
+        {
+            if (light.type == LightType.Directional)
+            {
+                frame.lightDirection = Flip(light.transform.forward);
+                frame.lightColor = Rgb(light.color) * light.intensity;
+                frame.skyAmbient = Rgb(light.skyAmbient);
+                frame.groundAmbient = Rgb(light.groundAmbient);
+                continue;
+            }
+            var position = light.transform.position;
+            var distance = Vector3.Distance(position, eye);
+            if (distance >= spotDistance) continue;
+            spotDistance = distance;
+            frame.spotOn = true;
+            frame.spotPosition = Flip(position);
+            frame.spotDirection = Flip(light.transform.forward);
+            frame.spotColor = Rgb(light.color) * light.intensity;
+            frame.spotRange = light.range;
+            frame.spotCos = MathF.Cos(light.spotAngle * MathF.PI / 360f);
+        }
+        return frame;
+    }
+
+    private static bool AllFogged(Material[] materials)
+    {
+        foreach (var material in materials)
+            if (material != null && material.fogAmount < 1f) return false;
+        return true;
+    }
+
+    private static Vector3 Flip(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    private static Vector3 Rgb(Engine.Color c) => new(c.r, c.g, c.b);
+
+    public void Dispose()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _meshes.Dispose();
+        _shader?.Dispose();
+    }
+}

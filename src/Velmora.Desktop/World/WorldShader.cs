@@ -1,0 +1,252 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Velmora.Desktop;
+
+/// <summary>
+/// The one shader the world is drawn with, instanced: hemisphere ambient, one sun, one headlight
+/// spot, emission, a glossy sky reflection for wet and shiny surfaces, camera-facing glows, and
+/// distance fog (which fades additive light instead of tinting it). Uniform locations are looked
+/// up once.
+/// </summary>
+internal sealed class WorldShader : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec3 camPos;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform int billboard;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 world;
+            if (billboard == 1)
+            {
+                vec3 center = instanceTransform[3].xyz;
+                float sx = length(instanceTransform[0].xyz);
+                float sy = length(instanceTransform[1].xyz);
+                world = center + camRight * (vertexPosition.x * sx) + camUp * (vertexPosition.y * sy);
+                fragNormal = normalize(camPos - center);
+            }
+            else
+            {
+                world = (instanceTransform * vec4(vertexPosition, 1.0)).xyz;
+                fragNormal = mat3(instanceTransform) * vertexNormal;
+            }
+            fragPos = world;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(world, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform int additive;
+        uniform float fogAmount;
+        uniform float sheen;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 camPos;
+        uniform vec3 fogColor;
+        uniform float fogStart;
+        uniform float fogEnd;
+        uniform int spotOn;
+        uniform vec3 spotPos;
+        uniform vec3 spotDir;
+        uniform vec3 spotColor;
+        uniform float spotRange;
+        uniform float spotCos;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = baseColor * fragColor;
+            vec3 toCam = camPos - fragPos;
+            float dist = length(toCam);
+            vec3 view = toCam / max(dist, 0.0001);
+            vec3 color = base.rgb;
+            if (unlit == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + lightColor * max(dot(n, -lightDir), 0.0);
+                if (spotOn == 1)
+                {
+                    vec3 d = fragPos - spotPos;
+                    float len = length(d);
+                    vec3 dn = d / max(len, 0.0001);
+                    float c = dot(dn, spotDir);
+                    if (c > spotCos && len < spotRange)
+                    {
+                        float cone = smoothstep(spotCos, spotCos + 0.12, c);
+                        float fall = 1.0 - len / spotRange;
+                        light += spotColor * cone * fall * fall * (0.35 + 0.65 * max(dot(n, -dn), 0.0));
+                    }
+                }
+                color = base.rgb * light;
+                if (sheen > 0.0)
+                {
+                    vec3 r = reflect(-view, n);
+                    float spec = pow(max(dot(r, -lightDir), 0.0), 40.0);
+                    float fresnel = pow(1.0 - max(dot(n, view), 0.0), 4.0);
+                    color = mix(color, fogColor, clamp(fresnel * sheen, 0.0, 0.85)) + lightColor * spec * sheen;
+                }
+            }
+            color += emission * fragColor.rgb;
+            float fog = clamp((dist - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0) * fogAmount;
+            if (additive == 1) finalColor = vec4(color * (1.0 - fog), base.a);
+            else finalColor = vec4(mix(color, fogColor, fog), base.a);
+        }
+        """;
+
+    private readonly int _mvp;
+    private readonly int _camPos;
+    private readonly int _camRight;
+    private readonly int _camUp;
+    private readonly int _billboard;
+    private readonly int _baseColor;
+    private readonly int _emission;
+    private readonly int _unlit;
+    private readonly int _additive;
+    private readonly int _fogAmount;
+    private readonly int _sheen;
+    private readonly int _lightDir;
+    private readonly int _lightColor;
+    private readonly int _skyAmbient;
+    private readonly int _groundAmbient;
+    private readonly int _fogColor;
+    private readonly int _fogStart;
+    private readonly int _fogEnd;
+    private readonly int _spotOn;
+    private readonly int _spotPos;
+    private readonly int _spotDir;
+    private readonly int _spotColor;
+    private readonly int _spotRange;
+    private readonly int _spotCos;
+
+    public unsafe WorldShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        InstanceLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        _mvp = Location("mvp");
+        _camPos = Location("camPos");
+        _camRight = Location("camRight");
+        _camUp = Location("camUp");
+        _billboard = Location("billboard");
+        _baseColor = Location("baseColor");
+        _emission = Location("emission");
+        _unlit = Location("unlit");
+        _additive = Location("additive");
+        _fogAmount = Location("fogAmount");
+        _sheen = Location("sheen");
+        _lightDir = Location("lightDir");
+        _lightColor = Location("lightColor");
+        _skyAmbient = Location("skyAmbient");
+        _groundAmbient = Location("groundAmbient");
+        _fogColor = Location("fogColor");
+        _fogStart = Location("fogStart");
+        _fogEnd = Location("fogEnd");
+        _spotOn = Location("spotOn");
+        _spotPos = Location("spotPos");
+        _spotDir = Location("spotDir");
+        _spotColor = Location("spotColor");
+        _spotRange = Location("spotRange");
+        _spotCos = Location("spotCos");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Attribute location of the per-instance matrix (four consecutive locations).</summary>
+    public int InstanceLocation { get; }
+
+    /// <summary>A shader that failed to build has id 0 or raylib's default; then the world is not drawn.</summary>
+    public bool IsUsable => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+
+    private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    /// <summary>Sets what every batch of the frame shares; the shader must be enabled.</summary>
+    public void SetFrame(in FrameSettings frame, Matrix4x4 viewProjection)
+    {
+        Rlgl.SetUniformMatrix(_mvp, viewProjection);
+        Vec3(_camPos, frame.cameraPosition);
+        Vec3(_camRight, frame.cameraRight);
+        Vec3(_camUp, frame.cameraUp);
+        Vec3(_lightDir, frame.lightDirection);
+        Vec3(_lightColor, frame.lightColor);
+        Vec3(_skyAmbient, frame.skyAmbient);
+        Vec3(_groundAmbient, frame.groundAmbient);
+        Vec3(_fogColor, frame.fogColor);
+        Float(_fogStart, frame.fogStart);
+        Float(_fogEnd, frame.fogEnd);
+        Int(_spotOn, frame.spotOn ? 1 : 0);
+        Vec3(_spotPos, frame.spotPosition);
+        Vec3(_spotDir, frame.spotDirection);
+        Vec3(_spotColor, frame.spotColor);
+        Float(_spotRange, frame.spotRange);
+        Float(_spotCos, frame.spotCos);
+    }
+
+    private Engine.Color _lastColor = new(float.NaN, 0, 0);
+    private Engine.Color _lastEmission = new(float.NaN, 0, 0);
+    private int _lastFlags = -1;
+    private float _lastFog = -1f;
+    private float _lastSheen = -1f;
+
+    /// <summary>Sets one material's look, skipping what the previous batch already set.</summary>
+    public void SetMaterial(Engine.Material material)
+    {
+        var c = material.color;
+        var e = material.emission;
+        if (c != _lastColor)
+        {
+            _lastColor = c;
+            Raylib.SetShaderValue(Shader, _baseColor, new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
+        }
+        if (e != _lastEmission)
+        {
+            _lastEmission = e;
+            Vec3(_emission, new Vector3(e.r, e.g, e.b));
+        }
+        var flags = (material.unlit ? 1 : 0) | (material.blend == Engine.BlendMode.Additive ? 2 : 0) | (material.billboard ? 4 : 0);
+        if (flags != _lastFlags)
+        {
+            _lastFlags = flags;
+            Int(_unlit, material.unlit ? 1 : 0);
+            Int(_additive, material.blend == Engine.BlendMode.Additive ? 1 : 0);
+            Int(_billboard, material.billboard ? 1 : 0);
+        }
+        if (!material.fogAmount.Equals(_lastFog))
+        {
+            _lastFog = material.fogAmount;
+            Float(_fogAmount, material.fogAmount);
+        }
+        if (!material.sheen.Equals(_lastSheen))
+        {
+            _lastSheen = material.sheen;
+            Float(_sheen, material.sheen);
+        }
+    }
+
+    private void Vec3(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+
+    private void Float(int location, float value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+
+    private void Int(int location, int value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Int);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}
