@@ -27,7 +27,7 @@ public static class GameBoot
         Faults.Handler = OnFault;
         engine.Scenes.Register(new SceneDefinition("Loading", LoadingSceneIndex, LoadingScene.Build));
         engine.Scenes.Register(new SceneDefinition(Load.MainMenuScene, 1, MainMenuScene.Build));
-        if (options.Scene == FreeDriveScene.Name) FreeDriveScene.Register(engine.Scenes, FreeDriveOptionsFor(options));
+        FreeDriveLaunch.Register(engine.Scenes, FreeDriveOptionsFor(options));
     }
 
     private static FreeDriveOptions FreeDriveOptionsFor(GameBootOptions options) => new()

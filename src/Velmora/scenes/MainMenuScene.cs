@@ -22,7 +22,7 @@ public static class MainMenuScene
         title.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 70, 900, 120);
 
         var card = UIFactory.Panel(root, "Summary", Theme.Surface);
-        card.rectTransform.SetRect(0, 40, 720, 250);
+        card.rectTransform.SetRect(0, 10, 720, 250);
         var wallet = UIFactory.Text(card.gameObject, "", Theme.HeadingSize, Theme.Coin, bold: true, name: "Wallet");
         wallet.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 30, 680, 60);
         var garage = UIFactory.Text(card.gameObject, "", Theme.SubheadingSize, Theme.TextPrimary, name: "Garage");
@@ -30,8 +30,18 @@ public static class MainMenuScene
         var data = UIFactory.Text(card.gameObject, "", Theme.SmallSize, Theme.TextSecondary, name: "GameData");
         data.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 170, 680, 56);
 
+        var picker = root.AddComponent<FreeDrivePicker>();
+        var mode = UIFactory.Button(root, "Mode", picker.NextMode, Theme.SurfaceRaised, "Button Mode");
+        mode.rectTransform.SetRect(-290, 210, 270, Theme.ButtonHeight);
+        var road = UIFactory.Button(root, "Road", picker.NextRoad, Theme.SurfaceRaised, "Button Road");
+        road.rectTransform.SetRect(0, 210, 270, Theme.ButtonHeight);
+        var drive = UIFactory.Button(root, "Free drive", picker.Drive, Theme.Primary, "Button Drive");
+        drive.rectTransform.SetRect(290, 210, 270, Theme.ButtonHeight);
+        picker.modeLabel = mode.gameObject.GetComponentInChildren<Text>()!;
+        picker.roadLabel = road.gameObject.GetComponentInChildren<Text>()!;
+
         var quit = UIFactory.Button(root, "Quit", Application.Quit, Theme.SurfaceRaised);
-        quit.rectTransform.Anchor(UIAnchor.Bottom).SetRect(0, -60, Theme.ButtonWidth, Theme.ButtonHeight);
+        quit.rectTransform.Anchor(UIAnchor.BottomRight).SetRect(-30, -30, 160, 52);
 
         var panel = root.AddComponent<MainMenuSummaryPanel>();
         panel.wallet = wallet;

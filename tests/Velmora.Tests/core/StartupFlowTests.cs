@@ -5,6 +5,7 @@ using Velmora.Core;
 using Velmora.Engine;
 using Velmora.Engine.Testing;
 using Velmora.Net;
+using Velmora.UI;
 
 namespace Velmora.Tests.core;
 
@@ -43,6 +44,31 @@ public sealed class StartupFlowTests
         Assert.All(services, s => Assert.False(s!.gameObject.isDestroyed));
         Assert.NotNull(RacingGameConfig.instance);
         Assert.Equal("MainMenu", RacingGameConfig.instance!.gameObject.scene.name);
+        DBController.instance!.dbcon!.Dispose();
+    }
+
+    [Fact]
+    public void Free_drive_opens_from_the_main_menu_with_the_picked_mode_and_escape_returns()
+    {
+        using var h = Boot();
+        h.StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu", 200, "main menu");
+        h.Step();
+        var picker = GameObject.Find("Main Menu Canvas")!.GetComponent<FreeDrivePicker>()!;
+        picker.NextMode();
+        Assert.Equal("Mode: Two-way", picker.modeLabel.text);
+        Assert.Equal(2, PlayerPrefs.GetInt(FreeDrivePicker.PREF_MODE));
+
+        GameObject.Find("Button Drive")!.GetComponent<Button>()!.onClick.Invoke();
+        h.Step(2);
+        Assert.Equal("drive", SceneManager.GetActiveScene().name);
+        h.StepSeconds(1);
+
+        h.Input.Keys[(int)KeyCode.Escape] = true;
+        h.Step();
+        h.Input.Keys[(int)KeyCode.Escape] = false;
+        h.Step(2);
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
+        Assert.NotNull(DBController.instance?.dbcon);
         DBController.instance!.dbcon!.Dispose();
     }
 }

@@ -1,0 +1,36 @@
+using Velmora.Driving;
+using Velmora.Engine;
+using Velmora.UI;
+
+namespace Velmora.Scenes;
+
+/// <summary>
+/// The free-drive scene as the game offers it: straight from the command line, or from the main
+/// menu with the mode and road the player picked, and then with a way back to the menu.
+/// </summary>
+public static class FreeDriveLaunch
+{
+    private static FreeDriveOptions _options = new();
+    private static bool _fromMenu;
+
+    public static void Register(SceneLoader scenes, FreeDriveOptions commandLine)
+    {
+        _options = commandLine;
+        _fromMenu = false;
+        scenes.Register(new SceneDefinition(FreeDriveScene.Name, FreeDriveScene.BuildIndex, Build));
+    }
+
+    /// <summary>Opens the scene from the main menu; the player's car and a fresh seed each time.</summary>
+    public static void FromMenu(DrivingMode mode, RoadLook look)
+    {
+        _options = _options with { Mode = mode, Look = look, Seed = Environment.TickCount, Autoplay = false, QuitAfterSeconds = null };
+        _fromMenu = true;
+        SceneManager.LoadScene(FreeDriveScene.Name);
+    }
+
+    private static void Build()
+    {
+        FreeDriveScene.Build(_options);
+        if (_fromMenu) new GameObject("Back To Menu").AddComponent<BackToMainMenu>();
+    }
+}
