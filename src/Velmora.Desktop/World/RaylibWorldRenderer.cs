@@ -90,7 +90,9 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         DrawAll(_transparent, instanceBuffer);
+        // Changing the blend mode makes Raylib draw its own pending batch with its own shader: take ours back.
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
+        Rlgl.EnableShader(_shader.Shader.Id);
         DrawAll(_additive, instanceBuffer);
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableDepthMask();
@@ -131,8 +133,13 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
             var depth = frustum.Depth(box.center);
             if (depth - box.extents.Length() > fogEnd && AllFogged(materials)) continue;
 
-            // A row-vector matrix laid out in memory is the column-major array OpenGL reads for the instance.
+            // A row-vector matrix laid out in memory is the column-major array OpenGL reads for the
+            // instance; its unused last column carries the renderer's tint to the shader.
             var transform = world * Mirror;
+            var tint = renderer.tint;
+            transform.M14 = tint.r;
+            transform.M24 = tint.g;
+            transform.M34 = tint.b;
             var parts = Math.Min(mesh.subMeshCount, materials.Length);
             for (var s = 0; s < parts; s++)
             {

@@ -22,27 +22,46 @@ internal sealed class WorldShader : IDisposable
         uniform vec3 camRight;
         uniform vec3 camUp;
         uniform int billboard;
+        uniform int unlit;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragLight;
         void main()
         {
+            // The instance matrix's spare row carries the renderer's tint; the rest is the placement.
+            mat4 model = instanceTransform;
+            vec3 tint = vec3(model[0][3], model[1][3], model[2][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
             vec3 world;
             if (billboard == 1)
             {
-                vec3 center = instanceTransform[3].xyz;
-                float sx = length(instanceTransform[0].xyz);
-                float sy = length(instanceTransform[1].xyz);
+                vec3 center = model[3].xyz;
+                float sx = length(model[0].xyz);
+                float sy = length(model[1].xyz);
                 world = center + camRight * (vertexPosition.x * sx) + camUp * (vertexPosition.y * sy);
                 fragNormal = normalize(camPos - center);
             }
             else
             {
-                world = (instanceTransform * vec4(vertexPosition, 1.0)).xyz;
-                fragNormal = mat3(instanceTransform) * vertexNormal;
+                world = (model * vec4(vertexPosition, 1.0)).xyz;
+                fragNormal = mat3(model) * vertexNormal;
             }
             fragPos = world;
-            fragColor = vertexColor;
+            fragColor = vertexColor * vec4(tint, 1.0);
+            // Sun and sky light per vertex: the faces are flat, so it is exact for them and costs no pixel time.
+            if (unlit == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                fragLight = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + lightColor * max(dot(n, -lightDir), 0.0);
+            }
+            else fragLight = vec3(1.0);
             gl_Position = mvp * vec4(world, 1.0);
         }
         """;
@@ -52,16 +71,16 @@ internal sealed class WorldShader : IDisposable
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragLight;
         uniform vec4 baseColor;
         uniform vec3 emission;
         uniform int unlit;
         uniform int additive;
+        uniform int opaque;
         uniform float fogAmount;
         uniform float sheen;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
         uniform vec3 camPos;
         uniform vec3 fogColor;
         uniform float fogStart;
@@ -76,36 +95,48 @@ internal sealed class WorldShader : IDisposable
         void main()
         {
             vec4 base = baseColor * fragColor;
+            // Opaque surfaces need no alpha; their vertex alpha says how glossy each part is.
+            float gloss = sheen;
+            if (opaque == 1)
+            {
+                gloss = sheen * fragColor.a;
+                base.a = 1.0;
+            }
             vec3 toCam = camPos - fragPos;
             float dist = length(toCam);
-            vec3 view = toCam / max(dist, 0.0001);
             vec3 color = base.rgb;
             if (unlit == 0)
             {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 light = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + lightColor * max(dot(n, -lightDir), 0.0);
-                if (spotOn == 1)
+                vec3 light = fragLight;
+                // Only the headlight and glossy surfaces need the normal per pixel.
+                if (spotOn == 1 || gloss > 0.0)
                 {
-                    vec3 d = fragPos - spotPos;
-                    float len = length(d);
-                    vec3 dn = d / max(len, 0.0001);
-                    float c = dot(dn, spotDir);
-                    if (c > spotCos && len < spotRange)
+                    vec3 n = normalize(fragNormal);
+                    if (!gl_FrontFacing) n = -n;
+                    if (spotOn == 1)
                     {
-                        float cone = smoothstep(spotCos, spotCos + 0.12, c);
-                        float fall = 1.0 - len / spotRange;
-                        light += spotColor * cone * fall * fall * (0.35 + 0.65 * max(dot(n, -dn), 0.0));
+                        vec3 d = fragPos - spotPos;
+                        float len = length(d);
+                        vec3 dn = d / max(len, 0.0001);
+                        float c = dot(dn, spotDir);
+                        if (c > spotCos && len < spotRange)
+                        {
+                            float cone = smoothstep(spotCos, spotCos + 0.12, c);
+                            float fall = 1.0 - len / spotRange;
+                            light += spotColor * cone * fall * fall * (0.35 + 0.65 * max(dot(n, -dn), 0.0));
+                        }
+                    }
+                    color = base.rgb * light;
+                    if (gloss > 0.0)
+                    {
+                        vec3 view = toCam / max(dist, 0.0001);
+                        vec3 r = reflect(-view, n);
+                        float spec = pow(max(dot(r, -lightDir), 0.0), 40.0);
+                        float fresnel = pow(1.0 - max(dot(n, view), 0.0), 4.0);
+                        color = mix(color, fogColor, clamp(fresnel * gloss, 0.0, 0.85)) + lightColor * spec * gloss;
                     }
                 }
-                color = base.rgb * light;
-                if (sheen > 0.0)
-                {
-                    vec3 r = reflect(-view, n);
-                    float spec = pow(max(dot(r, -lightDir), 0.0), 40.0);
-                    float fresnel = pow(1.0 - max(dot(n, view), 0.0), 4.0);
-                    color = mix(color, fogColor, clamp(fresnel * sheen, 0.0, 0.85)) + lightColor * spec * sheen;
-                }
+                else color = base.rgb * light;
             }
             color += emission * fragColor.rgb;
             float fog = clamp((dist - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0) * fogAmount;
@@ -123,6 +154,7 @@ internal sealed class WorldShader : IDisposable
     private readonly int _emission;
     private readonly int _unlit;
     private readonly int _additive;
+    private readonly int _opaque;
     private readonly int _fogAmount;
     private readonly int _sheen;
     private readonly int _lightDir;
@@ -152,6 +184,7 @@ internal sealed class WorldShader : IDisposable
         _emission = Location("emission");
         _unlit = Location("unlit");
         _additive = Location("additive");
+        _opaque = Location("opaque");
         _fogAmount = Location("fogAmount");
         _sheen = Location("sheen");
         _lightDir = Location("lightDir");
@@ -215,20 +248,22 @@ internal sealed class WorldShader : IDisposable
         if (c != _lastColor)
         {
             _lastColor = c;
-            Raylib.SetShaderValue(Shader, _baseColor, new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
+            Vec4(_baseColor, new Vector4(c.r, c.g, c.b, c.a));
         }
         if (e != _lastEmission)
         {
             _lastEmission = e;
             Vec3(_emission, new Vector3(e.r, e.g, e.b));
         }
-        var flags = (material.unlit ? 1 : 0) | (material.blend == Engine.BlendMode.Additive ? 2 : 0) | (material.billboard ? 4 : 0);
+        var flags = (material.unlit ? 1 : 0) | (material.blend == Engine.BlendMode.Additive ? 2 : 0) | (material.billboard ? 4 : 0) |
+                    (material.blend == Engine.BlendMode.Opaque ? 8 : 0);
         if (flags != _lastFlags)
         {
             _lastFlags = flags;
             Int(_unlit, material.unlit ? 1 : 0);
             Int(_additive, material.blend == Engine.BlendMode.Additive ? 1 : 0);
             Int(_billboard, material.billboard ? 1 : 0);
+            Int(_opaque, material.blend == Engine.BlendMode.Opaque ? 1 : 0);
         }
         if (!material.fogAmount.Equals(_lastFog))
         {
@@ -242,11 +277,14 @@ internal sealed class WorldShader : IDisposable
         }
     }
 
-    private void Vec3(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    // The shader is already in use while a frame draws, so values go straight to it.
+    private static unsafe void Vec3(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
 
-    private void Float(int location, float value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+    private static unsafe void Vec4(int location, Vector4 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
 
-    private void Int(int location, int value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Int);
+    private static unsafe void Float(int location, float value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
+
+    private static unsafe void Int(int location, int value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

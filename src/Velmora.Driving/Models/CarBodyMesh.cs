@@ -10,16 +10,23 @@ namespace Velmora.Driving;
 /// </summary>
 public static class CarBodyMesh
 {
-    public static Mesh Build(string name, BodyShape s, CarExtras extras)
+    /// <param name="separateLamps">Give the lamps their own sub-meshes, to be lit by material (player cars).</param>
+    public static Mesh Build(string name, BodyShape s, CarExtras extras, bool separateLamps)
     {
-        var b = new MeshBuilder(BodySlots.Count);
-        AddLowerBody(b, s);
-        AddArches(b, s);
-        AddCabin(b, s);
-        AddFrontAndRear(b, s);
-        AddLamps(b, s);
-        AddExtras(b, s, extras);
-        return b.ToMesh(name);
+        var body = new BodyMeshBuilder(separateLamps);
+        Add(body, s, extras);
+        return body.builder.ToMesh(name);
+    }
+
+    /// <summary>Adds a whole body to a builder (traffic adds its wheels after it).</summary>
+    public static void Add(BodyMeshBuilder body, BodyShape s, CarExtras extras)
+    {
+        AddLowerBody(body, s);
+        AddArches(body, s);
+        AddCabin(body, s);
+        AddFrontAndRear(body, s);
+        AddLamps(body, s);
+        AddExtras(body, s, extras);
     }
 
     /// <summary>Height of the top surface (bonnet, cabin base, boot) at a point along the car.</summary>
@@ -61,9 +68,10 @@ public static class CarBodyMesh
 
     private static float TailY(BodyShape s) => s.tailHeight - 0.11f;
 
-    private static void AddLowerBody(MeshBuilder b, BodyShape s)
+    private static void AddLowerBody(BodyMeshBuilder body, BodyShape s)
     {
-        b.subMesh = BodySlots.Paint;
+        var b = body.builder;
+        body.Part(BodyPart.Paint);
         var l = s.halfLength;
         Span<Vector2> profile = stackalloc Vector2[]
         {
@@ -79,13 +87,14 @@ public static class CarBodyMesh
         b.AddExtrudedProfile(profile, s.sideHalfWidth, s.sideHalfWidth - s.tuck, s.bottom, s.beltHeight);
 
         // The dark underside between the wheels, so the road never shows through the car.
-        b.subMesh = BodySlots.Underbody;
+        body.Part(BodyPart.Underbody);
         b.AddBox(new Vector3(0, s.bottom * 0.55f, (s.frontAxleZ + s.rearAxleZ) * 0.5f),
             new Vector3(s.width - 0.35f, s.bottom * 0.7f, s.frontAxleZ - s.rearAxleZ + 0.4f));
     }
 
-    private static void AddArches(MeshBuilder b, BodyShape s)
+    private static void AddArches(BodyMeshBuilder body, BodyShape s)
     {
+        var b = body.builder;
         // One flare over each wheel at each side: over low bonnets they stand proud, as on real sports cars.
         foreach (var axle in stackalloc[] { s.frontAxleZ, s.rearAxleZ })
         {
@@ -94,21 +103,22 @@ public static class CarBodyMesh
             var top = 2f * r + 0.12f;
             foreach (var side in stackalloc[] { -1f, 1f })
             {
-                b.subMesh = BodySlots.Paint;
+                body.Part(BodyPart.Paint);
                 b.AddTaperedBox(new Vector3(side * (s.halfWidth - 0.26f), bottom, axle), new Vector2(0.52f, 2f * r + 0.34f), new Vector2(0.42f, 2f * r + 0.04f), top - bottom);
                 // Dark wheel well over the tyre.
-                b.subMesh = BodySlots.Underbody;
+                body.Part(BodyPart.Underbody);
                 b.AddBox(new Vector3(side * (s.halfWidth - 0.27f), bottom - 0.01f, axle), new Vector3(0.46f, 0.02f, 2f * r + 0.28f));
             }
         }
     }
 
-    private static void AddCabin(MeshBuilder b, BodyShape s)
+    private static void AddCabin(BodyMeshBuilder body, BodyShape s)
     {
+        var b = body.builder;
         var baseY = MathF.Min(s.cowlHeight, s.deckHeight) - 0.06f;
         var lowHalf = s.sideHalfWidth - s.tuck - 0.03f;
         var roofHalf = lowHalf - s.cabinTuck;
-        b.subMesh = BodySlots.Glass;
+        body.Part(BodyPart.Glass);
         Span<Vector2> glass = stackalloc Vector2[]
         {
             new(s.cowlZ + 0.03f, s.cowlHeight - 0.04f),
@@ -120,7 +130,7 @@ public static class CarBodyMesh
         };
         b.AddExtrudedProfile(glass, lowHalf, roofHalf, baseY, s.roofHeight);
 
-        b.subMesh = BodySlots.Paint;
+        body.Part(BodyPart.Paint);
         var roofLength = s.roofFrontZ - s.roofRearZ;
         b.AddTaperedBox(new Vector3(0, s.roofHeight - 0.035f, (s.roofFrontZ + s.roofRearZ) * 0.5f),
             new Vector2(2f * roofHalf + 0.05f, roofLength + 0.1f), new Vector2(2f * roofHalf - 0.05f, roofLength - 0.04f), 0.07f);
@@ -135,16 +145,17 @@ public static class CarBodyMesh
             if (roofLength > 1.1f)
                 b.AddBeam(new Vector3(side * (lowHalf + 0.005f), baseY + 0.05f, middle), new Vector3(side * (roofHalf + 0.005f), s.roofHeight - 0.02f, middle - 0.05f), 0.1f, pillar);
             // Window sill line.
-            b.subMesh = BodySlots.Trim;
+            body.Part(BodyPart.Trim);
             b.AddBeam(new Vector3(side * (lowHalf + 0.01f), baseY + 0.06f, s.cowlZ), new Vector3(side * (lowHalf + 0.01f), baseY + 0.06f, s.deckZ), 0.03f, 0.03f);
-            b.subMesh = BodySlots.Paint;
+            body.Part(BodyPart.Paint);
         }
     }
 
-    private static void AddFrontAndRear(MeshBuilder b, BodyShape s)
+    private static void AddFrontAndRear(BodyMeshBuilder body, BodyShape s)
     {
+        var b = body.builder;
         var bumperHalf = s.sideHalfWidth + 0.01f;
-        b.subMesh = BodySlots.Trim;
+        body.Part(BodyPart.Trim);
         // Bumpers.
         b.AddBox(new Vector3(0, s.bottom + 0.06f, s.halfLength - 0.07f), new Vector3(2f * bumperHalf, 0.13f, 0.18f));
         b.AddBox(new Vector3(0, s.bottom + 0.07f, -s.halfLength + 0.07f), new Vector3(2f * bumperHalf, 0.14f, 0.18f));
@@ -155,52 +166,54 @@ public static class CarBodyMesh
         FaceBox(b, grilleHalf, grilleLow, grilleHigh, y => FrontFaceZ(s, y) + 0.015f, 0.06f, 1f);
 
         // Number plates, front and back.
-        b.subMesh = BodySlots.Chrome;
+        body.Part(BodyPart.Chrome);
         var plateY = s.bottom + 0.2f;
         FaceBox(b, 0.26f, plateY - 0.06f, plateY + 0.06f, y => FrontFaceZ(s, y) + 0.03f, 0.02f, 1f);
         var rearPlateY = MathF.Min(s.tailHeight - 0.28f, s.bottom + 0.36f);
         FaceBox(b, 0.26f, rearPlateY - 0.065f, rearPlateY + 0.065f, y => RearFaceZ(s, y) - 0.03f, 0.02f, -1f);
         // A dark band joins the tail lights across the back.
-        b.subMesh = BodySlots.Trim;
+        body.Part(BodyPart.Trim);
         var band = TailLightCenter(s).Y;
         FaceBox(b, s.sideHalfWidth - 0.5f, band - 0.035f, band + 0.035f, y => RearFaceZ(s, y) - 0.015f, 0.02f, -1f);
 
         // Mirrors.
-        b.subMesh = BodySlots.Paint;
+        body.Part(BodyPart.Paint);
         foreach (var side in stackalloc[] { -1f, 1f })
         {
             var x = side * (SideHalfWidthAt(s, s.cowlHeight) + 0.07f);
             b.AddBox(new Vector3(x, s.cowlHeight + 0.1f, s.cowlZ - 0.18f), new Vector3(0.16f, 0.09f, 0.15f));
         }
         // Exhausts.
-        b.subMesh = BodySlots.Chrome;
+        body.Part(BodyPart.Chrome);
         b.AddCylinderZ(new Vector3(s.sideHalfWidth * 0.55f, s.bottom + 0.02f, -s.halfLength - 0.02f), 0.045f, 0.16f, 8);
     }
 
-    private static void AddLamps(MeshBuilder b, BodyShape s)
+    private static void AddLamps(BodyMeshBuilder body, BodyShape s)
     {
+        var b = body.builder;
         var head = HeadlightCenter(s);
         var tail = TailLightCenter(s);
         foreach (var side in stackalloc[] { -1f, 1f })
         {
-            b.subMesh = BodySlots.Headlights;
+            body.Part(BodyPart.Headlight);
             FaceBoxAt(b, side * head.X, 0.22f, head.Y - 0.05f, head.Y + 0.05f, y => FrontFaceZ(s, y) + 0.025f, 0.08f, 1f);
-            b.subMesh = BodySlots.TailLights;
+            body.Part(BodyPart.TailLight);
             FaceBoxAt(b, side * tail.X, 0.22f, tail.Y - 0.06f, tail.Y + 0.06f, y => RearFaceZ(s, y) - 0.025f, 0.08f, -1f);
-            b.subMesh = side < 0 ? BodySlots.IndicatorLeft : BodySlots.IndicatorRight;
+            body.Part(side < 0 ? BodyPart.IndicatorLeft : BodyPart.IndicatorRight);
             var outer = side * (s.sideHalfWidth - 0.07f);
             FaceBoxAt(b, outer, 0.05f, head.Y - 0.04f, head.Y + 0.04f, y => FrontFaceZ(s, y) + 0.02f, 0.07f, 1f);
             FaceBoxAt(b, outer, 0.05f, tail.Y - 0.05f, tail.Y + 0.05f, y => RearFaceZ(s, y) - 0.02f, 0.07f, -1f);
         }
     }
 
-    private static void AddExtras(MeshBuilder b, BodyShape s, CarExtras extras)
+    private static void AddExtras(BodyMeshBuilder body, BodyShape s, CarExtras extras)
     {
+        var b = body.builder;
         var deckTop = SurfaceHeight(s, -s.halfLength + 0.35f);
         var rearZ = -s.halfLength + s.tailRake + 0.18f;
         if (extras.HasFlag(CarExtras.LipSpoiler))
         {
-            b.subMesh = BodySlots.Paint;
+            body.Part(BodyPart.Paint);
             b.AddTaperedBox(new Vector3(0, s.tailHeight - 0.01f, -s.halfLength + s.tailRake + 0.08f),
                 new Vector2(2f * (s.sideHalfWidth - s.tuck) - 0.12f, 0.16f), new Vector2(2f * (s.sideHalfWidth - s.tuck) - 0.16f, 0.1f), 0.06f, -0.03f);
         }
@@ -210,26 +223,26 @@ public static class CarBodyMesh
             var lift = big ? 0.36f : 0.22f;
             var span = big ? s.width - 0.04f : s.width - 0.3f;
             var chord = big ? 0.4f : 0.3f;
-            b.subMesh = BodySlots.Trim;
+            body.Part(BodyPart.Trim);
             foreach (var side in stackalloc[] { -1f, 1f })
                 b.AddBeam(new Vector3(side * span * 0.3f, deckTop - 0.02f, rearZ), new Vector3(side * span * 0.3f, deckTop + lift, rearZ - 0.06f), 0.05f, 0.12f);
-            b.subMesh = BodySlots.Paint;
+            body.Part(BodyPart.Paint);
             b.AddTaperedBox(new Vector3(0, deckTop + lift, rearZ - 0.05f), new Vector2(span, chord), new Vector2(span, chord * 0.7f), 0.045f, -0.05f);
-            b.subMesh = BodySlots.Trim;
+            body.Part(BodyPart.Trim);
             foreach (var side in stackalloc[] { -1f, 1f })
                 b.AddBox(new Vector3(side * span * 0.5f, deckTop + lift + 0.02f, rearZ - 0.05f), new Vector3(0.03f, 0.16f, chord + 0.04f));
         }
         if (extras.HasFlag(CarExtras.HoodScoop))
         {
             var z = (s.cowlZ + s.halfLength - s.noseRake) * 0.5f;
-            b.subMesh = BodySlots.Paint;
+            body.Part(BodyPart.Paint);
             b.AddTaperedBox(new Vector3(0, SurfaceHeight(s, z) - 0.03f, z), new Vector2(0.6f, 0.8f), new Vector2(0.5f, 0.55f), 0.12f, -0.08f);
-            b.subMesh = BodySlots.Trim;
+            body.Part(BodyPart.Trim);
             b.AddBox(new Vector3(0, SurfaceHeight(s, z) + 0.05f, z + 0.27f), new Vector3(0.44f, 0.06f, 0.03f));
         }
         if (extras.HasFlag(CarExtras.TwinStripes))
         {
-            b.subMesh = BodySlots.Trim;
+            body.Part(BodyPart.Trim);
             var noseZ = s.halfLength - s.noseRake;
             foreach (var x in stackalloc[] { -0.16f, 0.16f })
             {
@@ -240,7 +253,7 @@ public static class CarBodyMesh
         }
         if (extras.HasFlag(CarExtras.SideVents))
         {
-            b.subMesh = BodySlots.Trim;
+            body.Part(BodyPart.Trim);
             foreach (var side in stackalloc[] { -1f, 1f })
             {
                 var y = (s.bottom + s.beltHeight) * 0.5f + 0.04f;
@@ -250,7 +263,7 @@ public static class CarBodyMesh
         }
         if (extras.HasFlag(CarExtras.RoofRack))
         {
-            b.subMesh = BodySlots.Trim;
+            body.Part(BodyPart.Trim);
             var half = s.sideHalfWidth - s.tuck - 0.03f - s.cabinTuck - 0.06f;
             foreach (var side in stackalloc[] { -1f, 1f })
                 b.AddBeam(new Vector3(side * half, s.roofHeight + 0.09f, s.roofFrontZ - 0.05f), new Vector3(side * half, s.roofHeight + 0.09f, s.roofRearZ + 0.05f), 0.05f, 0.05f);
@@ -259,21 +272,21 @@ public static class CarBodyMesh
         }
         if (extras.HasFlag(CarExtras.Diffuser))
         {
-            b.subMesh = BodySlots.Trim;
+            body.Part(BodyPart.Trim);
             for (var i = -2; i <= 2; i++)
                 b.AddBox(new Vector3(i * 0.22f, s.bottom + 0.02f, -s.halfLength + 0.12f), new Vector3(0.03f, 0.12f, 0.3f));
         }
         if (extras.HasFlag(CarExtras.PickupBed))
         {
             // An open load bed: a dark floor sunk into the rear deck between raised walls.
-            b.subMesh = BodySlots.Trim;
+            body.Part(BodyPart.Trim);
             var half = s.sideHalfWidth - s.tuck - 0.08f;
             var length = s.deckZ - (-s.halfLength + s.tailRake) - 0.15f;
             b.AddBox(new Vector3(0, s.deckHeight + 0.005f, s.deckZ - 0.1f - length * 0.5f), new Vector3(2f * half, 0.02f, length));
         }
         if (extras.HasFlag(CarExtras.RoofBar))
         {
-            b.subMesh = BodySlots.Chrome;
+            body.Part(BodyPart.Chrome);
             b.AddBox(new Vector3(0, s.roofHeight + 0.06f, (s.roofFrontZ + s.roofRearZ) * 0.5f), new Vector3(1.0f, 0.06f, 0.22f));
         }
     }

@@ -21,7 +21,7 @@ public sealed class CarModel
         this.figures = figures;
         _addParts = addParts;
         paintMaterial = new Material($"{name} paint", look.paint) { sheen = look.paintSheen };
-        _bodyMesh = new Lazy<Mesh>(() => CarBodyMesh.Build($"{name} body", look.shape, look.extras));
+        _bodyMesh = new Lazy<Mesh>(() => CarBodyMesh.Build($"{name} body", look.shape, look.extras, separateLamps: true));
     }
 
     public string name { get; }
@@ -58,9 +58,8 @@ public sealed class CarModel
         bodyRenderer.mesh = bodyMesh;
         bodyRenderer.sharedMaterials = new[]
         {
-            paintMaterial, VehicleMaterials.Trim, VehicleMaterials.Glass, VehicleMaterials.Chrome, VehicleMaterials.Underbody,
-            VehicleMaterials.HeadlightOff, VehicleMaterials.TailOff, VehicleMaterials.IndicatorOff, VehicleMaterials.IndicatorOff,
-            VehicleMaterials.Trim,
+            paintMaterial, VehicleMaterials.Details, VehicleMaterials.HeadlightOff, VehicleMaterials.TailOff,
+            VehicleMaterials.IndicatorOff, VehicleMaterials.IndicatorOff,
         };
         controller.body = body;
         controller.bodyRenderer = bodyRenderer;
@@ -90,9 +89,9 @@ public sealed class CarModel
         {
             var suffix = side < 0 ? "L" : "R";
             controller.AddLight(VehicleParts.AddLamp(body, $"Headlight {suffix}", VehicleLightType.Headlight,
-                new Vector3(side * head.X, head.Y, head.Z + 0.05f), VehicleMaterials.HaloWhite, 0.9f));
+                new Vector3(side * head.X, head.Y, head.Z + 0.05f), VehicleMaterials.HaloWhite, 1.1f));
             controller.AddLight(VehicleParts.AddLamp(body, $"Brake light {suffix}", VehicleLightType.BrakeLight,
-                new Vector3(side * tail.X, tail.Y, tail.Z - 0.05f), VehicleMaterials.HaloRed, 0.7f));
+                new Vector3(side * tail.X, tail.Y, tail.Z - 0.05f), VehicleMaterials.HaloRed, 1.1f));
         }
     }
 

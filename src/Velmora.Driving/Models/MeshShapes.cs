@@ -42,31 +42,17 @@ public static class MeshShapes
 
     private static Mesh BuildShadow()
     {
+        // A 3 × 3 grid: dark in the middle, fading to nothing at the outer edge.
         var b = new MeshBuilder();
-        // A rounded rectangle of rings: dark in the middle, fading at the rim.
-        const int segments = 20;
-        var inner = new Color(1f, 1f, 1f, 1f);
-        var outer = new Color(1f, 1f, 1f, 0f);
-        for (var i = 0; i < segments; i++)
+        float[] edges = { -0.5f, -0.3f, 0.3f, 0.5f };
+        for (var i = 0; i < 3; i++)
+        for (var j = 0; j < 3; j++)
         {
-            var a0 = MathF.Tau * i / segments;
-            var a1 = MathF.Tau * (i + 1) / segments;
-            var p0 = Ring(a0, 0.36f);
-            var p1 = Ring(a1, 0.36f);
-            var q0 = Ring(a0, 0.5f);
-            var q1 = Ring(a1, 0.5f);
-            b.AddTriangle(Vector3.Zero, p1, p0, inner, inner, inner);
-            b.AddQuad(p0, p1, q1, q0, inner, inner, outer, outer);
+            Vector3 P(int x, int z) => new(edges[x], 0.02f, edges[z]);
+            Color A(int x, int z) => new(1f, 1f, 1f, x is 1 or 2 && z is 1 or 2 ? 1f : 0f);
+            b.AddQuad(P(i, j), P(i, j + 1), P(i + 1, j + 1), P(i + 1, j), A(i, j), A(i, j + 1), A(i + 1, j + 1), A(i + 1, j));
         }
         return b.ToMesh("Shadow blob");
-
-        static Vector3 Ring(float angle, float radius)
-        {
-            // A squarish superellipse so the shadow fills the car's footprint.
-            var c = MathF.Cos(angle);
-            var s = MathF.Sin(angle);
-            return new Vector3(MathF.Sign(c) * MathF.Pow(MathF.Abs(c), 0.6f) * radius, 0.02f, MathF.Sign(s) * MathF.Pow(MathF.Abs(s), 0.6f) * radius);
-        }
     }
 
     /// <summary>The light a pair of headlights throws on the road ahead (origin at the bumper, 1 m long, scale it).</summary>
@@ -74,20 +60,23 @@ public static class MeshShapes
 
     private static Mesh BuildBeam()
     {
+        // A fan of light: narrow at the bumper, widening and fading along the road and toward its sides.
         var b = new MeshBuilder();
-        var near = new Color(1f, 1f, 1f, 0.55f);
-        var mid = new Color(1f, 1f, 1f, 0.3f);
-        var far = new Color(1f, 1f, 1f, 0f);
         const float y = 0.03f;
-        // Narrow at the bumper, widening and fading along the road.
-        var a0 = new Vector3(-0.45f, y, 0f);
-        var a1 = new Vector3(0.45f, y, 0f);
-        var m0 = new Vector3(-1.2f, y, 0.4f);
-        var m1 = new Vector3(1.2f, y, 0.4f);
-        var f0 = new Vector3(-2f, y, 1f);
-        var f1 = new Vector3(2f, y, 1f);
-        b.AddQuad(a0, m0, m1, a1, near, mid, mid, near);
-        b.AddQuad(m0, f0, f1, m1, mid, far, far, mid);
+        float[] along = { 0f, 0.35f, 1f };
+        float[] halfWidth = { 0.5f, 1.3f, 2.1f };
+        float[] strength = { 0.4f, 0.24f, 0f };
+        float[] across = { -1f, -0.45f, 0.45f, 1f };
+        for (var row = 0; row < 2; row++)
+        for (var band = 0; band < 3; band++)
+        {
+            // Corners in the order that faces up: back edge left to right, then front edge.
+            b.AddQuad(P(row, across[band]), P(row + 1, across[band]), P(row + 1, across[band + 1]), P(row, across[band + 1]),
+                C(row, across[band]), C(row + 1, across[band]), C(row + 1, across[band + 1]), C(row, across[band + 1]));
+        }
         return b.ToMesh("Beam pool");
+
+        Vector3 P(int row, float side) => new(side * halfWidth[row], y, along[row]);
+        Color C(int row, float side) => new(1f, 1f, 1f, MathF.Abs(side) > 0.99f ? 0f : strength[row]);
     }
 }

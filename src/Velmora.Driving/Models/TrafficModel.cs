@@ -3,48 +3,54 @@ using Velmora.Engine;
 
 namespace Velmora.Driving;
 
-/// <summary>The look of one traffic kind: its body (wheels built in) and where its lamps glow.</summary>
+/// <summary>
+/// The look of one traffic kind: its body (wheels and lamp lenses built in) and where its lamps
+/// glow. Every vehicle of a kind shares one paint material and takes its colour as a tint, so all
+/// of them draw together.
+/// </summary>
 public sealed class TrafficModel
 {
     private readonly Lazy<Mesh> _mesh;
+    private readonly Lazy<Mesh> _farMesh;
 
-    public TrafficModel(int kindIndex, Func<Mesh> build, Vector3 headlight, Vector3 tailLight, Material cargo, bool paintedCargo = false)
+    public TrafficModel(int kindIndex, Func<Mesh> build, Func<Mesh> buildFar, Vector3 headlight, Vector3 tailLight)
     {
         this.kindIndex = kindIndex;
         kind = TrafficKinds.All[kindIndex];
         _mesh = new Lazy<Mesh>(build);
+        _farMesh = new Lazy<Mesh>(buildFar);
         this.headlight = headlight;
         this.tailLight = tailLight;
-        this.cargo = cargo;
-        this.paintedCargo = paintedCargo;
     }
 
     public int kindIndex { get; }
     public TrafficKind kind { get; }
     public Mesh mesh => _mesh.Value;
 
+    /// <summary>The plain version shown beyond <see cref="TrafficFleet.DetailDistance"/>.</summary>
+    public Mesh farMesh => _farMesh.Value;
+
     /// <summary>Right-side lamp centres; the left ones mirror them.</summary>
     public Vector3 headlight { get; }
     public Vector3 tailLight { get; }
-
-    public Material cargo { get; }
-
-    /// <summary>The load box takes the vehicle's paint too (vans).</summary>
-    public bool paintedCargo { get; }
 
     public TrafficVehicleView Instantiate(GameObject parent)
     {
         var root = new GameObject(kind.name, parent);
         var view = root.AddComponent<TrafficVehicleView>();
         view.model = this;
-        view.body = MeshRenderer.Create("Body", root, mesh,
-            TrafficPalette.Get(0), VehicleMaterials.Trim, VehicleMaterials.Glass, VehicleMaterials.Chrome, VehicleMaterials.Underbody,
-            VehicleMaterials.HeadlightOff, VehicleMaterials.TailOff, VehicleMaterials.IndicatorOff, VehicleMaterials.IndicatorOff, cargo);
+        view.body = MeshRenderer.Create("Body", root, mesh, VehicleMaterials.TrafficPaint, VehicleMaterials.Details);
+        var car = kind.vehicleClass == TrafficClass.Car;
         for (var i = 0; i < 2; i++)
         {
             var side = i == 0 ? -1f : 1f;
-            view.headGlows[i] = VehicleParts.AddHalo(root, new Vector3(side * headlight.X, headlight.Y, headlight.Z + 0.06f), VehicleMaterials.HaloWhite, kind.vehicleClass == TrafficClass.Car ? 0.9f : 1.1f);
-            view.tailGlows[i] = VehicleParts.AddHalo(root, new Vector3(side * tailLight.X, tailLight.Y, tailLight.Z - 0.06f), VehicleMaterials.HaloRed, 0.75f);
+            view.headGlows[i] = VehicleParts.AddHalo(root, new Vector3(side * headlight.X, headlight.Y, headlight.Z + 0.06f), VehicleMaterials.HaloWhite, car ? 1.7f : 2f);
+            view.tailGlows[i] = VehicleParts.AddHalo(root, new Vector3(side * tailLight.X, tailLight.Y, tailLight.Z - 0.06f), VehicleMaterials.HaloRed, 1.2f);
+            var blinkers = i == 0 ? view.leftGlows : view.rightGlows;
+            var front = new Vector3(side * (kind.width * 0.5f - 0.08f), headlight.Y, headlight.Z + 0.05f);
+            var rear = new Vector3(side * (kind.width * 0.5f - 0.1f), tailLight.Y + (car ? 0f : 0.25f), tailLight.Z - 0.05f);
+            blinkers[0] = VehicleParts.AddHalo(root, front, VehicleMaterials.HaloAmber, 0.9f);
+            blinkers[1] = VehicleParts.AddHalo(root, rear, VehicleMaterials.HaloAmber, 0.9f);
         }
         view.beam = VehicleParts.AddBeam(root, kind.length * 0.5f, kind.width * 0.6f, 22f);
         VehicleParts.AddShadow(root, kind.width, kind.length);

@@ -5,9 +5,6 @@ namespace Velmora.Driving;
 /// <summary>The traffic's looks, one per entry of <see cref="TrafficKinds.All"/> in the same order.</summary>
 public static class TrafficModels
 {
-    private static readonly Material CargoWhite = new("Cargo white", new Color(0.9f, 0.9f, 0.88f)) { sheen = 0.15f };
-    private static readonly Material BusRoof = new("Bus roof", new Color(0.93f, 0.93f, 0.92f)) { sheen = 0.2f };
-
     private static readonly Lazy<IReadOnlyList<TrafficModel>> Made = new(Build);
 
     public static IReadOnlyList<TrafficModel> All => Made.Value;
@@ -47,9 +44,9 @@ public static class TrafficModels
             Car(2, suv, CarExtras.RoofRack),
             Car(3, pickup, CarExtras.PickupBed),
             Car(4, van, CarExtras.None, cargoPanels: true),
-            new TrafficModel(5, () => BoxVehicleMesh.BoxTruck(kinds[5]), BoxVehicleMesh.HeadlightCenter(kinds[5]), BoxVehicleMesh.TailLightCenter(kinds[5]), CargoWhite),
-            new TrafficModel(6, () => BoxVehicleMesh.Semi(kinds[6]), BoxVehicleMesh.HeadlightCenter(kinds[6]), BoxVehicleMesh.TailLightCenter(kinds[6]), CargoWhite),
-            new TrafficModel(7, () => BoxVehicleMesh.Bus(kinds[7]), BoxVehicleMesh.HeadlightCenter(kinds[7]), BoxVehicleMesh.TailLightCenter(kinds[7]), BusRoof),
+            new TrafficModel(5, () => BoxVehicleMesh.BoxTruck(kinds[5]), () => TrafficLodMesh.ForBox(kinds[5], 2.25f, false), BoxVehicleMesh.HeadlightCenter(kinds[5]), BoxVehicleMesh.TailLightCenter(kinds[5])),
+            new TrafficModel(6, () => BoxVehicleMesh.Semi(kinds[6]), () => TrafficLodMesh.ForBox(kinds[6], 2.35f, false), BoxVehicleMesh.HeadlightCenter(kinds[6]), BoxVehicleMesh.TailLightCenter(kinds[6])),
+            new TrafficModel(7, () => BoxVehicleMesh.Bus(kinds[7]), () => TrafficLodMesh.ForBox(kinds[7], 0f, true), BoxVehicleMesh.HeadlightCenter(kinds[7]), BoxVehicleMesh.TailLightCenter(kinds[7])),
         };
     }
 
@@ -58,33 +55,18 @@ public static class TrafficModels
         var kind = TrafficKinds.All[kindIndex];
         return new TrafficModel(kindIndex, () =>
         {
-            var b = new MeshBuilder(BodySlots.Count);
-            var body = CarBodyMesh.Build(kind.name, shape, extras);
-            Append(b, body);
+            var body = new BodyMeshBuilder(separateLamps: false);
+            CarBodyMesh.Add(body, shape, extras);
             if (cargoPanels)
             {
                 // A panel van: the load area's windows are painted over.
-                b.subMesh = BodySlots.Cargo;
+                var b = body.Part(BodyPart.Paint);
                 var low = CarBodyMesh.SideHalfWidthAt(shape, shape.beltHeight) - 0.02f;
                 b.AddTaperedBox(new System.Numerics.Vector3(0, shape.beltHeight - 0.1f, -1.1f), new System.Numerics.Vector2(2f * low, 2.92f),
                     new System.Numerics.Vector2(2f * (low - shape.cabinTuck) + 0.03f, 2.92f), shape.roofHeight - shape.beltHeight + 0.08f);
             }
-            BoxVehicleMesh.AddWheels(b, shape.halfWidth - 0.16f, shape.wheelRadius, 0.24f, shape.frontAxleZ, shape.rearAxleZ);
-            return b.ToMesh(kind.name);
-        }, CarBodyMesh.HeadlightCenter(shape), CarBodyMesh.TailLightCenter(shape), VehicleMaterials.Trim, paintedCargo: cargoPanels);
-    }
-
-    /// <summary>Copies a built mesh into a builder, sub-mesh by sub-mesh.</summary>
-    private static void Append(MeshBuilder b, Mesh mesh)
-    {
-        var offset = b.vertexCount;
-        for (var v = 0; v < mesh.vertices.Length; v++) b.AddRawVertex(mesh.vertices[v], mesh.normals[v], mesh.colors[v]);
-        for (var s = 0; s < mesh.subMeshCount; s++)
-        {
-            b.subMesh = s;
-            var triangles = mesh.GetTriangles(s);
-            // Stored triangles are already turned for the renderer; hand them back in the order AddRawTriangle expects.
-            for (var t = 0; t < triangles.Length; t += 3) b.AddRawTriangle(offset + triangles[t], offset + triangles[t + 2], offset + triangles[t + 1]);
-        }
+            BoxVehicleMesh.AddWheels(body, shape.halfWidth - 0.16f, shape.wheelRadius, 0.24f, shape.frontAxleZ, shape.rearAxleZ);
+            return body.builder.ToMesh(kind.name);
+        }, () => TrafficLodMesh.ForCar(kind.name, shape), CarBodyMesh.HeadlightCenter(shape), CarBodyMesh.TailLightCenter(shape));
     }
 }

@@ -2,7 +2,7 @@ using Velmora.Engine;
 
 namespace Velmora.Driving;
 
-/// <summary>A pooled traffic vehicle on screen: its body, paint, lamps, indicators, glows and beam.</summary>
+/// <summary>A pooled traffic vehicle on screen: its body and paint, and the glows that show its lamps.</summary>
 public sealed class TrafficVehicleView : Behaviour
 {
     private int _shownState = -1;
@@ -11,6 +11,10 @@ public sealed class TrafficVehicleView : Behaviour
     public MeshRenderer? body { get; set; }
     public MeshRenderer?[] headGlows { get; } = new MeshRenderer?[2];
     public MeshRenderer?[] tailGlows { get; } = new MeshRenderer?[2];
+
+    /// <summary>Indicator glows of the model's own left and right sides, front and rear.</summary>
+    public MeshRenderer?[] leftGlows { get; } = new MeshRenderer?[2];
+    public MeshRenderer?[] rightGlows { get; } = new MeshRenderer?[2];
     public MeshRenderer? beam { get; set; }
 
     /// <summary>The pool slot's spawn serial this view shows, 0 when idle.</summary>
@@ -18,30 +22,33 @@ public sealed class TrafficVehicleView : Behaviour
 
     protected override bool WantsUpdate => false;
 
-    public void SetPaint(Material paint)
+    /// <summary>Shows the full model near the player, the plain one further off.</summary>
+    public void ShowDetail(bool near)
     {
-        if (body == null) return;
-        body.sharedMaterials[BodySlots.Paint] = paint;
-        if (model is { paintedCargo: true }) body.sharedMaterials[BodySlots.Cargo] = paint;
+        if (body == null || model == null) return;
+        var mesh = near ? model.mesh : model.farMesh;
+        if (!ReferenceEquals(body.mesh, mesh)) body.mesh = mesh;
+    }
+
+    public void SetPaint(Color paint)
+    {
+        if (body != null) body.tint = paint;
     }
 
     /// <summary>Shows the lamps; cheap when nothing changed since the last call.</summary>
     public void ShowLamps(bool headlights, bool beams, bool braking, bool leftIndicator, bool rightIndicator)
     {
         var state = (headlights ? 1 : 0) | (beams ? 2 : 0) | (braking ? 4 : 0) | (leftIndicator ? 8 : 0) | (rightIndicator ? 16 : 0);
-        if (state == _shownState || body == null) return;
+        if (state == _shownState) return;
         _shownState = state;
-        var materials = body.sharedMaterials;
-        materials[BodySlots.Headlights] = headlights ? VehicleMaterials.HeadlightOn : VehicleMaterials.HeadlightOff;
-        materials[BodySlots.TailLights] = braking ? VehicleMaterials.TailBrake : headlights ? VehicleMaterials.TailDim : VehicleMaterials.TailOff;
-        materials[BodySlots.IndicatorLeft] = (state & 8) != 0 ? VehicleMaterials.IndicatorOn : VehicleMaterials.IndicatorOff;
-        materials[BodySlots.IndicatorRight] = (state & 16) != 0 ? VehicleMaterials.IndicatorOn : VehicleMaterials.IndicatorOff;
         foreach (var glow in headGlows) Show(glow, headlights);
         foreach (var glow in tailGlows)
         {
             Show(glow, headlights || braking);
             if (glow != null) glow.sharedMaterial = braking ? VehicleMaterials.HaloRedBright : VehicleMaterials.HaloRed;
         }
+        foreach (var glow in leftGlows) Show(glow, leftIndicator);
+        foreach (var glow in rightGlows) Show(glow, rightIndicator);
         Show(beam, beams);
     }
 

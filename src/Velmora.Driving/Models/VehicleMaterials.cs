@@ -9,10 +9,13 @@ namespace Velmora.Driving;
 public static class VehicleMaterials
 {
     public static readonly Material Trim = new("Trim", new Color(0.07f, 0.075f, 0.085f)) { sheen = 0.1f };
-    public static readonly Material Glass = new("Glass", new Color(0.06f, 0.08f, 0.11f)) { sheen = 0.75f };
-    public static readonly Material Chrome = new("Chrome", new Color(0.72f, 0.74f, 0.78f)) { sheen = 0.55f };
     public static readonly Material Rubber = new("Rubber", new Color(0.055f, 0.055f, 0.06f));
-    public static readonly Material Underbody = new("Underbody", new Color(0.03f, 0.03f, 0.035f)) { unlit = true };
+
+    /// <summary>Every fixed-colour part of a body (trim, glass, chrome, underside, load box): colour per vertex, gloss by vertex alpha.</summary>
+    public static readonly Material Details = new("Body details", Color.white) { sheen = 0.8f };
+
+    /// <summary>The traffic's one paint; each vehicle tints it.</summary>
+    public static readonly Material TrafficPaint = new("Traffic paint", Color.white) { sheen = 0.3f };
 
     public static readonly Material HeadlightOff = new("Headlight off", new Color(0.78f, 0.8f, 0.82f)) { sheen = 0.6f, emission = new Color(0.08f, 0.08f, 0.08f) };
     public static readonly Material HeadlightOn = new("Headlight on", new Color(1f, 0.97f, 0.88f)) { unlit = true, emission = new Color(0.6f, 0.6f, 0.55f) };

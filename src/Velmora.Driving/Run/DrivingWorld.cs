@@ -142,7 +142,7 @@ public sealed class DrivingWorld : Behaviour
             carPosition = spawnLocation?.position ?? Vector3.Zero;
         }
 
-        fleet?.Show(simulation.traffic, blend, Time.time);
+        fleet?.Show(simulation.traffic, blend, Time.time, carPosition.Z);
         drivingCamera?.Follow(carPosition, yaw, speedKmh, boosting, dt);
         var eye = drivingCamera?.transform.position ?? carPosition;
         road?.Stream(eye.Z);

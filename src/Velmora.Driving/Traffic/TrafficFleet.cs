@@ -10,8 +10,13 @@ namespace Velmora.Driving;
 /// </summary>
 public sealed class TrafficFleet : Behaviour
 {
-    private const int PrewarmPerKind = 6;
+    /// <summary>Views made up front per kind: its share of a full pool, with room for streaks of the same kind.</summary>
+    private static int PrewarmFor(TrafficKind kind) =>
+        (int)MathF.Ceiling(TrafficSimulation.Capacity * kind.weight / TrafficKinds.TotalWeight * 1.5f) + 2;
     private const float BlinksPerSecond = 1.5f;
+
+    /// <summary>Beyond this distance from the player a vehicle shows its plain version.</summary>
+    public const float DetailDistance = 70f;
 
     private readonly TrafficVehicleView?[] _bySlot = new TrafficVehicleView?[TrafficSimulation.Capacity];
     private readonly float[] _previousX = new float[TrafficSimulation.Capacity];
@@ -34,7 +39,8 @@ public sealed class TrafficFleet : Behaviour
         for (var k = 0; k < models.Count; k++)
         {
             _idle[k] = new List<TrafficVehicleView>(TrafficSimulation.Capacity);
-            for (var i = 0; i < PrewarmPerKind; i++) _idle[k].Add(Make(k));
+            var count = PrewarmFor(models[k].kind);
+            for (var i = 0; i < count; i++) _idle[k].Add(Make(k));
         }
     }
 
@@ -52,7 +58,7 @@ public sealed class TrafficFleet : Behaviour
     }
 
     /// <summary>Places the views between the last two steps (<paramref name="blend"/> 0..1).</summary>
-    public void Show(TrafficSimulation traffic, float blend, float time)
+    public void Show(TrafficSimulation traffic, float blend, float time, float viewZ)
     {
         if (_look == null) return;
         var cars = traffic.cars;
@@ -77,6 +83,7 @@ public sealed class TrafficFleet : Behaviour
             var yaw = fresh ? car.yaw : _previousYaw[i] + (car.yaw - _previousYaw[i]) * blend;
             var heading = (car.direction > 0 ? 0f : MathF.PI) + yaw;
             view.transform.localPosition = new Vector3(x, 0f, z);
+            view.ShowDetail(MathF.Abs(z - viewZ) < DetailDistance);
             view.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading);
             // The model's own left is road −x when it drives along +z, road +x when oncoming; a wreck blinks both.
             var modelLeft = car.indicator * car.direction < 0;

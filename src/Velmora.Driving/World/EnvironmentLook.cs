@@ -51,7 +51,7 @@ public sealed class EnvironmentLook
         {
             skyZenith = new Color(0.005f, 0.01f, 0.035f), skyHorizon = new Color(0.05f, 0.065f, 0.13f),
             fogColor = new Color(0.035f, 0.045f, 0.085f), fogStart = 50f, fogEnd = 330f,
-            sunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.6f, 0.7f)), sunColor = new Color(0.55f, 0.65f, 0.95f), sunIntensity = 0.2f,
+            sunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.6f, 0.7f)), sunColor = new Color(0.55f, 0.65f, 0.95f), sunIntensity = 0.3f,
             skyAmbient = new Color(0.15f, 0.16f, 0.25f), groundAmbient = new Color(0.07f, 0.07f, 0.08f),
             asphalt = new Color(0.2f, 0.21f, 0.23f), roadSheen = 0.12f, shoulder = new Color(0.24f, 0.24f, 0.25f),
             verge = new Color(0.16f, 0.24f, 0.13f), foliage = new Color(0.12f, 0.22f, 0.12f), mountains = new Color(0.04f, 0.05f, 0.1f),
@@ -83,7 +83,7 @@ public sealed class EnvironmentLook
             fogColor = new Color(0.72f, 0.8f, 0.9f), fogStart = 110f, fogEnd = 420f,
             sunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.75f, 0.55f)), sunColor = new Color(1f, 0.95f, 0.86f), sunIntensity = 1.05f,
             skyAmbient = new Color(0.46f, 0.54f, 0.68f), groundAmbient = new Color(0.3f, 0.28f, 0.22f),
-            asphalt = new Color(0.22f, 0.225f, 0.24f), roadSheen = 0.06f, shoulder = new Color(0.33f, 0.33f, 0.34f),
+            asphalt = new Color(0.22f, 0.225f, 0.24f), roadSheen = 0f, shoulder = new Color(0.33f, 0.33f, 0.34f),
             verge = new Color(0.36f, 0.55f, 0.23f), foliage = new Color(0.22f, 0.46f, 0.18f), mountains = new Color(0.42f, 0.52f, 0.66f),
         },
     };

@@ -130,8 +130,15 @@ public static class RoadMeshes
             b.AddQuadFacing(new Vector3(x, 0.82f, 0f), new Vector3(x, 0.82f, SegmentLength), new Vector3(x + side * 0.1f, 0.82f, SegmentLength), new Vector3(x + side * 0.1f, 0.82f, 0f), Vector3.UnitY);
             b.AddQuadFacing(new Vector3(x - side * 0.005f, 0.62f, 0f), new Vector3(x - side * 0.005f, 0.62f, SegmentLength), new Vector3(x - side * 0.005f, 0.7f, SegmentLength), new Vector3(x - side * 0.005f, 0.7f, 0f), new Vector3(-side, 0, 0));
             b.color = post;
+            // Posts show only the faces a driver sees: toward the road and toward the oncoming view.
+            var px = x + side * 0.12f;
             for (var z = PostSpacing * 0.5f; z < SegmentLength; z += PostSpacing)
-                b.AddBox(new Vector3(x + side * 0.12f, 0.4f, z), new Vector3(0.12f, 0.8f, 0.12f));
+            {
+                b.AddQuadFacing(new Vector3(px - side * 0.06f, 0f, z - 0.06f), new Vector3(px - side * 0.06f, 0f, z + 0.06f),
+                    new Vector3(px - side * 0.06f, 0.8f, z + 0.06f), new Vector3(px - side * 0.06f, 0.8f, z - 0.06f), new Vector3(-side, 0, 0));
+                b.AddQuadFacing(new Vector3(px - 0.06f, 0f, z - 0.06f), new Vector3(px + 0.06f, 0f, z - 0.06f),
+                    new Vector3(px + 0.06f, 0.8f, z - 0.06f), new Vector3(px - 0.06f, 0.8f, z - 0.06f), -Vector3.UnitZ);
+            }
         }
     }
 
@@ -143,7 +150,7 @@ public static class RoadMeshes
             var side = MathF.Sign(p.X);
             b.subMesh = MetalSlot;
             b.color = pole;
-            b.AddCylinder(new Vector3(p.X, 4.5f, p.Z), 0.11f, 9f, 8);
+            b.AddFrustum(new Vector3(p.X, 0f, p.Z), 0.13f, 0.09f, 9f, 6, false, false, false);
             b.AddBeam(new Vector3(p.X, 8.9f, p.Z), new Vector3(p.X - side * 3.2f, 9.3f, p.Z), 0.12f, 0.12f);
             b.AddBox(new Vector3(p.X - side * 3.3f, 9.25f, p.Z), new Vector3(0.8f, 0.16f, 0.36f));
             b.subMesh = LampSlot;

@@ -91,13 +91,17 @@ public static class SceneryMeshes
 
     private static void Scatter(MeshBuilder b, SimRandom random, EnvironmentLook look, float near, float far, int count, float pineShare, bool simple)
     {
+        // The far version leaves every third tree out, built into a builder that is thrown away,
+        // so the random numbers, and with them every other tree, stay where the near version has them.
+        var unused = new MeshBuilder(3);
         for (var i = 0; i < count; i++)
         {
+            var target = simple && i % 3 == 2 ? unused : b;
             var x = Side(random) * random.Range(near, far);
             var z = random.Range(Margin + 1.5f, RoadMeshes.SegmentLength - Margin - 1.5f);
             var size = random.Range(0.8f, 1.35f) * (1f + MathF.Abs(x) / 160f);
-            if (look.snowCover || random.Chance(pineShare)) Pine(b, random, look, new Vector3(x, -0.05f, z), size, simple);
-            else LeafyTree(b, random, look, new Vector3(x, -0.05f, z), size, simple);
+            if (look.snowCover || random.Chance(pineShare)) Pine(target, random, look, new Vector3(x, -0.05f, z), size, simple);
+            else LeafyTree(target, random, look, new Vector3(x, -0.05f, z), size, simple);
         }
     }
 
@@ -136,7 +140,7 @@ public static class SceneryMeshes
         var crown = at + new Vector3(0, 3.6f * size, 0);
         var saved = b.transform;
         b.transform = Matrix4x4.CreateScale(1f, 0.85f, 1f) * Matrix4x4.CreateTranslation(crown);
-        b.AddSphere(Vector3.Zero, 2.1f * size, 4, 7);
+        b.AddSphere(Vector3.Zero, 2.1f * size, simple ? 3 : 4, simple ? 5 : 7);
         b.color = Vary(random, green, 0.08f);
         if (!simple) b.AddSphere(new Vector3(0.9f * size, 0.9f * size, 0.4f * size), 1.4f * size, 4, 6);
         b.transform = saved;

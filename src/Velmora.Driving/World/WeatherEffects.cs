@@ -58,11 +58,11 @@ public sealed class WeatherEffects : Behaviour
         var random = new SimRandom(9);
         var top = new Color(1f, 1f, 1f, 0f);
         var bottom = new Color(1f, 1f, 1f, 1f);
-        for (var i = 0; i < 650; i++)
+        for (var i = 0; i < 450; i++)
         {
             var p = new Vector3(random.Range(0f, TileSize), random.Range(0f, TileHeight), random.Range(0f, TileSize));
             var length = random.Range(0.6f, 1.1f);
-            const float w = 0.02f;
+            const float w = 0.012f;
             // Streaks lean a little toward the driver, as rain does against a moving car.
             var tip = p + new Vector3(0.05f, length, 0.25f);
             b.AddQuad(p + new Vector3(-w, 0, 0), p + new Vector3(w, 0, 0), tip + new Vector3(w, 0, 0), tip + new Vector3(-w, 0, 0), bottom, bottom, top, top);
@@ -74,7 +74,7 @@ public sealed class WeatherEffects : Behaviour
     {
         var b = new MeshBuilder();
         var random = new SimRandom(11);
-        for (var i = 0; i < 520; i++)
+        for (var i = 0; i < 400; i++)
         {
             var p = new Vector3(random.Range(0f, TileSize), random.Range(0f, TileHeight), random.Range(0f, TileSize));
             var s = random.Range(0.04f, 0.075f);

@@ -28,7 +28,10 @@ public sealed class Material
     /// <summary>How much the camera's fog covers this surface (0 none, 1 fully); distant silhouettes use less.</summary>
     public float fogAmount { get; set; } = 1f;
 
-    /// <summary>Glossy reflection of the sky and the sun (0 matte .. 1 mirror-like); wet roads, glass, paint.</summary>
+    /// <summary>
+    /// Glossy reflection of the sky and the sun (0 matte .. 1 mirror-like); wet roads, glass, paint.
+    /// On opaque materials the mesh's vertex alpha scales it, so one mesh can mix matte and glossy parts.
+    /// </summary>
     public float sheen { get; set; }
 
     /// <summary>Each instance turns to face the camera (glows, halos); the mesh is drawn in the camera's plane.</summary>

@@ -10,6 +10,12 @@ public sealed class MeshRenderer : Behaviour
 
     public Mesh? mesh { get; set; }
 
+    /// <summary>
+    /// A colour this renderer multiplies into all its materials (white: none). It lets many objects
+    /// share one material yet differ in colour, and still be drawn together.
+    /// </summary>
+    public Color tint { get; set; } = Color.white;
+
     /// <summary>The materials by sub-mesh index; shared with every renderer that was given the same ones.</summary>
     public Material[] sharedMaterials
     {

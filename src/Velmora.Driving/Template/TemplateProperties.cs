@@ -1,0 +1,43 @@
+using Velmora.Engine;
+
+namespace Velmora.Driving;
+
+/// <summary>
+/// The template's properties: the four money multipliers that turn a run's figures into coins, and
+/// the music of the runs and of the menu. Coins = distance km × distance multiplier + near misses ×
+/// near-miss multiplier + overspeed seconds × overspeed multiplier + opposite seconds × opposite
+/// multiplier (docs/driving.md has the reasoning and the figures of typical runs).
+/// </summary>
+public sealed class TemplateProperties
+{
+    private static readonly Lazy<IReadOnlyList<AudioClip>> GameplayClips = new(() => new[]
+    {
+        SynthMusic.Track("Night Drive", 118, new[] { 0, 0, 3, 3, 5, 5, 3, 3 }, new[] { 12, 15, 19, 15, 12, 19, 22, 19 }, 1),
+        SynthMusic.Track("Overdrive", 132, new[] { 0, 0, 7, 7, 5, 5, 3, 2 }, new[] { 12, 19, 24, 19, 14, 19, 22, 17 }, 2),
+    });
+
+    private static readonly Lazy<IReadOnlyList<AudioClip>> MenuClips = new(() => new[]
+    {
+        SynthMusic.Track("Garage", 96, new[] { 0, 0, 5, 5, 3, 3, 7, 7 }, new[] { 12, 16, 19, 23, 21, 19, 16, 14 }, 3),
+    });
+
+    public static TemplateProperties instance { get; } = new();
+
+    /// <summary>Coins per kilometre driven.</summary>
+    public int totalDistanceMoneyMP { get; set; } = 30;
+
+    /// <summary>Coins per near miss.</summary>
+    public int totalNearMissMoneyMP { get; set; } = 15;
+
+    /// <summary>Coins per second driven above 100 km/h.</summary>
+    public int totalOverspeedMoneyMP { get; set; } = 2;
+
+    /// <summary>Coins per second driven in oncoming lanes (two-way).</summary>
+    public int totalOppositeDirectionMP { get; set; } = 5;
+
+    /// <summary>Music played during runs (made on first use).</summary>
+    public IReadOnlyList<AudioClip> gameplayMusic => GameplayClips.Value;
+
+    /// <summary>Music played in the main menu (made on first use).</summary>
+    public IReadOnlyList<AudioClip> mainMenuMusic => MenuClips.Value;
+}

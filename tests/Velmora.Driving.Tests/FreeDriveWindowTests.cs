@@ -1,0 +1,64 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Raylib_cs;
+
+namespace Velmora.Driving.Tests;
+
+public sealed class FreeDriveWindowTests
+{
+    [WindowTheory]
+    [InlineData("day", 2)]
+    [InlineData("night", 2)]
+    [InlineData("rain", 1)]
+    [InlineData("snow", 5)]
+    public void The_free_drive_scene_draws_its_look_and_reports_the_run(string look, int mode)
+    {
+        var folder = Directory.CreateTempSubdirectory("velmora-drive-").FullName;
+        try
+        {
+            var screenshot = Path.Combine(folder, $"drive-{look}.png");
+            var (exitCode, output) = DesktopRun.Run("--scene", "drive", "--mode", mode.ToString(CultureInfo.InvariantCulture), "--env", look,
+                "--autoplay", "--seed", "4", "--quit-after", "9", "--screenshot", screenshot, "--offline", "--data-dir", Path.Combine(folder, "data"));
+
+            Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
+            var run = Regex.Match(output, @"^run: score=\d+ distance_km=(?<km>[0-9.]+) near_misses=\d+ overspeed=[0-9.]+ opposite=[0-9.]+ died=(true|false)$", RegexOptions.Multiline);
+            Assert.True(run.Success, "no run line:\n" + output);
+            Assert.True(double.Parse(run.Groups["km"].Value, CultureInfo.InvariantCulture) > 0.05, run.Value);
+            Assert.Single(Regex.Matches(output, "^run: ", RegexOptions.Multiline));
+
+            var (distinct, sky, road) = Inspect(screenshot);
+            Assert.True(distinct >= 300, $"only {distinct} colours: no world was drawn");
+            Assert.True(Math.Abs(Luma(sky) - Luma(road)) > 8 || sky.B != road.B, $"sky {sky} and road {road} look alike");
+            if (look == "night") Assert.True(Luma(sky) < 40, $"the night sky is {sky}");
+            if (look == "day") Assert.True(sky.B > sky.R && Luma(sky) > 120, $"the day sky is {sky}");
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static float Luma(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+
+    /// <summary>Distinct colours, and the colours high in the middle (sky) and low in the middle (road under the car).</summary>
+    private static unsafe (int distinct, Color sky, Color road) Inspect(string file)
+    {
+        Assert.True(File.Exists(file), $"no screenshot at {file}");
+        var image = Raylib.LoadImage(file);
+        Assert.Equal(1280, image.Width);
+        Assert.Equal(720, image.Height);
+        var pixels = Raylib.LoadImageColors(image);
+        try
+        {
+            var colours = new HashSet<int>();
+            for (var i = 0; i < image.Width * image.Height; i += 7) colours.Add((pixels[i].R << 16) | (pixels[i].G << 8) | pixels[i].B);
+            return (colours.Count, pixels[140 * image.Width + image.Width / 2], pixels[700 * image.Width + image.Width / 3]);
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(pixels);
+            Raylib.UnloadImage(image);
+        }
+    }
+}
