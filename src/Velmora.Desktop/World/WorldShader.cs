@@ -22,6 +22,8 @@ internal sealed class WorldShader : IDisposable
         uniform vec3 camRight;
         uniform vec3 camUp;
         uniform int billboard;
+        uniform int facesForward;
+        uniform int takesTint;
         uniform int unlit;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -47,6 +49,8 @@ internal sealed class WorldShader : IDisposable
                 float sy = length(model[1].xyz);
                 world = center + camRight * (vertexPosition.x * sx) + camUp * (vertexPosition.y * sy);
                 fragNormal = normalize(camPos - center);
+                // A lamp's glow shows to those in front of it and fades round its sides.
+                if (facesForward == 1) tint *= smoothstep(-0.05, 0.35, dot(normalize(model[2].xyz), fragNormal));
             }
             else
             {
@@ -54,7 +58,7 @@ internal sealed class WorldShader : IDisposable
                 fragNormal = mat3(model) * vertexNormal;
             }
             fragPos = world;
-            fragColor = vertexColor * vec4(tint, 1.0);
+            fragColor = takesTint == 1 ? vertexColor * vec4(tint, 1.0) : vertexColor;
             // Sun and sky light per vertex: the faces are flat, so it is exact for them and costs no pixel time.
             if (unlit == 0)
             {
@@ -150,6 +154,8 @@ internal sealed class WorldShader : IDisposable
     private readonly int _camRight;
     private readonly int _camUp;
     private readonly int _billboard;
+    private readonly int _facesForward;
+    private readonly int _takesTint;
     private readonly int _baseColor;
     private readonly int _emission;
     private readonly int _unlit;
@@ -180,6 +186,8 @@ internal sealed class WorldShader : IDisposable
         _camRight = Location("camRight");
         _camUp = Location("camUp");
         _billboard = Location("billboard");
+        _facesForward = Location("facesForward");
+        _takesTint = Location("takesTint");
         _baseColor = Location("baseColor");
         _emission = Location("emission");
         _unlit = Location("unlit");
@@ -256,7 +264,7 @@ internal sealed class WorldShader : IDisposable
             Vec3(_emission, new Vector3(e.r, e.g, e.b));
         }
         var flags = (material.unlit ? 1 : 0) | (material.blend == Engine.BlendMode.Additive ? 2 : 0) | (material.billboard ? 4 : 0) |
-                    (material.blend == Engine.BlendMode.Opaque ? 8 : 0);
+                    (material.blend == Engine.BlendMode.Opaque ? 8 : 0) | (material.facesForward ? 16 : 0) | (material.takesTint ? 32 : 0);
         if (flags != _lastFlags)
         {
             _lastFlags = flags;
@@ -264,6 +272,8 @@ internal sealed class WorldShader : IDisposable
             Int(_additive, material.blend == Engine.BlendMode.Additive ? 1 : 0);
             Int(_billboard, material.billboard ? 1 : 0);
             Int(_opaque, material.blend == Engine.BlendMode.Opaque ? 1 : 0);
+            Int(_facesForward, material.facesForward ? 1 : 0);
+            Int(_takesTint, material.takesTint ? 1 : 0);
         }
         if (!material.fogAmount.Equals(_lastFog))
         {

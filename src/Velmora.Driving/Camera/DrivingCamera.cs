@@ -60,8 +60,9 @@ public sealed class DrivingCamera : Behaviour
                 lookAt = car + forward * 9f + new Vector3(0, 1f, 0);
                 break;
             case CameraView.Hood:
-                desired = car + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * 0.6f + new Vector3(0, 1.25f, 0);
-                lookAt = desired + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * 25f - new Vector3(0, 0.9f, 0);
+                // Low over the bonnet, ahead of the windscreen: the road rushes in under the view.
+                desired = car + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * 1.25f + new Vector3(0, 1.02f, 0);
+                lookAt = desired + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * 25f - new Vector3(0, 0.75f, 0);
                 nearClip = 0.1f;
                 ease = 1f;
                 break;

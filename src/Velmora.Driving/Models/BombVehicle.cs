@@ -46,7 +46,7 @@ public static class BombVehicle
         var beacon = MeshRenderer.Create("Bomb light", root, Primitives.Box, VehicleMaterials.BombLight);
         beacon.transform.localPosition = new Vector3(0, top + 0.38f, -0.6f);
         beacon.transform.localScale = new Vector3(0.16f, 0.1f, 0.16f);
-        var glow = VehicleParts.AddHalo(root, new Vector3(0, top + 0.4f, -0.6f), VehicleMaterials.HaloRedBright, 1.3f);
+        var glow = VehicleParts.AddHalo(root, new Vector3(0, top + 0.4f, -0.6f), VehicleMaterials.HaloBeacon, 1.3f);
         var blinker = root.AddComponent<BombBeacon>();
         blinker.lamp = beacon;
         blinker.glow = glow;

@@ -25,7 +25,7 @@ public sealed class SirenLightModel
         renderer.transform.localPosition = localPosition;
         var flasher = renderer.gameObject.AddComponent<SirenFlasher>();
         flasher.housing = renderer;
-        flasher.redGlow = VehicleParts.AddHalo(renderer.gameObject, new Vector3(-0.13f, 0.06f, 0), VehicleMaterials.HaloRedBright, 1.1f);
+        flasher.redGlow = VehicleParts.AddHalo(renderer.gameObject, new Vector3(-0.13f, 0.06f, 0), VehicleMaterials.HaloBeacon, 1.1f);
         flasher.blueGlow = VehicleParts.AddHalo(renderer.gameObject, new Vector3(0.13f, 0.06f, 0), VehicleMaterials.HaloBlue, 1.1f);
         return renderer.gameObject;
     }

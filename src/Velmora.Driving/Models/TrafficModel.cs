@@ -45,12 +45,12 @@ public sealed class TrafficModel
         {
             var side = i == 0 ? -1f : 1f;
             view.headGlows[i] = VehicleParts.AddHalo(root, new Vector3(side * headlight.X, headlight.Y, headlight.Z + 0.06f), VehicleMaterials.HaloWhite, car ? 1.7f : 2f);
-            view.tailGlows[i] = VehicleParts.AddHalo(root, new Vector3(side * tailLight.X, tailLight.Y, tailLight.Z - 0.06f), VehicleMaterials.HaloRed, 1.2f);
+            view.tailGlows[i] = VehicleParts.AddHalo(root, new Vector3(side * tailLight.X, tailLight.Y, tailLight.Z - 0.06f), VehicleMaterials.HaloRed, 1.2f, rearward: true);
             var blinkers = i == 0 ? view.leftGlows : view.rightGlows;
             var front = new Vector3(side * (kind.width * 0.5f - 0.08f), headlight.Y, headlight.Z + 0.05f);
             var rear = new Vector3(side * (kind.width * 0.5f - 0.1f), tailLight.Y + (car ? 0f : 0.25f), tailLight.Z - 0.05f);
             blinkers[0] = VehicleParts.AddHalo(root, front, VehicleMaterials.HaloAmber, 0.9f);
-            blinkers[1] = VehicleParts.AddHalo(root, rear, VehicleMaterials.HaloAmber, 0.9f);
+            blinkers[1] = VehicleParts.AddHalo(root, rear, VehicleMaterials.HaloAmber, 0.9f, rearward: true);
         }
         view.beam = VehicleParts.AddBeam(root, kind.length * 0.5f, kind.width * 0.6f, 22f);
         VehicleParts.AddShadow(root, kind.width, kind.length);

@@ -12,7 +12,7 @@ public static class VehicleMaterials
     public static readonly Material Rubber = new("Rubber", new Color(0.055f, 0.055f, 0.06f));
 
     /// <summary>Every fixed-colour part of a body (trim, glass, chrome, underside, load box): colour per vertex, gloss by vertex alpha.</summary>
-    public static readonly Material Details = new("Body details", Color.white) { sheen = 0.8f };
+    public static readonly Material Details = new("Body details", Color.white) { sheen = 0.8f, takesTint = false };
 
     /// <summary>The traffic's one paint; each vehicle tints it.</summary>
     public static readonly Material TrafficPaint = new("Traffic paint", Color.white) { sheen = 0.3f };
@@ -29,17 +29,24 @@ public static class VehicleMaterials
 
     public static readonly Material Shadow = new("Shadow", new Color(0f, 0f, 0f, 0.6f)) { blend = BlendMode.Transparent, unlit = true };
     public static readonly Material Beam = new("Headlight beam", new Color(1f, 0.93f, 0.75f, 0.55f)) { blend = BlendMode.Additive, unlit = true };
-    public static readonly Material HaloWhite = Halo("Halo white", new Color(1f, 0.95f, 0.85f, 0.9f));
-    public static readonly Material HaloRed = Halo("Halo red", new Color(1f, 0.12f, 0.08f, 0.8f));
-    public static readonly Material HaloAmber = Halo("Halo amber", new Color(1f, 0.6f, 0.1f, 0.85f));
-    public static readonly Material HaloRedBright = Halo("Halo red bright", new Color(1f, 0.2f, 0.1f, 1f));
+    public static readonly Material HaloWhite = Lamp("Halo white", new Color(1f, 0.95f, 0.85f, 0.9f));
+    public static readonly Material HaloRed = Lamp("Halo red", new Color(1f, 0.12f, 0.08f, 0.8f));
+    public static readonly Material HaloAmber = Lamp("Halo amber", new Color(1f, 0.6f, 0.1f, 0.85f));
+    public static readonly Material HaloRedBright = Lamp("Halo red bright", new Color(1f, 0.2f, 0.1f, 1f));
     public static readonly Material SirenRed = new("Siren red", new Color(1f, 0.1f, 0.1f)) { unlit = true, emission = new Color(1f, 0.05f, 0.05f) };
     public static readonly Material SirenBlue = new("Siren blue", new Color(0.15f, 0.35f, 1f)) { unlit = true, emission = new Color(0.05f, 0.2f, 1f) };
     public static readonly Material SirenDark = new("Siren dark", new Color(0.12f, 0.12f, 0.16f)) { sheen = 0.5f };
     public static readonly Material HaloBlue = Halo("Halo blue", new Color(0.2f, 0.45f, 1f, 1f));
+
+    /// <summary>A glow seen from every side (sirens, the bomb's beacon).</summary>
+    public static readonly Material HaloBeacon = Halo("Halo beacon", new Color(1f, 0.2f, 0.1f, 1f));
     public static readonly Material BombBody = new("Bomb", new Color(0.12f, 0.12f, 0.1f)) { sheen = 0.3f };
     public static readonly Material BombLight = new("Bomb light", new Color(1f, 0.1f, 0.05f)) { unlit = true, emission = new Color(1f, 0.05f, 0.02f) };
 
     private static Material Halo(string name, Color color) =>
         new(name, color) { blend = BlendMode.Additive, unlit = true, billboard = true };
+
+    /// <summary>The glow of a vehicle lamp: seen from in front of the lamp, not from behind the car.</summary>
+    private static Material Lamp(string name, Color color) =>
+        new(name, color) { blend = BlendMode.Additive, unlit = true, billboard = true, facesForward = true };
 }

@@ -10,17 +10,20 @@ public static class VehicleParts
     {
         var go = new GameObject(name, parent);
         go.transform.localPosition = position;
+        // A lamp object looks the way the lamp shines: brake lights shine backwards.
+        if (type == VehicleLightType.BrakeLight) go.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         var light = go.AddComponent<VehicleLight>();
         light.lightType = type;
         light.halo = AddHalo(go, Vector3.Zero, halo, haloSize);
         return light;
     }
 
-    /// <summary>A glow that always faces the camera; hidden until its lamp lights.</summary>
-    public static MeshRenderer AddHalo(GameObject parent, Vector3 position, Material material, float size)
+    /// <summary>A glow that always faces the camera; hidden until its lamp lights. A rear glow shines backwards.</summary>
+    public static MeshRenderer AddHalo(GameObject parent, Vector3 position, Material material, float size, bool rearward = false)
     {
         var halo = MeshRenderer.Create("Glow", parent, HaloMesh, material);
         halo.transform.localPosition = position;
+        if (rearward) halo.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         halo.transform.localScale = new Vector3(size, size, size);
         halo.enabled = false;
         return halo;

@@ -37,6 +37,15 @@ public sealed class Material
     /// <summary>Each instance turns to face the camera (glows, halos); the mesh is drawn in the camera's plane.</summary>
     public bool billboard { get; set; }
 
+    /// <summary>
+    /// A billboard that shines one way, along its object's forward direction (a lamp): it fades out
+    /// as the camera moves round behind it.
+    /// </summary>
+    public bool facesForward { get; set; }
+
+    /// <summary>Whether a renderer's tint colours this material (off for parts whose colour is fixed).</summary>
+    public bool takesTint { get; set; } = true;
+
     public Material Clone(string? newName = null) => new(newName ?? name, color)
     {
         emission = emission,
@@ -45,6 +54,8 @@ public sealed class Material
         fogAmount = fogAmount,
         sheen = sheen,
         billboard = billboard,
+        facesForward = facesForward,
+        takesTint = takesTint,
     };
 
     public override string ToString() => name;
