@@ -5,14 +5,29 @@ namespace Velmora.Driving;
 /// <summary>
 /// The player car handler: on the player's car, it joins the scene's driving world when the car
 /// appears, reports the run's events and gives its figures. The events are static, so a session
-/// can listen before the car exists; each is raised with the handler it concerns. Died is raised
-/// once per run, whatever ended it (a crash, time running out, the bomb).
+/// can listen before the car exists (listeners belong to the running engine); each is raised with
+/// the handler it concerns. Died is raised once per run, whatever ended it (a crash, time running
+/// out, the bomb).
 /// </summary>
 public sealed class PlayerCarHandler : Behaviour
 {
-    public static event Action<PlayerCarHandler>? OnPlayerSpawned;
-    public static event Action<PlayerCarHandler>? OnNearMiss;
-    public static event Action<PlayerCarHandler>? OnPlayerDied;
+    public static event Action<PlayerCarHandler>? OnPlayerSpawned
+    {
+        add => PlayerCarEvents.Current.spawned += value;
+        remove => PlayerCarEvents.Current.spawned -= value;
+    }
+
+    public static event Action<PlayerCarHandler>? OnNearMiss
+    {
+        add => PlayerCarEvents.Current.nearMiss += value;
+        remove => PlayerCarEvents.Current.nearMiss -= value;
+    }
+
+    public static event Action<PlayerCarHandler>? OnPlayerDied
+    {
+        add => PlayerCarEvents.Current.died += value;
+        remove => PlayerCarEvents.Current.died -= value;
+    }
 
     private bool _diedRaised;
 
@@ -51,16 +66,16 @@ public sealed class PlayerCarHandler : Behaviour
         if (found == null || controller == null) return;
         world = found;
         found.Attach(this);
-        OnPlayerSpawned?.Invoke(this);
+        PlayerCarEvents.Current.spawned?.Invoke(this);
     }
 
     /// <summary>Turns a simulation step's events into the handler's events.</summary>
     internal void Report(StepEvents events)
     {
-        if ((events & StepEvents.NearMiss) != 0) OnNearMiss?.Invoke(this);
+        if ((events & StepEvents.NearMiss) != 0) PlayerCarEvents.Current.nearMiss?.Invoke(this);
         if ((events & StepEvents.Died) == 0 || _diedRaised) return;
         _diedRaised = true;
         if (controller != null) controller.canControl = false;
-        OnPlayerDied?.Invoke(this);
+        PlayerCarEvents.Current.died?.Invoke(this);
     }
 }

@@ -74,6 +74,11 @@ public sealed class AutoDriver : IDriver
         var road = simulation.road;
         var best = _targetLane;
         var bestScore = float.MinValue;
+        // Boxed in on its own side, it will take a shorter empty stretch of the oncoming lane.
+        var ownBest = 0f;
+        for (var candidate = 0; candidate < road.laneCount; candidate++)
+            if (road.LaneDirection(candidate) > 0) ownBest = MathF.Max(ownBest, TimeToReach(simulation, candidate, out _, out _));
+        var oncomingNeeds = ownBest < 2.5f ? 3.5f : 6f;
         for (var candidate = 0; candidate < road.laneCount; candidate++)
         {
             var time = TimeToReach(simulation, candidate, out var closing, out _);
@@ -84,7 +89,7 @@ public sealed class AutoDriver : IDriver
             {
                 // Oncoming lanes pay double, but only the one beside its own side, and only when empty for a while.
                 var inner = candidate == road.StartLane - 1;
-                score += inner && time > 6f ? 0.8f : -4f;
+                score += inner && time > oncomingNeeds ? 0.8f : -4f;
             }
             score += _random.Range(0f, 0.7f);
             if (score <= bestScore) continue;

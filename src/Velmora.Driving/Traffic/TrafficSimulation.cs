@@ -216,13 +216,14 @@ public sealed class TrafficSimulation
                 car.yaw = 0f;
                 return;
             }
+            // A car moves across only as it moves along: a stopped car cannot slide sideways.
             var before = car.laneProgress;
-            car.laneProgress = MathF.Min(1f, car.laneProgress + dt / LaneChangeSeconds);
+            car.laneProgress = MathF.Min(1f, car.laneProgress + dt / LaneChangeSeconds * MathF.Min(1f, car.speed / 8f));
             var from = _road.LaneCenter(car.lane);
             var to = _road.LaneCenter(car.targetLane);
             car.x = from + (to - from) * SmoothStep(car.laneProgress);
             var lateralSpeed = (to - from) * (SmoothStep(car.laneProgress) - SmoothStep(before)) / dt;
-            car.yaw = MathF.Atan2(lateralSpeed, MathF.Max(1f, car.speed)) * car.direction;
+            car.yaw = MathF.Atan2(lateralSpeed, MathF.Max(8f, car.speed)) * car.direction;
             if (car.laneProgress >= 1f) EndLaneChange(ref car, keepTarget: true);
             return;
         }
