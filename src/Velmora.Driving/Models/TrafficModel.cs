@@ -53,7 +53,7 @@ public sealed class TrafficModel
             blinkers[1] = VehicleParts.AddHalo(root, rear, VehicleMaterials.HaloAmber, 0.9f, rearward: true);
         }
         view.beam = VehicleParts.AddBeam(root, kind.length * 0.5f, kind.width * 0.6f, 22f);
-        VehicleParts.AddShadow(root, kind.width, kind.length);
+        view.shadow = VehicleParts.AddShadow(root, kind.width, kind.length);
         return view;
     }
 }

@@ -16,6 +16,10 @@ public sealed class TrafficVehicleView : Behaviour
     public MeshRenderer?[] leftGlows { get; } = new MeshRenderer?[2];
     public MeshRenderer?[] rightGlows { get; } = new MeshRenderer?[2];
     public MeshRenderer? beam { get; set; }
+    public MeshRenderer? shadow { get; set; }
+
+    /// <summary>Out of use in the pool: nothing of it is drawn.</summary>
+    public bool parked { get; private set; }
 
     /// <summary>The pool slot's spawn serial this view shows, 0 when idle.</summary>
     public int serial { get; set; }
@@ -52,8 +56,18 @@ public sealed class TrafficVehicleView : Behaviour
         Show(beam, beams);
     }
 
-    /// <summary>Forgets what was shown so the next call sets everything (after the view is reused).</summary>
-    public void ResetLamps() => _shownState = -1;
+    /// <summary>
+    /// Takes the view out of use or back. Its renderers are switched rather than its object, which
+    /// costs the engine nothing to redo each time a vehicle comes and goes.
+    /// </summary>
+    public void Park(bool park)
+    {
+        parked = park;
+        Show(body, !park);
+        Show(shadow, !park);
+        if (park) ShowLamps(false, false, false, false, false);
+        _shownState = -1;
+    }
 
     private static void Show(MeshRenderer? renderer, bool on)
     {

@@ -27,6 +27,8 @@ public sealed class FreeDriveHud : Behaviour
     private int _shownSpeed = -1;
     private int _shownNearMisses = -1;
     private int _shownCountdown = -1;
+    private int _shownHundredths = -1;
+    private long _shownScore = -1;
     private int _checkpoints;
     private float _sinceRefresh = RefreshSeconds;
     private float _calloutLeft;
@@ -152,8 +154,18 @@ public sealed class FreeDriveHud : Behaviour
         _sinceRefresh += Time.deltaTime;
         if (_sinceRefresh < RefreshSeconds) return;
         _sinceRefresh = 0f;
-        if (_score != null) _score.text = ((long)figures.score).ToString("N0", CultureInfo.InvariantCulture);
-        if (_distance != null) _distance.text = figures.distanceKm.ToString("F2", CultureInfo.InvariantCulture) + " km";
+        var score = (long)figures.score;
+        if (_score != null && score != _shownScore)
+        {
+            _shownScore = score;
+            _score.text = score.ToString("N0", CultureInfo.InvariantCulture);
+        }
+        var hundredths = (int)(figures.distanceKm * 100f);
+        if (_distance != null && hundredths != _shownHundredths)
+        {
+            _shownHundredths = hundredths;
+            _distance.text = string.Create(CultureInfo.InvariantCulture, $"{hundredths / 100f:F2} km");
+        }
         ShowStatus(simulation);
     }
 

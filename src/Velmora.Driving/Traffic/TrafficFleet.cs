@@ -108,8 +108,7 @@ public sealed class TrafficFleet : Behaviour
         }
         view.serial = car.serial;
         view.SetPaint(TrafficPalette.Get(car.paint));
-        view.ResetLamps();
-        view.gameObject.SetActive(true);
+        view.Park(false);
         _bySlot[slot] = view;
         return view;
     }
@@ -120,14 +119,14 @@ public sealed class TrafficFleet : Behaviour
         if (view == null) return;
         _bySlot[slot] = null;
         view.serial = 0;
-        view.gameObject.SetActive(false);
+        view.Park(true);
         _idle[view.model!.kindIndex].Add(view);
     }
 
     private TrafficVehicleView Make(int kind)
     {
         var view = TrafficModels.All[kind].Instantiate(gameObject);
-        view.gameObject.SetActive(false);
+        view.Park(true);
         viewCount++;
         return view;
     }
