@@ -47,7 +47,7 @@ internal static class SimulationCost
     private static (DrivingSimulation, AutoDriver) Fresh(DrivingMode mode, int traffic, int seed)
     {
         var simulation = new DrivingSimulation(mode, RoadLook.Day, seed) { controlled = true, trafficLimit = traffic };
-        simulation.spec.hasTurbo = true;
+        simulation.traits.hasTurbo = true;
         simulation.Start(1.8f, 0f, 30f);
         return (simulation, new AutoDriver(seed));
     }

@@ -22,7 +22,7 @@ public sealed class DeterminismTests
     private static string Drive(int seed)
     {
         var simulation = new DrivingSimulation(DrivingMode.TwoWay, RoadLook.Rain, seed) { controlled = true };
-        simulation.spec.hasTurbo = true;
+        simulation.traits.hasTurbo = true;
         simulation.Start(1.8f, 0f, 80f / 3.6f);
         for (var step = 0; step < 60 * 90; step++)
         {

@@ -31,7 +31,7 @@ public sealed class ModeTests
     public void Time_attack_checkpoints_add_time()
     {
         var simulation = Scenario.Empty(DrivingMode.TimeAttack, 1.8f, 250f);
-        simulation.spec.topSpeed = 260f;
+        simulation.traits.topSpeed = 260f;
         var rule = (TimeAttackRule)simulation.rule;
 
         Scenario.Run(simulation, Scenario.Seconds(40f), drive: s => Scenario.Hold(s, 250f));

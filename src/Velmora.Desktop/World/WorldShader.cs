@@ -135,9 +135,9 @@ internal sealed class WorldShader : IDisposable
                     {
                         vec3 view = toCam / max(dist, 0.0001);
                         vec3 r = reflect(-view, n);
-                        float spec = pow(max(dot(r, -lightDir), 0.0), 40.0);
+                        float highlight = pow(max(dot(r, -lightDir), 0.0), 40.0);
                         float fresnel = pow(1.0 - max(dot(n, view), 0.0), 4.0);
-                        color = mix(color, fogColor, clamp(fresnel * gloss, 0.0, 0.85)) + lightColor * spec * gloss;
+                        color = mix(color, fogColor, clamp(fresnel * gloss, 0.0, 0.85)) + lightColor * highlight * gloss;
                     }
                 }
                 else color = base.rgb * light;

@@ -74,7 +74,7 @@ public sealed class DrivingWorld : Behaviour
         _baseY = position.Y;
         startZ = position.Z;
         _shownZ = position.Z;
-        simulation.spec = handler.controller.spec;
+        simulation.traits = handler.controller.traits;
         simulation.Start(position.X, position.Z, handler.controller.velocity.Z);
         _previous = simulation.player;
         _beacon = handler.GetComponent<BombBeacon>();
@@ -105,7 +105,7 @@ public sealed class DrivingWorld : Behaviour
     {
         _previous = simulation.player;
         fleet?.Remember(simulation.traffic);
-        simulation.spec = controller.spec;
+        simulation.traits = controller.traits;
         simulation.controlled = controller.canControl;
         simulation.engineOn = controller.engineRunning;
         var events = simulation.Step(controller.ReadInput(simulation));

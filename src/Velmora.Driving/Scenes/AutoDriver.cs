@@ -26,7 +26,7 @@ public sealed class AutoDriver : IDriver
         if (_targetLane < 0) _targetLane = lane;
 
         // The lanes the car's body covers right now: both while it crosses a line.
-        var halfWidth = simulation.spec.width * 0.5f;
+        var halfWidth = simulation.traits.width * 0.5f;
         var leftLane = road.LaneAt(player.x - halfWidth);
         var rightLane = road.LaneAt(player.x + halfWidth);
         var ahead = MathF.Min(TimeToReach(simulation, leftLane, out var closingLeft, out var gapLeft),
@@ -112,7 +112,7 @@ public sealed class AutoDriver : IDriver
         {
             ref readonly var car = ref cars[i];
             if (!car.active || !car.Occupies(lane)) continue;
-            var gap = car.z - player.z - (car.length + simulation.spec.length) * 0.5f;
+            var gap = car.z - player.z - (car.length + simulation.traits.length) * 0.5f;
             if (gap < -1f) continue;
             var speed = car.speed * car.direction;
             var rate = MathF.Max(0.5f, player.speed - speed);
@@ -151,7 +151,7 @@ public sealed class AutoDriver : IDriver
     {
         ref readonly var player = ref simulation.player;
         var cars = simulation.traffic.cars;
-        var half = simulation.spec.length * 0.5f;
+        var half = simulation.traits.length * 0.5f;
         for (var i = 0; i < cars.Length; i++)
         {
             ref readonly var car = ref cars[i];

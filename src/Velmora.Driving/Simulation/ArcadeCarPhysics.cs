@@ -20,13 +20,13 @@ public static class ArcadeCarPhysics
     private const float FastSpeed = 60f;
 
     /// <summary>Advances one car by one step; returns true when it scraped a rail.</summary>
-    public static bool Step(ref CarState s, in CarSpec spec, in DriverInput input, RoadGrip grip, RoadLayout road, float dt, bool engineOn)
+    public static bool Step(ref CarState s, in CarTraits traits, in DriverInput input, RoadGrip grip, RoadLayout road, float dt, bool engineOn)
     {
-        if (s.crashed) return StepWreck(ref s, spec, road, dt);
+        if (s.crashed) return StepWreck(ref s, traits, road, dt);
 
-        var steeringHelp = Math.Clamp(spec.steeringHelper, 0f, 1f);
-        var brakingHelp = Math.Clamp(spec.brakingHelper, 0f, 1f);
-        var mass = MathF.Max(0.5f, spec.mass);
+        var steeringHelp = Math.Clamp(traits.steeringHelper, 0f, 1f);
+        var brakingHelp = Math.Clamp(traits.brakingHelper, 0f, 1f);
+        var mass = MathF.Max(0.5f, traits.mass);
         var throttle = engineOn ? Math.Clamp(input.throttle, 0f, 1f) : 0f;
         var brake = Math.Clamp(input.brake, 0f, 1f);
         var steerInput = Math.Clamp(input.steer, -1f, 1f);
@@ -36,20 +36,20 @@ public static class ArcadeCarPhysics
         s.steer = MoveTowards(s.steer, steerInput, steerRate * dt);
 
         // Speed.
-        var topSpeed = MathF.Max(10f, spec.topSpeed) / 3.6f;
-        s.boosting = spec.hasTurbo && input.turbo && s.turboCharge > 0f && throttle > 0.1f;
+        var topSpeed = MathF.Max(10f, traits.topSpeed) / 3.6f;
+        s.boosting = traits.hasTurbo && input.turbo && s.turboCharge > 0f && throttle > 0.1f;
         if (s.boosting)
         {
             topSpeed *= TurboTopSpeedFactor;
             s.turboCharge = MathF.Max(0f, s.turboCharge - TurboDrainPerSecond * dt);
         }
-        else if (spec.hasTurbo)
+        else if (traits.hasTurbo)
         {
             s.turboCharge = MathF.Min(1f, s.turboCharge + TurboRechargePerSecond * dt);
         }
         var v = s.speed;
         var ratio = v / topSpeed;
-        var acceleration = throttle * (spec.acceleration / mass) * MathF.Max(0f, 1f - ratio * ratio * ratio);
+        var acceleration = throttle * (traits.acceleration / mass) * MathF.Max(0f, 1f - ratio * ratio * ratio);
         if (s.boosting) acceleration += TurboExtraAcceleration * (1f - MathF.Min(1f, ratio * ratio)) / mass;
         if (v > topSpeed) acceleration -= (v - topSpeed) * 0.8f;
         var drag = (0.25f + 0.00035f * v * v) * (1f - throttle);
@@ -77,10 +77,10 @@ public static class ArcadeCarPhysics
         s.x += vx * dt;
         s.z += newSpeed * MathF.Cos(s.course) * dt;
         s.sinceRailHit += dt;
-        return KeepInsideRails(ref s, spec, road, dt);
+        return KeepInsideRails(ref s, traits, road, dt);
     }
 
-    private static bool StepWreck(ref CarState s, in CarSpec spec, RoadLayout road, float dt)
+    private static bool StepWreck(ref CarState s, in CarTraits traits, RoadLayout road, float dt)
     {
         s.speed = MathF.Max(0f, s.speed - 9f * dt);
         s.yaw += s.spin * dt;
@@ -91,12 +91,12 @@ public static class ArcadeCarPhysics
         s.x += s.speed * MathF.Sin(s.course) * dt;
         s.z += s.speed * MathF.Cos(s.course) * dt;
         s.sinceRailHit += dt;
-        return KeepInsideRails(ref s, spec, road, dt);
+        return KeepInsideRails(ref s, traits, road, dt);
     }
 
-    private static bool KeepInsideRails(ref CarState s, in CarSpec spec, RoadLayout road, float dt)
+    private static bool KeepInsideRails(ref CarState s, in CarTraits traits, RoadLayout road, float dt)
     {
-        var reach = MathF.Abs(MathF.Sin(s.yaw)) * spec.length * 0.5f + MathF.Cos(s.yaw) * spec.width * 0.5f;
+        var reach = MathF.Abs(MathF.Sin(s.yaw)) * traits.length * 0.5f + MathF.Cos(s.yaw) * traits.width * 0.5f;
         var limit = road.railX - reach;
         if (MathF.Abs(s.x) <= limit) return false;
         var side = MathF.Sign(s.x);

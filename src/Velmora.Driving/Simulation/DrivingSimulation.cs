@@ -24,7 +24,7 @@ public sealed class DrivingSimulation
         _random = new SimRandom(seed);
         traffic = new TrafficSimulation(road, _random);
         rule = ModeRule.For(mode);
-        spec = CarSpec.Default;
+        traits = CarTraits.Default;
     }
 
     public DrivingMode mode { get; }
@@ -39,7 +39,7 @@ public sealed class DrivingSimulation
     public CarState player;
 
     /// <summary>The player's figures for the next step (the world copies them from the vehicle controller).</summary>
-    public CarSpec spec;
+    public CarTraits traits;
 
     /// <summary>Whether the player has control: without it the car rolls on with no input and nothing ends the run but a crash.</summary>
     public bool controlled;
@@ -81,8 +81,8 @@ public sealed class DrivingSimulation
         var alive = !figures.died;
         var startZ = player.z;
         var controls = controlled && alive ? input : DriverInput.None;
-        if (ArcadeCarPhysics.Step(ref player, spec, controls, grip, road, StepSeconds, engineOn)) events |= StepEvents.RailHit;
-        traffic.Step(StepSeconds, player, spec, targetTraffic);
+        if (ArcadeCarPhysics.Step(ref player, traits, controls, grip, road, StepSeconds, engineOn)) events |= StepEvents.RailHit;
+        traffic.Step(StepSeconds, player, traits, targetTraffic);
         if (!alive) return events;
 
         if (HitTraffic()) events |= StepEvents.Crashed;
@@ -126,14 +126,14 @@ public sealed class DrivingSimulation
     private bool HitTraffic()
     {
         var cars = traffic.cars;
-        var halfWidth = spec.width * 0.5f;
-        var halfLength = spec.length * 0.5f;
+        var halfWidth = traits.width * 0.5f;
+        var halfLength = traits.length * 0.5f;
         for (var i = 0; i < TrafficSimulation.Capacity; i++)
         {
             ref var car = ref cars[i];
             if (!car.active) continue;
             var dz = car.z - player.z;
-            if (MathF.Abs(dz) > (car.length + spec.length) * 0.5f + 1f || MathF.Abs(car.x - player.x) > 4f) continue;
+            if (MathF.Abs(dz) > (car.length + traits.length) * 0.5f + 1f || MathF.Abs(car.x - player.x) > 4f) continue;
             if (!Obb2D.Overlap(player.x, player.z, player.yaw, halfWidth, halfLength, car.x, car.z, car.yaw, car.width * 0.5f, car.length * 0.5f)) continue;
             Collide(ref car);
             return true;
@@ -170,14 +170,14 @@ public sealed class DrivingSimulation
         if (player.crashed) return events;
         var cars = traffic.cars;
         var (sin, cos) = MathF.SinCos(player.yaw);
-        var playerHalfWidth = MathF.Abs(sin) * spec.length * 0.5f + cos * spec.width * 0.5f;
+        var playerHalfWidth = MathF.Abs(sin) * traits.length * 0.5f + cos * traits.width * 0.5f;
         var fastEnough = player.speedKmh >= RunScoring.NearMissMinSpeedKmh;
         for (var i = 0; i < TrafficSimulation.Capacity; i++)
         {
             ref var car = ref cars[i];
             if (!car.active || car.nearMissCounted || car.wrecked) continue;
             var dz = car.z - player.z;
-            var overlapping = MathF.Abs(dz) < (car.length + spec.length) * 0.5f;
+            var overlapping = MathF.Abs(dz) < (car.length + traits.length) * 0.5f;
             if (overlapping)
             {
                 var gap = MathF.Abs(car.x - player.x) - car.width * 0.5f - playerHalfWidth;

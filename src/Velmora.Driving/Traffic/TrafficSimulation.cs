@@ -100,12 +100,12 @@ public sealed class TrafficSimulation
     }
 
     /// <summary>Advances every vehicle, then recycles and spawns toward <paramref name="targetCount"/>.</summary>
-    public void Step(float dt, in CarState player, in CarSpec playerSpec, int targetCount)
+    public void Step(float dt, in CarState player, in CarTraits playerTraits, int targetCount)
     {
         for (var i = 0; i < Capacity; i++)
         {
             if (!cars[i].active) continue;
-            Drive(i, dt, player, playerSpec);
+            Drive(i, dt, player, playerTraits);
         }
         for (var i = 0; i < Capacity; i++)
         {
@@ -118,7 +118,7 @@ public sealed class TrafficSimulation
         if (activeCount < Math.Min(targetCount, Capacity) && _spawnCooldown <= 0f) SpawnOne(player);
     }
 
-    private void Drive(int index, float dt, in CarState player, in CarSpec playerSpec)
+    private void Drive(int index, float dt, in CarState player, in CarTraits playerTraits)
     {
         ref var car = ref cars[index];
         if (car.wrecked)
@@ -132,7 +132,7 @@ public sealed class TrafficSimulation
             return;
         }
 
-        var (gap, leaderSpeed) = FindLeader(index, player, playerSpec);
+        var (gap, leaderSpeed) = FindLeader(index, player, playerTraits);
         var acceleration = IdmAccelerationFor(car.speed, car.desiredSpeed, gap, leaderSpeed);
         if (gap < 0.5f) car.speed = MathF.Min(car.speed, MathF.Max(0f, leaderSpeed));
         car.speed = MathF.Max(0f, car.speed + acceleration * dt);
@@ -158,7 +158,7 @@ public sealed class TrafficSimulation
     }
 
     /// <summary>Bumper gap to the nearest thing ahead in the lanes this vehicle uses, and that thing's speed along its direction.</summary>
-    private (float gap, float speed) FindLeader(int index, in CarState player, in CarSpec playerSpec)
+    private (float gap, float speed) FindLeader(int index, in CarState player, in CarTraits playerTraits)
     {
         ref var car = ref cars[index];
         var bestGap = float.MaxValue;
@@ -177,12 +177,12 @@ public sealed class TrafficSimulation
             bestSpeed = other.speed;
         }
         // Oncoming drivers do not brake for a player on their side: head-on traffic stays predictable.
-        if (car.direction > 0 && PlayerInLanes(car.lane, car.targetLane, player, playerSpec))
+        if (car.direction > 0 && PlayerInLanes(car.lane, car.targetLane, player, playerTraits))
         {
             var ahead = (player.z - car.z) * car.direction;
             if (ahead > 0f)
             {
-                var gap = ahead - (playerSpec.length + car.length) * 0.5f;
+                var gap = ahead - (playerTraits.length + car.length) * 0.5f;
                 if (gap < bestGap)
                 {
                     bestGap = gap;
@@ -193,9 +193,9 @@ public sealed class TrafficSimulation
         return (bestGap, bestSpeed);
     }
 
-    private bool PlayerInLanes(int laneA, int laneB, in CarState player, in CarSpec playerSpec)
+    private bool PlayerInLanes(int laneA, int laneB, in CarState player, in CarTraits playerTraits)
     {
-        var reach = _road.laneWidth * 0.5f + playerSpec.width * 0.5f - 0.25f;
+        var reach = _road.laneWidth * 0.5f + playerTraits.width * 0.5f - 0.25f;
         return MathF.Abs(player.x - _road.LaneCenter(laneA)) < reach || MathF.Abs(player.x - _road.LaneCenter(laneB)) < reach;
     }
 

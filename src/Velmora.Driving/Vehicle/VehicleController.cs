@@ -136,7 +136,7 @@ public sealed class VehicleController : Behaviour
     }
 
     /// <summary>The figures the simulation drives with this step.</summary>
-    public CarSpec spec => new()
+    public CarTraits traits => new()
     {
         topSpeed = topSpeed,
         steeringHelper = steeringHelper,

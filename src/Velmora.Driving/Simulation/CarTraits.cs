@@ -1,7 +1,7 @@
 namespace Velmora.Driving;
 
 /// <summary>A car's driving figures for one step, taken from its vehicle controller.</summary>
-public struct CarSpec
+public struct CarTraits
 {
     /// <summary>km/h.</summary>
     public float topSpeed;
@@ -22,7 +22,7 @@ public struct CarSpec
     public float length;
     public float width;
 
-    public static CarSpec Default => new()
+    public static CarTraits Default => new()
     {
         topSpeed = 200f,
         steeringHelper = 0.6f,
