@@ -94,3 +94,32 @@ public sealed class FaultTests
         Assert.Contains("p.LateUpdate", journal);
     }
 }
+
+public sealed class ActivationAllocationTests
+{
+    private sealed class Counter : Behaviour
+    {
+        public int Enables;
+        protected override void OnEnable() => Enables++;
+    }
+
+    [Fact]
+    public void Switching_a_started_object_off_and_on_allocates_nothing()
+    {
+        using var h = new EngineHarness();
+        var pooled = new GameObject("pooled");
+        var counter = new GameObject("wheel", pooled).AddComponent<Counter>();
+        h.Step();
+        pooled.SetActive(false);
+        pooled.SetActive(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            pooled.SetActive(false);
+            pooled.SetActive(true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(102, counter.Enables);
+    }
+}

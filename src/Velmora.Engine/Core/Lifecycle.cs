@@ -33,25 +33,29 @@ internal sealed class Lifecycle
 
     public void ActivationChanged(GameObject root, bool nowActive)
     {
-        ForEachComponentUnder(root, component =>
+        // A plain recursion rather than a callback: pooled objects are switched on and off in play.
+        for (var i = 0; i < root.Components.Count; i++) ActivationChanged(root.Components[i], nowActive);
+        for (var i = 0; i < root.Children.Count; i++) ActivationChanged(root.Children[i], nowActive);
+    }
+
+    private void ActivationChanged(Behaviour component, bool nowActive)
+    {
+        if (component.Destroyed || !component.enabled) return;
+        if (nowActive)
         {
-            if (component.Destroyed || !component.enabled) return;
-            if (nowActive)
+            if (component.Awoken && component.gameObject.activeInHierarchy && !component.EnabledCalled)
             {
-                if (component.Awoken && component.gameObject.activeInHierarchy && !component.EnabledCalled)
-                {
-                    component.EnabledCalled = true;
-                    component.OnEnable();
-                }
-                if (!component.Started) _pending.Add(component);
+                component.EnabledCalled = true;
+                component.OnEnable();
             }
-            else if (component.EnabledCalled)
-            {
-                component.EnabledCalled = false;
-                _tasks.StopAll(component);
-                component.OnDisable();
-            }
-        });
+            if (!component.Started) _pending.Add(component);
+        }
+        else if (component.EnabledCalled)
+        {
+            component.EnabledCalled = false;
+            _tasks.StopAll(component);
+            component.OnDisable();
+        }
     }
 
     public void EnabledChanged(Behaviour component)
