@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Raylib_cs;
+using Velmora.Desktop.Tests;
 
 namespace Velmora.Driving.Tests;
 
@@ -17,8 +18,9 @@ public sealed class FreeDriveWindowTests
         try
         {
             var screenshot = Path.Combine(folder, $"drive-{look}.png");
-            var (exitCode, output) = DesktopRun.Run("--scene", "drive", "--mode", mode.ToString(CultureInfo.InvariantCulture), "--env", look,
+            var result = DesktopProcess.Run(virtualDisplay: true, "--scene", "drive", "--mode", mode.ToString(CultureInfo.InvariantCulture), "--env", look,
                 "--autoplay", "--seed", "4", "--quit-after", "9", "--screenshot", screenshot, "--offline", "--data-dir", Path.Combine(folder, "data"));
+            var (exitCode, output) = (result.ExitCode, result.Output + result.Errors);
 
             Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
             var run = Regex.Match(output, @"^run: score=\d+ distance_km=(?<km>[0-9.]+) near_misses=\d+ overspeed=[0-9.]+ opposite=[0-9.]+ died=(true|false)$", RegexOptions.Multiline);

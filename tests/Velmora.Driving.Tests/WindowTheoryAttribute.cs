@@ -1,3 +1,5 @@
+using Velmora.Desktop.Tests;
+
 namespace Velmora.Driving.Tests;
 
 /// <summary>A window check: skipped without xvfb-run, except under CI, where a missing Xvfb must fail.</summary>
@@ -5,7 +7,7 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
     {
-        if (!DesktopRun.HasXvfb && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
+        if (!DesktopProcess.HasXvfb && !DesktopProcess.UnderCi)
             Skip = "xvfb-run is not installed (apt-get install -y xvfb xauth libgl1-mesa-dri libglx-mesa0); the window check needs it";
     }
 }
