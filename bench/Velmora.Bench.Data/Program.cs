@@ -5,7 +5,6 @@ using Microsoft.Data.Sqlite;
 using Velmora.Bench.Data;
 using Velmora.Config;
 using Velmora.Core;
-using Velmora.Engine;
 using Velmora.Engine.Testing;
 using Velmora.Net;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Velmora.Driving;
 
 namespace Velmora.Bench.Driving;
 

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using Velmora.Driving;
-using Velmora.Engine;
 using Velmora.Engine.Testing;
 
 namespace Velmora.Bench.Driving;

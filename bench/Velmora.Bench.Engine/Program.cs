@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Velmora.Bench.Engine;
-using Velmora.Engine;
 using Velmora.Engine.Testing;
 
 // Engine cost per frame for a scene of 500 objects with behaviours, and the desktop program's time

@@ -1,4 +1,3 @@
-using Velmora.Engine;
 
 namespace Velmora.Desktop;
 
@@ -24,11 +23,11 @@ internal static class DesktopHost
         RaylibBackend? window = null;
         if (!options.Headless)
         {
-            window = RaylibBackend.Open();
+            window = RaylibBackend.Open(() => new RaylibWorldRenderer());
             if (window == null) return 1;
         }
         IBackend backend = window ?? (IBackend)new HeadlessBackend();
-        var engine = new Engine.Engine(new EngineOptions
+        var engine = new GameEngine(new EngineOptions
         {
             Backend = backend,
             DataPath = dataPath,

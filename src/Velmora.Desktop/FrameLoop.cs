@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Velmora.Engine;
 
 namespace Velmora.Desktop;
 
@@ -17,7 +16,7 @@ internal static class FrameLoop
     /// Runs the frames; <paramref name="beforeLastFrame"/> is called before the last one (the one drawn
     /// when the time is up, or one more after the game quit or the window was asked to close).
     /// </summary>
-    public static void Run(Engine.Engine engine, IBackend backend, double? quitAfterSeconds, Action? beforeLastFrame)
+    public static void Run(GameEngine engine, IBackend backend, double? quitAfterSeconds, Action? beforeLastFrame)
     {
         var clock = Stopwatch.StartNew();
         var previous = -1.0 / FramesPerSecond;

@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Logging;
-using Velmora.Engine;
 
 namespace Velmora.Desktop;
 
@@ -30,7 +29,7 @@ internal sealed class GameServerLogging : ILoggerProvider
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
         {
             var line = $"GameServer {logLevel} {category}: {formatter(state, exception)}";
-            Engine.Log.Write(exception == null ? line : line + " " + exception.Message);
+            Velmora.Engine.Core.Log.Write(exception == null ? line : line + " " + exception.Message);
         }
     }
 }

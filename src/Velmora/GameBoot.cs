@@ -1,8 +1,6 @@
 using Assets.Scripts.data;
 using Velmora.Config;
 using Velmora.Core;
-using Velmora.Driving;
-using Velmora.Engine;
 using Velmora.Scenes;
 
 namespace Velmora;
@@ -18,7 +16,7 @@ public static class GameBoot
     public static int FirstSceneIndex =>
         Options.Scene == FreeDriveScene.Name ? FreeDriveScene.BuildIndex : LoadingSceneIndex;
 
-    public static void RegisterScenes(Engine.Engine engine, GameBootOptions options)
+    public static void RegisterScenes(GameEngine engine, GameBootOptions options)
     {
         Options = options;
         if (options.ServerUrl != null) RacingGameConfig.homeUrl = options.ServerUrl.TrimEnd('/');

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Velmora.Driving;
-using Velmora.Engine;
 using Velmora.Engine.Testing;
 
 namespace Velmora.Driving.Tests;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 using Velmora.Desktop.Tests;
 
 namespace Velmora.Driving.Tests;

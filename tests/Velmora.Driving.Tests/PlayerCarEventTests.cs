@@ -1,4 +1,3 @@
-using Velmora.Driving;
 using Velmora.Engine.Testing;
 
 namespace Velmora.Driving.Tests;

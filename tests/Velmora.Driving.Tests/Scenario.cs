@@ -1,4 +1,3 @@
-using Velmora.Driving;
 
 namespace Velmora.Driving.Tests;
 

@@ -1,8 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Velmora.Engine;
 
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.Audio;
 
 /// <summary>
 /// Sound through Raylib's audio device. A clip becomes one in-memory 16-bit WAV; a voice that does

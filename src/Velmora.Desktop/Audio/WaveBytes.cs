@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
-using Velmora.Engine;
 
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.Audio;
 
 /// <summary>A clip as the bytes of a mono 16-bit PCM WAV file.</summary>
 internal static class WaveBytes

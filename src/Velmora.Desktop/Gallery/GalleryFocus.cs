@@ -1,6 +1,5 @@
-using Velmora.Engine;
 
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.Gallery;
 
 /// <summary>Puts the keyboard focus on one gallery button at start, so the focus outline is on show.</summary>
 internal sealed class GalleryFocus : Behaviour

@@ -1,6 +1,5 @@
-using Velmora.Engine;
 
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.Gallery;
 
 /// <summary>The gallery's sound: the menu music looping, a jingle at the start, and a click for every button.</summary>
 internal sealed class GallerySound : Behaviour

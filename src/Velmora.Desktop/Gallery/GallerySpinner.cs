@@ -1,6 +1,5 @@
-using Velmora.Engine;
 
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.Gallery;
 
 /// <summary>Runs a radial fill round once every two seconds, as a count-down ring does.</summary>
 internal sealed class GallerySpinner : Behaviour

@@ -1,6 +1,5 @@
-using Velmora.Engine;
 
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.Gallery;
 
 /// <summary>
 /// Every widget in the theme on one screen (--scene ui-gallery), for judging the look of the UI

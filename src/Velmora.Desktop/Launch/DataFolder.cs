@@ -1,4 +1,4 @@
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.Launch;
 
 /// <summary>Where the player's data lives: the flag, else VELMORA_DATA_DIR, else the local application data folder + "/velmora".</summary>
 public static class DataFolder

@@ -1,4 +1,4 @@
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.Launch;
 
 /// <summary>What the command line asked for.</summary>
 public sealed record LaunchOptions

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.Launch;
 
 /// <summary>Reads the command line ("--flag value" or "--flag=value") into <see cref="LaunchOptions"/>.</summary>
 public static class LaunchOptionsParser

@@ -1,7 +1,6 @@
 using Raylib_cs;
-using Velmora.Engine;
 
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.Rendering;
 
 /// <summary>
 /// The UI font, rasterised at each pixel size a text asks for (cached), so text is drawn at its

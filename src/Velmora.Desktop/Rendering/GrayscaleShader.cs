@@ -1,7 +1,6 @@
 using Raylib_cs;
-using Velmora.Engine;
 
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.Rendering;
 
 /// <summary>The "grayscale" UI material: the usual textured, tinted drawing reduced to its luminance.</summary>
 internal sealed unsafe class GrayscaleShader : IDisposable

@@ -1,4 +1,4 @@
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D world (road, cars, sky) of the current frame, before the UI goes on top. Called

@@ -1,7 +1,6 @@
 using Raylib_cs;
-using Velmora.Engine;
 
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.Rendering;
 
 /// <summary>
 /// The engine's platform in a Raylib window: polls the devices into the input state and draws each
@@ -25,8 +24,8 @@ internal sealed class RaylibBackend : IBackend, IDisposable
         _ui = new UIRenderer();
     }
 
-    /// <summary>Opens the window (and the sound device, or silence); null with a log line when no window can be opened.</summary>
-    public static RaylibBackend? Open()
+    /// <summary>Opens the window (and the sound device, or silence) with the world renderer the caller hands over; null with a log line when no window can be opened.</summary>
+    public static RaylibBackend? Open(Func<IWorldRenderer> createWorldRenderer)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -40,7 +39,7 @@ internal sealed class RaylibBackend : IBackend, IDisposable
         Raylib.SetTargetFPS(60);
         // Escape belongs to the game (back, pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new RaylibBackend(RaylibAudio.Open(), WorldRendering.Create());
+        return new RaylibBackend(RaylibAudio.Open(), createWorldRenderer());
     }
 
     public int ScreenWidth => Raylib.GetScreenWidth();

@@ -1,11 +1,10 @@
 using Raylib_cs;
-using Velmora.Engine;
-using EngineAxis = Velmora.Engine.GamepadAxis;
-using EngineButton = Velmora.Engine.GamepadButton;
+using EngineAxis = Velmora.Engine.Controls.GamepadAxis;
+using EngineButton = Velmora.Engine.Controls.GamepadButton;
 using RayAxis = Raylib_cs.GamepadAxis;
 using RayButton = Raylib_cs.GamepadButton;
 
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.Rendering;
 
 /// <summary>Reads the keyboard, mouse and first gamepad into the engine's input state.</summary>
 internal static class RaylibInput

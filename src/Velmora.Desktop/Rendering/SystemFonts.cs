@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.Rendering;
 
 /// <summary>
 /// Finds a good TrueType UI font on this machine: first by asking fontconfig for the families we

@@ -1,7 +1,7 @@
 using System.Text;
 using Raylib_cs;
 
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.Rendering;
 
 /// <summary>
 /// A text broken into lines for one font size and width, each line kept as UTF-8 bytes with its

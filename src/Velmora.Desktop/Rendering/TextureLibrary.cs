@@ -1,7 +1,6 @@
 using Raylib_cs;
-using Velmora.Engine;
 
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.Rendering;
 
 /// <summary>Sprite textures by file, loaded on first use; a file that does not load is reported once and drawn as plain colour.</summary>
 internal sealed class TextureLibrary : IDisposable

@@ -1,11 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
-using Image = Velmora.Engine.Image;
+using Color = Velmora.Engine.World.Color;
+using Image = Velmora.Engine.UI.Image;
 
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.Rendering;
 
 /// <summary>
 /// Draws the canvases over the world: panels as anti-aliased rounded rectangles, images (sprites,

@@ -1,19 +1,20 @@
 using System.Numerics;
 using Raylib_cs;
+using Mesh = Raylib_cs.Mesh;
 
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.World;
 
 /// <summary>Every instance of one sub-mesh with one material this frame: drawn with one call.</summary>
 internal sealed class DrawBatch
 {
-    public DrawBatch(Mesh mesh, Engine.Material material)
+    public DrawBatch(Mesh mesh, Velmora.Engine.World.Material material)
     {
         this.mesh = mesh;
         this.material = material;
     }
 
     public Mesh mesh { get; }
-    public Engine.Material material { get; }
+    public Velmora.Engine.World.Material material { get; }
     public Matrix4x4[] transforms { get; private set; } = new Matrix4x4[8];
     public int count { get; private set; }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.World;
 
 /// <summary>What one frame's world draw shares across every batch: eye, sun, fog, headlight (GL space).</summary>
 internal struct FrameSettings

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.World;
 
 /// <summary>The camera's view volume as planes facing inward (engine space), for testing boxes.</summary>
 internal readonly struct Frustum

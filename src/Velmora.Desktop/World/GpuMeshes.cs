@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
+using Mesh = Raylib_cs.Mesh;
 
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.World;
 
 /// <summary>
 /// The engine's meshes on the graphics card: each sub-mesh becomes one raylib mesh holding only the
@@ -9,12 +11,12 @@ namespace Velmora.Desktop;
 /// </summary>
 internal sealed class GpuMeshes : IDisposable
 {
-    private readonly Dictionary<Engine.Mesh, Mesh?[]> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Velmora.Engine.World.Mesh, Mesh?[]> _uploaded = new(ReferenceEqualityComparer.Instance);
 
     public int count { get; private set; }
 
     /// <summary>The uploaded sub-mesh, or null when it has no triangles.</summary>
-    public Mesh? Get(Engine.Mesh mesh, int subMesh)
+    public Mesh? Get(Velmora.Engine.World.Mesh mesh, int subMesh)
     {
         if (!_uploaded.TryGetValue(mesh, out var parts))
         {
@@ -25,7 +27,7 @@ internal sealed class GpuMeshes : IDisposable
         return subMesh < parts.Length ? parts[subMesh] : null;
     }
 
-    private Mesh? Upload(Engine.Mesh mesh, int subMesh)
+    private Mesh? Upload(Velmora.Engine.World.Mesh mesh, int subMesh)
     {
         var triangles = mesh.GetTriangles(subMesh);
         if (triangles.Length == 0) return null;

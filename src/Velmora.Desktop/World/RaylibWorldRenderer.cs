@@ -1,12 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
-using Velmora.Engine;
-using BlendMode = Velmora.Engine.BlendMode;
-using Camera = Velmora.Engine.Camera;
-using Material = Velmora.Engine.Material;
-using Mesh = Velmora.Engine.Mesh;
+using BlendMode = Velmora.Engine.World.BlendMode;
+using Camera = Velmora.Engine.World.Camera;
+using Material = Velmora.Engine.World.Material;
+using Mesh = Velmora.Engine.World.Mesh;
 
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.World;
 
 /// <summary>
 /// Draws the engine's 3D world with Raylib. It walks the live mesh renderers, drops those outside
@@ -42,7 +41,7 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
 
     public void Draw(int screenWidth, int screenHeight)
     {
-        if (_failed || !Engine.Engine.IsRunning || screenWidth <= 0 || screenHeight <= 0) return;
+        if (_failed || !GameEngine.IsRunning || screenWidth <= 0 || screenHeight <= 0) return;
         var camera = Camera.main;
         if (camera == null) return;
         if (_shader == null)
@@ -120,7 +119,7 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
 
         var frustum = new Frustum(eye, forward, right, up, camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
         var fogEnd = camera.fog ? camera.fogEnd : float.MaxValue;
-        var renderers = Engine.Engine.Current.Registry<MeshRenderer>();
+        var renderers = GameEngine.Current.Registry<MeshRenderer>();
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -231,7 +230,7 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
             fogStart = camera.fog ? camera.fogStart : 1e6f,
             fogEnd = camera.fog ? camera.fogEnd : 2e6f,
         };
-        var lights = Engine.Engine.Current.Registry<Light>();
+        var lights = GameEngine.Current.Registry<Light>();
         var spotDistance = float.MaxValue;
         var eye = camera.transform.position;
         foreach (var light in lights)
@@ -267,7 +266,7 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
 
     private static Vector3 Flip(Vector3 v) => new(-v.X, v.Y, v.Z);
 
-    private static Vector3 Rgb(Engine.Color c) => new(c.r, c.g, c.b);
+    private static Vector3 Rgb(Velmora.Engine.World.Color c) => new(c.r, c.g, c.b);
 
     public void Dispose()
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Velmora.Desktop;
+namespace Velmora.Desktop.World;
 
 /// <summary>
 /// The one shader the world is drawn with, instanced: hemisphere ambient, one sun, one headlight
@@ -242,14 +242,14 @@ internal sealed class WorldShader : IDisposable
         Float(_spotCos, frame.spotCos);
     }
 
-    private Engine.Color _lastColor = new(float.NaN, 0, 0);
-    private Engine.Color _lastEmission = new(float.NaN, 0, 0);
+    private Velmora.Engine.World.Color _lastColor = new(float.NaN, 0, 0);
+    private Velmora.Engine.World.Color _lastEmission = new(float.NaN, 0, 0);
     private int _lastFlags = -1;
     private float _lastFog = -1f;
     private float _lastSheen = -1f;
 
     /// <summary>Sets one material's look, skipping what the previous batch already set.</summary>
-    public void SetMaterial(Engine.Material material)
+    public void SetMaterial(Velmora.Engine.World.Material material)
     {
         var c = material.color;
         var e = material.emission;
@@ -263,15 +263,15 @@ internal sealed class WorldShader : IDisposable
             _lastEmission = e;
             Vec3(_emission, new Vector3(e.r, e.g, e.b));
         }
-        var flags = (material.unlit ? 1 : 0) | (material.blend == Engine.BlendMode.Additive ? 2 : 0) | (material.billboard ? 4 : 0) |
-                    (material.blend == Engine.BlendMode.Opaque ? 8 : 0) | (material.facesForward ? 16 : 0) | (material.takesTint ? 32 : 0);
+        var flags = (material.unlit ? 1 : 0) | (material.blend == Velmora.Engine.World.BlendMode.Additive ? 2 : 0) | (material.billboard ? 4 : 0) |
+                    (material.blend == Velmora.Engine.World.BlendMode.Opaque ? 8 : 0) | (material.facesForward ? 16 : 0) | (material.takesTint ? 32 : 0);
         if (flags != _lastFlags)
         {
             _lastFlags = flags;
             Int(_unlit, material.unlit ? 1 : 0);
-            Int(_additive, material.blend == Engine.BlendMode.Additive ? 1 : 0);
+            Int(_additive, material.blend == Velmora.Engine.World.BlendMode.Additive ? 1 : 0);
             Int(_billboard, material.billboard ? 1 : 0);
-            Int(_opaque, material.blend == Engine.BlendMode.Opaque ? 1 : 0);
+            Int(_opaque, material.blend == Velmora.Engine.World.BlendMode.Opaque ? 1 : 0);
             Int(_facesForward, material.facesForward ? 1 : 0);
             Int(_takesTint, material.takesTint ? 1 : 0);
         }

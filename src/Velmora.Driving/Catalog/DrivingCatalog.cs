@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Catalog;
 
 /// <summary>
 /// The cars and wheels the game sells. Ids are part of the saved data: never renumber an entry,

@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Catalog;
 
 /// <summary>
 /// One selectable player car: its id (from 1, stored in the player's database), name, price in

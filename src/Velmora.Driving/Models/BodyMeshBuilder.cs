@@ -1,6 +1,5 @@
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>A mesh builder for a vehicle body that knows where the body's parts go.</summary>
 public sealed class BodyMeshBuilder

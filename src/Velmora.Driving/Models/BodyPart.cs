@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>The parts of a vehicle body, each with its place among the body's sub-meshes and its colour.</summary>
 public enum BodyPart

@@ -1,6 +1,5 @@
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>
 /// Where each body part goes while a body is built: its sub-mesh, and for the fixed-colour parts

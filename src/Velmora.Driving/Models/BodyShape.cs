@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>
 /// The silhouette of a car body in metres, seen from the side: the model's origin is on the ground

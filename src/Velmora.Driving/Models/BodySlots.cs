@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>
 /// The sub-meshes of every vehicle body, one material slot each. Slot 0 is the paint: the one

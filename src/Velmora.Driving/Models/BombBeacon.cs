@@ -1,6 +1,5 @@
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>The bomb's red lamp: a slow blink, fast while the fuse burns.</summary>
 public sealed class BombBeacon : Behaviour

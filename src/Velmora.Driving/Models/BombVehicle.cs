@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>The bomb-mode vehicle: an armoured van with a bomb strapped to its roof; heavy and slower to answer.</summary>
 public static class BombVehicle

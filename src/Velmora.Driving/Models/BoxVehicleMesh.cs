@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>
 /// Bodies of the big traffic: box truck, articulated truck and bus, made of blocks with glass

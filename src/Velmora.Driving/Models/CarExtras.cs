@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>Add-on parts that make a body read as a particular car.</summary>
 [Flags]

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>The car models of the catalogue, one per car id, made on first use from the entry's figures and look.</summary>
 public static class CarModels

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>Shapes the vehicle and road builders share on top of the engine's primitives.</summary>
 public static class MeshShapes

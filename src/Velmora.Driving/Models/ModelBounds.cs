@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>Measures models: the box around their meshes and its largest half-extent (a wheel's radius).</summary>
 public static class ModelBounds

@@ -1,6 +1,5 @@
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>The looks of the catalogue's cars, by car id: from a city hatchback up to a winged hypercar.</summary>
 public static class PlayerCarLooks

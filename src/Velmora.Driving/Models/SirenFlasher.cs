@@ -1,6 +1,5 @@
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>Flashes a siren's red and blue halves in turn, the lit half glowing.</summary>
 public sealed class SirenFlasher : Behaviour

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>The siren-light model: a small red and blue lamp pair that flashes in turn.</summary>
 public sealed class SirenLightModel

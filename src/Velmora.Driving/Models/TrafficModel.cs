@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>
 /// The look of one traffic kind: its body (wheels and lamp lenses built in) and where its lamps

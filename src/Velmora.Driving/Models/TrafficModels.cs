@@ -1,6 +1,5 @@
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>The traffic's looks, one per entry of <see cref="TrafficKinds.All"/> in the same order.</summary>
 public static class TrafficModels

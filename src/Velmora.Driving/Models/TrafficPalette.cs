@@ -1,6 +1,5 @@
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>The colours of the traffic: ordinary road colours, given to vehicles as tints of one shared paint.</summary>
 public static class TrafficPalette

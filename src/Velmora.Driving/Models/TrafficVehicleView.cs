@@ -1,6 +1,5 @@
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>A pooled traffic vehicle on screen: its body and paint, and the glows that show its lamps.</summary>
 public sealed class TrafficVehicleView : Behaviour

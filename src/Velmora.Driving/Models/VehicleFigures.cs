@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>
 /// A model's driving figures, and the highest figures its upgrades can reach (the garage

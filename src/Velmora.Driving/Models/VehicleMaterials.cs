@@ -1,6 +1,5 @@
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>
 /// The materials every vehicle shares (trim, glass, lamps in their states, shadows, beams). Lamps

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>The parts every vehicle model adds the same way: lamps with glows, shadow, beam, headlight light.</summary>
 public static class VehicleParts

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>
 /// Builds a wheel lying along x with its face toward +x, centred on the origin: a tyre, a rim with

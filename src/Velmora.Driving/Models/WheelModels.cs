@@ -1,6 +1,5 @@
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>The six wheel models of the garage, in the order of the catalogue's wheel ids.</summary>
 public static class WheelModels

@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Models;
 
 /// <summary>The rim designs of the wheel models.</summary>
 public enum WheelStyle

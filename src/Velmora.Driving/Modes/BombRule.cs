@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Modes;
 
 /// <summary>
 /// Bomb: once armed the vehicle must stay above the minimum speed. Below it a short fuse burns

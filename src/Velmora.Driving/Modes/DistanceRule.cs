@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Modes;
 
 /// <summary>Distance: the score is the distance driven, and traffic thickens faster.</summary>
 public sealed class DistanceRule : ModeRule

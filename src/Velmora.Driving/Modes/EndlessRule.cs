@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Modes;
 
 /// <summary>One-way and two-way: drive until you crash.</summary>
 public sealed class EndlessRule : ModeRule

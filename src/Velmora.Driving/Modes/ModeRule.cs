@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Modes;
 
 /// <summary>A mode's own rules on top of the common run: how traffic grows, how the score counts, how a run ends.</summary>
 public abstract class ModeRule

@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Modes;
 
 /// <summary>Time attack: a countdown from the start; each checkpoint adds time; the run ends at zero.</summary>
 public sealed class TimeAttackRule : ModeRule

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Run;
 
 /// <summary>
 /// Builds the driving part of a gameplay scene: the world with its simulation, the road, the

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Run;
 
 /// <summary>
 /// The driving world of a scene: it steps the simulation at its fixed rate from the frame's game

@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Run;
 
 /// <summary>
 /// Who listens to the player car handler's events, kept by the running engine: a new engine starts

@@ -1,6 +1,5 @@
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Run;
 
 /// <summary>
 /// The player car handler: on the player's car, it joins the scene's driving world when the car

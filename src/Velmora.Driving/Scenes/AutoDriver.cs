@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Scenes;
 
 /// <summary>
 /// The built-in driver: flat out, it picks the lane with the most time before it would reach

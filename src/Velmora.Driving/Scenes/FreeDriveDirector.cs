@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Scenes;
 
 /// <summary>
 /// Runs a free drive the way a game session runs a run: spawns the car rolling at the spawn point,

@@ -1,7 +1,6 @@
 using System.Globalization;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Scenes;
 
 /// <summary>
 /// The free drive's HUD: speed, score, distance and near misses, the turbo left, the mode's timer

@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Scenes;
 
 /// <summary>How the free-drive scene is set up from the command line.</summary>
 public sealed record FreeDriveOptions

@@ -1,6 +1,5 @@
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Scenes;
 
 /// <summary>
 /// The free-drive scene ("drive"): the driving world with a car, a countdown and a small HUD, for

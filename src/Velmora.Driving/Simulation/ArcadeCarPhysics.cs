@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Simulation;
 
 /// <summary>
 /// The arcade car model: throttle pulls toward the top speed, the brake and drag slow the car, and

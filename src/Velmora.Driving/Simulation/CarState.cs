@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Simulation;
 
 /// <summary>Where a simulated car is and how it moves: the whole of the player's driving state.</summary>
 public struct CarState

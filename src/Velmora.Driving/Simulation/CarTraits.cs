@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Simulation;
 
 /// <summary>A car's driving figures for one step, taken from its vehicle controller.</summary>
 public struct CarTraits

@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Simulation;
 
 /// <summary>One step's controls: throttle and brake 0..1, steering −1 (left) .. 1 (right), turbo held.</summary>
 public struct DriverInput

@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Simulation;
 
 /// <summary>The five ways to play a run; the numbers are the game's mode numbers.</summary>
 public enum DrivingMode

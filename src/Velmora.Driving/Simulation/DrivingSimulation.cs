@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Simulation;
 
 /// <summary>
 /// One run of driving, stepped at a fixed rate: the player's car, the traffic, collisions, the

@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Simulation;
 
 /// <summary>Overlap of two rotated rectangles on the road plane (x across, z along), by separating axes.</summary>
 public static class Obb2D

@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Simulation;
 
 /// <summary>How much the road surface holds the tyres: 1 dry, less on wet or snowy roads.</summary>
 public readonly struct RoadGrip

@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Simulation;
 
 /// <summary>
 /// The cross-section of the endless straight road along +z: lanes numbered 0 (driver's left) to

@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Simulation;
 
 /// <summary>The four looks of the road; the numbers are the game's environment ids.</summary>
 public enum RoadLook

@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Simulation;
 
 /// <summary>The run's figures as they stand; they stop changing when the player dies.</summary>
 public sealed class RunFigures

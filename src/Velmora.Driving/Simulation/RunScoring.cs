@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Simulation;
 
 /// <summary>
 /// The counting rules of a run, in one place (docs/driving.md explains them and the coin figures

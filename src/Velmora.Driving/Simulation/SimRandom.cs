@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Simulation;
 
 /// <summary>
 /// The simulation's own random numbers (xorshift128+): the same seed gives the same run on every

@@ -1,6 +1,5 @@
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Template;
 
 /// <summary>
 /// Small looping tracks made in code, so the game has music without shipping files: a driving bass

@@ -1,6 +1,5 @@
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Template;
 
 /// <summary>
 /// The template's properties: the four money multipliers that turn a run's figures into coins, and

@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Traffic;
 
 /// <summary>One slot of the traffic pool. A slot is reused: <see cref="serial"/> changes with every spawn.</summary>
 public struct TrafficCar

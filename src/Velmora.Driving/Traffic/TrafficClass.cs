@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Traffic;
 
 public enum TrafficClass
 {

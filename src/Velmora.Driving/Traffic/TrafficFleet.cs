@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Traffic;
 
 /// <summary>
 /// Puts the simulated traffic on screen: a pool of vehicle views per kind, matched to the pool

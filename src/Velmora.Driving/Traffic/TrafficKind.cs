@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Traffic;
 
 /// <summary>One kind of traffic vehicle as the simulation sees it: size, speed range and how often it appears.</summary>
 public sealed record TrafficKind(

@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Traffic;
 
 /// <summary>The traffic mix. The index of a kind is what a traffic car stores; its look lives in <see cref="TrafficModels"/>.</summary>
 public static class TrafficKinds

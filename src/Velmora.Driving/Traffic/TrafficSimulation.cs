@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Traffic;
 
 /// <summary>
 /// Lane traffic around the player in a fixed pool of slots. Each vehicle keeps its lane at its own

@@ -1,7 +1,6 @@
 using System.Globalization;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.UI;
 
 /// <summary>
 /// Counts a text's number up from zero. On the message "GetNumber" it reads the number the text on

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.UI;
 
 /// <summary>
 /// Slides its object into place. On the message "Animate" it jumps <see cref="from"/> away from where

@@ -1,6 +1,5 @@
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Vehicle;
 
 /// <summary>Reads the player's controls from the keyboard, a gamepad or the mouse.</summary>
 public static class DeviceInput

@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Vehicle;
 
 /// <summary>Something other than the player's devices that drives a car (the built-in autopilot, tests).</summary>
 public interface IDriver

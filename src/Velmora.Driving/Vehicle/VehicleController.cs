@@ -1,13 +1,12 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Vehicle;
 
 /// <summary>
 /// The vehicle package's controller on a car: its driving figures (top speed, steering and braking
 /// help, turbo), the player's control and the engine, the lamps, the four wheels, and where its input
 /// comes from. A driving world steps its motion; without one the car stands still, as in a showroom.
-/// Enabled controllers are listed in <c>Engine.Current.Registry&lt;VehicleController&gt;()</c>.
+/// Enabled controllers are listed in <c>GameEngine.Current.Registry&lt;VehicleController&gt;()</c>.
 /// </summary>
 public sealed class VehicleController : Behaviour
 {

@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Vehicle;
 
 /// <summary>How the player steers: keys (and a pad if one is plugged in), a pad only, or the mouse.</summary>
 public enum VehicleInputType

@@ -1,6 +1,5 @@
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Vehicle;
 
 /// <summary>
 /// One lamp of a vehicle: where it is (siren lights are placed at the lamps) and its glow. The lamp's

@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Vehicle;
 
 public enum VehicleLightType
 {

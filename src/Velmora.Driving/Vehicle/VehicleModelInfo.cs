@@ -1,6 +1,5 @@
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Vehicle;
 
 /// <summary>
 /// What a car model carries from the catalogue: the car id it belongs to (0 for none), its paintable

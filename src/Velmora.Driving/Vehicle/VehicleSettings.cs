@@ -1,6 +1,5 @@
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Vehicle;
 
 /// <summary>The vehicle package's settings, kept in the preference store.</summary>
 public static class VehicleSettings

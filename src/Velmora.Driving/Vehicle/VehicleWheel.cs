@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Vehicle;
 
 /// <summary>
 /// One wheel of a vehicle: the collider's radius and suspension travel (the garage sets the radius

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.World;
 
 /// <summary>The arch over the road that marks the next time-attack checkpoint.</summary>
 public sealed class CheckpointGate : Behaviour

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.World;
 
 /// <summary>
 /// Everything that makes day, night, rain and snow look like themselves: sky and fog, the sun or

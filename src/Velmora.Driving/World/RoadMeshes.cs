@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.World;
 
 /// <summary>
 /// The mesh of one road segment for a look: asphalt, shoulders, lane markings, guard rails with

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.World;
 
 /// <summary>One pooled piece of road: moved ahead and given new roadside as the car drives on.</summary>
 public sealed class RoadSegment

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.World;
 
 /// <summary>
 /// The endless road: a ring of pooled segments kept from a little behind the camera to beyond the

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.World;
 
 /// <summary>
 /// The sky around the camera: a dome shaded from the horizon to the zenith (with stars at night),

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.World;
 
 /// <summary>
 /// Rain streaks or snowflakes around the camera. The fall is a few tiles of one shared mesh laid on a

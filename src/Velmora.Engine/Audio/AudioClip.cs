@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Audio;
 
 /// <summary>
 /// A sound as mono samples in -1..1 at a sample rate. Clips are immutable and may be shared by any

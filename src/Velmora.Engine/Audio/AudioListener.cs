@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Audio;
 
 /// <summary>The global volume (0..1) and pause of every audio source, except sources told to ignore them.</summary>
 public static class AudioListener

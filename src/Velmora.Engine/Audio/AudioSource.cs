@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Audio;
 
 /// <summary>
 /// Plays a clip through the backend's audio output: once or looping, paused and resumed where it
@@ -54,7 +54,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>How many one-shots are still sounding.</summary>
     public int oneShotCount => _oneShots.Count;
 
-    private static IAudioOutput Output => Engine.Current.Backend.Audio;
+    private static IAudioOutput Output => GameEngine.Current.Backend.Audio;
 
     private bool HeldByListener => AudioListener.pause && !ignoreListenerPause;
 

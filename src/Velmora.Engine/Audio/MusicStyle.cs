@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Audio;
 
 /// <summary>What one generated music loop is made of: tempo, chords (root MIDI note, minor or major) and layers.</summary>
 internal sealed record MusicStyle(

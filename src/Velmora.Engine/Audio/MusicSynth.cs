@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Audio;
 
 /// <summary>
 /// Renders a looping music track from a <see cref="MusicStyle"/>: bass, a soft chord pad, an

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Audio;
 
 /// <summary>
 /// The game's sounds and music, made in code since the game ships no recordings. Each clip is

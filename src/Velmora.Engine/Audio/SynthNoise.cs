@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Audio;
 
 /// <summary>
 /// White noise from a fixed seed, for generated sounds: the same clip every run, and the game's own

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Audio;
 
 /// <summary>Oscillators and envelopes the generated sounds are made of; phase in cycles, time in seconds.</summary>
 internal static class Waves

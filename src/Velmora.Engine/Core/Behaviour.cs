@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>
 /// A component with the engine lifecycle: Awake, OnEnable, Start, Update, LateUpdate, OnDisable,
@@ -26,7 +26,7 @@ public abstract class Behaviour
         {
             if (_enabled == value) return;
             _enabled = value;
-            Engine.Current.Lifecycle.EnabledChanged(this);
+            GameEngine.Current.Lifecycle.EnabledChanged(this);
         }
     }
 
@@ -44,11 +44,11 @@ public abstract class Behaviour
     protected internal virtual bool WantsUpdate => true;
 
     /// <summary>Starts a task; it runs at once up to its first yield, then resumes in later frames.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => Engine.Current.Tasks.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator routine) => GameEngine.Current.Tasks.Start(this, routine);
 
     public void StopCoroutine(Coroutine? task) => task?.Stop();
 
-    public void StopAllCoroutines() => Engine.Current.Tasks.StopAll(this);
+    public void StopAllCoroutines() => GameEngine.Current.Tasks.StopAll(this);
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
 

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>The phone clock: local date-time, replaceable so tests can move it at will.</summary>
 public static class Clock

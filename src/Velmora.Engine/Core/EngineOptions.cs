@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>How an engine is set up: its platform, its folders, its clocks and random seed.</summary>
 public sealed class EngineOptions

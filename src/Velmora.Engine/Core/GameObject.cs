@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>
 /// A named node of a scene: a transform, children, components, an active flag. Destroying is
@@ -14,7 +14,7 @@ public sealed class GameObject
     {
         this.name = name;
         transform = new Transform(this);
-        var engine = Engine.Current;
+        var engine = GameEngine.Current;
         scene = parent?.scene ?? engine.Scenes.SceneForNewObjects;
         if (parent != null) { Parent = parent; parent._children.Add(this); }
         else scene.AddRoot(this);
@@ -48,7 +48,7 @@ public sealed class GameObject
         if (_activeSelf == value) return;
         var wasActive = activeInHierarchy;
         _activeSelf = value;
-        if (wasActive != activeInHierarchy) Engine.Current.Lifecycle.ActivationChanged(this, !wasActive);
+        if (wasActive != activeInHierarchy) GameEngine.Current.Lifecycle.ActivationChanged(this, !wasActive);
     }
 
     public T AddComponent<T>() where T : Behaviour, new() => AddComponent(new T());
@@ -58,7 +58,7 @@ public sealed class GameObject
     {
         component.gameObject = this;
         _components.Add(component);
-        Engine.Current.Lifecycle.Added(component);
+        GameEngine.Current.Lifecycle.Added(component);
         return component;
     }
 
@@ -90,7 +90,7 @@ public sealed class GameObject
         return into;
     }
 
-    internal void RemoveComponent(Behaviour component) => Engine.Current.Lifecycle.QueueDestroy(component);
+    internal void RemoveComponent(Behaviour component) => GameEngine.Current.Lifecycle.QueueDestroy(component);
 
     internal void DetachComponent(Behaviour component) => _components.Remove(component);
 
@@ -118,7 +118,7 @@ public sealed class GameObject
     }
 
     /// <summary>The first active object with that name in any loaded scene, or null.</summary>
-    public static GameObject? Find(string objectName) => Engine.Current.Scenes.FindActive(objectName);
+    public static GameObject? Find(string objectName) => GameEngine.Current.Scenes.FindActive(objectName);
 
     /// <summary>Calls the method of that name on every component of this object.</summary>
     public void SendMessage(string methodName, object? value = null) => Messages.Send(this, methodName, value, false);
@@ -126,13 +126,13 @@ public sealed class GameObject
     /// <summary>Calls the method of that name on every component of this object and everything under it.</summary>
     public void BroadcastMessage(string methodName, object? value = null) => Messages.Send(this, methodName, value, true);
 
-    public void Destroy() => Engine.Current.Lifecycle.QueueDestroy(this);
+    public void Destroy() => GameEngine.Current.Lifecycle.QueueDestroy(this);
 
     internal void KeepAcrossLoads()
     {
         var root = this;
         while (root.Parent != null) root = root.Parent;
-        var persistent = Engine.Current.Scenes.PersistentScene;
+        var persistent = GameEngine.Current.Scenes.PersistentScene;
         if (root.scene == persistent) return;
         root.scene.RemoveRoot(root);
         root.MoveToScene(persistent);

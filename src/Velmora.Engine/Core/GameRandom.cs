@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>Uniform random numbers from one seedable source, so a seeded run repeats exactly.</summary>
 public static class GameRandom

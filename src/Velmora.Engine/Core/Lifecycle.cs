@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>
 /// Drives the component lifecycle: Awake and OnEnable of new components, then Start, then the
@@ -11,9 +11,9 @@ internal sealed class Lifecycle
     private readonly List<Behaviour> _running = new();
     private readonly List<GameObject> _destroyObjects = new();
     private readonly List<Behaviour> _destroyComponents = new();
-    private readonly TaskScheduler _tasks;
+    private readonly CoroutineScheduler _tasks;
 
-    public Lifecycle(TaskScheduler tasks) => _tasks = tasks;
+    public Lifecycle(CoroutineScheduler tasks) => _tasks = tasks;
 
     public int RunningCount => _running.Count;
 

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>
 /// The debug log. Every line goes to the sinks (standard output by default) and, when capture is

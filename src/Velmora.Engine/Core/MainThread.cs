@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>
 /// Work finished on other threads (HTTP completions, ad network events) is handed back here and

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>
 /// The frame clocks. Game time runs at <see cref="timeScale"/>; real (unscaled) time ignores it.

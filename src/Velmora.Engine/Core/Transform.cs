@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>Position, rotation and scale of a game object, relative to its parent.</summary>
 public sealed class Transform

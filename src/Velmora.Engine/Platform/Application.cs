@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Platform;
 
 /// <summary>Facts about the running application: its version, data folder, and whether it was asked to quit.</summary>
 public static class Application

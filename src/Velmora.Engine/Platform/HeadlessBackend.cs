@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Platform;
 
 /// <summary>Draws nothing and reads no device; tests and automation set <see cref="Input"/> directly.</summary>
 public sealed class HeadlessBackend : IBackend

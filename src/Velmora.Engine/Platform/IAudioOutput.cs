@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Platform;
 
 /// <summary>
 /// Where audio sources make sound. Each Play starts a voice the source then steers by its number;

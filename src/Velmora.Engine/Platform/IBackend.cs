@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Platform;
 
 /// <summary>What the engine needs of a platform: input, a screen to draw on, sound output.</summary>
 public interface IBackend

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Platform;
 
 /// <summary>
 /// The small key/value preference store (integers and floats) kept in one JSON file. Changes are

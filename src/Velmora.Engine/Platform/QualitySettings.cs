@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Platform;
 
 /// <summary>The graphics quality levels; the renderer reads the current one to decide how much to draw.</summary>
 public static class QualitySettings

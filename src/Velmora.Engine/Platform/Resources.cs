@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Platform;
 
 /// <summary>
 /// Packaged resources by path without extension ("Config/LevelsData"), looked up in the content

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Platform;
 
 /// <summary>
 /// Audio output that plays nothing: for headless runs and machines without a sound device. It keeps

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Platform;
 
 /// <summary>Device facts. The unique identifier is made once per data folder and kept there.</summary>
 public static class SystemInfo

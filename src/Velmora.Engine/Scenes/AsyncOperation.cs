@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Scenes;
 
 /// <summary>An asynchronous scene load: progress from 0 to 1, then done once the scene is active.</summary>
 public sealed class AsyncOperation : IWait

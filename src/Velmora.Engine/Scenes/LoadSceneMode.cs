@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Scenes;
 
 public enum LoadSceneMode
 {

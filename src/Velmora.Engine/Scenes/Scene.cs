@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Scenes;
 
 /// <summary>A loaded scene: its name, build index and root objects.</summary>
 public sealed class Scene

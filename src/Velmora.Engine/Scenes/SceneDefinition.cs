@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Scenes;
 
 /// <summary>
 /// How a scene is built: the code that creates its objects, as a scene file would hold them. A

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Scenes;
 
 /// <summary>
 /// Scenes by name and build index. A load replaces the active scene at the end of the frame (or,

@@ -1,9 +1,9 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Scenes;
 
 /// <summary>Static access to the running engine's scenes, the way game code expects to reach them.</summary>
 public static class SceneManager
 {
-    private static SceneLoader Loader => Engine.Current.Scenes;
+    private static SceneLoader Loader => GameEngine.Current.Scenes;
 
     public static void LoadScene(string name) => Loader.LoadScene(name);
     public static void LoadScene(int buildIndex) => Loader.LoadScene(buildIndex);

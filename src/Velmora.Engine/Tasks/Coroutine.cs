@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Tasks;
 
 /// <summary>
 /// A running cooperative task. Yield null for the next frame, an <see cref="IWait"/> to wait, another

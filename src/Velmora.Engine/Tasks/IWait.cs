@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Tasks;
 
 /// <summary>Something a task can yield to wait for; asked once per frame whether to keep waiting.</summary>
 public interface IWait

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Tasks;
 
 /// <summary>A wait of some seconds on one of the clocks; the clock starts when the task yields it.</summary>
 public abstract class TimedWait : IWait

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Tasks;
 
 /// <summary>Waits seconds of game time: stands still while the time scale is 0.</summary>
 public sealed class WaitForSeconds : TimedWait

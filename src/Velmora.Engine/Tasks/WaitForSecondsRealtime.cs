@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Tasks;
 
 /// <summary>Waits seconds of real time: runs on while the game is paused.</summary>
 public sealed class WaitForSecondsRealtime : TimedWait

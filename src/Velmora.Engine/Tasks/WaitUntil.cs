@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Tasks;
 
 /// <summary>Waits until a condition holds, checked once per frame.</summary>
 public sealed class WaitUntil : IWait

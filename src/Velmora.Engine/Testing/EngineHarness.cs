@@ -14,7 +14,7 @@ public sealed class EngineHarness : IDisposable
         OwnsDataPath = dataPath == null;
         Clock = new FakeClock(clockStart ?? new DateTime(2026, 12, 23, 10, 0, 0));
         Backend = new HeadlessBackend();
-        Engine = new Engine(new EngineOptions
+        Engine = new GameEngine(new EngineOptions
         {
             Backend = Backend,
             DataPath = DataPath,
@@ -26,7 +26,7 @@ public sealed class EngineHarness : IDisposable
         });
     }
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
     public HeadlessBackend Backend { get; }
     public FakeClock Clock { get; }
     public string DataPath { get; }

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>
 /// A pressable button: a click (pointer released over it, or Enter/Space/pad South while focused)

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>
 /// The root of a screen of widgets. It lays its tree out on a 1280×720 reference area scaled
@@ -32,9 +32,9 @@ public sealed class Canvas : Behaviour
 
     protected internal override bool WantsUpdate => false;
 
-    protected internal override void OnEnable() => Engine.Current.Registry<Canvas>().Add(this);
+    protected internal override void OnEnable() => GameEngine.Current.Registry<Canvas>().Add(this);
 
-    protected internal override void OnDisable() => Engine.Current.Registry<Canvas>().Remove(this);
+    protected internal override void OnDisable() => GameEngine.Current.Registry<Canvas>().Remove(this);
 
     public static float ScaleFactorFor(int screenWidth, int screenHeight)
     {

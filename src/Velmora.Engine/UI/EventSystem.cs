@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>
 /// Brings pointer, keyboard and gamepad input to the widgets, once per frame before Update: lays
@@ -16,7 +16,7 @@ public sealed class EventSystem
     private const float StickRepeat = 0.15f;
     private const float RowTolerance = 12f;
 
-    private readonly Engine _engine;
+    private readonly GameEngine _engine;
     private readonly List<Canvas> _sorted = new();
     private readonly List<Selectable> _candidates = new();
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
@@ -25,12 +25,12 @@ public sealed class EventSystem
     private float _stickRepeatIn;
     private Selectable? _focused;
 
-    private EventSystem(Engine engine) => _engine = engine;
+    private EventSystem(GameEngine engine) => _engine = engine;
 
     /// <summary>The running engine's event system.</summary>
     public static EventSystem current { get; private set; } = null!;
 
-    internal static void Attach(Engine engine)
+    internal static void Attach(GameEngine engine)
     {
         current = new EventSystem(engine);
         engine.BeforeUpdate += current.Process;

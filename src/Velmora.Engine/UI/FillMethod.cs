@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>How an image shows only part of itself by its fill amount; None always shows all of it.</summary>
 public enum FillMethod

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>A UI element that draws something in a colour.</summary>
 public abstract class Graphic : UIElement

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>
 /// A picture or a plain coloured rectangle. The sprite is a resource path under the content folder

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>
 /// A filled rectangle with optional rounded corners and outline: backgrounds, cards, dialog frames.

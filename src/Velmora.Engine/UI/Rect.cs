@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>An axis-aligned rectangle; on a canvas, x grows to the right and y downwards.</summary>
 public readonly struct Rect : IEquatable<Rect>

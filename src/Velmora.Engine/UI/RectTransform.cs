@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>
 /// The rectangle of a UI object, relative to its parent's rectangle, in canvas reference pixels with

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>
 /// A widget the player works with the pointer, keys or a gamepad. The event system decides its

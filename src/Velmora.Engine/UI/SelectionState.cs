@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>The visual state of a button or slider, which decides its tint and scale.</summary>
 public enum SelectionState

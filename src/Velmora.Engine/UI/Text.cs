@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>
 /// A text drawn in its rectangle with the system's UI font, aligned and, when asked, wrapped at the

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>Where text sits in its rectangle, horizontally and vertically.</summary>
 public enum TextAnchor

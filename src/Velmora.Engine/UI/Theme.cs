@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>
 /// The one palette and set of sizes every screen draws with, so menus, HUD and dialogs look like

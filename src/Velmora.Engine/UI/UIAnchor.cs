@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>Where on its parent an element is pinned; Stretch fills the parent.</summary>
 public enum UIAnchor

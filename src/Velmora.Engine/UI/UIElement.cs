@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>
 /// The base of every widget on a canvas. The object's rectangle lives in its <see cref="RectTransform"/>;

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>
 /// Handlers of a widget event (a button's click). Invoking calls each handler once, in the order

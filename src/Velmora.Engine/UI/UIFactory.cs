@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>
 /// Builds themed widgets in one call each, so screens share one look: a canvas, panels, texts,

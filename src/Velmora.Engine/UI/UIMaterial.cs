@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>The looks an image can be drawn with besides its plain colours.</summary>
 public enum UIMaterial

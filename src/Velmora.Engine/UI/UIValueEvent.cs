@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.UI;
 
 /// <summary>Handlers of a widget event that carries a value (a slider's new value).</summary>
 public sealed class UIValueEvent<T>

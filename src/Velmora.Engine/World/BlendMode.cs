@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.World;
 
 /// <summary>How a material's pixels combine with what is already drawn.</summary>
 public enum BlendMode

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.World;
 
 /// <summary>An axis-aligned box given by its centre and half-extents.</summary>
 public struct Bounds

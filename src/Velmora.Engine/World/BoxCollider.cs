@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.World;
 
 /// <summary>A box for queries (overlap, downward rays), in the object's space; rotation widens its world box.</summary>
 public sealed class BoxCollider : Behaviour
@@ -15,7 +15,7 @@ public sealed class BoxCollider : Behaviour
 
     protected internal override bool WantsUpdate => false;
 
-    protected internal override void OnEnable() => Engine.Current.Registry<BoxCollider>().Add(this);
+    protected internal override void OnEnable() => GameEngine.Current.Registry<BoxCollider>().Add(this);
 
-    protected internal override void OnDisable() => Engine.Current.Registry<BoxCollider>().Remove(this);
+    protected internal override void OnDisable() => GameEngine.Current.Registry<BoxCollider>().Remove(this);
 }

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.World;
 
 /// <summary>
 /// The eye the world is drawn from: the object's position and forward direction, a vertical field of
@@ -25,15 +25,15 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            if (!Engine.IsRunning) return null;
-            var cameras = Engine.Current.Registry<Camera>();
+            if (!GameEngine.IsRunning) return null;
+            var cameras = GameEngine.Current.Registry<Camera>();
             return cameras.Count > 0 ? cameras[0] : null;
         }
     }
 
     protected internal override bool WantsUpdate => false;
 
-    protected internal override void OnEnable() => Engine.Current.Registry<Camera>().Add(this);
+    protected internal override void OnEnable() => GameEngine.Current.Registry<Camera>().Add(this);
 
-    protected internal override void OnDisable() => Engine.Current.Registry<Camera>().Remove(this);
+    protected internal override void OnDisable() => GameEngine.Current.Registry<Camera>().Remove(this);
 }

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.World;
 
 /// <summary>A colour of four floats in 0..1 (values above 1 are allowed for emission).</summary>
 public struct Color : IEquatable<Color>

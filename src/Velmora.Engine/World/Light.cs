@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.World;
 
 /// <summary>
 /// A light. The renderer uses the first directional light for the sun and ambient (sky above, ground
@@ -20,7 +20,7 @@ public sealed class Light : Behaviour
 
     protected internal override bool WantsUpdate => false;
 
-    protected internal override void OnEnable() => Engine.Current.Registry<Light>().Add(this);
+    protected internal override void OnEnable() => GameEngine.Current.Registry<Light>().Add(this);
 
-    protected internal override void OnDisable() => Engine.Current.Registry<Light>().Remove(this);
+    protected internal override void OnDisable() => GameEngine.Current.Registry<Light>().Remove(this);
 }

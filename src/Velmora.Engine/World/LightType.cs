@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.World;
 
 public enum LightType
 {

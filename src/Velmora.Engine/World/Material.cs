@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.World;
 
 /// <summary>
 /// How a surface looks. Materials are shared: every renderer that holds the same material changes

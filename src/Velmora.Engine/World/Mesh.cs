@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.World;
 
 /// <summary>
 /// Triangles with per-vertex normals and colours, split into sub-meshes (one per material slot of

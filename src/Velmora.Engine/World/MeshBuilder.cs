@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.World;
 
 /// <summary>
 /// Builds a mesh out of primitive shapes, each placed by <see cref="transform"/>, coloured by

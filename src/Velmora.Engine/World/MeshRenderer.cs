@@ -1,8 +1,8 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.World;
 
 /// <summary>
 /// Shows a mesh at its object's transform, one material per sub-mesh. Live renderers sit in
-/// <c>Engine.Current.Registry&lt;MeshRenderer&gt;()</c>, which is what the platform's renderer walks.
+/// <c>GameEngine.Current.Registry&lt;MeshRenderer&gt;()</c>, which is what the platform's renderer walks.
 /// </summary>
 public sealed class MeshRenderer : Behaviour
 {
@@ -40,9 +40,9 @@ public sealed class MeshRenderer : Behaviour
 
     protected internal override bool WantsUpdate => false;
 
-    protected internal override void OnEnable() => Engine.Current.Registry<MeshRenderer>().Add(this);
+    protected internal override void OnEnable() => GameEngine.Current.Registry<MeshRenderer>().Add(this);
 
-    protected internal override void OnDisable() => Engine.Current.Registry<MeshRenderer>().Remove(this);
+    protected internal override void OnDisable() => GameEngine.Current.Registry<MeshRenderer>().Remove(this);
 
     /// <summary>Shows this mesh with these materials on a new object (the usual way to place a part).</summary>
     public static MeshRenderer Create(string name, GameObject? parent, Mesh mesh, params Material[] materials)

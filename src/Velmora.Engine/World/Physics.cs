@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.World;
 
 /// <summary>Queries against the enabled box colliders (their world boxes).</summary>
 public static class Physics
@@ -14,7 +14,7 @@ public static class Physics
         direction /= length;
         var best = maxDistance;
         var found = false;
-        foreach (var collider in Engine.Current.Registry<BoxCollider>())
+        foreach (var collider in GameEngine.Current.Registry<BoxCollider>())
         {
             if (collider.isTrigger) continue;
             var box = collider.bounds;
@@ -31,7 +31,7 @@ public static class Physics
     {
         results.Clear();
         var query = new Bounds { center = center, extents = halfExtents };
-        foreach (var collider in Engine.Current.Registry<BoxCollider>())
+        foreach (var collider in GameEngine.Current.Registry<BoxCollider>())
             if (collider.bounds.Intersects(query)) results.Add(collider);
         return results.Count;
     }

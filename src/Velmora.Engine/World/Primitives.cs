@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.World;
 
 /// <summary>The unit primitive meshes, made once and shared: scale them with the transform.</summary>
 public static class Primitives

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.World;
 
 /// <summary>Where a ray met a collider.</summary>
 public struct RaycastHit

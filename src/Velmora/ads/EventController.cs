@@ -1,5 +1,4 @@
 using Velmora.Core;
-using Velmora.Engine;
 using Velmora.Platform;
 
 namespace Velmora.Ads;

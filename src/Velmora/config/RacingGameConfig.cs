@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Velmora.Core;
-using Velmora.Engine;
 
 namespace Velmora.Config;
 

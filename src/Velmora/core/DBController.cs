@@ -1,6 +1,5 @@
 using Assets.Scripts.data;
 using Microsoft.Data.Sqlite;
-using Velmora.Engine;
 
 namespace Velmora.Core;
 

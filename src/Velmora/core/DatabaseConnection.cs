@@ -1,5 +1,4 @@
 using Microsoft.Data.Sqlite;
-using Velmora.Engine;
 
 namespace Velmora.Core;
 

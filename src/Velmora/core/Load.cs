@@ -1,5 +1,4 @@
 using System.Collections;
-using Velmora.Engine;
 
 namespace Velmora.Core;
 

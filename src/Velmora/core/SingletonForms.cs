@@ -1,4 +1,3 @@
-using Velmora.Engine;
 
 namespace Velmora.Core;
 

@@ -3,7 +3,6 @@ using System.Security.Cryptography;
 using System.Text;
 using Velmora.Config;
 using Velmora.Core;
-using Velmora.Engine;
 
 namespace Assets.Scripts.data;
 

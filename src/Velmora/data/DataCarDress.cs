@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Velmora.Config;
-using Velmora.Driving;
-using Velmora.Engine;
 
 namespace Assets.Scripts.data;
 

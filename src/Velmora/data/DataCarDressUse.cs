@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Velmora.Config;
-using Velmora.Driving;
 
 namespace Assets.Scripts.data;
 

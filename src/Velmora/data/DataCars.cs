@@ -1,6 +1,5 @@
 using System.Globalization;
 using Velmora.Config;
-using Velmora.Driving;
 
 namespace Assets.Scripts.data;
 

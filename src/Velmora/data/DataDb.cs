@@ -1,6 +1,5 @@
 using Microsoft.Data.Sqlite;
 using Velmora.Core;
-using Velmora.Engine;
 
 namespace Assets.Scripts.data;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Velmora.Config;
-using Velmora.Engine;
 
 namespace Assets.Scripts.data;
 

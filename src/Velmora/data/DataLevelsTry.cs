@@ -1,5 +1,4 @@
 using System.Globalization;
-using Velmora.Engine;
 
 namespace Assets.Scripts.data;
 

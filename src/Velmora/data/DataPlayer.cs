@@ -1,7 +1,6 @@
 using System.Globalization;
 using Assets.Scripts.common;
 using Velmora.Config;
-using Velmora.Engine;
 using static Velmora.Game.VM_GamePlayHandler;
 
 namespace Assets.Scripts.data;

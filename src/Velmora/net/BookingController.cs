@@ -1,7 +1,6 @@
 using System.Collections;
 using Assets.Scripts.data;
 using Velmora.Core;
-using Velmora.Engine;
 using Velmora.Platform;
 using static Velmora.Net.ServerProtocol;
 

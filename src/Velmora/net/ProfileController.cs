@@ -2,7 +2,6 @@ using System.Collections;
 using Assets.Scripts.data;
 using Velmora.Ads;
 using Velmora.Core;
-using Velmora.Engine;
 using Velmora.Platform;
 using static Velmora.Net.ServerProtocol;
 

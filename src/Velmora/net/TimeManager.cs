@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Assets.Scripts.data;
 using Velmora.Core;
-using Velmora.Engine;
 using Velmora.Platform;
 
 namespace Velmora.Net;

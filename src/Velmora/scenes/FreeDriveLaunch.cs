@@ -1,5 +1,3 @@
-using Velmora.Driving;
-using Velmora.Engine;
 using Velmora.UI;
 
 namespace Velmora.Scenes;

@@ -1,7 +1,6 @@
 using Velmora.Ads;
 using Velmora.Config;
 using Velmora.Core;
-using Velmora.Engine;
 using Velmora.Net;
 using Velmora.UI;
 

@@ -1,5 +1,4 @@
 using Velmora.Core;
-using Velmora.Engine;
 
 namespace Velmora.UI;
 

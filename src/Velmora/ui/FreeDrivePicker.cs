@@ -1,5 +1,3 @@
-using Velmora.Driving;
-using Velmora.Engine;
 using Velmora.Scenes;
 
 namespace Velmora.UI;

@@ -1,6 +1,5 @@
 using Assets.Scripts.common;
 using Assets.Scripts.data;
-using Velmora.Engine;
 
 namespace Velmora.UI;
 

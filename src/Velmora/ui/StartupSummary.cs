@@ -1,8 +1,6 @@
 using System.Globalization;
 using Assets.Scripts.data;
 using Velmora.Config;
-using Velmora.Driving;
-using Velmora.Engine;
 
 namespace Velmora.UI;
 

@@ -1,5 +1,4 @@
 using Velmora.Ads;
-using Velmora.Engine;
 using Velmora.Engine.Testing;
 using Velmora.Platform;
 

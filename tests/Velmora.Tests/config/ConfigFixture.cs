@@ -1,5 +1,4 @@
 using Velmora.Config;
-using Velmora.Engine;
 using Velmora.Engine.Testing;
 
 namespace Velmora.Tests.config;

@@ -1,5 +1,4 @@
 using Velmora.Config;
-using Velmora.Engine;
 
 namespace Velmora.Tests.config;
 

@@ -1,6 +1,5 @@
 using Velmora.Config;
 using Velmora.Core;
-using Velmora.Engine;
 
 namespace Velmora.Tests.config;
 

@@ -1,6 +1,5 @@
 using Microsoft.Data.Sqlite;
 using Velmora.Core;
-using Velmora.Engine;
 using Velmora.Engine.Testing;
 
 namespace Velmora.Tests.core;

@@ -2,7 +2,6 @@ using Assets.Scripts.data;
 using Velmora.Ads;
 using Velmora.Config;
 using Velmora.Core;
-using Velmora.Engine;
 using Velmora.Engine.Testing;
 using Velmora.Net;
 using Velmora.UI;

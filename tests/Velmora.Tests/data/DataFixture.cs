@@ -3,7 +3,6 @@ using Assets.Scripts.data;
 using Microsoft.Data.Sqlite;
 using Velmora.Config;
 using Velmora.Core;
-using Velmora.Engine;
 using Velmora.Engine.Testing;
 using Velmora.Net;
 

@@ -1,5 +1,4 @@
 using Assets.Scripts.data;
-using Velmora.Engine;
 
 namespace Velmora.Tests.data;
 

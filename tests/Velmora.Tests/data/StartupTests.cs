@@ -1,8 +1,6 @@
 using Assets.Scripts.data;
 using Velmora.Config;
 using Velmora.Core;
-using Velmora.Driving;
-using Velmora.Engine;
 using Velmora.Net;
 
 namespace Velmora.Tests.data;

@@ -1,6 +1,5 @@
 using Assets.Scripts.data;
 using Velmora.Config;
-using Velmora.Engine;
 using static Velmora.Game.VM_GamePlayHandler;
 
 namespace Velmora.Tests.data;

@@ -1,6 +1,5 @@
 using Assets.Scripts.data;
 using Velmora.Config;
-using Velmora.Engine;
 using Velmora.Net;
 using Velmora.Tests.data;
 

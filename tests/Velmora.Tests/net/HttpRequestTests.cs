@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Net;
 using System.Net.Sockets;
-using Velmora.Engine;
 using Velmora.Engine.Testing;
 using Velmora.Platform;
 

@@ -1,4 +1,3 @@
-using Velmora.Engine;
 using Velmora.Platform;
 
 namespace Velmora.Tests.net;

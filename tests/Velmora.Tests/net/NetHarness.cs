@@ -1,7 +1,6 @@
 using Assets.Scripts.data;
 using Velmora.Config;
 using Velmora.Core;
-using Velmora.Engine;
 using Velmora.Engine.Testing;
 using Velmora.Net;
 using Velmora.Platform;

@@ -1,7 +1,6 @@
 using Assets.Scripts.data;
 using Microsoft.Data.Sqlite;
 using Velmora.Config;
-using Velmora.Engine;
 using Velmora.Net;
 using Velmora.Platform;
 using Velmora.Server;

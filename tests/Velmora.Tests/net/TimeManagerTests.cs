@@ -1,5 +1,4 @@
 using Assets.Scripts.data;
-using Velmora.Engine;
 using Velmora.Net;
 
 namespace Velmora.Tests.net;

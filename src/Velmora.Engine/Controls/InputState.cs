@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Controls;
 
 /// <summary>What the devices report for one frame; the backend fills it, tests set it directly.</summary>
 public sealed class InputState

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Engine;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Cameras;
 
 /// <summary>
 /// The template camera: follows the player's car in one of four views (C or the pad's top button

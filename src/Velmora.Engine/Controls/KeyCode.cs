@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Controls;
 
 /// <summary>Keyboard keys the game reads. Values are indexes into the input state, not platform codes.</summary>
 public enum KeyCode

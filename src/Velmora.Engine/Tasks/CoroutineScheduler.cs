@@ -1,9 +1,9 @@
 using System.Collections;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Tasks;
 
 /// <summary>Owns every running task and advances them once per frame, after Update.</summary>
-internal sealed class TaskScheduler
+internal sealed class CoroutineScheduler
 {
     private readonly List<Coroutine> _running = new();
 

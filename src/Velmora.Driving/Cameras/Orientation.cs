@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Driving;
+namespace Velmora.Driving.Cameras;
 
 /// <summary>Rotations from directions in the engine's left-handed world (+x right, +y up, +z forward).</summary>
 public static class Orientation

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Controls;
 
 /// <summary>Gamepad buttons by position (South is A on most pads).</summary>
 public enum GamepadButton

@@ -1,4 +1,4 @@
-namespace Velmora.Driving;
+namespace Velmora.Driving.Cameras;
 
 /// <summary>The template camera's views, in the order "next view" goes through them.</summary>
 public enum CameraView

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Engine;
+namespace Velmora.Engine.Controls;
 
 /// <summary>
 /// This frame's input, with presses and releases worked out against the previous frame. Positions

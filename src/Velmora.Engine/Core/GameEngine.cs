@@ -1,15 +1,15 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>
 /// Owns all engine state and runs the frame. Creating an engine resets every static (time, input,
 /// preferences, clocks, random numbers), so each test or run starts clean. One thread runs it.
 /// </summary>
-public sealed class Engine
+public sealed class GameEngine
 {
-    private static Engine? _current;
+    private static GameEngine? _current;
     private readonly Dictionary<Type, object> _registries = new();
 
-    public Engine(EngineOptions options)
+    public GameEngine(EngineOptions options)
     {
         _current = this;
         Backend = options.Backend;
@@ -27,21 +27,24 @@ public sealed class Engine
         Directory.CreateDirectory(dataPath);
         Application.Reset(Path.GetFullPath(dataPath), options.ContentPath, options.Version);
         PlayerPrefs.Open(Application.persistentDataPath);
-        Tasks = new TaskScheduler();
+        Tasks = new CoroutineScheduler();
         Lifecycle = new Lifecycle(Tasks);
         Scenes = new SceneLoader(Lifecycle);
         AudioListener.Reset();
         EventSystem.Attach(this);
     }
 
-    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running");
+    public static GameEngine Current => _current ?? throw new InvalidOperationException("No engine is running");
 
     public static bool IsRunning => _current != null;
+
+    /// <summary>The cells behind every <see cref="EngineLocal{T}"/>; a new engine starts with none.</summary>
+    internal EngineLocals Locals { get; } = new();
 
     public IBackend Backend { get; }
     public SceneLoader Scenes { get; }
     internal Lifecycle Lifecycle { get; }
-    internal TaskScheduler Tasks { get; }
+    internal CoroutineScheduler Tasks { get; }
 
     public int RunningBehaviours => Lifecycle.RunningCount;
     public int RunningTasks => Tasks.Count;

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Controls;
 
 /// <summary>Gamepad axes: sticks in -1..1 (down/right positive), triggers in 0..1.</summary>
 public enum GamepadAxis

@@ -1,0 +1,50 @@
+namespace Velmora.Engine.Core;
+
+/// <summary>
+/// A value that reads like a static but lives in the running engine, so a new engine starts with it
+/// empty by construction: no list of statics to reset by hand, nothing that leaks between tests.
+/// Declare one as <c>private static readonly EngineLocal&lt;T&gt; Slot = new();</c> and put the static
+/// facade the game code uses (<c>instance</c>, <c>getInstance()</c>) over <see cref="Value"/>.
+/// Reading allocates nothing after the first read in an engine.
+/// </summary>
+public sealed class EngineLocal<T>
+{
+    private static int _nextId;
+    private readonly Func<T>? _initial;
+
+    public EngineLocal(Func<T>? initial = null)
+    {
+        Id = Interlocked.Increment(ref _nextId) - 1;
+        _initial = initial;
+    }
+
+    internal int Id { get; }
+
+    /// <summary>The running engine's value (the initial value, or default, until set); default with no engine.</summary>
+    public T Value
+    {
+        get
+        {
+            if (!GameEngine.IsRunning) return _initial == null ? default! : _initial();
+            return Holder(GameEngine.Current).Value;
+        }
+        set => Holder(GameEngine.Current).Value = value;
+    }
+
+    /// <summary>The storage cell itself, for code that needs a <c>ref</c> to the value.</summary>
+    public ref T Ref => ref Holder(GameEngine.Current).Value;
+
+    private Cell Holder(GameEngine engine)
+    {
+        var cell = engine.Locals.Get(Id) as Cell;
+        if (cell != null) return cell;
+        cell = new Cell { Value = _initial == null ? default! : _initial() };
+        engine.Locals.Set(Id, cell);
+        return cell;
+    }
+
+    private sealed class Cell
+    {
+        public T Value = default!;
+    }
+}
