@@ -70,6 +70,22 @@ public sealed class BadInputTests : IAsyncLifetime
     [InlineData("/report_booking", "timelocal", null)]
     [InlineData("/report_booking", "sum", null)]
     [InlineData("/report_booking", "ver", "x*65")]
+    [InlineData("/login", "uid", "1\0")]
+    [InlineData("/login", "did", "device\0a")]
+    [InlineData("/login", "model", "Desk\u0007Top")]
+    [InlineData("/login", "ver", "1.2.0\n")]
+    [InlineData("/login", "height", "720\0")]
+    [InlineData("/report_level", "boosters", "1,2\u001f3")]
+    [InlineData("/report_level", "ver", "\u00851.2")]
+    [InlineData("/report_level", "score", "-1")]
+    [InlineData("/report_level", "duration", "-95")]
+    [InlineData("/report_level", "meters", "-1")]
+    [InlineData("/report_level", "revive_num", "-2")]
+    [InlineData("/report_level", "level", "9901\0")]
+    [InlineData("/report_booking", "note", "achieve\0")]
+    [InlineData("/report_booking", "sum", "\u007f")]
+    [InlineData("/report_booking", "id", "8\0")]
+    [InlineData("/report_booking", "delta", "+5")]
     public async Task Bad_query_values_are_refused(string path, string key, string? value)
     {
         var query = Valid(path).With(key, Expand(value));
@@ -86,11 +102,85 @@ public sealed class BadInputTests : IAsyncLifetime
     [InlineData("dress", "not json")]
     [InlineData("dress", "[1,2]")]
     [InlineData("dress", "{\"1\":")]
+    [InlineData("gem", "-1")]
+    [InlineData("coin", "-1000")]
+    [InlineData("coin", "1000\0")]
+    [InlineData("uname", "u1\02345")]
+    [InlineData("dress", "{\"1\":\"\0\"}")]
     public async Task Bad_snapshot_form_fields_are_refused(string key, string? value)
     {
         var form = ValidRequests.SnapshotForm().With(key, Expand(value));
 
         await AssertRefusedAsync(await _harness.PostFormAsync("/snapshot", ValidRequests.Uid(_uid), form), 400);
+    }
+
+    /// <summary>Escapes as they travel: ones that do not decode to UTF-8 are refused, not stored as the literal text.</summary>
+    [Theory]
+    [InlineData("/report_booking", "note", "achieve%ZZ")]
+    [InlineData("/report_booking", "note", "achieve%C3")]
+    [InlineData("/report_booking", "note", "%")]
+    [InlineData("/report_booking", "sum", "%E2%82")]
+    [InlineData("/login", "did", "device%G1")]
+    [InlineData("/login", "model", "%FF")]
+    [InlineData("/report_level", "boosters", "1%2")]
+    public async Task Query_escapes_that_do_not_decode_are_refused(string path, string key, string encoded)
+    {
+        var pairs = Valid(path).Select(pair => pair.Key + "=" + (pair.Key == key ? encoded : Uri.EscapeDataString(pair.Value)));
+
+        // Sent exactly as written: by default the client would re-escape a stray '%' itself.
+        var url = new Uri(_harness.Server.BaseUrl + path + "?" + string.Join("&", pairs),
+            new UriCreationOptions { DangerousDisablePathAndQueryCanonicalization = true });
+        var reply = await _harness.SendAsync(new HttpRequestMessage(HttpMethod.Get, url));
+
+        await AssertRefusedAsync(reply, 400);
+        Assert.Contains($"'{key}'", reply.Text("error"));
+    }
+
+    /// <summary>Bodies the form reader cannot or must not take: each gets a JSON 4xx, never a 500.</summary>
+    [Theory]
+    [InlineData("multipart/form-data; boundary=xyz", "--xyz\r\nContent-Disposition: form-data; name=\"gem\"\r\n\r\n5", 415)]
+    [InlineData("multipart/form-data", "gem=5", 415)]
+    [InlineData("application/x-www-form-urlencoded; charset=utf-7", "gem=5&coin=1000&uname=u&avatar=2&dress=%7B%7D", 415)]
+    [InlineData("application/x-www-form-urlencoded; charset=latin1", "gem=5&coin=1000&uname=u&avatar=2&dress=%7B%7D", 415)]
+    [InlineData("application/x-www-form-urlencoded", "gem=5&coin=1000&uname=u%ZZ&avatar=2&dress=%7B%7D", 400)]
+    [InlineData("application/x-www-form-urlencoded", "gem=5&coin=1000&uname=%C3%28&avatar=2&dress=%7B%7D", 400)]
+    [InlineData("application/x-www-form-urlencoded", "gem=5&coin=1000&avatar=2&dress=%7B%7D&uname=\u00ff", 400)]
+    public async Task Snapshot_bodies_that_do_not_parse_are_refused(string contentType, string body, int status)
+    {
+        var content = new ByteArrayContent(Encoding.Latin1.GetBytes(body));
+        content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+        var request = new HttpRequestMessage(HttpMethod.Post, _harness.Server.BaseUrl + "/snapshot?uid=" + _uid) { Content = content };
+
+        await AssertRefusedAsync(await _harness.SendAsync(request), status);
+    }
+
+    /// <summary>A GET that declares a body it never sends is answered at once and runs nothing.</summary>
+    [Theory]
+    [InlineData("Content-Length: 40")]
+    [InlineData("Transfer-Encoding: chunked")]
+    public async Task A_get_with_a_body_is_refused_without_waiting_for_it(string header)
+    {
+        var query = string.Join("&", ValidRequests.ReportBooking(_uid, _did, localId: 31).Select(p => p.Key + "=" + Uri.EscapeDataString(p.Value)));
+        var uri = new Uri(_harness.Server.BaseUrl);
+        using var tcp = new System.Net.Sockets.TcpClient();
+        await tcp.ConnectAsync(uri.Host, uri.Port);
+        var stream = tcp.GetStream();
+        var head = $"GET {uri.AbsolutePath}/report_booking?{query} HTTP/1.1\r\nHost: {uri.Authority}\r\n{header}\r\n\r\n";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
+
+        using var reader = new StreamReader(stream, Encoding.UTF8);
+        var statusLine = await reader.ReadLineAsync();
+        string? line;
+        while (!string.IsNullOrEmpty(line = await reader.ReadLineAsync()))
+        {
+        }
+        var buffer = new char[256];
+        var read = await reader.ReadAsync(buffer);
+        var body = new string(buffer, 0, read);
+
+        Assert.StartsWith("HTTP/1.1 400", statusLine);
+        Assert.Contains("\"ret\":400", body);
+        Assert.Equal(_before, _harness.Fingerprint());
     }
 
     [Theory]

@@ -4,12 +4,14 @@ namespace Velmora.Server.Tests;
 
 public sealed class LoginTests : IAsyncLifetime
 {
+    private readonly ManualClock _clock = new(new DateTime(2024, 5, 1, 12, 0, 0));
     private ServerHarness _harness = null!;
 
     public async Task InitializeAsync() => _harness = await ServerHarness.StartAsync(options => new GameServerOptions
     {
         DbPath = options.DbPath,
         ConfigureLogging = options.ConfigureLogging,
+        Clock = _clock,
         LatestVersion = "1.3.0",
         ForceUpdate = 1,
         ShowRank = 0,
@@ -37,10 +39,38 @@ public sealed class LoginTests : IAsyncLifetime
     public async Task Two_new_installs_get_different_users()
     {
         var first = await _harness.LoginNewAsync("device-a");
-        var second = await _harness.LoginNewAsync("device-a");
+        var second = await _harness.LoginNewAsync("device-b");
 
         Assert.NotEqual(first.Uid, second.Uid);
         Assert.NotEqual(first.Did, second.Did);
+    }
+
+    /// <summary>A first login whose reply was lost comes again with uid 0; inside the window it is the same login.</summary>
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(9 * 60 + 59, true)]
+    [InlineData(10 * 60, false)]
+    [InlineData(3 * 3600, false)]
+    public async Task A_first_login_sent_again_gets_the_same_user_within_the_window(int secondsLater, bool sameUser)
+    {
+        var first = await _harness.LoginNewAsync("device-a");
+        _clock.UtcNow = _clock.UtcNow.AddSeconds(secondsLater);
+
+        var again = await _harness.LoginNewAsync("device-a");
+
+        Assert.Equal(sameUser, first == again);
+        Assert.Equal(sameUser ? 1 : 2, _harness.QueryLong("SELECT COUNT(*) FROM users"));
+        Assert.Equal(sameUser ? 1 : 2, _harness.QueryLong("SELECT COUNT(*) FROM devices"));
+    }
+
+    [Fact]
+    public async Task A_repeated_first_login_does_not_hand_out_the_user_to_another_device_key()
+    {
+        var first = await _harness.LoginNewAsync("device-a");
+
+        var other = await _harness.LoginNewAsync("device-A");
+
+        Assert.NotEqual(first.Uid, other.Uid);
     }
 
     [Fact]
@@ -86,7 +116,7 @@ public sealed class LoginTests : IAsyncLifetime
         _harness.QueryLong("UPDATE sqlite_sequence SET seq = 2147483647 WHERE name = 'users'; SELECT changes()");
         var before = _harness.RowCounts();
 
-        var reply = await _harness.GetAsync("/login", ValidRequests.Login(uid: 0));
+        var reply = await _harness.GetAsync("/login", ValidRequests.Login(uid: 0, deviceKey: "device-b"));
 
         Assert.Equal(503, reply.StatusCode);
         Assert.Equal(503, reply.Long("ret"));

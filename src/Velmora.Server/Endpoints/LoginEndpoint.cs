@@ -20,7 +20,11 @@ public sealed class LoginEndpoint(UserStore users, GameServerOptions options, IL
             Width: query.Int("width", min: 0),
             Height: query.Int("height", min: 0));
         var result = await users.LoginAsync(login);
-        if (result.IsNewUser && login.Uid > 0)
+        if (result.IsRepeat)
+        {
+            logger.LogInformation("First login of device {DeviceId} was sent again; answered with its user {Uid}", result.DeviceId, result.Uid);
+        }
+        else if (result.IsNewUser && login.Uid > 0)
         {
             logger.LogWarning("Login with user id {SentUid} that this server never gave out; created user {Uid}", login.Uid, result.Uid);
         }

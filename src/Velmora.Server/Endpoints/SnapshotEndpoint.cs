@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.Json;
+using Microsoft.Net.Http.Headers;
 using Velmora.Server.Protocol;
 using Velmora.Server.Storage;
 
@@ -7,35 +9,55 @@ namespace Velmora.Server.Endpoints;
 /// <summary>"/snapshot": a POST of the wallet and dresses (uid in the query, the rest as form fields); every one is kept.</summary>
 public sealed class SnapshotEndpoint(SnapshotStore snapshots)
 {
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     public async Task<IResult> HandleAsync(HttpRequest request)
     {
         var uid = RequestValues.FromQuery(request).Long("uid", min: 1);
-        if (!request.HasFormContentType)
-        {
-            throw new RequestRefusedException(StatusCodes.Status415UnsupportedMediaType,
-                "the body must be an HTML form (application/x-www-form-urlencoded)");
-        }
-        var form = RequestValues.FromForm(await ReadFormAsync(request));
+        RequireUrlEncodedForm(request);
+        var form = RequestValues.FromForm(await ReadBodyAsync(request));
         var snapshot = new SnapshotRecord(
             Uid: uid,
-            Gem: form.Long("gem"),
-            Coin: form.Long("coin"),
+            Gem: form.Long("gem", min: 0),
+            Coin: form.Long("coin", min: 0),
             Uname: form.Text("uname", TextLimits.Name),
             Avatar: form.Int("avatar"),
-            Dress: RequireJsonObject(form.Text("dress", TextLimits.Document)));
+            Dress: RequireJsonObject(form.Document("dress", TextLimits.Document)));
         var id = await snapshots.StoreAsync(snapshot);
         return TypedResults.Ok(new StoredReply(0, id));
     }
 
-    private static async Task<IFormCollection> ReadFormAsync(HttpRequest request)
+    /// <summary>
+    /// The game sends a URL-encoded form in UTF-8 and nothing else; a multipart body or another
+    /// character set is refused before any of it is read.
+    /// </summary>
+    private static void RequireUrlEncodedForm(HttpRequest request)
     {
+        if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var type)
+            || !type.MediaType.Equals("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new RequestRefusedException(StatusCodes.Status415UnsupportedMediaType,
+                "the body must be an HTML form (application/x-www-form-urlencoded)");
+        }
+        var charset = type.Charset.HasValue ? type.Charset.Value.Trim('"') : "utf-8";
+        if (!charset.Equals("utf-8", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new RequestRefusedException(StatusCodes.Status415UnsupportedMediaType, "the form must be sent in UTF-8");
+        }
+    }
+
+    private static async Task<string> ReadBodyAsync(HttpRequest request)
+    {
+        using var buffer = new MemoryStream();
+        // Kestrel's body size limit ends this copy with a 413 once the body grows too large.
+        await request.Body.CopyToAsync(buffer, request.HttpContext.RequestAborted);
         try
         {
-            return await request.ReadFormAsync(request.HttpContext.RequestAborted);
+            return StrictUtf8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
         }
-        catch (InvalidDataException e)
+        catch (DecoderFallbackException)
         {
-            throw RequestRefusedException.Invalid($"the form cannot be read: {e.Message}");
+            throw RequestRefusedException.Invalid("the form body is not UTF-8 text");
         }
     }
 

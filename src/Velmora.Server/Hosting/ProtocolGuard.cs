@@ -19,6 +19,12 @@ public sealed class ProtocolGuard(RequestDelegate next, GameServerOptions option
                 throw new RequestRefusedException(StatusCodes.Status413PayloadTooLarge,
                     $"the request body is larger than {options.MaxBodyBytes} bytes");
             }
+            if (HttpMethods.IsGet(context.Request.Method) && DeclaresBody(context.Request))
+            {
+                // Every GET of the game is complete in its URL; waiting for a body that may never come
+                // would hold the request open and still act on it.
+                throw RequestRefusedException.Invalid("a GET request takes no body");
+            }
             await next(context);
             if (context.Response.StatusCode >= 400 && !context.Response.HasStarted)
             {
@@ -51,6 +57,9 @@ public sealed class ProtocolGuard(RequestDelegate next, GameServerOptions option
             await WriteErrorAsync(context, StatusCodes.Status500InternalServerError, "internal server error");
         }
     }
+
+    private static bool DeclaresBody(HttpRequest request) =>
+        request.ContentLength > 0 || (request.ContentLength is null && request.Headers.TransferEncoding.Count > 0);
 
     private static async Task WriteErrorAsync(HttpContext context, int status, string message)
     {

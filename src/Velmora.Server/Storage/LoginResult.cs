@@ -1,3 +1,7 @@
 namespace Velmora.Server.Storage;
 
-public sealed record LoginResult(long Uid, long DeviceId, bool IsNewUser, bool IsNewDevice);
+/// <summary>Who logged in. <see cref="IsRepeat"/>: a first login sent again, answered with the user it made the first time.</summary>
+public sealed record LoginResult(long Uid, long DeviceId, bool IsNewUser, bool IsNewDevice)
+{
+    public bool IsRepeat { get; init; }
+}

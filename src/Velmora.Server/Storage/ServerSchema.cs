@@ -5,7 +5,7 @@ namespace Velmora.Server.Storage;
 /// <summary>The server's tables. Bump <see cref="Version"/> and add a step when a table changes, so older files are upgraded in place.</summary>
 public static class ServerSchema
 {
-    public const int Version = 1;
+    public const int Version = 2;
 
     private const string CreateVersion1 = """
         CREATE TABLE users (
@@ -77,6 +77,16 @@ public static class ServerSchema
             UNIQUE (uid, did, local_id));
         """;
 
+    // A first login whose reply was lost is sent again with uid 0; this remembers, per device key,
+    // which user the last first login made, so the repeat is recognised across restarts too.
+    private const string AddVersion2 = """
+        CREATE TABLE first_logins (
+            device_key TEXT PRIMARY KEY,
+            uid INTEGER NOT NULL,
+            did INTEGER NOT NULL,
+            created_unix INTEGER NOT NULL);
+        """;
+
     /// <summary>Creates or upgrades the tables; refuses a file written by a newer server rather than guess at it.</summary>
     public static void Apply(SqliteConnection connection)
     {
@@ -91,7 +101,14 @@ public static class ServerSchema
             return;
         }
         using var transaction = connection.BeginTransaction();
-        Execute(connection, transaction, CreateVersion1);
+        if (current < 1)
+        {
+            Execute(connection, transaction, CreateVersion1);
+        }
+        if (current < 2)
+        {
+            Execute(connection, transaction, AddVersion2);
+        }
         Execute(connection, transaction, $"PRAGMA user_version = {Version}");
         transaction.Commit();
     }

@@ -3,9 +3,17 @@ namespace Velmora.Server.Storage;
 /// <summary>Users and their installs. Ids are handed out here only, never taken from a client.</summary>
 public sealed class UserStore(ServerDatabase database, TimeProvider clock)
 {
+    /// <summary>How long a first login (uid 0) from the same device key counts as the same request sent again.</summary>
+    public static readonly TimeSpan RepeatWindow = TimeSpan.FromMinutes(10);
+
     public Task<LoginResult> LoginAsync(LoginRequest request) => database.RunAsync(session =>
     {
         var now = ServerClock.NowText(clock);
+        var nowUnix = clock.GetUtcNow().ToUnixTimeSeconds();
+        if (request.Uid == 0 && RepeatedFirstLogin(session, request.DeviceKey, nowUnix) is { } repeat)
+        {
+            return repeat;
+        }
         var isKnown = request.Uid > 0
             && session.QueryLong("SELECT uid FROM users WHERE uid = $uid", ("$uid", request.Uid)) is not null;
         var uid = isKnown
@@ -30,8 +38,20 @@ public sealed class UserStore(ServerDatabase database, TimeProvider clock)
             "VALUES ($uid, $key, $model, $width, $height, $ver, $now, $now) RETURNING did",
             ("$uid", uid), ("$key", request.DeviceKey), ("$model", request.Model), ("$width", request.Width),
             ("$height", request.Height), ("$ver", request.Version), ("$now", now));
+        if (!isKnown)
+        {
+            session.Execute(
+                "INSERT INTO first_logins (device_key, uid, did, created_unix) VALUES ($key, $uid, $did, $now) " +
+                "ON CONFLICT (device_key) DO UPDATE SET uid = excluded.uid, did = excluded.did, created_unix = excluded.created_unix",
+                ("$key", request.DeviceKey), ("$uid", uid), ("$did", did), ("$now", nowUnix));
+        }
         return new LoginResult(uid, did, !isKnown, deviceId is null);
     });
+
+    private static LoginResult? RepeatedFirstLogin(SqlSession session, string deviceKey, long nowUnix) => session.QueryRow(
+        "SELECT uid, did FROM first_logins WHERE device_key = $key AND created_unix > $since",
+        reader => new LoginResult(reader.GetInt64(0), reader.GetInt64(1), IsNewUser: false, IsNewDevice: false) { IsRepeat = true },
+        ("$key", deviceKey), ("$since", nowUnix - (long)RepeatWindow.TotalSeconds));
 
     public Task<UserRecord?> FindAsync(long uid) => database.RunAsync(session => session.QueryRow(
         "SELECT created_at, last_login_at FROM users WHERE uid = $uid",
