@@ -10,7 +10,9 @@ public static class GameBoot
 {
     public const int LoadingSceneIndex = 0;
 
-    public static GameBootOptions Options { get; private set; } = new();
+    private static readonly EngineLocal<GameBootOptions> BootOptions = new(() => new GameBootOptions());
+
+    public static GameBootOptions Options { get => BootOptions.Value; private set => BootOptions.Value = value; }
 
     /// <summary>The scene a launcher loads first: the loading scene, or the free-drive scene when asked for.</summary>
     public static int FirstSceneIndex =>
@@ -21,7 +23,6 @@ public static class GameBoot
         Options = options;
         if (options.ServerUrl != null) RacingGameConfig.homeUrl = options.ServerUrl.TrimEnd('/');
         RacingGameConfig.currentCarId = () => DataPlayer.getInstance().Car;
-        StartupFailure.Reset();
         Faults.Handler = OnFault;
         engine.Scenes.Register(new SceneDefinition("Loading", LoadingSceneIndex, LoadingScene.Build));
         engine.Scenes.Register(new SceneDefinition(Load.MainMenuScene, 1, MainMenuScene.Build));

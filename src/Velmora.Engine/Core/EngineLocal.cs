@@ -9,12 +9,11 @@ namespace Velmora.Engine.Core;
 /// </summary>
 public sealed class EngineLocal<T>
 {
-    private static int _nextId;
     private readonly Func<T>? _initial;
 
     public EngineLocal(Func<T>? initial = null)
     {
-        Id = Interlocked.Increment(ref _nextId) - 1;
+        Id = EngineLocals.NewId();
         _initial = initial;
     }
 

@@ -17,13 +17,18 @@ public sealed class RacingGameConfig : Behaviour
     public const string LevelCollectPrefix = "level_collect_";
     public const string DefaultHomeUrl = "http://127.0.0.1:5080/velmora";
 
-    public static RacingGameConfig? instance;
+    private static readonly EngineLocal<RacingGameConfig?> Slot = new();
+
+    public static RacingGameConfig? instance { get => Slot.Value; set => Slot.Value = value; }
 
     /// <summary>Base URL of every server request (its path ends in "/velmora"); set by the launcher.</summary>
-    public static string homeUrl { get; set; } = DefaultHomeUrl;
+    public static string homeUrl { get => HomeUrl.Value; set => HomeUrl.Value = value; }
 
     /// <summary>The player's current car id; the player record wires itself in here.</summary>
-    public static Func<int> currentCarId { get; set; } = () => 1;
+    public static Func<int> currentCarId { get => CurrentCarId.Value; set => CurrentCarId.Value = value; }
+
+    private static readonly EngineLocal<string> HomeUrl = new(() => DefaultHomeUrl);
+    private static readonly EngineLocal<Func<int>> CurrentCarId = new(() => FirstCar);
 
     public List<LevelConfig> levelConfigs = new();
     public Dictionary<int, AvatarConfig> avatarsCfg = new();
@@ -41,7 +46,7 @@ public sealed class RacingGameConfig : Behaviour
 
     protected override void Awake()
     {
-        SingletonForms.LastWins(ref instance, this);
+        SingletonForms.LastWins(Slot, this);
         levelConfigs = new List<LevelConfig>();
         ConfigFile.Read(LevelsPath, "LevelData", AddLevel);
         avatarsCfg = new Dictionary<int, AvatarConfig>();
@@ -68,6 +73,8 @@ public sealed class RacingGameConfig : Behaviour
     public EnvConfig? getEnvConfig(int envId) => envsConfig.GetValueOrDefault(envId);
 
     public ItemConfig? getItem(int itemId) => itemsConfig.GetValueOrDefault(itemId);
+
+    private static int FirstCar() => 1;
 
     public Func<GameObject> GetCarPrefab() => GetCarPrefabById(currentCarId());
 

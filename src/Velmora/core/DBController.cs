@@ -11,11 +11,13 @@ public sealed class DBController : Behaviour
 {
     public const string DatabaseFileName = "velmora";
 
-    public static DBController? instance;
+    private static readonly EngineLocal<DBController?> Slot = new();
+
+    public static DBController? instance { get => Slot.Value; set => Slot.Value = value; }
 
     public SqliteConnection? dbcon;
 
-    protected override void Awake() => SingletonForms.Standard(ref instance, this, FirstInit);
+    protected override void Awake() => SingletonForms.Standard(Slot, this, FirstInit);
 
     protected override bool WantsUpdate => false;
 

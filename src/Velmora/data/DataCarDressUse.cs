@@ -17,15 +17,14 @@ public sealed class DataCarDressUse
 
     private const string CreateStatement = "CREATE TABLE IF NOT EXISTS t_car_dress_use (car INTEGER, type INTEGER, dress_id INTEGER NOT NULL)";
 
-    private static DataCarDressUse? instance;
+    private static readonly EngineLocal<DataCarDressUse?> Slot = new();
 
     public readonly Dictionary<int, DataCarDressUseItem> dresses = new();
 
     private DataCarDressUse() { }
 
-    public static DataCarDressUse getInstance() => instance ??= new DataCarDressUse();
+    public static DataCarDressUse getInstance() => Slot.Value ??= new DataCarDressUse();
 
-    internal static void ResetInstance() => instance = null;
 
     public bool initTables()
     {

@@ -11,15 +11,14 @@ public sealed class DataItems
 
     private const string CreateStatement = "CREATE TABLE IF NOT EXISTS t_item (item INTEGER PRIMARY KEY, num INT DEFAULT 0)";
 
-    private static DataItems? instance;
+    private static readonly EngineLocal<DataItems?> Slot = new();
 
     public readonly Dictionary<int, DataItem> items = new();
 
     private DataItems() { }
 
-    public static DataItems getInstance() => instance ??= new DataItems();
+    public static DataItems getInstance() => Slot.Value ??= new DataItems();
 
-    internal static void ResetInstance() => instance = null;
 
     public bool initTables()
     {

@@ -16,15 +16,14 @@ public sealed class DataLevels
     private const string CreateStatement =
         "CREATE TABLE IF NOT EXISTS t_level (level INTEGER PRIMARY KEY, star INT DEFAULT 0, rank INT DEFAULT 0, duration INT DEFAULT 0, update_time DATETIME NOT NULL)";
 
-    private static DataLevels? instance;
+    private static readonly EngineLocal<DataLevels?> Slot = new();
 
     public readonly Dictionary<int, DataLevel> items = new();
 
     private DataLevels() { }
 
-    public static DataLevels getInstance() => instance ??= new DataLevels();
+    public static DataLevels getInstance() => Slot.Value ??= new DataLevels();
 
-    internal static void ResetInstance() => instance = null;
 
     public bool initTables()
     {

@@ -50,7 +50,7 @@ public sealed class DataLevelsTry
         COL_REVIVE_GEM, COL_REVIVE_CANT, COL_RANK, COL_METERS, COL_GEM, COL_COIN, COL_UPLOAD,
     };
 
-    private static DataLevelsTry? instance;
+    private static readonly EngineLocal<DataLevelsTry?> Slot = new();
 
     /// <summary>The columns an upload reads, in this order; <see cref="QueryOneForUpload"/> reads them by position.</summary>
     public readonly string[] Keys;
@@ -66,9 +66,8 @@ public sealed class DataLevelsTry
         };
     }
 
-    public static DataLevelsTry getInstance() => instance ??= new DataLevelsTry();
+    public static DataLevelsTry getInstance() => Slot.Value ??= new DataLevelsTry();
 
-    internal static void ResetInstance() => instance = null;
 
     public bool initTables()
     {

@@ -33,7 +33,7 @@ public sealed class DataPlayer
     private const string CreateStatement =
         "CREATE TABLE IF NOT EXISTS t_player (name VARCHAR(128) NOT NULL UNIQUE, val INT DEFAULT 0, str VARCHAR(128) DEFAULT '')";
 
-    private static DataPlayer? instance;
+    private static readonly EngineLocal<DataPlayer?> Slot = new();
 
     private long numGem;
     private long numCoin;
@@ -54,9 +54,8 @@ public sealed class DataPlayer
 
     private DataPlayer() { }
 
-    public static DataPlayer getInstance() => instance ??= new DataPlayer();
+    public static DataPlayer getInstance() => Slot.Value ??= new DataPlayer();
 
-    internal static void ResetInstance() => instance = null;
 
     public bool initTables()
     {

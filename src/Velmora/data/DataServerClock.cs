@@ -9,9 +9,15 @@ public static class DataServerClock
 {
     public static readonly DateTime NotKnown = new(1970, 1, 1, 0, 0, 0);
 
-    public static Func<DateTime> source { get; set; } = () => NotKnown;
+    private static readonly EngineLocal<Func<DateTime>?> Source = new();
+
+    public static Func<DateTime> source
+    {
+        get => Source.Value ?? NotKnownYet;
+        set => Source.Value = value;
+    }
 
     public static DateTime Now => source();
 
-    internal static void ResetInstance() => source = () => NotKnown;
+    private static DateTime NotKnownYet() => NotKnown;
 }

@@ -20,7 +20,9 @@ public sealed class BookingController : Behaviour
     public const int LevelAckDelayMs = 1000;
     public const int BookingAckDelayMs = 3000;
 
-    public static BookingController? instance;
+    private static readonly EngineLocal<BookingController?> Slot = new();
+
+    public static BookingController? instance { get => Slot.Value; set => Slot.Value = value; }
 
     private int _syncCdMsLevels;
     private int _syncCdMsDelayLevels;
@@ -37,7 +39,7 @@ public sealed class BookingController : Behaviour
     public bool syncingLevels => _syncingLevels;
     public bool syncingBookings => _syncingBookings;
 
-    protected override void Awake() => SingletonForms.Standard(ref instance, this);
+    protected override void Awake() => SingletonForms.Standard(Slot, this);
 
     protected override void Start()
     {

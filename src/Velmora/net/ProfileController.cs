@@ -21,7 +21,9 @@ public sealed class ProfileController : Behaviour
     public const float SnapshotRetrySeconds = 60f;
     public static readonly TimeSpan SnapshotInterval = TimeSpan.FromHours(12);
 
-    public static ProfileController? instance;
+    private static readonly EngineLocal<ProfileController?> Slot = new();
+
+    public static ProfileController? instance { get => Slot.Value; set => Slot.Value = value; }
 
     public bool loggedIn;
     public bool userInited;
@@ -29,7 +31,7 @@ public sealed class ProfileController : Behaviour
 
     protected override bool WantsUpdate => false;
 
-    protected override void Awake() => SingletonForms.Standard(ref instance, this, FirstInit);
+    protected override void Awake() => SingletonForms.Standard(Slot, this, FirstInit);
 
     private void FirstInit() => snapshotTime = Clock.Now;
 

@@ -21,12 +21,14 @@ public sealed class TimeManager : Behaviour
     /// <summary>What <see cref="getDateTime"/> gives until the server first answered.</summary>
     public static readonly DateTime NotInited = new(1970, 1, 1, 0, 0, 0);
 
-    public static TimeManager? instance;
+    private static readonly EngineLocal<TimeManager?> Slot = new();
+
+    public static TimeManager? instance { get => Slot.Value; set => Slot.Value = value; }
 
     public bool dateTimeInited;
     public DateTime dateTime;
 
-    protected override void Awake() => SingletonForms.FirstWins(ref instance, this, Begin);
+    protected override void Awake() => SingletonForms.FirstWins(Slot, this, Begin);
 
     private void Begin()
     {

@@ -6,13 +6,13 @@ namespace Velmora.Platform;
 /// </summary>
 public static class Http
 {
-    private static IHttpTransport? _transport;
+    private static readonly EngineLocal<IHttpTransport?> Transport = new();
 
-    /// <summary>Where requests go; the network unless the launcher or a test sets another.</summary>
+    /// <summary>Where the running engine's requests go; the network unless the launcher or a test sets another.</summary>
     public static IHttpTransport transport
     {
-        get => _transport ??= new HttpClientTransport();
-        set => _transport = value;
+        get => Transport.Value ??= new HttpClientTransport();
+        set => Transport.Value = value;
     }
 
     public static HttpRequest Get(string url) => HttpRequest.Send(transport, url, form: null);

@@ -8,27 +8,27 @@ namespace Velmora.Scenes;
 /// </summary>
 public static class FreeDriveLaunch
 {
-    private static FreeDriveOptions _options = new();
-    private static bool _fromMenu;
+    private static readonly EngineLocal<FreeDriveOptions> Options = new(() => new FreeDriveOptions());
+    private static readonly EngineLocal<bool> FromMenuRequested = new();
 
     public static void Register(SceneLoader scenes, FreeDriveOptions commandLine)
     {
-        _options = commandLine;
-        _fromMenu = false;
+        Options.Value = commandLine;
+        FromMenuRequested.Value = false;
         scenes.Register(new SceneDefinition(FreeDriveScene.Name, FreeDriveScene.BuildIndex, Build));
     }
 
     /// <summary>Opens the scene from the main menu; the player's car and a fresh seed each time.</summary>
     public static void FromMenu(DrivingMode mode, RoadLook look)
     {
-        _options = _options with { Mode = mode, Look = look, Seed = Environment.TickCount, Autoplay = false, QuitAfterSeconds = null };
-        _fromMenu = true;
+        Options.Value = Options.Value with { Mode = mode, Look = look, Seed = Environment.TickCount, Autoplay = false, QuitAfterSeconds = null };
+        FromMenuRequested.Value = true;
         SceneManager.LoadScene(FreeDriveScene.Name);
     }
 
     private static void Build()
     {
-        FreeDriveScene.Build(_options);
-        if (_fromMenu) new GameObject("Back To Menu").AddComponent<BackToMainMenu>();
+        FreeDriveScene.Build(Options.Value);
+        if (FromMenuRequested.Value) new GameObject("Back To Menu").AddComponent<BackToMainMenu>();
     }
 }

@@ -12,7 +12,8 @@ public sealed class FreeDrivePicker : Behaviour
 
     private static readonly DrivingMode[] Modes = Enum.GetValues<DrivingMode>();
     private static readonly RoadLook[] Looks = Enum.GetValues<RoadLook>();
-    private static RoadLook _look = RoadLook.Day;
+    // The road picked stays for the rest of the run, across visits of the menu.
+    private static readonly EngineLocal<RoadLook> PickedLook = new(() => RoadLook.Day);
 
     public Text modeLabel = null!;
     public Text roadLabel = null!;
@@ -37,16 +38,16 @@ public sealed class FreeDrivePicker : Behaviour
 
     public void NextRoad()
     {
-        _look = Looks[(Array.IndexOf(Looks, _look) + 1) % Looks.Length];
+        PickedLook.Value = Looks[(Array.IndexOf(Looks, PickedLook.Value) + 1) % Looks.Length];
         Show();
     }
 
-    public void Drive() => FreeDriveLaunch.FromMenu(_mode, _look);
+    public void Drive() => FreeDriveLaunch.FromMenu(_mode, PickedLook.Value);
 
     private void Show()
     {
         modeLabel.text = "Mode: " + ModeName(_mode);
-        roadLabel.text = "Road: " + LookName(_look);
+        roadLabel.text = "Road: " + LookName(PickedLook.Value);
     }
 
     public static string ModeName(DrivingMode mode) => mode switch

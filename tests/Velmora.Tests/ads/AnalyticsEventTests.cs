@@ -11,7 +11,6 @@ public sealed class AnalyticsEventTests : IDisposable
 
     public AnalyticsEventTests()
     {
-        EventController.instance = null;
         _controller = new GameObject("EventController").AddComponent<EventController>();
         _harness.Step();
     }

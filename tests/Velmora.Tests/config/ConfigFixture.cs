@@ -58,7 +58,6 @@ public sealed class ConfigFixture : IDisposable
         ContentPath = Directory.CreateTempSubdirectory("velmora-content-").FullName;
         foreach (var (path, text) in Defaults) Write(path, text);
         Harness = new EngineHarness(contentPath: ContentPath);
-        RacingGameConfig.instance = null;
     }
 
     public string ContentPath { get; }

@@ -12,7 +12,6 @@ public sealed class ConfigShippedDataTests : IDisposable
 
     public ConfigShippedDataTests()
     {
-        RacingGameConfig.instance = null;
         Time.timeScale = 0;
         _config = new GameObject("RacingGameConfig").AddComponent<RacingGameConfig>();
         _harness.Step();

@@ -8,7 +8,6 @@ public sealed class DBControllerTests
 {
     private static DBController StartController(EngineHarness h)
     {
-        ServiceInstances.ResetForTests();
         var controller = new GameObject("DBController").AddComponent<DBController>();
         h.Step();
         return controller;

@@ -1,13 +1,16 @@
 using Assets.Scripts.common;
+using Velmora.Engine.Testing;
 
 namespace Velmora.Tests.core;
 
-public sealed class NotificationCenterTests
+public sealed class NotificationCenterTests : IDisposable
 {
+    private readonly EngineHarness _harness = new();
     private readonly NotificationCenter _center = NotificationCenter.getInstance();
 
-    /// <summary>The center lives for the whole process, so every test announces under keys of its own.</summary>
     private readonly string _key = "car_select/" + Guid.NewGuid().ToString("N");
+
+    public void Dispose() => _harness.Dispose();
 
     private sealed class Panel
     {

@@ -4,6 +4,7 @@ using Velmora.Config;
 using Velmora.Core;
 using Velmora.Engine.Testing;
 using Velmora.Net;
+using Velmora.Tests.net;
 using Velmora.UI;
 
 namespace Velmora.Tests.core;
@@ -12,8 +13,8 @@ public sealed class StartupFlowTests
 {
     private static EngineHarness Boot()
     {
-        ServiceInstances.ResetForTests();
         var h = new EngineHarness();
+        OfflineByDefault.Install();
         GameBoot.RegisterScenes(h.Engine, new GameBootOptions { Offline = true });
         SceneManager.LoadScene(GameBoot.LoadingSceneIndex);
         return h;

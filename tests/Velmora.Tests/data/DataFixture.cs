@@ -5,6 +5,7 @@ using Velmora.Config;
 using Velmora.Core;
 using Velmora.Engine.Testing;
 using Velmora.Net;
+using Velmora.Platform;
 
 namespace Velmora.Tests.data;
 
@@ -31,8 +32,6 @@ public sealed class DataFixture : IDisposable
         if (achieves != null) File.WriteAllText(Path.Combine(ContentPath, RacingGameConfig.AchievesPath + ".json"), achieves);
         _onCoin = _ => CoinNotices++;
         _onGem = _ => GemNotices++;
-        NotificationCenter.getInstance().Register(DataPlayer.NOTI_COIN_CHANGE, _onCoin);
-        NotificationCenter.getInstance().Register(DataPlayer.NOTI_GEM_CHANGE, _onGem);
         Harness = NewHarness();
     }
 
@@ -42,6 +41,19 @@ public sealed class DataFixture : IDisposable
     public EngineHarness Harness { get; private set; }
     public FakeClock Clock => Harness.Clock;
     public int CoinNotices { get; private set; }
+
+    /// <summary>The server every run of this fixture talks to (none by default).</summary>
+    public IHttpTransport Transport { get; private set; } = new OfflineHttpTransport();
+    public string ServerUrl { get; private set; } = RacingGameConfig.DefaultHomeUrl;
+
+    /// <summary>Points this run and every restart at the given server.</summary>
+    public void UseServer(IHttpTransport transport, string serverUrl)
+    {
+        Transport = transport;
+        ServerUrl = serverUrl;
+        Http.transport = transport;
+        RacingGameConfig.homeUrl = serverUrl;
+    }
     public int GemNotices { get; private set; }
 
     public static DataPlayer Player => DataPlayer.getInstance();
@@ -104,8 +116,6 @@ public sealed class DataFixture : IDisposable
 
     public void Dispose()
     {
-        NotificationCenter.getInstance().UnRegister(DataPlayer.NOTI_COIN_CHANGE, _onCoin);
-        NotificationCenter.getInstance().UnRegister(DataPlayer.NOTI_GEM_CHANGE, _onGem);
         CloseRun();
         foreach (var dir in new[] { DataPath, ContentPath })
         {
@@ -116,8 +126,13 @@ public sealed class DataFixture : IDisposable
 
     private EngineHarness NewHarness()
     {
-        ServiceInstances.ResetForTests();
-        return new EngineHarness(DataPath, ContentPath, clockStart: FirstStart);
+        var harness = new EngineHarness(DataPath, ContentPath, clockStart: FirstStart);
+        Http.transport = Transport;
+        RacingGameConfig.homeUrl = ServerUrl;
+        // The announcements belong to the engine, so every run of the game listens anew.
+        NotificationCenter.getInstance().Register(DataPlayer.NOTI_COIN_CHANGE, _onCoin);
+        NotificationCenter.getInstance().Register(DataPlayer.NOTI_GEM_CHANGE, _onGem);
+        return harness;
     }
 
     private void CloseRun()

@@ -16,10 +16,8 @@ public sealed class NetDataFixture : IDisposable
 
     public NetDataFixture()
     {
-        NetHarness.ResetServices();
         Data = new DataFixture();
-        Http.transport = Responder;
-        RacingGameConfig.homeUrl = HttpResponder.BaseUrl;
+        Data.UseServer(Responder, HttpResponder.BaseUrl);
     }
 
     public DataFixture Data { get; }
@@ -57,9 +55,6 @@ public sealed class NetDataFixture : IDisposable
 
     public void Dispose()
     {
-        Http.transport = new OfflineHttpTransport();
-        RacingGameConfig.homeUrl = RacingGameConfig.DefaultHomeUrl;
         Data.Dispose();
-        NetHarness.ResetServices();
     }
 }

@@ -8,14 +8,13 @@ using Velmora.Platform;
 namespace Velmora.Tests.net;
 
 /// <summary>
-/// A headless engine whose server is the in-memory <see cref="HttpResponder"/>, with every service
-/// object and data singleton of the server code reset, stepping frames of a chosen length.
+/// A headless engine whose server is the in-memory <see cref="HttpResponder"/>, each run starting with
+/// no service object or data singleton (they belong to the engine), stepping frames of a chosen length.
 /// </summary>
 public sealed class NetHarness : IDisposable
 {
     public NetHarness(float frameSeconds = 0.25f)
     {
-        ResetServices();
         FrameSeconds = frameSeconds;
         Harness = new EngineHarness();
         Http.transport = Responder;
@@ -26,11 +25,6 @@ public sealed class NetHarness : IDisposable
     public HttpResponder Responder { get; } = new();
     public float FrameSeconds { get; }
 
-    public static void ResetServices()
-    {
-        ServiceInstances.ResetForTests();
-    }
-
     public void Step(int frames = 1) => Harness.Step(frames, FrameSeconds);
 
     /// <summary>Steps whole frames until at least that much game time has passed (at time scale 1).</summary>
@@ -40,9 +34,6 @@ public sealed class NetHarness : IDisposable
 
     public void Dispose()
     {
-        Http.transport = new OfflineHttpTransport();
-        RacingGameConfig.homeUrl = RacingGameConfig.DefaultHomeUrl;
         Harness.Dispose();
-        ResetServices();
     }
 }

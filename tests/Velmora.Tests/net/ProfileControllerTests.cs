@@ -17,7 +17,6 @@ public sealed class ProfileControllerTests : IDisposable
 
     public ProfileControllerTests()
     {
-        EventController.instance = null;
         var events = new GameObject("EventController").AddComponent<EventController>();
         _analytics = new FileAnalytics(_net.Data.DataPath);
         events.analytics = _analytics;
@@ -26,7 +25,6 @@ public sealed class ProfileControllerTests : IDisposable
     public void Dispose()
     {
         _analytics.Dispose();
-        EventController.instance = null;
         _net.Dispose();
     }
 

@@ -23,13 +23,11 @@ public sealed class RealServerTests : IAsyncLifetime
             DbPath = Path.Combine(_serverDir, "velmora-server.db"),
             ConfigureLogging = _ => { },
         });
-        Http.transport = _relay;
-        RacingGameConfig.homeUrl = _server.BaseUrl;
+        _net.Data.UseServer(_relay, _server.BaseUrl);
     }
 
     public async Task DisposeAsync()
     {
-        Velmora.Ads.EventController.instance = null;
         _net.Dispose();
         _relay.Dispose();
         await _server.DisposeAsync();
@@ -84,8 +82,6 @@ public sealed class RealServerTests : IAsyncLifetime
             ServerRows("SELECT uid, gem, coin, uname, avatar, dress FROM snapshots").Select(r => string.Join("|", r)));
         StepUntil(() => TimeManager.instance!.isDateTimeInited(), 1, "the server's time");
 
-        TimeManager.instance = null;
-        BookingController.instance = null;
         _net.Data.Restart();
         StepUntil(() => Profile.isLoggedIn(), 5, "the second login");
 
@@ -98,7 +94,6 @@ public sealed class RealServerTests : IAsyncLifetime
     [Fact]
     public void A_headless_start_of_the_game_signs_in_through_its_loading_scene_and_keeps_the_services_into_the_menu()
     {
-        Velmora.Ads.EventController.instance = null;
         GameBoot.RegisterScenes(_net.Data.Harness.Engine, new GameBootOptions { ServerUrl = _server.BaseUrl + "/" });
         SceneManager.LoadScene(GameBoot.LoadingSceneIndex);
 
