@@ -36,6 +36,9 @@ public sealed class AudioSource : Behaviour
     public bool loop { get; set; }
     public bool mute { get; set; }
 
+    /// <summary>The mix group whose volume is multiplied in (effects unless told otherwise).</summary>
+    public AudioMixGroup mixGroup { get; set; } = AudioMixGroup.Effects;
+
     /// <summary>Plays the clip as soon as the source is enabled.</summary>
     public bool playOnAwake { get; set; } = true;
 
@@ -59,7 +62,7 @@ public sealed class AudioSource : Behaviour
     private bool HeldByListener => AudioListener.pause && !ignoreListenerPause;
 
     private float OutputVolume(float scale) =>
-        mute ? 0f : Math.Clamp(_volume * scale * (ignoreListenerVolume ? 1f : AudioListener.volume), 0f, 1f);
+        mute ? 0f : Math.Clamp(_volume * scale * AudioMix.VolumeOf(mixGroup) * (ignoreListenerVolume ? 1f : AudioListener.volume), 0f, 1f);
 
     /// <summary>Plays the clip from the start (stopping what it played before).</summary>
     public void Play()

@@ -54,6 +54,9 @@ public abstract class Behaviour
 
     public static void Destroy(GameObject target) => target.Destroy();
 
+    /// <summary>Destroys the object after that many seconds of game time.</summary>
+    public static void Destroy(GameObject target, float t) => target.Destroy(t);
+
     public static void Destroy(Behaviour component) => component.gameObject.RemoveComponent(component);
 
     public static void DontDestroyOnLoad(GameObject target) => target.KeepAcrossLoads();

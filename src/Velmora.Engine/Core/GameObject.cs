@@ -128,6 +128,9 @@ public sealed class GameObject
 
     public void Destroy() => GameEngine.Current.Lifecycle.QueueDestroy(this);
 
+    /// <summary>Destroys the object after that many seconds of game time (0 or less: at the end of this frame).</summary>
+    public void Destroy(float delaySeconds) => GameEngine.Current.Lifecycle.QueueDestroy(this, delaySeconds);
+
     internal void KeepAcrossLoads()
     {
         var root = this;

@@ -11,6 +11,7 @@ internal sealed class Lifecycle
     private readonly List<Behaviour> _running = new();
     private readonly List<GameObject> _destroyObjects = new();
     private readonly List<Behaviour> _destroyComponents = new();
+    private readonly List<(GameObject Target, double Due)> _timedDestroys = new();
     private readonly CoroutineScheduler _tasks;
 
     public Lifecycle(CoroutineScheduler tasks) => _tasks = tasks;
@@ -139,6 +140,13 @@ internal sealed class Lifecycle
         _destroyObjects.Add(target);
     }
 
+    /// <summary>Destroys the object once that many seconds of game time have passed (at the end of that frame).</summary>
+    public void QueueDestroy(GameObject target, float delaySeconds)
+    {
+        if (!(delaySeconds > 0)) { QueueDestroy(target); return; }
+        _timedDestroys.Add((target, Time.timeAsDouble + delaySeconds));
+    }
+
     public void QueueDestroy(Behaviour component)
     {
         if (!component.Destroyed && !_destroyComponents.Contains(component)) _destroyComponents.Add(component);
@@ -147,6 +155,16 @@ internal sealed class Lifecycle
     /// <summary>Destroys what was queued this frame (and what OnDestroy handlers queue in turn).</summary>
     public void FlushDestroys()
     {
+        for (var i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, due) = _timedDestroys[i];
+            if (target.isDestroyed) _timedDestroys.RemoveAt(i);
+            else if (Time.timeAsDouble >= due - 1e-9)
+            {
+                _timedDestroys.RemoveAt(i);
+                QueueDestroy(target);
+            }
+        }
         while (_destroyObjects.Count > 0 || _destroyComponents.Count > 0)
         {
             if (_destroyComponents.Count > 0)

@@ -15,6 +15,23 @@ public sealed class Canvas : Behaviour
 
     public int sortingOrder { get; set; }
 
+    /// <summary>
+    /// A canvas under another canvas normally draws as part of it; with this set it draws on its own,
+    /// over the whole window and in its own <see cref="sortingOrder"/> (a dialog placed under a panel).
+    /// </summary>
+    public bool overrideSorting { get; set; }
+
+    /// <summary>
+    /// While this canvas is the topmost, nothing under it gets input: the pointer stops at it, and
+    /// keys and pad buttons read as released for every other reader this frame. Enter (pad South)
+    /// clicks <see cref="submitButton"/> when no button has the focus; Escape (pad East or Back)
+    /// clicks <see cref="cancelButton"/>.
+    /// </summary>
+    public bool modal { get; set; }
+
+    public Button? submitButton { get; set; }
+    public Button? cancelButton { get; set; }
+
     /// <summary>Whether arrow keys, WASD and the d-pad move focus among its buttons (off for a HUD over driving).</summary>
     public bool navigable { get; set; } = true;
 
@@ -45,6 +62,7 @@ public sealed class Canvas : Behaviour
     internal void CheckRoot()
     {
         isRootCanvas = true;
+        if (overrideSorting) return;
         for (var p = gameObject.Parent; p != null; p = p.Parent)
             if (p.GetComponent<Canvas>() != null) { isRootCanvas = false; return; }
     }
@@ -97,6 +115,7 @@ public sealed class Canvas : Behaviour
         {
             var child = children[i];
             if (!child.activeSelf || child.isDestroyed || child.DestroyQueued) continue;
+            if (child.GetComponent<Canvas>() is { overrideSorting: true, enabled: true }) continue;
             Visit(child, layout, offsetX, offsetY, scale, tint, isRoot: false);
         }
     }

@@ -127,6 +127,7 @@ public sealed class EventSystem
         Refresh(backend.ScreenWidth, backend.ScreenHeight);
         HandlePointer(backend.ScreenWidth, backend.ScreenHeight);
         HandleNavigation();
+        HandleModal();
         UpdateStates();
     }
 
@@ -165,6 +166,20 @@ public sealed class EventSystem
             button.onClick.Invoke();
         }
         catch (Exception e) when (Faults.Handle(e, button)) { }
+    }
+
+    /// <summary>The topmost canvas when it is modal, else null.</summary>
+    public Canvas? modalCanvas => _sorted.Count > 0 && _sorted[^1].modal ? _sorted[^1] : null;
+
+    private void HandleModal()
+    {
+        var modal = modalCanvas;
+        if (modal == null) return;
+        var cancel = Input.GetKeyDown(KeyCode.Escape) || Input.GetButtonDown(GamepadButton.East) || Input.GetButtonDown(GamepadButton.Back);
+        var submit = Input.GetKeyDown(KeyCode.Return) || Input.GetButtonDown(GamepadButton.South);
+        if (cancel && modal.cancelButton is { } no && no.IsInteractable()) Click(no);
+        else if (submit && focused == null && modal.submitButton is { } yes && yes.IsInteractable()) Click(yes);
+        Input.BlockForFrame();
     }
 
     private void HandleNavigation()

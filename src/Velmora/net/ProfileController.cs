@@ -3,6 +3,7 @@ using Assets.Scripts.data;
 using Velmora.Ads;
 using Velmora.Core;
 using Velmora.Platform;
+using Velmora.UI;
 using static Velmora.Net.ServerProtocol;
 
 namespace Velmora.Net;
@@ -37,6 +38,7 @@ public sealed class ProfileController : Behaviour
 
     protected override void Start()
     {
+        Settings.getInstance();
         // One transaction: a stored value that cannot be read back stops start-up with the file
         // exactly as it was, instead of half-completed by the tables loaded before it.
         DataDb.Atomically(() =>

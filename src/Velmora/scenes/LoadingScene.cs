@@ -19,7 +19,10 @@ public static class LoadingScene
         new GameObject("ProfileController").AddComponent<ProfileController>();
         new GameObject("TimeManager").AddComponent<TimeManager>();
         new GameObject("BookingController").AddComponent<BookingController>();
+        // The ad controller takes its place here, between the upload controller and the analytics.
         new GameObject("EventController").AddComponent<EventController>();
+        SoundLibrary.Build();
+        new GameObject("UIController").AddComponent<UIController>();
         var load = new GameObject("Load").AddComponent<Load>();
         BuildScreen(load);
     }

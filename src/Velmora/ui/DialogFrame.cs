@@ -1,0 +1,64 @@
+namespace Velmora.UI;
+
+/// <summary>
+/// The look both dialogs share: their own canvas over everything, a dimmed backdrop that takes the
+/// pointer, and a centred card with a title, a message and a row of buttons. The card pops in.
+/// </summary>
+internal sealed class DialogFrame
+{
+    public const int SortingOrder = 1000;
+    public const float CardWidth = 620f;
+    public const float CardHeight = 330f;
+
+    private DialogFrame(GameObject root, Canvas canvas, Panel card, Text title, Text message)
+    {
+        Root = root;
+        Canvas = canvas;
+        Card = card;
+        Title = title;
+        Message = message;
+    }
+
+    public GameObject Root { get; }
+    public Canvas Canvas { get; }
+    public Panel Card { get; }
+    public Text Title { get; }
+    public Text Message { get; }
+
+    public static DialogFrame Build(string name)
+    {
+        var canvas = UIFactory.Canvas(name, SortingOrder);
+        canvas.overrideSorting = true;
+        canvas.modal = true;
+        var root = canvas.gameObject;
+        root.AddComponent<RectTransform>().Anchor(UIAnchor.Stretch);
+        UIFactory.Blocker(root);
+
+        var card = UIFactory.Panel(root, "Card", Theme.Surface with { a = 1f });
+        card.rectTransform.SetRect(0, 0, CardWidth, CardHeight);
+        card.outlineColor = Theme.SurfaceOutline;
+        card.outlineWidth = Theme.OutlineWidth;
+        card.shadow = Theme.PanelShadow;
+        var accent = UIFactory.Panel(card.gameObject, "Accent", Theme.Primary, 0);
+        accent.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 0, CardWidth - 2 * Theme.PanelRadius, 4);
+        accent.raycastTarget = false;
+
+        var title = UIFactory.Text(card.gameObject, "", Theme.HeadingSize - 6, Theme.TextPrimary, bold: true, name: "Title");
+        title.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 26, CardWidth - 60, 52);
+        title.wrap = false;
+        var message = UIFactory.Text(card.gameObject, "", Theme.BodySize, Theme.TextSecondary, name: "Message");
+        message.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 92, CardWidth - 70, 120);
+        root.AddComponent<DialogPop>().target = card.rectTransform;
+        return new DialogFrame(root, canvas, card, title, message);
+    }
+
+    /// <summary>A button along the card's bottom edge; x is its centre's offset from the card's centre.</summary>
+    public Button AddButton(string label, Color color, float x, float width, Action onClick)
+    {
+        var button = UIFactory.Button(Card.gameObject, label, onClick, color, "Button " + label);
+        button.rectTransform.Anchor(UIAnchor.Bottom).SetRect(x, -28, width, Theme.ButtonHeight - 6);
+        // The dialogs play their own button sound, so the general click hook must not play it twice.
+        button.playClickSound = false;
+        return button;
+    }
+}

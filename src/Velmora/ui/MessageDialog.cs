@@ -1,0 +1,46 @@
+using System.Collections;
+
+namespace Velmora.UI;
+
+/// <summary>
+/// A message with a title and a close button, optionally closing itself after a countdown. The wait
+/// is the countdown times the time scale read when the dialog starts, counted in game time: at normal
+/// speed that is the countdown in seconds, and while the game is frozen it is no wait at all, so the
+/// dialog closes on its first frame.
+/// </summary>
+public sealed class MessageDialog : Behaviour
+{
+    public Text? title;
+    public Text? message;
+    public Button? buttonClose;
+
+    /// <summary>Seconds before the dialog closes itself; 0 keeps it until the player closes it.</summary>
+    public int closeCountdown;
+
+    protected override bool WantsUpdate => false;
+
+    protected override void Start()
+    {
+        if (closeCountdown > 0) StartCoroutine(CloseAfterCountdown());
+    }
+
+    private IEnumerator CloseAfterCountdown()
+    {
+        yield return new WaitForSeconds(Time.timeScale * closeCountdown);
+        Close();
+    }
+
+    public void SetTitle(string text)
+    {
+        if (title != null) title.text = text;
+    }
+
+    public void SetContent(string text)
+    {
+        if (message != null) message.text = text;
+    }
+
+    public void setCountDown(int second) => closeCountdown = second;
+
+    public void Close() => gameObject.Destroy();
+}
