@@ -45,7 +45,7 @@ public sealed class SoundController : Behaviour
 
     protected override void Awake()
     {
-        var serves = SingletonForms.Standard(ref Slot.Ref, this);
+        var serves = SingletonForms.Standard(Slot, this);
         if (!inited) SetUpAudio();
         // Every button of every screen clicks through the one serving controller.
         if (serves) EventSystem.current.clickSound += OnButtonClicked;

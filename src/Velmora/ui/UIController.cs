@@ -24,7 +24,7 @@ public sealed class UIController : Behaviour
 
     protected override bool WantsUpdate => false;
 
-    protected override void Awake() => SingletonForms.Standard(ref Slot.Ref, this);
+    protected override void Awake() => SingletonForms.Standard(Slot, this);
 
     public void ShowMsgDialog(RectTransform? parent, string msg, int countDown, string title)
     {
