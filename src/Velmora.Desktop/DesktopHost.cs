@@ -49,6 +49,7 @@ internal static class DesktopHost
                 Scene = gallery ? null : options.Scene,
                 Mode = options.Mode,
                 Env = options.Env,
+                Show = options.Show,
                 QuitAfterSeconds = options.QuitAfterSeconds,
             });
             engine.Scenes.Register(new SceneDefinition(WidgetGalleryScene.Name, WidgetGalleryScene.BuildIndex, WidgetGalleryScene.Build));

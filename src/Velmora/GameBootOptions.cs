@@ -11,6 +11,9 @@ public sealed record GameBootOptions
 
     /// <summary>A scene to open instead of the normal start (the free-drive scene: "drive").</summary>
     public string? Scene { get; init; }
+    /// <summary>A screen opened over the first screen once it is up: "settings", "message" or "confirm".</summary>
+    public string? Show { get; init; }
+
     public int Mode { get; init; } = 1;
     public string Env { get; init; } = "day";
 

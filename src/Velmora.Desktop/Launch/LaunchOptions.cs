@@ -23,6 +23,9 @@ public sealed record LaunchOptions
     /// <summary>A scene to open directly (the free-drive scene: "drive").</summary>
     public string? Scene { get; init; }
 
+    /// <summary>A screen opened over the first screen once it is up: settings, message or confirm.</summary>
+    public string? Show { get; init; }
+
     public int Mode { get; init; } = 1;
     public string Env { get; init; } = "day";
     public bool ShowHelp { get; init; }

@@ -19,10 +19,12 @@ public static class LaunchOptionsParser
           --scene NAME             open a scene directly (drive)
           --mode N                 the mode for --scene: 1 one-way, 2 two-way, 3 time attack, 4 distance, 5 bomb
           --env ENV                the look for --scene: day, night, rain or snow
+          --show SCREEN            open a screen over the first one: settings, message or confirm
           --help                   show this text
         """;
 
     private static readonly string[] Environments = { "day", "night", "rain", "snow" };
+    private static readonly string[] Screens = { "settings", "message", "confirm" };
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -62,6 +64,7 @@ public static class LaunchOptionsParser
                 case "--scene": options = options with { Scene = NonEmpty(arg, Value()) }; break;
                 case "--mode": options = options with { Mode = Mode(Value()) }; break;
                 case "--env": options = options with { Env = Environment(Value()) }; break;
+                case "--show": options = options with { Show = Screen(Value()) }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 default: throw new LaunchOptionsException($"unknown option '{args[i]}'");
             }
@@ -100,6 +103,14 @@ public static class LaunchOptionsParser
     {
         var mode = Integer("--mode", value);
         return mode is >= 1 and <= 5 ? mode : throw new LaunchOptionsException($"--mode must be 1 to 5, got {mode}");
+    }
+
+    private static string Screen(string value)
+    {
+        var screen = value.ToLowerInvariant();
+        return Array.IndexOf(Screens, screen) >= 0
+            ? screen
+            : throw new LaunchOptionsException($"--show must be one of {string.Join(", ", Screens)}, got '{value}'");
     }
 
     private static string Environment(string value)

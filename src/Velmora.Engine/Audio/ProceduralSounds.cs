@@ -83,6 +83,8 @@ public static class ProceduralSounds
             Drums: true, Snare: true, ArpeggioLevel: 0.12f, Seed: 303),
         new("drive_c", 116f, new[] { (54, true), (50, false), (57, false), (52, false), (54, true), (50, false), (52, false), (49, false) },
             Drums: true, Snare: true, ArpeggioLevel: 0.14f, Seed: 404),
+        new("lounge", 84f, new[] { (60, false), (57, true), (53, false), (55, false), (60, false), (57, true), (50, true), (55, false) },
+            Drums: false, Snare: false, ArpeggioLevel: 0.12f, Seed: 505),
     };
 
     private static readonly Lazy<AudioClip>[] MusicClips = Styles.Select(s => new Lazy<AudioClip>(() => MusicSynth.Render(s))).ToArray();
@@ -109,7 +111,7 @@ public static class ProceduralSounds
     /// <summary>A one-second engine loop at idle; play it looping and raise the pitch with speed.</summary>
     public static AudioClip EngineHum => EngineHumClip.Value;
 
-    /// <summary>The names of the music loops, in order: "music_menu", "music_drive_a", "music_drive_b", "music_drive_c".</summary>
+    /// <summary>The names of the music loops, in order: "music_menu", "music_drive_a", "music_drive_b", "music_drive_c", "music_lounge".</summary>
     public static IReadOnlyList<string> MusicNames { get; } = Styles.Select(s => "music_" + s.Name).ToArray();
 
     /// <summary>The looping music track of that name (see <see cref="MusicNames"/>), or null.</summary>
@@ -121,6 +123,9 @@ public static class ProceduralSounds
     }
 
     public static AudioClip MenuMusic => MusicClips[0].Value;
+
+    /// <summary>A calm loop without drums, for the settings screen.</summary>
+    public static AudioClip LoungeMusic => MusicClips[4].Value;
 
     private static AudioClip Jingle(string name, float[] notes, float step, float ring, float level, bool triangle = false)
     {

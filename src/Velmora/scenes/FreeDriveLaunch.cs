@@ -30,5 +30,6 @@ public static class FreeDriveLaunch
     {
         FreeDriveScene.Build(Options.Value);
         if (FromMenuRequested.Value) new GameObject("Back To Menu").AddComponent<BackToMainMenu>();
+        else if (GameBoot.Options.Show is { } show) new GameObject("Show On Start").AddComponent<ShowOnStart>().screen = show;
     }
 }

@@ -39,8 +39,12 @@ public static class MainMenuScene
         picker.modeLabel = mode.gameObject.GetComponentInChildren<Text>()!;
         picker.roadLabel = road.gameObject.GetComponentInChildren<Text>()!;
 
+        var options = UIFactory.Button(root, "Options", () => SettingsScreen.Open(), Theme.SurfaceRaised, "Button Options");
+        options.rectTransform.Anchor(UIAnchor.BottomRight).SetRect(-210, -30, 170, 52);
         var quit = UIFactory.Button(root, "Quit", Application.Quit, Theme.SurfaceRaised);
         quit.rectTransform.Anchor(UIAnchor.BottomRight).SetRect(-30, -30, 160, 52);
+
+        if (GameBoot.Options.Show is { } show) root.AddComponent<ShowOnStart>().screen = show;
 
         var panel = root.AddComponent<MainMenuSummaryPanel>();
         panel.wallet = wallet;

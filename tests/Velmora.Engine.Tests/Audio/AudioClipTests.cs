@@ -112,7 +112,7 @@ public sealed class AudioClipTests
     [Fact]
     public void The_music_loops_are_long_audible_and_join_without_a_jump()
     {
-        Assert.Equal(4, ProceduralSounds.MusicNames.Count);
+        Assert.Equal(5, ProceduralSounds.MusicNames.Count);
         foreach (var name in ProceduralSounds.MusicNames)
         {
             var clip = ProceduralSounds.Music(name)!;

@@ -1,0 +1,89 @@
+namespace Velmora.UI;
+
+/// <summary>
+/// The settings screen's controls: three sliders, the vibration toggle and the three quality buttons.
+/// Each control writes its setting at once; the chosen quality is drawn greyed, and a changed quality
+/// takes effect at the next start.
+/// </summary>
+public sealed class SettingPanel : Behaviour
+{
+    public const string VibrateSpritePrefix = "GUI/Setting/vibrate_";
+    public const string GrayScaleMaterial = "Materials/GrayScale";
+
+    public Button? btnVibrate;
+
+    /// <summary>The three quality buttons; the index is the quality value.</summary>
+    public Button?[] btnsQuality = new Button?[3];
+
+    public Slider? soundSlider;
+    public Slider? musicSlider;
+    public Slider? sensitivitySlider;
+
+    /// <summary>Says "On" or "Off" beside the toggle.</summary>
+    public Text? vibrateLabel;
+
+    /// <summary>Says that a changed quality applies after a restart, and stands out while one is pending.</summary>
+    public Text? qualityNote;
+
+    protected override bool WantsUpdate => false;
+
+    protected override void Start()
+    {
+        RefreshVibrate();
+        RefreshQuality();
+    }
+
+    protected override void OnEnable()
+    {
+        var settings = Settings.getInstance();
+        // Without notifying: showing the panel must not write the values back, rounded.
+        soundSlider?.SetValueWithoutNotify(settings.SoundVolume);
+        musicSlider?.SetValueWithoutNotify(settings.MusicVolume);
+        sensitivitySlider?.SetValueWithoutNotify(settings.Sensitivity * 0.01f);
+    }
+
+    public void TouchVibrate()
+    {
+        var settings = Settings.getInstance();
+        settings.IsVibrate = !settings.IsVibrate;
+        RefreshVibrate();
+    }
+
+    public void TouchQuality(int quality)
+    {
+        Settings.getInstance().GraphicsQualitiy = quality;
+        RefreshQuality();
+    }
+
+    public void OnSoundVolumeChange(float v) => Settings.getInstance().SoundVolume = v;
+
+    public void OnMusicVolumeChange(float v) => Settings.getInstance().MusicVolume = v;
+
+    public void OnSensitivityChange(float v) => Settings.getInstance().Sensitivity = v * 100;
+
+    private void RefreshVibrate()
+    {
+        var on = Settings.getInstance().IsVibrate;
+        var image = btnVibrate?.GetComponent<Image>();
+        if (image != null) image.sprite = VibrateSpritePrefix + (on ? "on" : "off");
+        if (vibrateLabel != null) vibrateLabel.text = on ? "On" : "Off";
+    }
+
+    private void RefreshQuality()
+    {
+        for (var i = 0; i < btnsQuality.Length; i++)
+        {
+            var image = btnsQuality[i]?.GetComponent<Image>();
+            if (image != null) image.material = null;
+        }
+        var chosen = Settings.getInstance().GraphicsQualitiy;
+        if (chosen >= 0 && chosen < btnsQuality.Length && btnsQuality[chosen]?.GetComponent<Image>() is { } picked)
+            picked.material = GrayScaleMaterial;
+        if (qualityNote == null) return;
+        var pending = Settings.QualityName(chosen) != QualitySettings.names[QualitySettings.GetQualityLevel()].Trim();
+        qualityNote.text = pending
+            ? Settings.QualityName(chosen) + " applies after restart."
+            : "In use now. A change applies after restart.";
+        qualityNote.color = pending ? Theme.Primary : Theme.TextSecondary;
+    }
+}

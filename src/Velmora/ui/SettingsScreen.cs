@@ -1,0 +1,125 @@
+namespace Velmora.UI;
+
+/// <summary>
+/// The settings screen, built each time it opens and destroyed when it closes: a card over the
+/// dimmed screen with the sound, music and steering sliders, the vibration toggle, the three quality
+/// buttons and a back button. Escape (pad East) goes back as well.
+/// </summary>
+public sealed class SettingsScreen : Behaviour
+{
+    public const int SortingOrder = 500;
+    private const float CardWidth = 820f;
+    private const float CardHeight = 600f;
+    private const float LabelX = 60f;
+    private const float ControlX = 330f;
+    private const float SliderWidth = 340f;
+
+    private static readonly string[] QualityLabels = { "Fastest", "Simple", "Fantastic" };
+
+    protected override bool WantsUpdate => false;
+
+    /// <summary>Opens the screen over whatever is shown.</summary>
+    public static SettingsScreen Open()
+    {
+        var canvas = UIFactory.Canvas("Settings Canvas", SortingOrder);
+        canvas.modal = true;
+        var root = canvas.gameObject;
+        var screen = root.AddComponent<SettingsScreen>();
+        UIFactory.Blocker(root);
+
+        var card = UIFactory.Panel(root, "Card", Theme.Surface with { a = 1f });
+        card.rectTransform.SetRect(0, 0, CardWidth, CardHeight);
+        card.outlineColor = Theme.SurfaceOutline;
+        card.outlineWidth = Theme.OutlineWidth;
+        card.shadow = Theme.PanelShadow;
+        var accent = UIFactory.Panel(card.gameObject, "Accent", Theme.Primary, 0);
+        accent.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 0, CardWidth - 2 * Theme.PanelRadius, 4);
+        accent.raycastTarget = false;
+        var title = UIFactory.Text(card.gameObject, "Settings", Theme.HeadingSize, Theme.TextPrimary, bold: true, name: "Title");
+        title.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 24, CardWidth - 80, 56);
+
+        var panel = card.gameObject.AddComponent<SettingPanel>();
+        var go = card.gameObject;
+        panel.soundSlider = SliderRow(go, "Sound effects", 110, 0, 100, true, v => v.ToString("0"), panel.OnSoundVolumeChange);
+        panel.musicSlider = SliderRow(go, "Music", 180, 0, 100, true, v => v.ToString("0"), panel.OnMusicVolumeChange);
+        panel.sensitivitySlider = SliderRow(go, "Steering sensitivity", 250, 0, 1, false, v => (v * 100).ToString("0") + "%", panel.OnSensitivityChange);
+        panel.sensitivitySlider.keyboardStep = 0.05f;
+
+        Label(go, "Vibration", 320);
+        var vibrate = new GameObject("Button Vibrate", go);
+        var vibrateBack = vibrate.AddComponent<Panel>();
+        vibrateBack.color = Theme.SurfaceRaised;
+        vibrateBack.cornerRadius = Theme.ButtonRadius;
+        vibrateBack.shadow = Theme.ButtonShadow;
+        var icon = vibrate.AddComponent<Image>();
+        icon.preserveAspect = true;
+        icon.raycastTarget = false;
+        panel.btnVibrate = vibrate.AddComponent<Button>();
+        panel.btnVibrate.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(ControlX, 320 - 30, 120, 60);
+        panel.btnVibrate.onClick.AddListener(panel.TouchVibrate);
+        panel.vibrateLabel = UIFactory.Text(go, "", Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleLeft, bold: true, name: "Vibrate State");
+        panel.vibrateLabel.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(ControlX + 140, 320 - 20, 120, 40);
+
+        Label(go, "Graphics", 400);
+        for (var q = 0; q < QualityLabels.Length; q++)
+        {
+            var quality = q;
+            panel.btnsQuality[q] = QualityButton(go, QualityLabels[q], ControlX + q * 150, 400, () => panel.TouchQuality(quality));
+        }
+        panel.qualityNote = UIFactory.Text(go, "", Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleLeft, name: "Quality Note");
+        panel.qualityNote.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(ControlX, 448, 440, 28);
+
+        var back = UIFactory.Button(go, "Back", screen.Close, Theme.Primary, "Button Back");
+        back.rectTransform.Anchor(UIAnchor.Bottom).SetRect(0, -30, 240, Theme.ButtonHeight - 4);
+        canvas.cancelButton = back;
+
+        var music = root.AddComponent<AudioSource>();
+        music.playOnAwake = false;
+        music.loop = true;
+        music.mixGroup = AudioMixGroup.Music;
+        music.clip = ProceduralSounds.LoungeMusic;
+        root.AddComponent<SettingScript>().audioSource = music;
+        root.AddComponent<DialogPop>().target = card.rectTransform;
+        return screen;
+    }
+
+    public void Close() => gameObject.Destroy();
+
+    private static Text Label(GameObject card, string text, float centerY)
+    {
+        var label = UIFactory.Text(card, text, Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleLeft, name: "Label " + text);
+        label.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(LabelX, centerY - 20, ControlX - LabelX - 20, 40);
+        return label;
+    }
+
+    private static Slider SliderRow(GameObject card, string text, float centerY, float min, float max, bool whole,
+        Func<float, string> format, Action<float> onChange)
+    {
+        Label(card, text, centerY);
+        var slider = UIFactory.Slider(card, min, max, max, whole, "Slider " + text);
+        slider.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(ControlX, centerY - 16, SliderWidth, 32);
+        var value = UIFactory.Text(card, format(slider.value), Theme.BodySize, Theme.TextSecondary, TextAnchor.MiddleRight, name: "Value " + text);
+        value.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(ControlX + SliderWidth + 20, centerY - 20, 90, 40);
+        slider.onValueChanged.AddListener(onChange);
+        var shown = value.gameObject.AddComponent<SliderValueLabel>();
+        shown.slider = slider;
+        shown.format = format;
+        return slider;
+    }
+
+    private static Button QualityButton(GameObject card, string text, float left, float centerY, Action onClick)
+    {
+        var go = new GameObject("Button " + text, card);
+        var image = go.AddComponent<Image>();
+        image.color = Theme.Secondary;
+        image.cornerRadius = Theme.ButtonRadius;
+        var button = go.AddComponent<Button>();
+        button.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(left, centerY - 28, 138, 56);
+        button.onClick.AddListener(onClick);
+        var label = UIFactory.Text(go, text, Theme.SmallSize + 2, Theme.TextPrimary, bold: true);
+        label.wrap = false;
+        label.shadow = true;
+        label.rectTransform.Stretch(6, 0, 6, 0);
+        return button;
+    }
+}
