@@ -31,7 +31,8 @@ public static class LoadPhase
             while (Stopwatch.GetTimestamp() < deadline && Interlocked.Increment(ref issued) <= maxRequests)
             {
                 var start = Stopwatch.GetTimestamp();
-                using var response = await http.GetAsync(url(client));
+                using var request = client.Get(url(client));
+                using var response = await http.SendAsync(request);
                 await response.Content.ReadAsByteArrayAsync();
                 latencies.Add(Stopwatch.GetTimestamp() - start);
                 if (!response.IsSuccessStatusCode)

@@ -11,12 +11,27 @@ public sealed class SimulatedClient(HttpClient http, string baseUrl, int index)
 
     public long Did { get; private set; }
 
+    /// <summary>The install token of the login; null against a server that gives none.</summary>
+    public string? Token { get; private set; }
+
     public async Task LoginAsync()
     {
         var body = await http.GetStringAsync($"{baseUrl}/login?uid=0&ver=1.0.0&did=bench-{index}&model=bench&width=1280&height=720");
         using var reply = JsonDocument.Parse(body);
         Uid = reply.RootElement.GetProperty("uid").GetInt64();
         Did = reply.RootElement.GetProperty("did").GetInt64();
+        Token = reply.RootElement.TryGetProperty("token", out var token) ? token.GetString() : null;
+    }
+
+    /// <summary>A GET of the url carrying this install's token, as the game sends it.</summary>
+    public HttpRequestMessage Get(string url)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Get, url);
+        if (Token != null)
+        {
+            request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", Token);
+        }
+        return request;
     }
 
     public string TimeUrl() => $"{baseUrl}/time?uid={Uid}";

@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
 using Velmora.Server.Hosting;
 using Velmora.Server.Storage;
+using Velmora.Server.Trust;
 
 namespace Velmora.Server;
 
@@ -37,10 +38,12 @@ public sealed class GameServer : IAsyncDisposable
         {
             // Opened before listening, so a bad database file fails the start instead of the first request.
             var database = app.Services.GetRequiredService<ServerDatabase>();
+            var signingKey = app.Services.GetRequiredService<SigningKey>();
             await app.StartAsync(cancellationToken);
             var addresses = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses;
             var server = new GameServer(app, database.Path, ListenAddress.ToClientUrl(addresses.First()));
-            app.Logger.LogInformation("Velmora game server listening at {BaseUrl}, database {DatabasePath}", server.BaseUrl, database.Path);
+            app.Logger.LogInformation("Velmora game server listening at {BaseUrl}, database {DatabasePath}, token key from {KeySource}",
+                server.BaseUrl, database.Path, signingKey.Source);
             return server;
         }
         catch

@@ -24,6 +24,15 @@ public sealed class GameServerOptions
     /// <summary>Answered as "showrank": greater than 0 lets the client show rankings.</summary>
     public int ShowRank { get; init; }
 
+    /// <summary>
+    /// The key install tokens are signed with, base64 of at least 32 bytes. Null: a key generated on
+    /// first start and kept in the data folder (beside the database file).
+    /// </summary>
+    public string? TokenKey { get; init; }
+
+    /// <summary>How long an install token stays valid; every login issues a fresh one.</summary>
+    public TimeSpan TokenLifetime { get; init; } = TimeSpan.FromDays(30);
+
     /// <summary>Largest request body accepted, in bytes.</summary>
     public long MaxBodyBytes { get; init; } = 64 * 1024;
 
@@ -40,8 +49,8 @@ public sealed class GameServerOptions
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     /// <summary>
-    /// Reads the standalone settings: --urls, --db, --lver, --fu, --showrank on the command line, or the
-    /// same keys from environment variables prefixed VELMORA_SERVER_ (command line wins).
+    /// Reads the standalone settings: --urls, --db, --lver, --fu, --showrank, --tokenkey on the command
+    /// line, or the same keys from environment variables prefixed VELMORA_SERVER_ (command line wins).
     /// </summary>
     public static GameServerOptions FromCommandLine(string[] args)
     {
@@ -52,6 +61,7 @@ public sealed class GameServerOptions
             ["--lver"] = "lver",
             ["--fu"] = "fu",
             ["--showrank"] = "showrank",
+            ["--tokenkey"] = "tokenkey",
         };
         var configuration = new ConfigurationBuilder()
             .AddEnvironmentVariables("VELMORA_SERVER_")
@@ -69,6 +79,7 @@ public sealed class GameServerOptions
             LatestVersion = configuration["lver"] ?? "",
             ForceUpdate = ReadInt(configuration, "fu"),
             ShowRank = ReadInt(configuration, "showrank"),
+            TokenKey = NonEmpty(configuration["tokenkey"]),
             StopOnConsoleSignals = true,
         };
     }

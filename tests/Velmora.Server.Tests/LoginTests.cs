@@ -26,7 +26,7 @@ public sealed class LoginTests : IAsyncLifetime
 
         Assert.Equal(200, reply.StatusCode);
         Assert.Equal("application/json", reply.ContentType);
-        Assert.Equal(["ret", "uid", "did", "lver", "fu", "showrank"], reply.Keys);
+        Assert.Equal(["ret", "uid", "did", "lver", "fu", "showrank", "token"], reply.Keys);
         Assert.Equal(0, reply.Long("ret"));
         Assert.InRange(reply.Long("uid"), 1, int.MaxValue);
         Assert.InRange(reply.Long("did"), 1, int.MaxValue);

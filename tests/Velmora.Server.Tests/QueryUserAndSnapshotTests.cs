@@ -22,16 +22,17 @@ public sealed class QueryUserAndSnapshotTests : IAsyncLifetime
         Assert.Equal(uid, reply.Json.GetProperty("user").GetProperty("uid").GetInt64());
     }
 
+    /// <summary>No user 0 exists; any other id is only answered to its own token, which an unknown user cannot have.</summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(12345)]
-    public async Task Unknown_user_gets_no_user_entry(long uid)
+    [InlineData(0, 404)]
+    [InlineData(12345, 401)]
+    public async Task Unknown_user_gets_no_user_entry(long uid, int status)
     {
         await _harness.LoginNewAsync();
 
         var reply = await _harness.GetAsync("/queryuser", ValidRequests.Uid(uid));
 
-        Assert.Equal(404, reply.StatusCode);
+        Assert.Equal(status, reply.StatusCode);
         Assert.Equal(["ret", "error"], reply.Keys);
     }
 

@@ -83,9 +83,13 @@ public sealed class ReportBookingTests : IAsyncLifetime
     [Theory]
     [InlineData("id", "8")]
     [InlineData("did", "99")]
-    [InlineData("uid", "99")]
+    [InlineData("uid", "another user")]
     public async Task The_same_local_id_from_another_row_key_is_a_new_row(string key, string value)
     {
+        if (key == "uid")
+        {
+            value = (await _harness.LoginNewAsync("device-b")).Uid.ToString();
+        }
         var first = await _harness.GetAsync("/report_booking", ValidRequests.ReportBooking(_uid, _did));
         var other = await _harness.GetAsync("/report_booking", ValidRequests.ReportBooking(_uid, _did).With(key, value));
 

@@ -1,13 +1,15 @@
 using Velmora.Server.Protocol;
 using Velmora.Server.Storage;
+using Velmora.Server.Trust;
 
 namespace Velmora.Server.Endpoints;
 
 /// <summary>
 /// "/login": every start of the game logs in. A uid of 0 — or one this server never gave out — gets a
-/// new user; each install of a user (its device text) gets its own device id.
+/// new user; each install of a user (its device text) gets its own device id. The reply carries the
+/// install's token ("token"), which every later call of the install presents.
 /// </summary>
-public sealed class LoginEndpoint(UserStore users, GameServerOptions options, ILogger<LoginEndpoint> logger)
+public sealed class LoginEndpoint(UserStore users, CallerCheck caller, TokenSigner tokens, GameServerOptions options, ILogger<LoginEndpoint> logger)
 {
     public async Task<IResult> HandleAsync(HttpRequest request)
     {
@@ -19,7 +21,19 @@ public sealed class LoginEndpoint(UserStore users, GameServerOptions options, IL
             Model: query.Text("model", TextLimits.Name),
             Width: query.Int("width", min: 0),
             Height: query.Int("height", min: 0));
-        var result = await users.LoginAsync(login);
+        var result = await users.LoginAsync(login, tokenUid: caller.Presented(request)?.Uid ?? 0);
+        if (result.IsRefused)
+        {
+            throw new RequestRefusedException(StatusCodes.Status403Forbidden,
+                $"user {login.Uid} is not bound to this device key; only its own installs can log in as it");
+        }
+        Log(login, result);
+        return TypedResults.Ok(new LoginReply(0, result.Uid, result.DeviceId, options.LatestVersion, options.ForceUpdate, options.ShowRank,
+            tokens.Issue(result.Uid, result.DeviceId)));
+    }
+
+    private void Log(LoginRequest login, LoginResult result)
+    {
         if (result.IsRepeat)
         {
             logger.LogInformation("First login of device {DeviceId} was sent again; answered with its user {Uid}", result.DeviceId, result.Uid);
@@ -36,6 +50,5 @@ public sealed class LoginEndpoint(UserStore users, GameServerOptions options, IL
         {
             logger.LogInformation("User {Uid} logged in from a new device {DeviceId}", result.Uid, result.DeviceId);
         }
-        return TypedResults.Ok(new LoginReply(0, result.Uid, result.DeviceId, options.LatestVersion, options.ForceUpdate, options.ShowRank));
     }
 }

@@ -1,14 +1,16 @@
 using Velmora.Server.Protocol;
 using Velmora.Server.Storage;
+using Velmora.Server.Trust;
 
 namespace Velmora.Server.Endpoints;
 
 /// <summary>"/queryuser": the game only checks that "user" is present, so an unknown user gets a reply without it.</summary>
-public sealed class QueryUserEndpoint(UserStore users)
+public sealed class QueryUserEndpoint(UserStore users, CallerCheck caller)
 {
     public async Task<IResult> HandleAsync(HttpRequest request)
     {
         var uid = RequestValues.FromQuery(request).Long("uid", min: 0);
+        caller.RequireTokenFor(request, uid);
         var user = await users.FindAsync(uid)
             ?? throw new RequestRefusedException(StatusCodes.Status404NotFound, $"user {uid} is not known");
         var profile = user.LatestSnapshot;

@@ -1,16 +1,19 @@
 using Velmora.Server.Protocol;
 using Velmora.Server.Storage;
+using Velmora.Server.Trust;
 
 namespace Velmora.Server.Endpoints;
 
 /// <summary>"/report_booking": one ledger row, identified by user, device and the game's local row id.</summary>
-public sealed class ReportBookingEndpoint(BookingStore bookings, ILogger<ReportBookingEndpoint> logger)
+public sealed class ReportBookingEndpoint(BookingStore bookings, CallerCheck caller, ILogger<ReportBookingEndpoint> logger)
 {
     public async Task<IResult> HandleAsync(HttpRequest request)
     {
         var query = RequestValues.FromQuery(request);
+        var uid = query.Long("uid", min: 1);
+        caller.RequireTokenFor(request, uid);
         var booking = new BookingRecord(
-            Uid: query.Long("uid", min: 1),
+            Uid: uid,
             DeviceId: query.Long("did", min: 0),
             LocalId: query.Long("id", min: 1),
             Event: query.Int("event"),

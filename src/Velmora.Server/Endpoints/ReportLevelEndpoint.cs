@@ -1,16 +1,19 @@
 using Velmora.Server.Protocol;
 using Velmora.Server.Storage;
+using Velmora.Server.Trust;
 
 namespace Velmora.Server.Endpoints;
 
 /// <summary>"/report_level": one closed run. The game resends a try whose acknowledgement it lost, so a repeat gets the first id.</summary>
-public sealed class ReportLevelEndpoint(LevelTryStore levelTries, ILogger<ReportLevelEndpoint> logger)
+public sealed class ReportLevelEndpoint(LevelTryStore levelTries, CallerCheck caller, ILogger<ReportLevelEndpoint> logger)
 {
     public async Task<IResult> HandleAsync(HttpRequest request)
     {
         var query = RequestValues.FromQuery(request);
+        var uid = query.Long("uid", min: 1);
+        caller.RequireTokenFor(request, uid);
         var levelTry = new LevelTryRecord(
-            Uid: query.Long("uid", min: 1),
+            Uid: uid,
             Level: query.Int("level"),
             Pass: query.Int("pass"),
             Score: query.Int("score", min: 0),

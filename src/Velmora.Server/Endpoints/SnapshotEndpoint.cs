@@ -3,17 +3,19 @@ using System.Text.Json;
 using Microsoft.Net.Http.Headers;
 using Velmora.Server.Protocol;
 using Velmora.Server.Storage;
+using Velmora.Server.Trust;
 
 namespace Velmora.Server.Endpoints;
 
 /// <summary>"/snapshot": a POST of the wallet and dresses (uid in the query, the rest as form fields); every one is kept.</summary>
-public sealed class SnapshotEndpoint(SnapshotStore snapshots)
+public sealed class SnapshotEndpoint(SnapshotStore snapshots, CallerCheck caller)
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public async Task<IResult> HandleAsync(HttpRequest request)
     {
         var uid = RequestValues.FromQuery(request).Long("uid", min: 1);
+        caller.RequireTokenFor(request, uid);
         RequireUrlEncodedForm(request);
         var form = RequestValues.FromForm(await ReadBodyAsync(request));
         var snapshot = new SnapshotRecord(

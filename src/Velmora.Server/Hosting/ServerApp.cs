@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Hosting;
 using Velmora.Server.Endpoints;
 using Velmora.Server.Storage;
+using Velmora.Server.Trust;
 
 namespace Velmora.Server.Hosting;
 
@@ -30,6 +31,9 @@ public static class ServerApp
         builder.Services.AddSingleton(options.Clock);
         builder.Services.AddSingleton(services => ServerDatabase.Open(
             options.DbPath ?? GameServerOptions.DefaultDatabaseFileName, services.GetRequiredService<ILogger<ServerDatabase>>()));
+        builder.Services.AddSingleton(_ => SigningKey.FromSettingOrFolder(options.TokenKey, DataFolder(options)));
+        builder.Services.AddSingleton<TokenSigner>();
+        builder.Services.AddSingleton<CallerCheck>();
         builder.Services.AddSingleton<UserStore>();
         builder.Services.AddSingleton<SnapshotStore>();
         builder.Services.AddSingleton<LevelTryStore>();
@@ -46,6 +50,10 @@ public static class ServerApp
         app.MapGameRoutes();
         return app;
     }
+
+    /// <summary>Where the server keeps its files: the folder of its database.</summary>
+    private static string DataFolder(GameServerOptions options) =>
+        Path.GetDirectoryName(Path.GetFullPath(options.DbPath ?? GameServerOptions.DefaultDatabaseFileName))!;
 
     private static void ConfigureLogging(ILoggingBuilder logging, GameServerOptions options)
     {

@@ -1,3 +1,4 @@
 namespace Velmora.Server.Protocol;
 
-public sealed record LoginReply(int ret, long uid, long did, string lver, int fu, int showrank);
+/// <summary>The login answer; "token" is the install's secret for the "Authorization: Bearer" header of its later calls.</summary>
+public sealed record LoginReply(int ret, long uid, long did, string lver, int fu, int showrank, string token);

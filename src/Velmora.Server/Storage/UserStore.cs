@@ -6,7 +6,12 @@ public sealed class UserStore(ServerDatabase database, TimeProvider clock)
     /// <summary>How long a first login (uid 0) from the same device key counts as the same request sent again.</summary>
     public static readonly TimeSpan RepeatWindow = TimeSpan.FromMinutes(10);
 
-    public Task<LoginResult> LoginAsync(LoginRequest request) => database.RunAsync(session =>
+    /// <summary>
+    /// Logs an install in. A known uid is only taken from a device key already bound to it, or from a
+    /// caller holding that user's token (an install whose data was moved); otherwise the login is
+    /// refused with nothing written.
+    /// </summary>
+    public Task<LoginResult> LoginAsync(LoginRequest request, long tokenUid) => database.RunAsync(session =>
     {
         var now = ServerClock.NowText(clock);
         var nowUnix = clock.GetUtcNow().ToUnixTimeSeconds();
@@ -16,16 +21,20 @@ public sealed class UserStore(ServerDatabase database, TimeProvider clock)
         }
         var isKnown = request.Uid > 0
             && session.QueryLong("SELECT uid FROM users WHERE uid = $uid", ("$uid", request.Uid)) is not null;
+        var deviceId = isKnown
+            ? session.QueryLong("SELECT did FROM devices WHERE uid = $uid AND device_key = $key", ("$uid", request.Uid), ("$key", request.DeviceKey))
+            : null;
+        if (isKnown && deviceId is null && tokenUid != request.Uid)
+        {
+            return LoginResult.Refused(request.Uid);
+        }
         var uid = isKnown
             ? request.Uid
-            : NewId(session, "user",
-                "INSERT INTO users (created_at, last_login_at) VALUES ($now, $now) RETURNING uid", ("$now", now));
+            : NewId(session, "user", "INSERT INTO users (created_at, last_login_at) VALUES ($now, $now) RETURNING uid", ("$now", now));
         if (isKnown)
         {
-            session.Execute( "UPDATE users SET last_login_at = $now WHERE uid = $uid", ("$now", now), ("$uid", uid));
+            session.Execute("UPDATE users SET last_login_at = $now WHERE uid = $uid", ("$now", now), ("$uid", uid));
         }
-        var deviceId = session.QueryLong("SELECT did FROM devices WHERE uid = $uid AND device_key = $key",
-            ("$uid", uid), ("$key", request.DeviceKey));
         if (deviceId is { } knownDevice)
         {
             session.Execute(
@@ -48,17 +57,17 @@ public sealed class UserStore(ServerDatabase database, TimeProvider clock)
         return new LoginResult(uid, did, !isKnown, deviceId is null);
     });
 
-    private static LoginResult? RepeatedFirstLogin(SqlSession session, string deviceKey, long nowUnix) => session.QueryRow(
-        "SELECT uid, did FROM first_logins WHERE device_key = $key AND created_unix > $since",
-        reader => new LoginResult(reader.GetInt64(0), reader.GetInt64(1), IsNewUser: false, IsNewDevice: false) { IsRepeat = true },
-        ("$key", deviceKey), ("$since", nowUnix - (long)RepeatWindow.TotalSeconds));
-
     public Task<UserRecord?> FindAsync(long uid) => database.RunAsync(session => session.QueryRow(
         "SELECT created_at, last_login_at FROM users WHERE uid = $uid",
         reader => new UserRecord(uid, reader.GetString(0), reader.GetString(1), LatestSnapshot: null),
         ("$uid", uid)) is { } user
             ? user with { LatestSnapshot = LatestSnapshot(session, uid) }
             : null);
+
+    private static LoginResult? RepeatedFirstLogin(SqlSession session, string deviceKey, long nowUnix) => session.QueryRow(
+        "SELECT uid, did FROM first_logins WHERE device_key = $key AND created_unix > $since",
+        reader => new LoginResult(reader.GetInt64(0), reader.GetInt64(1), IsNewUser: false, IsNewDevice: false) { IsRepeat = true },
+        ("$key", deviceKey), ("$since", nowUnix - (long)RepeatWindow.TotalSeconds));
 
     private static SnapshotRecord? LatestSnapshot(SqlSession session, long uid) => session.QueryRow(
         "SELECT gem, coin, uname, avatar, dress FROM snapshots WHERE uid = $uid ORDER BY id DESC LIMIT 1",

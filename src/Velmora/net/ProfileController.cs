@@ -52,6 +52,7 @@ public sealed class ProfileController : Behaviour
             DataLevels.getInstance().initData();
             DataItems.getInstance().initData();
         });
+        ServerCredential.Load(DataPlayer.getInstance().Uid);
         StartLogin();
     }
 
@@ -91,8 +92,10 @@ public sealed class ProfileController : Behaviour
             yield break;
         }
         var body = Trimmed(request.text);
-        Log.Write("ProfileController.Login Received: " + body);
         var reply = ServerReply.TryParse(body);
+        // The install token is a secret: the log shows the reply without it.
+        var token = reply?.Text("token");
+        Log.Write("ProfileController.Login Received: " + (string.IsNullOrEmpty(token) ? body : body.Replace(token, "(token)", StringComparison.Ordinal)));
         if (reply == null)
         {
             LoginFailed("the reply is not JSON");
@@ -122,6 +125,7 @@ public sealed class ProfileController : Behaviour
         loggedIn = true;
         player.Uid = uid.Value;
         player.DeviceId = did.Value;
+        ServerCredential.Keep(player.Uid, token);
         if (reply.Has("lver")) player.lastestVersion = reply.Text("lver")!;
         if (reply.Has("fu")) player.isForceUpdate = reply.Number("fu") > 0;
         if (reply.Has("showrank")) player.isShowRank = reply.Number("showrank") > 0;

@@ -15,9 +15,20 @@ public static class Http
         set => Transport.Value = value;
     }
 
-    public static HttpRequest Get(string url) => HttpRequest.Send(transport, url, form: null);
+    private static readonly EngineLocal<HttpCredential?> CredentialSlot = new();
+
+    /// <summary>The install's token for the game server, sent as "Authorization: Bearer" on requests to it; null sends none.</summary>
+    public static HttpCredential? credential
+    {
+        get => CredentialSlot.Value;
+        set => CredentialSlot.Value = value;
+    }
+
+    public static HttpRequest Get(string url) => HttpRequest.Send(transport, url, form: null, TokenFor(url));
 
     /// <summary>Posts the fields, in their order, as an application/x-www-form-urlencoded body (UTF-8).</summary>
     public static HttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form) =>
-        HttpRequest.Send(transport, url, form);
+        HttpRequest.Send(transport, url, form, TokenFor(url));
+
+    private static string? TokenFor(string url) => credential is { } held && held.AppliesTo(url) ? held.token : null;
 }

@@ -1,8 +1,9 @@
 namespace Velmora.Platform;
 
 /// <summary>
-/// Requests over the network through one <see cref="HttpClient"/> for the whole run. It adds no
-/// headers of its own and no time-out: <see cref="HttpRequest"/> owns the time limit.
+/// Requests over the network through one <see cref="HttpClient"/> for the whole run. The only header
+/// of its own is the install token, when the request carries one; no time-out: <see cref="HttpRequest"/>
+/// owns the time limit.
 /// </summary>
 public sealed class HttpClientTransport : IHttpTransport, IDisposable
 {
@@ -24,6 +25,7 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
     {
         using var message = new HttpRequestMessage(request.isPost ? HttpMethod.Post : HttpMethod.Get, request.url);
         if (request.form != null) message.Content = new FormUrlEncodedContent(request.form);
+        if (request.bearerToken != null) message.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", request.bearerToken);
         using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseContentRead, cancellation).ConfigureAwait(false);
         return await response.Content.ReadAsStringAsync(cancellation).ConfigureAwait(false);
     }

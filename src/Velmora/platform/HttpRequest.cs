@@ -17,10 +17,11 @@ public sealed class HttpRequest : IWait
     private readonly CancellationTokenSource _cancellation = new();
     private readonly double _sentAt;
 
-    private HttpRequest(string url, IReadOnlyList<KeyValuePair<string, string>>? form)
+    private HttpRequest(string url, IReadOnlyList<KeyValuePair<string, string>>? form, string? bearerToken)
     {
         this.url = url;
         this.form = form;
+        this.bearerToken = bearerToken;
         _sentAt = Time.unscaledTimeAsDouble;
     }
 
@@ -30,6 +31,9 @@ public sealed class HttpRequest : IWait
     public IReadOnlyList<KeyValuePair<string, string>>? form { get; }
 
     public bool isPost => form != null;
+
+    /// <summary>The install token sent in the "Authorization: Bearer" header; null sends no header.</summary>
+    public string? bearerToken { get; }
 
     public bool isDone { get; private set; }
     public bool isNetworkError { get; private set; }
@@ -50,9 +54,9 @@ public sealed class HttpRequest : IWait
         }
     }
 
-    internal static HttpRequest Send(IHttpTransport transport, string url, IReadOnlyList<KeyValuePair<string, string>>? form)
+    internal static HttpRequest Send(IHttpTransport transport, string url, IReadOnlyList<KeyValuePair<string, string>>? form, string? bearerToken)
     {
-        var request = new HttpRequest(url, form);
+        var request = new HttpRequest(url, form, bearerToken);
         Task<string> sending;
         try { sending = transport.SendAsync(request, request._cancellation.Token); }
         catch (Exception e) { sending = Task.FromException<string>(e); }

@@ -10,6 +10,9 @@ public sealed class ServerHarness : IAsyncDisposable
 
     private readonly HttpClient _client = new();
 
+    /// <summary>The token each user's last login was given; a request naming that uid carries it, as the game's requests do.</summary>
+    private readonly Dictionary<long, string> _tokens = new();
+
     private readonly TempDirectory? _ownDirectory;
 
     private ServerHarness(string directory, TempDirectory? ownDirectory, GameServer server)
@@ -55,14 +58,36 @@ public sealed class ServerHarness : IAsyncDisposable
     public Task<Reply> PostFormAsync(string path, IEnumerable<KeyValuePair<string, string>> query, IEnumerable<KeyValuePair<string, string>> form) =>
         SendAsync(new HttpRequestMessage(HttpMethod.Post, Url(path, query)) { Content = new FormUrlEncodedContent(form) });
 
-    public async Task<Reply> SendAsync(HttpRequestMessage request)
+    public string? TokenOf(long uid)
+    {
+        lock (_tokens)
+        {
+            return _tokens.GetValueOrDefault(uid);
+        }
+    }
+
+    /// <summary>Sends the request with the token of the uid it names (unless <paramref name="withToken"/> is false or it has its own header).</summary>
+    public async Task<Reply> SendAsync(HttpRequestMessage request, bool withToken = true)
     {
         using (request)
-        using (var response = await _client.SendAsync(request))
         {
+            var uid = Microsoft.AspNetCore.WebUtilities.QueryHelpers.ParseQuery(request.RequestUri!.Query).GetValueOrDefault("uid").ToString();
+            if (withToken && request.Headers.Authorization is null && long.TryParse(uid, out var named) && TokenOf(named) is { } token)
+            {
+                request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+            }
+            using var response = await _client.SendAsync(request);
             var body = await response.Content.ReadAsStringAsync();
             using var document = JsonDocument.Parse(body);
-            return new Reply(response.StatusCode, response.Content.Headers.ContentType?.MediaType ?? "", document.RootElement.Clone());
+            var reply = new Reply(response.StatusCode, response.Content.Headers.ContentType?.MediaType ?? "", document.RootElement.Clone());
+            if (reply.StatusCode == 200 && reply.Json.TryGetProperty("token", out var issued))
+            {
+                lock (_tokens)
+                {
+                    _tokens[reply.Long("uid")] = issued.GetString()!;
+                }
+            }
+            return reply;
         }
     }
 

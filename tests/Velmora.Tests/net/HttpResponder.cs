@@ -49,7 +49,7 @@ public sealed class HttpResponder : IHttpTransport
     public Task<string> SendAsync(HttpRequest request, CancellationToken cancellation)
     {
         var path = PathOf(request.url);
-        sent.Add(new SentRequest(path, request.url, request.form?.ToList(), Time.timeAsDouble));
+        sent.Add(new SentRequest(path, request.url, request.form?.ToList(), Time.timeAsDouble, request.bearerToken));
         var answer = _once.TryGetValue(path, out var queue) && queue.Count > 0 ? queue.Dequeue()
             : _always.TryGetValue(path, out var standing) ? standing
             : HttpAnswer.Failure("no answer scripted for " + path);

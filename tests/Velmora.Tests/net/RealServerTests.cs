@@ -152,4 +152,28 @@ public sealed class RealServerTests : IAsyncLifetime
         var booking = Assert.Single(ServerRows("SELECT id FROM bookings"));
         Assert.Equal(booking[0], DataFixture.Rows("SELECT server_id FROM t_booking")[0][0]);
     }
+
+    /// <summary>The token is a convenience of the install, not its identity: lost, the next login from the same install gives a new one.</summary>
+    [Fact]
+    public void An_install_that_lost_its_token_gets_a_new_one_at_the_next_start_and_keeps_uploading()
+    {
+        StartGame();
+        StepUntil(() => Profile.isUserInited(), 5, "login and user query");
+        var uid = Player.Uid;
+        DataFixture.Rows("DELETE FROM t_player WHERE name='" + ServerCredential.ROW_NAME + "'");
+
+        TimeManager.instance = null;
+        BookingController.instance = null;
+        _net.Data.Restart();
+        new GameObject("BookingController").AddComponent<BookingController>();
+        Assert.Null(Http.credential);
+        StepUntil(() => Profile.isUserInited(), 5, "the second login and user query");
+        Player.AddCoin(250, BookingEventType.QUICK_1, "");
+        StepUntil(() => DataFixture.Scalar("SELECT COUNT(*) FROM t_booking WHERE server_id=0") == 0, 20, "the ledger row acknowledged");
+
+        Assert.Equal(uid, Player.Uid);
+        Assert.NotNull(Http.credential);
+        Assert.Single(ServerRows("SELECT uid FROM users"));
+        Assert.Single(ServerRows("SELECT id FROM bookings WHERE uid=" + uid));
+    }
 }

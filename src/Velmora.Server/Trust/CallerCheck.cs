@@ -1,0 +1,40 @@
+using Microsoft.Net.Http.Headers;
+using Velmora.Server.Protocol;
+
+namespace Velmora.Server.Trust;
+
+/// <summary>
+/// Who is calling: the install token in the request's "Authorization: Bearer" header. A call that
+/// names a user must carry that user's token, or it is refused before anything is read or written.
+/// </summary>
+public sealed class CallerCheck(TokenSigner signer)
+{
+    private const string Scheme = "Bearer ";
+
+    /// <summary>The valid token the request carries, or null when it carries none or one that is forged or expired.</summary>
+    public InstallToken? Presented(HttpRequest request)
+    {
+        var header = request.Headers[HeaderNames.Authorization];
+        if (header.Count != 1 || header[0] is not { } value || !value.StartsWith(Scheme, StringComparison.OrdinalIgnoreCase))
+        {
+            return null;
+        }
+        return signer.Read(value[Scheme.Length..].Trim());
+    }
+
+    /// <summary>Refuses with 401 (no valid token) or 403 (another user's token) unless the caller holds <paramref name="uid"/>'s token.</summary>
+    public void RequireTokenFor(HttpRequest request, long uid)
+    {
+        if (uid <= 0)
+        {
+            return;
+        }
+        var token = Presented(request)
+            ?? throw new RequestRefusedException(StatusCodes.Status401Unauthorized,
+                $"a call for user {uid} needs that user's token; log in again to get one");
+        if (token.Uid != uid)
+        {
+            throw new RequestRefusedException(StatusCodes.Status403Forbidden, $"the token presented is not user {uid}'s");
+        }
+    }
+}
