@@ -1,3 +1,5 @@
+using Velmora.Ads.House;
+
 namespace Velmora;
 
 /// <summary>What the launcher tells the game: where the server is, and what automation asks for.</summary>
@@ -16,6 +18,9 @@ public sealed record GameBootOptions
 
     public int Mode { get; init; } = 1;
     public string Env { get; init; } = "day";
+
+    /// <summary>How the house ad network behaves; automation makes it answer its own ads.</summary>
+    public HouseAdSettings HouseAds { get; init; } = new();
 
     /// <summary>Seconds after which the free-drive scene reports its run and quits.</summary>
     public double? QuitAfterSeconds { get; init; }

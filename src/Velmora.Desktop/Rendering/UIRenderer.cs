@@ -107,12 +107,24 @@ internal sealed unsafe class UIRenderer : IDisposable
         }
         if (gray) _grayscale.Begin();
         if (texture is { } t) DrawTexture(image, t, rect, RayColors.From(color));
+        else if (image.gradientColor != null && (image.fillMethod == FillMethod.None || image.fillAmount >= 1f))
+            DrawGradient(rect, RayColors.From(color), RayColors.From(image.drawGradientColor), image.gradientHorizontal);
         else if (image.fillMethod == FillMethod.None || image.fillAmount >= 1f)
             FillRounded(rect, image.cornerRadius * image.drawScale * scale, RayColors.From(color));
         else if (image.fillMethod == FillMethod.Radial360 && image.cornerRadius * 2f >= MathF.Min(image.drawRect.width, image.drawRect.height) - 0.5f)
             DrawRoundRadial(rect, image.fillAmount, image.fillClockwise, RayColors.From(color));
         else DrawFilled(image, null, rect, new Rectangle(0, 0, 1, 1), RayColors.From(color));
         if (gray) _grayscale.End();
+    }
+
+    private static void DrawGradient(Rectangle rect, Raylib_cs.Color from, Raylib_cs.Color to, bool horizontal)
+    {
+        var x = (int)MathF.Round(rect.X);
+        var y = (int)MathF.Round(rect.Y);
+        var w = (int)MathF.Round(rect.X + rect.Width) - x;
+        var h = (int)MathF.Round(rect.Y + rect.Height) - y;
+        if (horizontal) Raylib.DrawRectangleGradientH(x, y, w, h, from, to);
+        else Raylib.DrawRectangleGradientV(x, y, w, h, from, to);
     }
 
     private void DrawTexture(Image image, Texture2D texture, Rectangle rect, Raylib_cs.Color color)

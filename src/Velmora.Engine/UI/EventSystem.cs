@@ -168,8 +168,23 @@ public sealed class EventSystem
         catch (Exception e) when (Faults.Handle(e, button)) { }
     }
 
-    /// <summary>The topmost canvas when it is modal, else null.</summary>
-    public Canvas? modalCanvas => _sorted.Count > 0 && _sorted[^1].modal ? _sorted[^1] : null;
+    /// <summary>
+    /// The topmost canvas when it is modal, else null. Overlays above it that take no keys (a banner
+    /// strip, a HUD: not navigable) do not count, so a dialog stays modal under them.
+    /// </summary>
+    public Canvas? modalCanvas
+    {
+        get
+        {
+            for (var c = _sorted.Count - 1; c >= 0; c--)
+            {
+                var canvas = _sorted[c];
+                if (canvas.modal) return canvas;
+                if (canvas.navigable) return null;
+            }
+            return null;
+        }
+    }
 
     private void HandleModal()
     {

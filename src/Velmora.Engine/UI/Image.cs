@@ -44,6 +44,17 @@ public sealed class Image : Graphic
 
     public bool fillClockwise { get; set; } = true;
 
+    /// <summary>
+    /// A plain-colour image blends from its colour to this one: top to bottom, or left to right with
+    /// <see cref="gradientHorizontal"/>. Null draws the colour alone. Gradients keep square corners.
+    /// </summary>
+    public Color? gradientColor { get; set; }
+
+    public bool gradientHorizontal { get; set; }
+
+    /// <summary>The far end of the gradient as drawn: its colour times the tints above it.</summary>
+    public Color drawGradientColor => (gradientColor ?? color) * drawTint;
+
     /// <summary>Rounds the corners of a plain-colour image; half its size or more makes it a circle (and radial fills a ring sector).</summary>
     public float cornerRadius { get; set; }
 

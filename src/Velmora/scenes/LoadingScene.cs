@@ -1,4 +1,5 @@
 using Velmora.Ads;
+using Velmora.Ads.House;
 using Velmora.Config;
 using Velmora.Core;
 using Velmora.Net;
@@ -19,7 +20,8 @@ public static class LoadingScene
         new GameObject("ProfileController").AddComponent<ProfileController>();
         new GameObject("TimeManager").AddComponent<TimeManager>();
         new GameObject("BookingController").AddComponent<BookingController>();
-        // The ad controller takes its place here, between the upload controller and the analytics.
+        var ads = new GameObject("AdController").AddComponent<AdController>();
+        ads.network = new HouseAdNetwork(GameBoot.Options.HouseAds);
         new GameObject("EventController").AddComponent<EventController>();
         SoundLibrary.Build();
         new GameObject("UIController").AddComponent<UIController>();

@@ -1,0 +1,91 @@
+using Velmora.Platform;
+
+namespace Velmora.Ads.House;
+
+/// <summary>
+/// The game's own ad network: it serves made-up ads for fictional products from
+/// <see cref="HouseAdCatalogue"/>, never touches the network, and draws its ads in the game
+/// window above everything else. Loads take real time, so they finish while the game is paused;
+/// every event is raised from the engine's frame, on the main thread.
+/// </summary>
+public sealed class HouseAdNetwork : IAdNetwork
+{
+    private readonly Random _random;
+    private readonly List<HouseAdSlot> _loading = new();
+    private readonly List<HouseAdSlot> _due = new();
+    private HouseAdPresenter? _presenter;
+    private int _lastCreative = -1;
+
+    public HouseAdNetwork(HouseAdSettings settings)
+    {
+        this.settings = settings;
+        _random = settings.seed is { } seed ? new Random(seed) : new Random();
+    }
+
+    public HouseAdSettings settings { get; }
+
+    /// <summary>The application id it was initialised with, or null before.</summary>
+    public string? appId { get; private set; }
+
+    /// <summary>Loads under way.</summary>
+    public int pendingLoads => _loading.Count;
+
+    /// <summary>What draws the ads; made on first use, kept across scene loads.</summary>
+    public HouseAdPresenter presenter => _presenter is { gameObject.isDestroyed: false } live ? live : _presenter = HouseAdPresenter.Create(this);
+
+    public void Initialize(string id)
+    {
+        appId = id;
+        Log.Write("HouseAdNetwork: initialised for " + id);
+        _ = presenter;
+    }
+
+    public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new HouseBannerView(this, adUnitId, size, position);
+
+    public IInterstitialAd CreateInterstitial(string adUnitId) => new HouseInterstitialAd(this, adUnitId);
+
+    public IRewardedAd CreateRewardedAd(string adUnitId) => new HouseRewardedAd(this, adUnitId);
+
+    internal void BeginLoad(HouseAdSlot slot)
+    {
+        _ = presenter;
+        var jitter = settings.loadJitterSeconds * (float)(_random.NextDouble() * 2 - 1);
+        slot.loadDueIn = Math.Max(0f, settings.loadSeconds + jitter);
+        if (!_loading.Contains(slot)) _loading.Add(slot);
+    }
+
+    /// <summary>Counts the loads down by real time and answers those that are due.</summary>
+    internal void Tick(float realSeconds)
+    {
+        if (_loading.Count == 0) return;
+        _due.Clear();
+        for (var i = _loading.Count - 1; i >= 0; i--)
+        {
+            var slot = _loading[i];
+            slot.loadDueIn -= realSeconds;
+            if (slot.loadDueIn > 0f) continue;
+            _loading.RemoveAt(i);
+            _due.Add(slot);
+        }
+        // Answers are handed out after the sweep: a handler may start a new load.
+        for (var i = _due.Count - 1; i >= 0; i--)
+        {
+            var slot = _due[i];
+            if (_random.NextDouble() < settings.fillRate) slot.Complete(NextCreative(), "");
+            else slot.Complete(null, "No fill: the house network has no ad for " + slot.adUnitId + " right now");
+        }
+        _due.Clear();
+    }
+
+    internal bool ShowFails() => settings.showFailureRate > 0 && _random.NextDouble() < settings.showFailureRate;
+
+    /// <summary>A random product, never the one served just before.</summary>
+    private HouseAd NextCreative()
+    {
+        var all = HouseAdCatalogue.All;
+        var pick = _random.Next(all.Count);
+        if (pick == _lastCreative && all.Count > 1) pick = (pick + 1 + _random.Next(all.Count - 1)) % all.Count;
+        _lastCreative = pick;
+        return all[pick];
+    }
+}

@@ -1,0 +1,7 @@
+namespace Velmora.Ads.House;
+
+public enum HouseFullScreenKind
+{
+    Interstitial,
+    Rewarded,
+}

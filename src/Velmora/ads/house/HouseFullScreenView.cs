@@ -1,0 +1,211 @@
+namespace Velmora.Ads.House;
+
+/// <summary>
+/// The controls over a full-screen ad and their timing. An interstitial counts down to its close
+/// button. A rewarded ad shows how long until the reward, fills a progress bar, and pays when the
+/// countdown ends; closing it earlier asks first, and the countdown waits while it asks.
+/// </summary>
+public sealed class HouseFullScreenView
+{
+    private readonly HouseRewardedAd? _rewarded;
+    private Button _close = null!;
+    private Text _hint = null!;
+    private Panel _hintBadge = null!;
+    private Text _pill = null!;
+    private Panel _pillPanel = null!;
+    private Image? _progress;
+    private GameObject _confirm = null!;
+    private Text _ctaNote = null!;
+    private int _shownSeconds = -1;
+
+    private HouseFullScreenView(HouseFullScreenKind kind, float seconds, HouseRewardedAd? rewarded)
+    {
+        this.kind = kind;
+        totalSeconds = seconds;
+        _rewarded = rewarded;
+    }
+
+    public HouseFullScreenKind kind { get; }
+
+    /// <summary>Real seconds of watching needed: before the close button (interstitial) or the reward (rewarded).</summary>
+    public float totalSeconds { get; }
+
+    public float elapsed { get; private set; }
+
+    public bool earned { get; private set; }
+
+    /// <summary>Whether the close button is on screen.</summary>
+    public bool closeOffered { get; private set; }
+
+    /// <summary>Whether the "lose your reward?" question is open.</summary>
+    public bool confirming { get; private set; }
+
+    public bool closeRequested { get; private set; }
+
+    /// <summary>Whole seconds left on the countdown, as shown.</summary>
+    public int secondsLeft => Math.Max(0, (int)MathF.Ceiling(totalSeconds - elapsed - 1e-4f));
+
+    public Button closeButton => _close;
+
+    public Button callToAction { get; private set; } = null!;
+
+    public Button keepWatchingButton { get; private set; } = null!;
+
+    public Button confirmCloseButton { get; private set; } = null!;
+
+    internal static HouseFullScreenView Build(GameObject root, HouseAd ad, HouseFullScreenKind kind, float seconds, HouseRewardedAd? rewarded)
+    {
+        var view = new HouseFullScreenView(kind, seconds, rewarded);
+        UIFactory.Blocker(root, Color.black);
+        view.callToAction = HouseAdArtwork.BuildFullScreen(root, ad);
+        view.callToAction.onClick.AddListener(view.OnCallToAction);
+        view.BuildControls(root, ad);
+        view.Advance(0f);
+        return view;
+    }
+
+    /// <summary>Moves the clock on by real seconds; nothing moves while the question is open.</summary>
+    public void Advance(float seconds)
+    {
+        if (confirming || closeRequested) return;
+        elapsed = MathF.Min(totalSeconds, elapsed + seconds);
+        if (kind == HouseFullScreenKind.Interstitial) AdvanceInterstitial();
+        else AdvanceRewarded();
+    }
+
+    /// <summary>What the close button, Escape and the pad's back button do.</summary>
+    public void RequestClose()
+    {
+        if (!closeOffered || confirming) return;
+        if (kind == HouseFullScreenKind.Rewarded && !earned)
+        {
+            confirming = true;
+            _confirm.SetActive(true);
+            return;
+        }
+        closeRequested = true;
+    }
+
+    private void AdvanceInterstitial()
+    {
+        if (closeOffered) return;
+        if (elapsed >= totalSeconds)
+        {
+            closeOffered = true;
+            _hintBadge.gameObject.SetActive(false);
+            _close.gameObject.SetActive(true);
+            return;
+        }
+        ShowSeconds(_hint, "");
+    }
+
+    private void AdvanceRewarded()
+    {
+        if (_progress != null) _progress.fillAmount = totalSeconds <= 0 ? 1f : elapsed / totalSeconds;
+        if (earned) return;
+        if (elapsed >= totalSeconds)
+        {
+            earned = true;
+            _pill.text = "\u2713 Reward earned";
+            _pillPanel.color = Theme.Success;
+            _rewarded?.RaiseEarned();
+            return;
+        }
+        ShowSeconds(_pill, "Reward in ");
+    }
+
+    private void ShowSeconds(Text text, string prefix)
+    {
+        var left = secondsLeft;
+        if (left == _shownSeconds) return;
+        _shownSeconds = left;
+        text.text = prefix + left + (prefix.Length > 0 ? " s" : "");
+    }
+
+    private void OnCallToAction()
+    {
+        _ctaNote.text = "Just a house ad: nothing to buy, keep playing!";
+        _ctaNote.gameObject.SetActive(true);
+    }
+
+    private void BuildControls(GameObject root, HouseAd ad)
+    {
+        var dark = new Color(0f, 0f, 0f, 0.55f);
+        _close = UIFactory.Button(root, "\u00D7", RequestClose, dark, name: "Close Ad");
+        _close.rectTransform.Anchor(UIAnchor.TopRight).SetRect(-24, 22, 56, 56);
+        var closePanel = _close.gameObject.GetComponent<Panel>()!;
+        closePanel.cornerRadius = 28;
+        closePanel.outlineColor = new Color(1f, 1f, 1f, 0.6f);
+        closePanel.outlineWidth = 2;
+        var closeLabel = _close.gameObject.GetComponentInChildren<Text>()!;
+        closeLabel.fontSize = 40;
+        closeLabel.rectTransform.Stretch(0, -4, 0, 0);
+
+        _hintBadge = UIFactory.Panel(root, "Close Countdown", dark, cornerRadius: 28);
+        _hintBadge.raycastTarget = false;
+        _hintBadge.outlineColor = new Color(1f, 1f, 1f, 0.35f);
+        _hintBadge.outlineWidth = 2;
+        _hintBadge.rectTransform.Anchor(UIAnchor.TopRight).SetRect(-24, 22, 56, 56);
+        _hint = UIFactory.Text(_hintBadge.gameObject, "", Theme.BodySize, Color.white, bold: true, name: "Seconds");
+        _hint.raycastTarget = false;
+        _hint.rectTransform.Stretch();
+
+        _pillPanel = UIFactory.Panel(root, "Reward Countdown", dark, cornerRadius: 22);
+        _pillPanel.raycastTarget = false;
+        _pillPanel.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 26, 300, 48);
+        _pill = UIFactory.Text(_pillPanel.gameObject, "", Theme.BodySize, Color.white, bold: true, name: "Reward Text");
+        _pill.raycastTarget = false;
+        _pill.wrap = false;
+        _pill.rectTransform.Stretch();
+
+        _ctaNote = UIFactory.Text(root, "", Theme.SmallSize, Color.white, name: "Call To Action Note");
+        _ctaNote.raycastTarget = false;
+        _ctaNote.rectTransform.Anchor(UIAnchor.Bottom).SetRect(0, -64, 900, 30);
+        _ctaNote.gameObject.SetActive(false);
+
+        if (kind == HouseFullScreenKind.Interstitial)
+        {
+            _close.gameObject.SetActive(false);
+            _pillPanel.gameObject.SetActive(false);
+        }
+        else
+        {
+            closeOffered = true;
+            _hintBadge.gameObject.SetActive(false);
+            var track = UIFactory.Image(root, color: new Color(0f, 0f, 0f, 0.4f), name: "Progress Track");
+            track.raycastTarget = false;
+            HouseAdShapes.Place(track.rectTransform, 0f, 0.988f, 1f, 0.012f);
+            _progress = UIFactory.Image(track.gameObject, color: ad.accent, name: "Progress");
+            _progress.raycastTarget = false;
+            _progress.rectTransform.Stretch();
+            _progress.fillMethod = FillMethod.Horizontal;
+            _progress.fillAmount = 0f;
+        }
+        BuildConfirm(root);
+    }
+
+    private void BuildConfirm(GameObject root)
+    {
+        _confirm = new GameObject("Close Question", root);
+        _confirm.AddComponent<RectTransform>().Stretch();
+        UIFactory.Blocker(_confirm);
+        var card = UIFactory.Panel(_confirm, "Card", Theme.Surface);
+        card.shadow = Theme.PanelShadow;
+        card.rectTransform.SetRect(0, 0, 560, 250);
+        var title = UIFactory.Text(card.gameObject, "Close this ad?", Theme.HeadingSize - 8, Theme.TextPrimary, bold: true, name: "Title");
+        title.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 24, 520, 50);
+        var body = UIFactory.Text(card.gameObject, "Watch to the end to get your reward.", Theme.BodySize, Theme.TextSecondary, name: "Body");
+        body.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 82, 520, 40);
+        keepWatchingButton = UIFactory.Button(card.gameObject, "Keep watching", KeepWatching, Theme.Primary, name: "Keep Watching");
+        keepWatchingButton.rectTransform.Anchor(UIAnchor.Bottom).SetRect(-128, -26, 240, 60);
+        confirmCloseButton = UIFactory.Button(card.gameObject, "Close ad", () => closeRequested = true, Theme.SurfaceRaised, name: "Close Anyway");
+        confirmCloseButton.rectTransform.Anchor(UIAnchor.Bottom).SetRect(128, -26, 240, 60);
+        _confirm.SetActive(false);
+    }
+
+    private void KeepWatching()
+    {
+        confirming = false;
+        _confirm.SetActive(false);
+    }
+}
