@@ -14,6 +14,7 @@ try
     {
         Urls = "http://127.0.0.1:0",
         DbPath = Path.Combine(directory, "bench.db"),
+        LoginsPerMinute = 0,
         ConfigureLogging = logging => logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning),
     });
     using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = settings.Clients, UseProxy = false });

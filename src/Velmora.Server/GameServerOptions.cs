@@ -36,6 +36,15 @@ public sealed class GameServerOptions
     /// <summary>Largest request body accepted, in bytes.</summary>
     public long MaxBodyBytes { get; init; } = 64 * 1024;
 
+    /// <summary>Logins (and so new accounts) one client address may make per minute; 0 lifts the limit.</summary>
+    public int LoginsPerMinute { get; init; } = 60;
+
+    /// <summary>
+    /// Lets <see cref="Urls"/> name addresses beyond this machine. Off, the server refuses to start
+    /// on anything but a loopback address, so it is never exposed by a mistyped --urls.
+    /// </summary>
+    public bool AllowPublic { get; init; }
+
     /// <summary>
     /// True when the server owns the process: Ctrl+C and SIGTERM stop it. An embedding game leaves
     /// this false so that its own shutdown keeps working.
@@ -49,11 +58,16 @@ public sealed class GameServerOptions
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     /// <summary>
-    /// Reads the standalone settings: --urls, --db, --lver, --fu, --showrank, --tokenkey on the command
-    /// line, or the same keys from environment variables prefixed VELMORA_SERVER_ (command line wins).
+    /// Reads the standalone settings: --urls, --db, --lver, --fu, --showrank, --tokenkey, --maxbodybytes,
+    /// --loginsperminute and --public on the command line, or the same keys from environment variables
+    /// prefixed VELMORA_SERVER_, or from appsettings.json beside the executable (command line wins,
+    /// then the environment).
     /// </summary>
     public static GameServerOptions FromCommandLine(string[] args)
     {
+        // "--public" alone is a flag; the configuration reader wants a value after every switch.
+        args = args.SelectMany((arg, i) => arg == "--public" && (i + 1 == args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            ? new[] { arg, "true" } : new[] { arg }).ToArray();
         var switches = new Dictionary<string, string>
         {
             ["--urls"] = "urls",
@@ -62,8 +76,12 @@ public sealed class GameServerOptions
             ["--fu"] = "fu",
             ["--showrank"] = "showrank",
             ["--tokenkey"] = "tokenkey",
+            ["--maxbodybytes"] = "maxbodybytes",
+            ["--loginsperminute"] = "loginsperminute",
+            ["--public"] = "public",
         };
         var configuration = new ConfigurationBuilder()
+            .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
             .AddEnvironmentVariables("VELMORA_SERVER_")
             .AddCommandLine(args, switches)
             .Build();
@@ -80,11 +98,26 @@ public sealed class GameServerOptions
             ForceUpdate = ReadInt(configuration, "fu"),
             ShowRank = ReadInt(configuration, "showrank"),
             TokenKey = NonEmpty(configuration["tokenkey"]),
+            MaxBodyBytes = ReadInt(configuration, "maxbodybytes") is > 0 and var maxBody ? maxBody : 64 * 1024,
+            LoginsPerMinute = string.IsNullOrWhiteSpace(configuration["loginsperminute"]) ? 60 : ReadInt(configuration, "loginsperminute"),
+            AllowPublic = ReadBool(configuration, "public"),
             StopOnConsoleSignals = true,
         };
     }
 
     private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
+
+    private static bool ReadBool(IConfiguration configuration, string key)
+    {
+        var text = configuration[key];
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return false;
+        }
+        return bool.TryParse(text, out var value)
+            ? value
+            : throw new ArgumentException($"Setting '{key}' must be true or false, got '{text}'.");
+    }
 
     private static int ReadInt(IConfiguration configuration, string key)
     {

@@ -16,7 +16,9 @@ public static class ServerApp
             ApplicationName = typeof(ServerApp).Assembly.GetName().Name,
             ContentRootPath = AppContext.BaseDirectory,
         });
-        builder.WebHost.UseUrls(options.Urls ?? "http://127.0.0.1:0");
+        var urls = options.Urls ?? "http://127.0.0.1:0";
+        ListenPolicy.Check(urls, options.AllowPublic);
+        builder.WebHost.UseUrls(urls);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -38,6 +40,8 @@ public static class ServerApp
         builder.Services.AddSingleton<SnapshotStore>();
         builder.Services.AddSingleton<LevelTryStore>();
         builder.Services.AddSingleton<BookingStore>();
+        builder.Services.AddLoginRateLimit(options);
+        builder.Services.AddSingleton<HealthEndpoint>();
         builder.Services.AddSingleton<LoginEndpoint>();
         builder.Services.AddSingleton<QueryUserEndpoint>();
         builder.Services.AddSingleton<SnapshotEndpoint>();
@@ -47,6 +51,7 @@ public static class ServerApp
 
         var app = builder.Build();
         app.UseMiddleware<ProtocolGuard>();
+        app.UseRateLimiter();
         app.MapGameRoutes();
         return app;
     }

@@ -8,8 +8,10 @@ public static class ServerRoutes
 
     public static void MapGameRoutes(this WebApplication app)
     {
+        app.MapGet("/health", (HealthEndpoint endpoint) => endpoint.HandleAsync());
         var group = app.MapGroup(BasePath);
-        group.MapGet("/login", (HttpRequest request, LoginEndpoint endpoint) => endpoint.HandleAsync(request));
+        group.MapGet("/login", (HttpRequest request, LoginEndpoint endpoint) => endpoint.HandleAsync(request))
+            .RequireRateLimiting(LoginRateLimit.PolicyName);
         group.MapGet("/queryuser", (HttpRequest request, QueryUserEndpoint endpoint) => endpoint.HandleAsync(request));
         group.MapPost("/snapshot", (HttpRequest request, SnapshotEndpoint endpoint) => endpoint.HandleAsync(request));
         group.MapGet("/time", (HttpRequest request, TimeEndpoint endpoint) => endpoint.Handle(request));

@@ -3,7 +3,7 @@ using System.Text.Json;
 
 namespace Velmora.Server.Tests.Support;
 
-public sealed record Reply(HttpStatusCode Status, string ContentType, JsonElement Json)
+public sealed record Reply(HttpStatusCode Status, string ContentType, JsonElement Json, string? RetryAfter = null)
 {
     public int StatusCode => (int)Status;
 

@@ -79,7 +79,8 @@ public sealed class ServerHarness : IAsyncDisposable
             using var response = await _client.SendAsync(request);
             var body = await response.Content.ReadAsStringAsync();
             using var document = JsonDocument.Parse(body);
-            var reply = new Reply(response.StatusCode, response.Content.Headers.ContentType?.MediaType ?? "", document.RootElement.Clone());
+            var reply = new Reply(response.StatusCode, response.Content.Headers.ContentType?.MediaType ?? "", document.RootElement.Clone(),
+                response.Headers.TryGetValues("Retry-After", out var retryAfter) ? retryAfter.Single() : null);
             if (reply.StatusCode == 200 && reply.Json.TryGetProperty("token", out var issued))
             {
                 lock (_tokens)

@@ -1,0 +1,3 @@
+namespace Velmora.Server.Protocol;
+
+public sealed record HealthReply(int ret, string status);
