@@ -1,3 +1,4 @@
+using Velmora.Core;
 
 namespace Velmora.Desktop;
 
@@ -37,6 +38,7 @@ internal static class DesktopHost
         });
         Log.Write($"Velmora {Application.version} ({(window == null ? "headless" : "window")}); data folder {Application.persistentDataPath}");
         var server = GameServerLink.Start(options, dataPath);
+        var exitCode = 0;
         try
         {
             var gallery = options.Scene == WidgetGalleryScene.Name;
@@ -52,10 +54,18 @@ internal static class DesktopHost
                 Show = options.Show,
                 QuitAfterSeconds = options.QuitAfterSeconds,
             });
+            StartupFailure.Raised += message =>
+            {
+                // Without a window nobody reads the screen: say why on standard error and stop at once.
+                if (window != null) return;
+                Console.Error.WriteLine("Velmora cannot start: " + message);
+                Application.Quit();
+            };
             engine.Scenes.Register(new SceneDefinition(WidgetGalleryScene.Name, WidgetGalleryScene.BuildIndex, WidgetGalleryScene.Build));
             SceneManager.LoadScene(gallery ? WidgetGalleryScene.BuildIndex : GameBoot.FirstSceneIndex);
             Action? screenshot = options.ScreenshotPath is { } path && window != null ? () => window.RequestScreenshot(path) : null;
             FrameLoop.Run(engine, backend, options.QuitAfterSeconds, screenshot);
+            if (StartupFailure.HasFailed) exitCode = 1;
         }
         finally
         {
@@ -63,6 +73,6 @@ internal static class DesktopHost
             window?.Dispose();
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
-        return 0;
+        return exitCode;
     }
 }

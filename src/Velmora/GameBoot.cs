@@ -24,6 +24,10 @@ public static class GameBoot
         if (options.ServerUrl != null) RacingGameConfig.homeUrl = options.ServerUrl.TrimEnd('/');
         RacingGameConfig.currentCarId = () => DataPlayer.getInstance().Car;
         Faults.Handler = OnFault;
+        engine.Scenes.sceneLoaded += (scene, _) =>
+        {
+            if (scene.buildIndex != LoadingSceneIndex) StartupFailure.EndStartup();
+        };
         engine.Scenes.Register(new SceneDefinition("Loading", LoadingSceneIndex, LoadingScene.Build));
         engine.Scenes.Register(new SceneDefinition(Load.MainMenuScene, 1, MainMenuScene.Build));
         FreeDriveLaunch.Register(engine.Scenes, FreeDriveOptionsFor(options));
@@ -38,11 +42,12 @@ public static class GameBoot
         QuitAfterSeconds = options.QuitAfterSeconds,
     };
 
-    /// <summary>Before the main menu is up any failure is a failed start; afterwards it is logged and play goes on.</summary>
+    /// <summary>During the first visit of the loading scene any failure is a failed start; afterwards it is logged and play goes on.</summary>
     private static void OnFault(Exception error, Behaviour? source)
     {
-        Log.Write($"{source?.GetType().Name ?? "Engine"}: {error}");
-        if (SceneManager.GetActiveScene().buildIndex <= LoadingSceneIndex) StartupFailure.Report(Describe(error));
+        FaultLog.Write(error, source);
+        if (StartupFailure.StartingUp && SceneManager.GetActiveScene().buildIndex <= LoadingSceneIndex)
+            StartupFailure.Report(Describe(error));
     }
 
     private static string Describe(Exception error) =>

@@ -17,6 +17,28 @@ public sealed class DesktopCommandLineTests
         Assert.True(Directory.Exists(temp.File("data")), "the data folder was not made");
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("--quit-after 600")]
+    public void A_headless_start_that_fails_says_why_on_standard_error_and_exits_at_once_with_code_1(string quitAfter)
+    {
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp.File("data"));
+        var database = temp.File("data/velmora");
+        var noise = new byte[4096];
+        new Random(3).NextBytes(noise);
+        File.WriteAllBytes(database, noise);
+
+        var args = new[] { "--headless", "--data-dir", temp.File("data"), "--offline" }
+            .Concat(quitAfter.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToArray();
+        var result = DesktopProcess.Run(virtualDisplay: false, args);
+
+        Assert.True(result.ExitCode == 1, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        Assert.Contains("Velmora cannot start: The saved game cannot be read: " + database, result.Errors);
+        Assert.DoesNotContain("Desktop: quitting after", result.Output);
+        Assert.Equal(noise, File.ReadAllBytes(database));
+    }
+
     [Fact]
     public void Help_prints_the_usage_and_runs_nothing()
     {

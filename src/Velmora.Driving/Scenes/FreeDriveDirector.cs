@@ -60,7 +60,7 @@ public sealed class FreeDriveDirector : Behaviour
     private PlayerCarEntry PickCar()
     {
         var cars = DrivingCatalog.playerCars;
-        var index = options.CarIndex ?? PlayerPrefs.GetInt("SelectedPlayerCarIndex", 5);
+        var index = options.CarIndex ?? PlayerPrefs.GetInt("SelectedPlayerCarIndex", 0);
         return cars[Math.Clamp(index, 0, cars.Count - 1)];
     }
 

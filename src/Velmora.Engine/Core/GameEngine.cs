@@ -75,12 +75,14 @@ public sealed class GameEngine
         Lifecycle.FlushDestroys();
         Scenes.ProcessPending();
         PlayerPrefs.Save();
+        FaultLog.EndFrame();
         Backend.Render();
     }
 
     /// <summary>Ends the engine: the last preferences are written.</summary>
     public void Shutdown()
     {
+        FaultLog.Flush();
         PlayerPrefs.Save();
         if (_current == this) _current = null;
     }

@@ -39,7 +39,7 @@ public sealed class RacingGameConfig : Behaviour
     /// <summary>The scene's collectable objects, each named "level_collect_" + its id.</summary>
     public GameObject[] levelCollectPrefabs = System.Array.Empty<GameObject>();
 
-    /// <summary>Makers of the car models, indexed by car id − 1; the driving layer supplies them.</summary>
+    /// <summary>Makers of the car models, indexed by car id − 1, from the driving catalogue.</summary>
     public Func<GameObject>[] carPrefabs = System.Array.Empty<Func<GameObject>>();
 
     protected override bool WantsUpdate => false;
@@ -47,6 +47,7 @@ public sealed class RacingGameConfig : Behaviour
     protected override void Awake()
     {
         SingletonForms.LastWins(Slot, this);
+        carPrefabs = CatalogCarPrefabs();
         levelConfigs = new List<LevelConfig>();
         ConfigFile.Read(LevelsPath, "LevelData", AddLevel);
         avatarsCfg = new Dictionary<int, AvatarConfig>();
@@ -83,6 +84,21 @@ public sealed class RacingGameConfig : Behaviour
         if (id < 1 || id > carPrefabs.Length)
             throw new ArgumentOutOfRangeException(nameof(id), id, $"RacingGameConfig: no car model for car id {id} (there are {carPrefabs.Length})");
         return carPrefabs[id - 1];
+    }
+
+    /// <summary>One maker per catalogue car at its id − 1; the ids run from 1 without gaps.</summary>
+    private static Func<GameObject>[] CatalogCarPrefabs()
+    {
+        var cars = DrivingCatalog.playerCars;
+        var prefabs = new Func<GameObject>[cars.Count];
+        foreach (var car in cars)
+        {
+            if (car.carId < 1 || car.carId > prefabs.Length || prefabs[car.carId - 1] != null)
+                throw new ConfigurationException($"RacingGameConfig: the car catalogue's ids are not 1 to {prefabs.Length} (car id {car.carId})");
+            var model = car.model;
+            prefabs[car.carId - 1] = model.Instantiate;
+        }
+        return prefabs;
     }
 
     public GameObject? getLevelCollectPrefab(int id)

@@ -5,7 +5,23 @@ namespace Velmora.Core;
 /// <summary>Opens the player's database file, creating it when missing.</summary>
 public static class DatabaseConnection
 {
+    /// <summary>
+    /// A file that is no database the game can open (random bytes, a folder in its place) stops the
+    /// start with a clear message, and the file stays as it is.
+    /// </summary>
     public static SqliteConnection Open(string path)
+    {
+        try
+        {
+            return OpenDurable(path);
+        }
+        catch (SqliteException e)
+        {
+            throw new InvalidDataException($"The saved game cannot be read: {path} cannot be opened as a database ({e.Message}). The file was left as it is.", e);
+        }
+    }
+
+    private static SqliteConnection OpenDurable(string path)
     {
         var builder = new SqliteConnectionStringBuilder
         {
@@ -14,9 +30,17 @@ public static class DatabaseConnection
             Pooling = false,
         };
         var connection = new SqliteConnection(builder.ToString());
-        connection.Open();
-        UseDurableWriteAheadLog(connection);
-        return connection;
+        try
+        {
+            connection.Open();
+            UseDurableWriteAheadLog(connection);
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
     }
 
     /// <summary>

@@ -9,10 +9,19 @@ public static class StartupFailure
 {
     private static readonly EngineLocal<string?> Message = new();
     private static readonly EngineLocal<Action<string>?> Listeners = new();
+    private static readonly EngineLocal<bool> Over = new();
 
     public static string? Current => Message.Value;
 
     public static bool HasFailed => Message.Value != null;
+
+    /// <summary>
+    /// True until the first scene after the loading scene is up. A later visit of the loading scene
+    /// (a run returning to the menu goes through it) is no start-up: its faults are logged and play goes on.
+    /// </summary>
+    public static bool StartingUp => !Over.Value;
+
+    public static void EndStartup() => Over.Value = true;
 
     public static event Action<string>? Raised
     {
@@ -22,7 +31,7 @@ public static class StartupFailure
 
     public static void Report(string message)
     {
-        if (Message.Value != null) return;
+        if (Message.Value != null || Over.Value) return;
         Message.Value = message;
         Log.Write("Velmora cannot start: " + message);
         Listeners.Value?.Invoke(message);

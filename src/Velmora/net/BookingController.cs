@@ -53,6 +53,7 @@ public sealed class BookingController : Behaviour
 
     protected override void Update()
     {
+        if (StartupFailure.HasFailed) return;
         var step = GameTimeMs.OfThisFrame();
         if (_syncCdMsLevels >= 1) _syncCdMsLevels -= step;
         if (_syncCdMsLevels <= 0) TryReportLevel();

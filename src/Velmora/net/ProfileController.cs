@@ -39,6 +39,8 @@ public sealed class ProfileController : Behaviour
     protected override void Start()
     {
         Settings.getInstance();
+        // After a failed start-up step the file stays as it was and the server hears nothing.
+        if (StartupFailure.HasFailed) return;
         // One transaction: a stored value that cannot be read back stops start-up with the file
         // exactly as it was, instead of half-completed by the tables loaded before it.
         DataDb.Atomically(() =>

@@ -21,12 +21,20 @@ public sealed class TimeManager : Behaviour
     /// <summary>What <see cref="getDateTime"/> gives until the server first answered.</summary>
     public static readonly DateTime NotInited = new(1970, 1, 1, 0, 0, 0);
 
+    /// <summary>
+    /// The latest answer taken: the held clock must be able to run on for a day without an answer.
+    /// A later one (9999-12-31 23:59:59, say) cannot be advanced and is treated like one that does not read.
+    /// </summary>
+    public static readonly DateTime LatestUsableTime = DateTime.MaxValue.AddDays(-1);
+
     private static readonly EngineLocal<TimeManager?> Slot = new();
 
     public static TimeManager? instance { get => Slot.Value; set => Slot.Value = value; }
 
     public bool dateTimeInited;
     public DateTime dateTime;
+
+    private bool _reachedEnd;
 
     protected override void Awake() => SingletonForms.FirstWins(Slot, this, Begin);
 
@@ -43,11 +51,24 @@ public sealed class TimeManager : Behaviour
     protected override void Update()
     {
         if (!dateTimeInited) return;
-        dateTime = dateTime.AddTicks(GameTimeMs.OfThisFrame() * TimeSpan.TicksPerMillisecond);
+        var ticks = GameTimeMs.OfThisFrame() * TimeSpan.TicksPerMillisecond;
+        if (ticks > DateTime.MaxValue.Ticks - dateTime.Ticks)
+        {
+            // Only a clock left running for a day past the last usable answer gets here: it holds.
+            if (!_reachedEnd) Log.Write("getTime: the held time " + ServerProtocol.Date(dateTime) + " cannot be advanced further; it holds");
+            _reachedEnd = true;
+            return;
+        }
+        dateTime = dateTime.AddTicks(ticks);
     }
 
     private IEnumerator RequestTime()
     {
+        if (StartupFailure.HasFailed)
+        {
+            Log.Write("getTime: start-up failed; the server's time is not asked for");
+            yield break;
+        }
         var request = Http.Get(ServerProtocol.Url(PATH, ("uid", ServerProtocol.Num(DataPlayer.getInstance().Uid))));
         yield return request;
         float delay;
@@ -91,7 +112,14 @@ public sealed class TimeManager : Behaviour
                       (dateTimeInited ? ServerProtocol.Date(dateTime) : "no time yet"));
             return;
         }
+        if (parsed > LatestUsableTime)
+        {
+            Log.Write("getTime Error: \"" + text + "\" cannot be advanced; the clock keeps " +
+                      (dateTimeInited ? ServerProtocol.Date(dateTime) : "no time yet"));
+            return;
+        }
         dateTime = parsed;
         dateTimeInited = true;
+        _reachedEnd = false;
     }
 }

@@ -50,11 +50,13 @@ public static class LoadingScene
         status.rectTransform.SetRect(0, 160, 560, 30);
 
         var failure = UIFactory.Panel(root, "Failure", Theme.Surface);
-        failure.rectTransform.SetRect(0, 150, 900, 200);
+        failure.rectTransform.SetRect(0, 170, 900, 270);
         var heading = UIFactory.Text(failure.gameObject, "Velmora cannot start", Theme.HeadingSize, Theme.Danger, bold: true, name: "Heading");
         heading.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 20, 860, 56);
         var reason = UIFactory.Text(failure.gameObject, "", Theme.BodySize, Theme.TextPrimary, name: "Reason");
         reason.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 84, 860, 100);
+        var quit = UIFactory.Button(failure.gameObject, "Quit", Application.Quit, Theme.SurfaceRaised, "Button Quit");
+        quit.rectTransform.Anchor(UIAnchor.Bottom).SetRect(0, -24, 200, Theme.ButtonHeight);
         failure.gameObject.SetActive(false);
 
         var screen = root.AddComponent<LoadingScreen>();
@@ -62,6 +64,7 @@ public static class LoadingScene
         screen.status = status;
         screen.failurePanel = failure;
         screen.failureText = reason;
+        screen.quitButton = quit;
         screen.load = load;
     }
 }

@@ -4,7 +4,8 @@ namespace Velmora.UI;
 
 /// <summary>
 /// The loading scene's screen: a bar that fills over the start-up second and the main-menu load,
-/// and, when start-up fails, the reason in place of the bar.
+/// and, when start-up fails, the reason in place of the bar and a way out: the Quit button, or
+/// Escape, Enter or a pad's A, B, Start or Back.
 /// </summary>
 public sealed class LoadingScreen : Behaviour
 {
@@ -15,12 +16,14 @@ public sealed class LoadingScreen : Behaviour
     public Panel failurePanel = null!;
     public Text failureText = null!;
     public Load load = null!;
+    public Button quitButton = null!;
 
     protected override void Update()
     {
         if (StartupFailure.Current is { } failure)
         {
             ShowFailure(failure);
+            if (QuitPressed()) Application.Quit();
             return;
         }
         var timer = Math.Clamp(Time.timeSinceLevelLoad, 0f, 1f);
@@ -36,5 +39,11 @@ public sealed class LoadingScreen : Behaviour
         failurePanel.gameObject.SetActive(true);
         bar.transform.parent!.gameObject.SetActive(false);
         status.text = "";
+        EventSystem.current.SetFocus(quitButton);
     }
+
+    private static bool QuitPressed() =>
+        Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Return) ||
+        Input.GetButtonDown(GamepadButton.South) || Input.GetButtonDown(GamepadButton.East) ||
+        Input.GetButtonDown(GamepadButton.Start) || Input.GetButtonDown(GamepadButton.Back);
 }

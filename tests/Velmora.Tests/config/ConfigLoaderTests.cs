@@ -118,25 +118,18 @@ public sealed class ConfigLoaderTests
     }
 
     [Fact]
-    public void Car_models_follow_the_current_car_hook_and_need_an_id_in_range()
+    public void Car_models_come_from_the_driving_catalogue_follow_the_current_car_and_need_an_id_in_range()
     {
         using var f = new ConfigFixture();
         var config = f.Load();
-        Func<GameObject> comet = () => new GameObject("Comet"), vireo = () => new GameObject("Vireo");
-        config.carPrefabs = new[] { comet, vireo };
-        var saved = RacingGameConfig.currentCarId;
-        try
-        {
-            RacingGameConfig.currentCarId = () => 2;
-            Assert.Same(vireo, config.GetCarPrefab());
-            Assert.Same(comet, config.GetCarPrefabById(1));
-            Assert.Throws<ArgumentOutOfRangeException>(() => config.GetCarPrefabById(0));
-            Assert.Throws<ArgumentOutOfRangeException>(() => config.GetCarPrefabById(3));
-        }
-        finally
-        {
-            RacingGameConfig.currentCarId = saved;
-        }
+        RacingGameConfig.currentCarId = () => 2;
+
+        Assert.Equal(DrivingCatalog.playerCars.Count, config.carPrefabs.Length);
+        foreach (var car in DrivingCatalog.playerCars)
+            Assert.Equal(car.carId, config.GetCarPrefabById(car.carId)().GetComponent<VehicleModelInfo>()!.carId);
+        Assert.Equal(2, config.GetCarPrefab()().GetComponent<VehicleModelInfo>()!.carId);
+        Assert.Throws<ArgumentOutOfRangeException>(() => config.GetCarPrefabById(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => config.GetCarPrefabById(DrivingCatalog.playerCars.Count + 1));
     }
 
     [Fact]

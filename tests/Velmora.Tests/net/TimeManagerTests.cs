@@ -89,6 +89,7 @@ public sealed class TimeManagerTests : IDisposable
     [InlineData("2024-05-01 12:00")]
     [InlineData("2024-05-01 24:00:00")]
     [InlineData("")]
+    [InlineData("9999-12-31 23:59:59")]
     public void A_first_time_off_the_exact_pattern_leaves_the_clock_unset(string text)
     {
         _net.Responder.On(TimeManager.PATH, HttpAnswer.Body("{\"time\":\"" + text + "\"}"));
@@ -99,11 +100,13 @@ public sealed class TimeManagerTests : IDisposable
         Assert.Equal(new DateTime(1970, 1, 1), clock.getDateTime());
     }
 
-    [Fact]
-    public void A_time_that_does_not_read_after_a_success_keeps_the_held_time_running()
+    [Theory]
+    [InlineData("2024-05-01T12:00:30", "is not a time")]
+    [InlineData("9999-12-31 23:59:59", "cannot be advanced")]
+    public void A_time_that_cannot_be_taken_after_a_success_keeps_the_held_time_running(string text, string why)
     {
         _net.Responder.Once(TimeManager.PATH, HttpAnswer.Body(Noon))
-            .On(TimeManager.PATH, HttpAnswer.Body("{\"time\":\"2024-05-01T12:00:30\"}"));
+            .On(TimeManager.PATH, HttpAnswer.Body("{\"time\":\"" + text + "\"}"));
         var clock = NetHarness.NewTimeManager();
         _net.Step(126);
 
@@ -111,7 +114,7 @@ public sealed class TimeManagerTests : IDisposable
         Assert.True(clock.isDateTimeInited());
         // Taken in frame 2 after that frame's advance, then 124 frames of 250 ms.
         Assert.Equal(new DateTime(2024, 5, 1, 12, 0, 31, 0), clock.getDateTime());
-        Assert.Contains(Log.Lines, l => l.StartsWith("getTime Error: \"2024-05-01T12:00:30\" is not a time", StringComparison.Ordinal));
+        Assert.Contains(Log.Lines, l => l.StartsWith("getTime Error: \"" + text + "\" " + why, StringComparison.Ordinal));
     }
 
     [Fact]
