@@ -1,3 +1,4 @@
+using Velmora.Ads.House;
 using Velmora.Core;
 
 namespace Velmora.Desktop;
@@ -52,6 +53,7 @@ internal static class DesktopHost
                 Mode = options.Mode,
                 Env = options.Env,
                 Show = options.Show,
+                HouseAds = new HouseAdSettings { seed = options.Seed, autoRespond = options.Autoplay },
                 QuitAfterSeconds = options.QuitAfterSeconds,
             });
             StartupFailure.Raised += message =>

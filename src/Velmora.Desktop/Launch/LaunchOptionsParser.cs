@@ -19,12 +19,13 @@ public static class LaunchOptionsParser
           --scene NAME             open a scene directly (drive)
           --mode N                 the mode for --scene: 1 one-way, 2 two-way, 3 time attack, 4 distance, 5 bomb
           --env ENV                the look for --scene: day, night, rain or snow
-          --show SCREEN            open a screen over the first one: settings, message or confirm
+          --show SCREEN            open a screen over the first one: settings, message, confirm,
+                                   free-coins, or an ad: banner, interstitial, rewarded
           --help                   show this text
         """;
 
     private static readonly string[] Environments = { "day", "night", "rain", "snow" };
-    private static readonly string[] Screens = { "settings", "message", "confirm" };
+    private static readonly string[] Screens = { "settings", "message", "confirm", "free-coins", "banner", "interstitial", "rewarded" };
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {

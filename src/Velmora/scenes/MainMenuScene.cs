@@ -39,6 +39,10 @@ public static class MainMenuScene
         picker.modeLabel = mode.gameObject.GetComponentInChildren<Text>()!;
         picker.roadLabel = road.gameObject.GetComponentInChildren<Text>()!;
 
+        var freeCoins = FreeCoinPanelLayout.BuildOverlay();
+        var coins = UIFactory.Button(root, "Free coins", () => freeCoins.gameObject.SetActive(true), Theme.SurfaceRaised, "Button Free Coins");
+        coins.rectTransform.Anchor(UIAnchor.BottomLeft).SetRect(30, -30, 200, 52);
+
         var options = UIFactory.Button(root, "Options", () => SettingsScreen.Open(), Theme.SurfaceRaised, "Button Options");
         options.rectTransform.Anchor(UIAnchor.BottomRight).SetRect(-210, -30, 170, 52);
         var quit = UIFactory.Button(root, "Quit", Application.Quit, Theme.SurfaceRaised);

@@ -1,3 +1,4 @@
+using Velmora.Ads;
 namespace Velmora.UI;
 
 /// <summary>
@@ -28,6 +29,9 @@ public sealed class ShowOnStart : Behaviour
                 break;
             case ConfirmName:
                 dialogs.ShowConfirmDialog(null, "Unlock this car?", "Spend 12,000 coins to unlock the Stallion GT. You keep it for every mode.", () => Log.Write("ShowOnStart: confirmed"));
+                break;
+            default:
+                if (screen != null && AdPreview.Shows(screen)) gameObject.AddComponent<AdPreview>().screen = screen;
                 break;
         }
     }

@@ -23,7 +23,7 @@ internal static class HouseAdEmblemArt
 
     private static void Can(GameObject s, float size, HouseAd ad)
     {
-        Circle(s, size, 0.5f, 0.92f, 0.5f, Shade);
+        Box(s, size, 0.24f, 0.88f, 0.52f, 0.07f, Shade, 1f);
         Box(s, size, 0.3f, 0.14f, 0.4f, 0.78f, ad.accent, 0.45f);
         Box(s, size, 0.34f, 0.1f, 0.32f, 0.08f, Mix(ad.accent, Color.black, 0.25f), 1f);
         Box(s, size, 0.3f, 0.42f, 0.4f, 0.22f, ad.button, 0.1f);

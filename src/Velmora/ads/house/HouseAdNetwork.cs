@@ -71,7 +71,12 @@ public sealed class HouseAdNetwork : IAdNetwork
         for (var i = _due.Count - 1; i >= 0; i--)
         {
             var slot = _due[i];
-            if (_random.NextDouble() < settings.fillRate) slot.Complete(NextCreative(), "");
+            if (_random.NextDouble() < settings.fillRate)
+            {
+                var creative = NextCreative();
+                Log.Write("HouseAdNetwork: " + slot.adUnitId + " filled with " + creative.product);
+                slot.Complete(creative, "");
+            }
             else slot.Complete(null, "No fill: the house network has no ad for " + slot.adUnitId + " right now");
         }
         _due.Clear();

@@ -1,0 +1,45 @@
+using Velmora.Scenes;
+
+namespace Velmora.Ads;
+
+/// <summary>
+/// Opens one ad kind (or the free-coin offer) as soon as it can, so each can be looked at in a
+/// window from the command line. Ads are shown through the ad controller as the game shows them,
+/// except that an interstitial skips the interval rule, which would keep it away for minutes.
+/// </summary>
+public sealed class AdPreview : Behaviour
+{
+    public const string Banner = "banner";
+    public const string Interstitial = "interstitial";
+    public const string Rewarded = "rewarded";
+    public const string FreeCoins = "free-coins";
+
+    public string screen = "";
+
+    public static bool Shows(string screen) => screen is Banner or Interstitial or Rewarded or FreeCoins;
+
+    protected override void Update()
+    {
+        var ads = AdController.instance;
+        if (ads == null) return;
+        switch (screen)
+        {
+            case FreeCoins:
+                FreeCoinPanelLayout.BuildOverlay().gameObject.SetActive(true);
+                break;
+            case Banner when ads.isBannerViewLoaded:
+                ads.ShowBanner();
+                break;
+            case Interstitial when ads.normalInterstitial?.IsLoaded() == true:
+                ads.ShowInterstitial(ads.normalInterstitial);
+                break;
+            case Rewarded when ads.isRewardedAdLoaded():
+                ads.ShowRewardedAd();
+                break;
+            default:
+                return;
+        }
+        Log.Write("AdPreview: showing " + screen);
+        enabled = false;
+    }
+}
