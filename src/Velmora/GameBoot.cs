@@ -1,6 +1,7 @@
 using Assets.Scripts.data;
 using Velmora.Config;
 using Velmora.Core;
+using Velmora.Game;
 using Velmora.Scenes;
 
 namespace Velmora;
@@ -10,17 +11,20 @@ public static class GameBoot
 {
     public const int LoadingSceneIndex = 0;
 
+    /// <summary>The launcher's scene names that open a run straight away ("drive" is the older name).</summary>
+    public static readonly string[] RunSceneNames = { "run", "drive" };
+
     private static readonly EngineLocal<GameBootOptions> BootOptions = new(() => new GameBootOptions());
+    private static readonly EngineLocal<string?> StartScene = new();
 
-    public static GameBootOptions Options { get => BootOptions.Value; private set => BootOptions.Value = value; }
+    public static GameBootOptions Options => BootOptions.Value;
 
-    /// <summary>The scene a launcher loads first: the loading scene, or the free-drive scene when asked for.</summary>
-    public static int FirstSceneIndex =>
-        Options.Scene == FreeDriveScene.Name ? FreeDriveScene.BuildIndex : LoadingSceneIndex;
+    /// <summary>The scene a launcher loads first: always the loading scene, which sets up the services.</summary>
+    public static int FirstSceneIndex => LoadingSceneIndex;
 
     public static void RegisterScenes(GameEngine engine, GameBootOptions options)
     {
-        Options = options;
+        BootOptions.Value = options;
         if (options.ServerUrl != null) RacingGameConfig.homeUrl = options.ServerUrl.TrimEnd('/');
         RacingGameConfig.currentCarId = () => DataPlayer.getInstance().Car;
         Faults.Handler = OnFault;
@@ -30,17 +34,29 @@ public static class GameBoot
         };
         engine.Scenes.Register(new SceneDefinition("Loading", LoadingSceneIndex, LoadingScene.Build));
         engine.Scenes.Register(new SceneDefinition(Load.MainMenuScene, 1, MainMenuScene.Build));
-        FreeDriveLaunch.Register(engine.Scenes, FreeDriveOptionsFor(options));
+        GameplayScene.Register(engine.Scenes);
+        if (options.Scene != null && Array.IndexOf(RunSceneNames, options.Scene) >= 0) OpenRunAfterLoading(options);
     }
 
-    private static FreeDriveOptions FreeDriveOptionsFor(GameBootOptions options) => new()
+    /// <summary>
+    /// A run asked for on the command line goes through the preference keys the menu writes, and
+    /// opens in place of the main menu once the loading scene has set up the services.
+    /// </summary>
+    private static void OpenRunAfterLoading(GameBootOptions options)
     {
-        Mode = FreeDriveOptions.ParseMode(options.Mode),
-        Look = FreeDriveOptions.ParseLook(options.Env),
-        Seed = options.Seed ?? Environment.TickCount,
-        Autoplay = options.Autoplay,
-        QuitAfterSeconds = options.QuitAfterSeconds,
-    };
+        PlayerPrefs.SetInt(VM_GamePlayHandler.PREF_SELECTED_MODE, options.Mode);
+        if (!PlayerPrefs.HasKey(VM_GamePlayHandler.PREF_SELECTED_CAR)) PlayerPrefs.SetInt(VM_GamePlayHandler.PREF_SELECTED_CAR, 0);
+        var look = (VM_GamePlayHandler.DayOrNight)(int)FreeDriveOptions.ParseLook(options.Env);
+        StartScene.Value = GameplayScene.NameOf(look);
+    }
+
+    /// <summary>The scene the loading scene opens next: the main menu, or once the run the command line asked for.</summary>
+    public static string TakeSceneAfterLoading()
+    {
+        var scene = StartScene.Value;
+        StartScene.Value = null;
+        return scene ?? Load.MainMenuScene;
+    }
 
     /// <summary>During the first visit of the loading scene any failure is a failed start; afterwards it is logged and play goes on.</summary>
     private static void OnFault(Exception error, Behaviour? source)

@@ -34,7 +34,7 @@ public static class MainMenuScene
         mode.rectTransform.SetRect(-290, 210, 270, Theme.ButtonHeight);
         var road = UIFactory.Button(root, "Road", picker.NextRoad, Theme.SurfaceRaised, "Button Road");
         road.rectTransform.SetRect(0, 210, 270, Theme.ButtonHeight);
-        var drive = UIFactory.Button(root, "Free drive", picker.Drive, Theme.Primary, "Button Drive");
+        var drive = UIFactory.Button(root, "Drive", picker.Drive, Theme.Primary, "Button Drive");
         drive.rectTransform.SetRect(290, 210, 270, Theme.ButtonHeight);
         picker.modeLabel = mode.gameObject.GetComponentInChildren<Text>()!;
         picker.roadLabel = road.gameObject.GetComponentInChildren<Text>()!;

@@ -1,32 +1,45 @@
+using Assets.Scripts.data;
+using Velmora.Game;
 using Velmora.Scenes;
+using static Velmora.Game.VM_GamePlayHandler;
 
 namespace Velmora.UI;
 
 /// <summary>
-/// The main menu's free-drive choice: a mode and a road, each a button that steps to the next,
-/// and the button that starts driving. The mode is kept where the run will read it.
+/// The main menu's run choice: a mode and a road, each a button that steps to the next, and the
+/// button that starts the run with the player's current car. The choice goes to the run through the
+/// two preference keys it reads. Under autoplay the run starts by itself after a moment.
 /// </summary>
 public sealed class FreeDrivePicker : Behaviour
 {
-    public const string PREF_MODE = "SelectedModeIndex";
+    public const string PREF_MODE = PREF_SELECTED_MODE;
+    public const float AutoplayDelaySeconds = 1.5f;
 
     private static readonly DrivingMode[] Modes = Enum.GetValues<DrivingMode>();
-    private static readonly RoadLook[] Looks = Enum.GetValues<RoadLook>();
-    // The road picked stays for the rest of the run, across visits of the menu.
-    private static readonly EngineLocal<RoadLook> PickedLook = new(() => RoadLook.Day);
+    private static readonly EngineLocal<DayOrNight> ChosenLook = new();
 
     public Text modeLabel = null!;
     public Text roadLabel = null!;
 
     private DrivingMode _mode = DrivingMode.OneWay;
+    private float _autoplayIn = AutoplayDelaySeconds;
 
-    protected override bool WantsUpdate => false;
+    protected override bool WantsUpdate => GameBoot.Options.Autoplay;
 
     protected override void Start()
     {
         var stored = PlayerPrefs.GetInt(PREF_MODE, (int)DrivingMode.OneWay);
         _mode = Array.IndexOf(Modes, (DrivingMode)stored) >= 0 ? (DrivingMode)stored : DrivingMode.OneWay;
         Show();
+    }
+
+    protected override void Update()
+    {
+        _autoplayIn -= Time.unscaledDeltaTime;
+        if (_autoplayIn > 0f) return;
+        _autoplayIn = float.MaxValue;
+        NextRoad();
+        Drive();
     }
 
     public void NextMode()
@@ -38,16 +51,25 @@ public sealed class FreeDrivePicker : Behaviour
 
     public void NextRoad()
     {
-        PickedLook.Value = Looks[(Array.IndexOf(Looks, PickedLook.Value) + 1) % Looks.Length];
+        ChosenLook.Value = GameplayScene.Looks[((int)ChosenLook.Value + 1) % GameplayScene.Looks.Length];
         Show();
     }
 
-    public void Drive() => FreeDriveLaunch.FromMenu(_mode, PickedLook.Value);
+    public void Drive() => GameplayScene.Open(CurrentCarIndex(), (int)_mode, ChosenLook.Value);
+
+    /// <summary>The catalogue index of the car the player drives now (the first car if it is not in the catalogue).</summary>
+    private static int CurrentCarIndex()
+    {
+        var carId = DataPlayer.getInstance().Car;
+        var cars = DrivingCatalog.playerCars;
+        for (var i = 0; i < cars.Count; i++) if (cars[i].carId == carId) return i;
+        return 0;
+    }
 
     private void Show()
     {
         modeLabel.text = "Mode: " + ModeName(_mode);
-        roadLabel.text = "Road: " + LookName(PickedLook.Value);
+        roadLabel.text = "Road: " + LookName(ChosenLook.Value);
     }
 
     public static string ModeName(DrivingMode mode) => mode switch
@@ -60,12 +82,11 @@ public sealed class FreeDrivePicker : Behaviour
         _ => mode.ToString(),
     };
 
-    public static string LookName(RoadLook look) => look switch
+    public static string LookName(DayOrNight look) => look switch
     {
-        RoadLook.Day => "Day",
-        RoadLook.Night => "Night",
-        RoadLook.Rain => "Rain",
-        RoadLook.Snow => "Snow",
-        _ => look.ToString(),
+        DayOrNight.Night => "Night",
+        DayOrNight.Rainy => "Rain",
+        DayOrNight.Snowy => "Snow",
+        _ => "Day",
     };
 }

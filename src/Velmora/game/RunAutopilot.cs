@@ -1,0 +1,57 @@
+using System.Collections;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// Plays runs by itself for automation: the built-in driver drives, and after a while it steers into
+/// traffic so every run ends within about a minute (or the mode ends it first). On the results it
+/// waits for the figures, doubles the coins when the offer stands and an ad is ready, then starts
+/// the next run, now and then through the main menu.
+/// </summary>
+public sealed class RunAutopilot : Behaviour
+{
+    public const float MinDriveSeconds = 25f;
+    public const float MaxDriveSeconds = 50f;
+    public const float ResultsSeconds = 2.5f;
+
+    private static readonly EngineLocal<int> RunsPlayed = new();
+
+    private float _driveFor;
+    private bool _crashing;
+    private bool _reported;
+
+    /// <summary>Every how many runs the autopilot leaves through the main menu instead of restarting.</summary>
+    public int menuEvery { get; set; } = 3;
+
+    /// <summary>Runs ended in this engine so far.</summary>
+    public static int runsPlayed => RunsPlayed.Value;
+
+    protected override void Start() => _driveFor = GameRandom.Range(MinDriveSeconds, MaxDriveSeconds);
+
+    protected override void Update()
+    {
+        var handler = VM_GamePlayHandler.Instance;
+        if (handler?.playerCar?.controller is not { } car) return;
+        if (car.driver == null) car.driver = new AutoDriver(GameRandom.Range(1, int.MaxValue));
+        if (!_crashing && handler.gameStarted && handler.DeltaTime > VM_GamePlayHandler.StartCountdownSeconds + _driveFor)
+        {
+            _crashing = true;
+            car.driver = new CrashCourseDriver();
+        }
+        if (handler.isGameOver && !_reported)
+        {
+            _reported = true;
+            RunsPlayed.Value++;
+            StartCoroutine(LeaveResults(handler));
+        }
+    }
+
+    private IEnumerator LeaveResults(VM_GamePlayHandler handler)
+    {
+        var panel = handler.gameOverPanel;
+        while (panel != null && !panel.isShowingResults) yield return null;
+        yield return new WaitForSecondsRealtime(ResultsSeconds);
+        if (runsPlayed % menuEvery == 0) handler.MainMenu();
+        else handler.RestartGame();
+    }
+}

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// Tells automation about the runs: one "run:" line with the figures and the coins when a run ends,
+/// and, when the launcher quits the game after a set time, the frame rate of the gameplay and a
+/// line for the run still under way.
+/// </summary>
+public sealed class RunReporter : Behaviour
+{
+    public const double WarmUpSeconds = 3.0;
+
+    private long _wallStart;
+    private long _firstFrame;
+    private double _firstFrameAt;
+    private bool _runReported;
+    private bool _quitReported;
+
+    /// <summary>The launcher's quit time in seconds from its first frame; null to run on.</summary>
+    public double? quitAfterSeconds { get; set; }
+
+    protected override void OnEnable() => PlayerCarHandler.OnPlayerDied += Died;
+
+    protected override void OnDisable() => PlayerCarHandler.OnPlayerDied -= Died;
+
+    protected override void Start() =>
+        // The launcher's quit timer runs on the wall clock from its first frame; so does this one.
+        _wallStart = Stopwatch.GetTimestamp() - (long)(Time.unscaledTimeAsDouble * Stopwatch.Frequency);
+
+    private void Died(PlayerCarHandler car) => StartCoroutine(ReportAtGameOver(car));
+
+    private System.Collections.IEnumerator ReportAtGameOver(PlayerCarHandler car)
+    {
+        // The coins are known once the handler's game-over step has run, in the same frame.
+        var handler = VM_GamePlayHandler.Instance;
+        while (handler != null && !handler.isGameOver) yield return null;
+        Report(car);
+    }
+
+    private void Report(PlayerCarHandler car)
+    {
+        if (_runReported || car.world == null) return;
+        _runReported = true;
+        var coins = VM_GamePlayHandler.Instance?.CoinReward ?? 0;
+        Console.WriteLine(RunReport.Line(car.world.simulation.figures) + " coins=" + coins.ToString(CultureInfo.InvariantCulture));
+    }
+
+    protected override void Update()
+    {
+        if (_firstFrame == 0 && Stopwatch.GetElapsedTime(_wallStart).TotalSeconds > WarmUpSeconds)
+        {
+            _firstFrame = Time.frameCount;
+            _firstFrameAt = Stopwatch.GetElapsedTime(_wallStart).TotalSeconds;
+        }
+        // A little early rather than late: the window's own quit timer must not beat the report.
+        if (_quitReported || quitAfterSeconds is not { } limit || Stopwatch.GetElapsedTime(_wallStart).TotalSeconds < limit - 0.3) return;
+        _quitReported = true;
+        var seconds = Stopwatch.GetElapsedTime(_wallStart).TotalSeconds - _firstFrameAt;
+        Log.Write(string.Create(CultureInfo.InvariantCulture, $"Gameplay: {(Time.frameCount - _firstFrame) / Math.Max(0.001, seconds):F1} frames per second over the last {seconds:F1} s"));
+        if (VM_GamePlayHandler.Instance is { gameStarted: true, playerCar: { } car }) Report(car);
+    }
+}

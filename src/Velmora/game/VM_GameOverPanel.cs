@@ -1,0 +1,140 @@
+using System.Collections;
+using System.Globalization;
+using Assets.Scripts.data;
+using Velmora.Ads;
+using Velmora.Config;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// The results of a run: a second after game over it shows the run's figures and the coins each
+/// source earned, lets the count-up and slide-in animations run, and offers to double the coins
+/// with a rewarded ad while the reward is small enough to be worth it.
+/// </summary>
+public sealed class VM_GameOverPanel : Behaviour
+{
+    public const int DoubleCoinsMax = 1499;
+    public const float RevealDelaySeconds = 1f;
+
+    public GameObject? content;
+    public Text? totalScore;
+    public Text? totalMoney;
+    public Text? totalDistance;
+    public Text? totalNearMiss;
+    public Text? totalOverspeed;
+    public Text? totalOppositeDirection;
+    public Text? totalDistanceMoney;
+    public Text? totalNearMissMoney;
+    public Text? totalOverspeedMoney;
+    public Text? totalOppositeDirectionMoney;
+    public GameObject? doubleButton;
+    public object? lastRewardedAd;
+    public bool isRewardedAdFinished;
+
+    /// <summary>Shown when the run beat the mode's best score.</summary>
+    public GameObject? newBestMark;
+
+    /// <summary>Says how the run ended ("CRASHED", "TIME UP", "BOOM!").</summary>
+    public Text? heading;
+
+    /// <summary>The button the keyboard and pad act on when the results appear.</summary>
+    public Selectable? firstFocus;
+
+    public int totalDistanceMoneyMP => TemplateProperties.instance.totalDistanceMoneyMP;
+    public int totalNearMissMoneyMP => TemplateProperties.instance.totalNearMissMoneyMP;
+    public int totalOverspeedMoneyMP => TemplateProperties.instance.totalOverspeedMoneyMP;
+    public int totalOppositeDirectionMP => TemplateProperties.instance.totalOppositeDirectionMP;
+
+    /// <summary>The results are on screen (the first second has passed).</summary>
+    public bool isShowingResults { get; private set; }
+
+    protected override bool WantsUpdate => false;
+
+    public void Show(PlayerCarHandler player)
+    {
+        gameObject.SetActive(true);
+        StartCoroutine(DisplayResults(player));
+    }
+
+    /// <summary>Whether the double-coins offer stands for a reward: 1 to 1499 coins.</summary>
+    public static bool OffersDouble(int coinReward) => coinReward >= 1 && coinReward <= DoubleCoinsMax;
+
+    public IEnumerator DisplayResults(PlayerCarHandler player)
+    {
+        content?.SetActive(false);
+        yield return new WaitForSecondsRealtime(RevealDelaySeconds);
+        content?.SetActive(true);
+
+        var reward = VM_GamePlayHandler.Instance?.CoinReward ?? 0;
+        Set(totalScore, MathF.Floor(player.score), "F0");
+        Set(totalDistance, player.distance, "F2");
+        Set(totalNearMiss, player.nearMisses, "F0");
+        Set(totalOverspeed, player.overspeedTotal, "F1");
+        Set(totalOppositeDirection, player.oppositeDirectionTotal, "F1");
+        Set(totalDistanceMoney, MathF.Floor(player.distance * totalDistanceMoneyMP), "F0");
+        Set(totalNearMissMoney, player.nearMisses * totalNearMissMoneyMP, "F0");
+        Set(totalOverspeedMoney, MathF.Floor(player.overspeedTotal * totalOverspeedMoneyMP), "F0");
+        Set(totalOppositeDirectionMoney, MathF.Floor(player.oppositeDirectionTotal * totalOppositeDirectionMP), "F0");
+        Set(totalMoney, reward, "F0");
+        if (heading != null) heading.text = HeadingFor(player.deathCause);
+        newBestMark?.SetActive(VM_GamePlayHandler.Instance?.isNewBest == true);
+
+        doubleButton?.SetActive(OffersDouble(reward));
+        isShowingResults = true;
+        if (firstFocus != null) EventSystem.current.SetFocus(firstFocus);
+
+        gameObject.BroadcastMessage("Animate");
+        gameObject.BroadcastMessage("GetNumber");
+    }
+
+    private static void Set(Text? text, double value, string format)
+    {
+        if (text != null) text.text = value.ToString(format, CultureInfo.InvariantCulture);
+    }
+
+    public static string HeadingFor(DeathCause cause) => cause switch
+    {
+        DeathCause.TimeUp => "TIME UP",
+        DeathCause.Exploded => "BOOM!",
+        _ => "CRASHED",
+    };
+
+    public void watchAd()
+    {
+        Log.Write("VM_GameOverPanel.watchAd");
+        EventController.instance?.rewardAdTouch("shop");
+        EventController.instance?.rewardAdCantWatch("shop");
+        Log.Write("VM_GameOverPanel: Trying to find Ad");
+    }
+
+    public void HandleRewardedAdWatchComplete(object? sender, object? reward)
+    {
+        Log.Write("VM_GameOverPanel.HandleRewardedAdWatchComplete event received");
+        DataPlayer.getInstance().AddCoin(VM_GamePlayHandler.Instance?.CoinReward ?? 0, BookingEventType.DOUBLE_COIN, "");
+        isRewardedAdFinished = true;
+        EventController.instance?.rewardAdComplete("double_coin");
+    }
+
+    public void HandleRewardedAdClosed(object? sender, object? args)
+    {
+        Log.Write("VM_GameOverPanel.HandleRewardedAdClosed event received");
+        StartCoroutine(AfterAdClosed());
+    }
+
+    private IEnumerator AfterAdClosed()
+    {
+        yield return new WaitForSecondsRealtime(0.1f);
+        if (isRewardedAdFinished)
+        {
+            var reward = VM_GamePlayHandler.Instance?.CoinReward ?? 0;
+            Log.Write("Received " + reward.ToString(CultureInfo.InvariantCulture) + " Coins");
+        }
+        isRewardedAdFinished = false;
+    }
+
+    /// <summary>Button: play the same mode again.</summary>
+    public void Restart() => VM_GamePlayHandler.Instance?.RestartGame();
+
+    /// <summary>Button: back to the main menu.</summary>
+    public void MainMenu() => VM_GamePlayHandler.Instance?.MainMenu();
+}

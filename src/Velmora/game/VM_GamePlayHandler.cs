@@ -1,0 +1,335 @@
+using System.Collections;
+using System.Globalization;
+using Assets.Scripts.data;
+using Velmora.Ads;
+using Velmora.Config;
+using Velmora.Net;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// Runs one run of the gameplay scene: reads the car and mode the menu chose, spawns the car,
+/// holds it through the start countdown, opens the run's level-try record, and at game over turns
+/// the run's figures into coins, keeps the best score, closes and uploads the record, shows the
+/// results and tries an interstitial. It also owns pause, leaving to the menu and restarting.
+/// </summary>
+public partial class VM_GamePlayHandler : Behaviour
+{
+    public const string PREF_SELECTED_CAR = "SelectedPlayerCarIndex";
+    public const string PREF_SELECTED_MODE = "SelectedModeIndex";
+    public const string STAT_BOOSTERS = "boosters";
+    public const string STAT_REVIVE_NUM = "revive_num";
+    public const string STAT_REVIVE_AD = "revive_ad";
+    public const string STAT_REVIVE_GEM = "revive_gem";
+    public const string STAT_REVIVE_CANT = "revive_cant";
+    public const string STAT_INTER_AD = "inter_ad";
+    public const string STAT_METERS = "meters";
+
+    /// <summary>Level codes above this are quick-mode runs: 9900 + the mode's number.</summary>
+    public const int QuickLevelBase = 9900;
+
+    public const float StartCountdownSeconds = 4f;
+    public const float SoundtrackVolume = 0.35f;
+    public const int MinSessionSeconds = 10;
+
+    private static readonly EngineLocal<VM_GamePlayHandler?> Cached = new();
+    private static readonly EngineLocal<Action?> PausedListeners = new();
+    private static readonly EngineLocal<Action?> ResumedListeners = new();
+
+    public DayOrNight dayOrNight;
+    public SingleMode mode;
+    public GAME_STATE gameState;
+    public GameObject? gameplayCanvas;
+    public GameObject? gameoverCanvas;
+    public Transform? spawnLocation;
+    public GameObject? player;
+    public int selectedCarIndex;
+    public int selectedModeIndex;
+    public float minimumSpeed = 20f;
+    public bool gameStarted;
+    public bool paused;
+    public AudioSource? gameplaySoundtrack;
+    private float deltaTime;
+    private int coinReward;
+    public int levelCode;
+    private long _tryId;
+    private DateTime beginTime;
+    private TimeSpan sessionLength;
+    public readonly Dictionary<int, int> boosters = new();
+    public int reviveNum;
+    public int reviveAd;
+    public int reviveGem;
+    public int reviveCant;
+
+    /// <summary>The results panel <see cref="OnGameOver"/> shows; set with the scene.</summary>
+    public VM_GameOverPanel? gameOverPanel;
+
+    private double _countdownEndsAt;
+
+    public static event Action? OnPaused
+    {
+        add => PausedListeners.Value += value;
+        remove => PausedListeners.Value -= value;
+    }
+
+    public static event Action? OnResumed
+    {
+        add => ResumedListeners.Value += value;
+        remove => ResumedListeners.Value -= value;
+    }
+
+    /// <summary>The handler of the current scene: the cached one, else the scene's single handler.</summary>
+    public static VM_GamePlayHandler? Instance
+    {
+        get
+        {
+            var cached = Cached.Value;
+            if (cached != null && !cached.gameObject.isDestroyed) return cached;
+            Cached.Value = GameEngine.Current.Registry<VM_GamePlayHandler>().FirstOrDefault(h => !h.gameObject.isDestroyed);
+            return Cached.Value;
+        }
+    }
+
+    public float DeltaTime => deltaTime;
+    public int CoinReward => coinReward;
+    public long tryId => _tryId;
+
+    /// <summary>The spawned car's handler: its run figures and events.</summary>
+    public PlayerCarHandler? playerCar { get; private set; }
+
+    /// <summary>Whether the game-over step has run.</summary>
+    public bool isGameOver { get; private set; }
+
+    /// <summary>The run's score beat the mode's stored best (modes that keep one).</summary>
+    public bool isNewBest { get; private set; }
+
+    /// <summary>Game seconds left before the player gets the car; 0 once driving.</summary>
+    public float countdownLeft => gameStarted ? 0f : (float)Math.Max(0.0, _countdownEndsAt - Time.timeAsDouble);
+
+    protected override void Awake()
+    {
+        GameEngine.Current.Registry<VM_GamePlayHandler>().Add(this);
+        Time.timeScale = 1f;
+        AudioListener.volume = 0f;
+        AudioListener.pause = false;
+        CreateSoundtrack();
+        selectedCarIndex = PlayerPrefs.GetInt(PREF_SELECTED_CAR, 0);
+        selectedModeIndex = PlayerPrefs.GetInt(PREF_SELECTED_MODE, 0);
+        levelCode = QuickLevelBase + selectedModeIndex;
+        mode = (SingleMode)selectedModeIndex;
+        gameoverCanvas?.SetActive(false);
+        gameState = GAME_STATE.START;
+    }
+
+    private void CreateSoundtrack()
+    {
+        var music = TemplateProperties.instance.gameplayMusic;
+        if (music == null || music.Count == 0) return;
+        var source = gameObject.AddComponent<AudioSource>();
+        source.clip = music[GameRandom.Range(0, music.Count)];
+        source.volume = SoundtrackVolume;
+        source.loop = true;
+        source.ignoreListenerPause = true;
+        source.ignoreListenerVolume = true;
+        source.Play();
+        gameplaySoundtrack = source;
+    }
+
+    protected override void OnEnable()
+    {
+        SceneManager.sceneLoaded += SceneLoaded;
+        PlayerCarHandler.OnPlayerSpawned += PlayerSpawned;
+        PlayerCarHandler.OnNearMiss += NearMiss;
+        PlayerCarHandler.OnPlayerDied += PlayerDied;
+    }
+
+    protected override void OnDisable()
+    {
+        SceneManager.sceneLoaded -= SceneLoaded;
+        PlayerCarHandler.OnPlayerSpawned -= PlayerSpawned;
+        PlayerCarHandler.OnNearMiss -= NearMiss;
+        PlayerCarHandler.OnPlayerDied -= PlayerDied;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameEngine.Current.Registry<VM_GamePlayHandler>().Remove(this);
+        if (Cached.Value == this) Cached.Value = null;
+    }
+
+    private static void SceneLoaded(Scene scene, LoadSceneMode loadMode)
+    {
+        Time.timeScale = 1f;
+        AudioListener.pause = false;
+    }
+
+    private void PlayerSpawned(PlayerCarHandler spawned)
+    {
+        playerCar = spawned;
+        gameStarted = false;
+        if (spawned.controller != null) spawned.controller.canControl = false;
+        StartCoroutine(WaitForGameStart());
+    }
+
+    private static void NearMiss(PlayerCarHandler handler) { }
+
+    private void PlayerDied(PlayerCarHandler handler) => StartCoroutine(OnGameOver(1.0f));
+
+    protected override void Start()
+    {
+        gameplayCanvas?.SetActive(true);
+        SpawnCar();
+        VehicleController.FindFirst()?.ReadInputTypeFromSettings();
+        StartCoroutine(WaitForGameStart());
+        EventController.instance?.levelStart(levelCode);
+        _tryId = DataLevelsTry.getInstance().Insert(levelCode, SelectedCar().carId);
+        if (_tryId > 0) DataLevelsTry.getInstance().UpdateBoosters(_tryId, boosters);
+        beginTime = Clock.Now;
+    }
+
+    /// <summary>The selectable car the preference names; an index outside the list takes the nearest car.</summary>
+    private PlayerCarEntry SelectedCar()
+    {
+        var cars = DrivingCatalog.playerCars;
+        if (selectedCarIndex >= 0 && selectedCarIndex < cars.Count) return cars[selectedCarIndex];
+        Log.Write($"VM_GamePlayHandler: no car at index {selectedCarIndex}; using the nearest one");
+        return cars[Math.Clamp(selectedCarIndex, 0, cars.Count - 1)];
+    }
+
+    public void SpawnCar()
+    {
+        var model = mode == SingleMode.Bomb ? DrivingCatalog.bombVehicle : SelectedCar().model;
+        player = model.Instantiate();
+        player.transform.localPosition = spawnLocation?.position ?? System.Numerics.Vector3.Zero;
+        player.transform.localRotation = System.Numerics.Quaternion.Identity;
+        var controller = player.GetComponent<VehicleController>();
+        if (controller == null) return;
+        controller.velocity = new System.Numerics.Vector3(0f, 0f, minimumSpeed / 1.75f);
+        if (dayOrNight is DayOrNight.Night or DayOrNight.Rainy) controller.lowBeamHeadlightsOn = true;
+    }
+
+    public IEnumerator WaitForGameStart()
+    {
+        _countdownEndsAt = Time.timeAsDouble + StartCountdownSeconds;
+        yield return new WaitForSeconds(StartCountdownSeconds);
+        if (playerCar?.controller is { } controller) controller.canControl = true;
+        gameStarted = true;
+    }
+
+    protected override void Update()
+    {
+        if (AudioListener.volume < 1f && !paused && Time.timeSinceLevelLoad > 0.5f)
+            AudioListener.volume = MathF.Min(1f, AudioListener.volume + Time.deltaTime);
+        deltaTime += Time.deltaTime;
+    }
+
+    /// <summary>
+    /// Coins for a run: distance, near misses, overspeed and opposite driving times their
+    /// multipliers, summed in single precision in that order (near misses as a whole product) and
+    /// truncated toward zero.
+    /// </summary>
+    public static int CoinsFor(float distance, int nearMisses, float overspeed, float opposite, int distanceMp, int nearMissMp, int overspeedMp, int oppositeMp)
+    {
+        float sum = distance * distanceMp;
+        sum += (float)(nearMisses * nearMissMp);
+        sum += overspeed * overspeedMp;
+        sum += opposite * oppositeMp;
+        return (int)sum;
+    }
+
+    /// <summary>The ledger kind of a run's coins: the mode's number for quick modes, else a numbered level's try.</summary>
+    public static BookingEventType CoinKindFor(int levelCode) =>
+        levelCode >= QuickLevelBase + 1 ? (BookingEventType)(levelCode - QuickLevelBase) : BookingEventType.LEVEL_TRY;
+
+    public IEnumerator OnGameOver(float delayTime)
+    {
+        var car = playerCar;
+        var multipliers = TemplateProperties.instance;
+        var distance = car?.distance ?? 0f;
+        var nearMisses = car?.nearMisses ?? 0;
+        var overspeed = car?.overspeedTotal ?? 0f;
+        var opposite = car?.oppositeDirectionTotal ?? 0f;
+        coinReward = CoinsFor(distance, nearMisses, overspeed, opposite, multipliers.totalDistanceMoneyMP,
+            multipliers.totalNearMissMoneyMP, multipliers.totalOverspeedMoneyMP, multipliers.totalOppositeDirectionMP);
+        var data = DataPlayer.getInstance();
+        data.AddCoin(coinReward, CoinKindFor(levelCode), "");
+        var score = (int)(car?.score ?? 0f);
+        isNewBest = DataPlayer.singleMode2Str(mode) != null && score > data.getBestScore(mode);
+        data.UpdateBestScore(mode, score);
+        isGameOver = true;
+        GameEnd(1);
+
+        gameplayCanvas?.SetActive(false);
+        gameoverCanvas?.SetActive(true);
+        if (car != null) gameOverPanel?.Show(car);
+
+        yield return new WaitForSecondsRealtime(delayTime);
+        Time.timeScale = 0f;
+        _TryShowInterstitial(false, MinSessionSeconds);
+    }
+
+    public void GameEnd(int star)
+    {
+        sessionLength = Clock.Now - beginTime;
+        Log.Write("session length " + sessionLength.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " seconds");
+        if (_tryId <= 0) return;
+        var stats = GenStatistic();
+        var code = _TryShowInterstitial(true, MinSessionSeconds);
+        stats[STAT_INTER_AD] = code.ToString(CultureInfo.InvariantCulture);
+        var score = (int)(playerCar?.score ?? 0f);
+        DataLevelsTry.getInstance().UpdateResult(_tryId, star, score, (int)(deltaTime * 1000f), 1, 0, coinReward, stats, "", "");
+        BookingController.instance?.TryReportLevel();
+        EventController.instance?.levelEnd(levelCode);
+    }
+
+    public Dictionary<string, string> GenStatistic() => new()
+    {
+        [STAT_BOOSTERS] = DataLevelsTry.boosterToStr(boosters),
+        [STAT_REVIVE_NUM] = reviveNum.ToString(CultureInfo.InvariantCulture),
+        [STAT_REVIVE_AD] = reviveAd.ToString(CultureInfo.InvariantCulture),
+        [STAT_REVIVE_GEM] = reviveGem.ToString(CultureInfo.InvariantCulture),
+        [STAT_REVIVE_CANT] = reviveCant.ToString(CultureInfo.InvariantCulture),
+        [STAT_METERS] = ((int)((playerCar?.distance ?? 0f) * 100000f)).ToString(CultureInfo.InvariantCulture),
+    };
+
+    public int CheckInterstitial(int minSessionLen) => _TryShowInterstitial(true, minSessionLen);
+
+    public int TryShowInterstitial(int minSessionLen) => _TryShowInterstitial(false, minSessionLen);
+
+    public IEnumerator TryShowInterstitialAfter(float delay, int minSessionLen)
+    {
+        yield return new WaitForSeconds(delay);
+        _TryShowInterstitial(false, minSessionLen);
+    }
+
+    public int _TryShowInterstitial(bool onlyCheck, int minSessionLen)
+    {
+        if (!HasAdController) return 8;
+        sessionLength = Clock.Now - beginTime;
+        if (sessionLength.TotalSeconds < minSessionLen) return 4;
+        var code = AdInterstitial(onlyCheck);
+        if (!onlyCheck) EventController.instance?.adInterLevelEnd(levelCode, code);
+        return code;
+    }
+
+    // The ad controller joins the loading scene's services with the ads; until then there is none.
+    private static bool HasAdController => false;
+
+    private static int AdInterstitial(bool onlyCheck) => 2;
+
+    public void Paused()
+    {
+        paused = !paused;
+        if (paused) PausedListeners.Value?.Invoke();
+        else ResumedListeners.Value?.Invoke();
+    }
+
+    public void MainMenu()
+    {
+        GameEnd(0);
+        _TryShowInterstitial(false, MinSessionSeconds);
+        SceneManager.LoadScene(GameBoot.LoadingSceneIndex);
+    }
+
+    public void RestartGame() => SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+}

@@ -1,0 +1,57 @@
+using Velmora.Game;
+using Velmora.UI;
+using static Velmora.Game.VM_GamePlayHandler;
+
+namespace Velmora.Scenes;
+
+/// <summary>
+/// Build indices 2 to 5: the gameplay scene of each road look. The driving world for the mode the
+/// menu chose, the one gameplay handler, the run's HUD, the results panel and the pause menu.
+/// </summary>
+public static class GameplayScene
+{
+    public const int FirstBuildIndex = 2;
+
+    public static readonly DayOrNight[] Looks = { DayOrNight.Day, DayOrNight.Night, DayOrNight.Rainy, DayOrNight.Snowy };
+
+    public static int BuildIndexOf(DayOrNight look) => FirstBuildIndex + (int)look;
+
+    public static string NameOf(DayOrNight look) => "GamePlay" + look;
+
+    public static void Register(SceneLoader scenes)
+    {
+        foreach (var look in Looks)
+            scenes.Register(new SceneDefinition(NameOf(look), BuildIndexOf(look), () => Build(look)));
+    }
+
+    /// <summary>Opens the gameplay scene of a look for a car and mode, through the preference keys the run reads.</summary>
+    public static void Open(int carIndex, int modeIndex, DayOrNight look)
+    {
+        PlayerPrefs.SetInt(PREF_SELECTED_CAR, carIndex);
+        PlayerPrefs.SetInt(PREF_SELECTED_MODE, modeIndex);
+        SceneManager.LoadScene(BuildIndexOf(look));
+    }
+
+    public static void Build(DayOrNight look)
+    {
+        // The world is laid for the mode the handler will read from the same preference.
+        var mode = FreeDriveOptions.ParseMode(PlayerPrefs.GetInt(PREF_SELECTED_MODE, 0));
+        var seed = GameBoot.Options.Seed is { } fixedSeed ? fixedSeed + GameRandom.Range(0, 1_000_000) : GameRandom.Range(1, int.MaxValue);
+        var world = DrivingStage.Build(new DrivingSetup(mode, (RoadLook)(int)look, seed));
+
+        var handler = new GameObject("GamePlayHandler").AddComponent<VM_GamePlayHandler>();
+        handler.dayOrNight = look;
+        handler.spawnLocation = world.spawnLocation;
+
+        var hud = RunHudLayout.Build(handler, world, mode, look);
+        handler.gameplayCanvas = hud.gameObject;
+        var panel = GameOverPanelLayout.Build(mode);
+        handler.gameoverCanvas = panel.gameObject;
+        handler.gameOverPanel = panel;
+        PauseMenuLayout.Build(hud);
+
+        new GameObject("Run Reporter").AddComponent<RunReporter>().quitAfterSeconds = GameBoot.Options.QuitAfterSeconds;
+        if (GameBoot.Options.Show is { } show) new GameObject("Show On Start").AddComponent<ShowOnStart>().screen = show;
+        if (GameBoot.Options.Autoplay) new GameObject("Run Autopilot").AddComponent<RunAutopilot>();
+    }
+}

@@ -1,0 +1,50 @@
+using Velmora.Game;
+using Velmora.UI;
+
+namespace Velmora.Scenes;
+
+/// <summary>Lays out the pause menu over the frozen road: a title and one column of buttons.</summary>
+public static class PauseMenuLayout
+{
+    public static VM_OptionsHandler Build(RunHud hud)
+    {
+        var canvas = UIFactory.Canvas("Pause Canvas", 30);
+        var root = canvas.gameObject;
+        var options = root.AddComponent<VM_OptionsHandler>();
+        hud.pauseButton.onClick.AddListener(options.TogglePause);
+
+        var menu = new GameObject("Paused Menu", root);
+        menu.AddComponent<RectTransform>().Anchor(UIAnchor.Stretch);
+        UIFactory.Blocker(menu, Theme.Overlay);
+        var card = UIFactory.Panel(menu, "Card", Theme.Surface);
+        card.shadow = Theme.PanelShadow;
+        card.outlineColor = Theme.SurfaceOutline;
+        card.outlineWidth = 1.5f;
+        card.rectTransform.Anchor(UIAnchor.Center).SetRect(0, 0, 420, 520);
+        var title = UIFactory.Text(card.gameObject, "PAUSED", Theme.HeadingSize, Theme.TextPrimary, bold: true, name: "Title");
+        title.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 26, 380, 56);
+        var hint = UIFactory.Text(card.gameObject, "Esc / P / Start to resume", Theme.CaptionSize + 1, Theme.TextSecondary, name: "Hint");
+        hint.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 80, 380, 24);
+        options.pausedMenu = menu;
+
+        var buttons = new GameObject("Paused Buttons", card.gameObject);
+        buttons.AddComponent<RectTransform>().Anchor(UIAnchor.Stretch);
+        options.pausedButtons = buttons;
+        var entries = new (string label, Action click, Color color)[]
+        {
+            ("RESUME", options.ResumeGame, Theme.Primary),
+            ("RESTART", options.RestartGame, Theme.SurfaceRaised),
+            ("CHANGE CAMERA", options.ChangeCamera, Theme.SurfaceRaised),
+            ("MAIN MENU", options.MainMenu, Theme.SurfaceRaised),
+        };
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var (label, click, color) = entries[i];
+            var button = UIFactory.Button(buttons, label, click, color, "Button " + label);
+            button.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 128 + i * 84, 320, 64);
+            if (i == 0) options.firstFocus = button;
+        }
+        menu.SetActive(false);
+        return options;
+    }
+}

@@ -1,0 +1,66 @@
+using Assets.Scripts.data;
+using Velmora.Ads;
+using Velmora.Game;
+using Velmora.Platform;
+using Velmora.Scenes;
+using Velmora.Tests.data;
+
+namespace Velmora.Tests.game;
+
+/// <summary>
+/// A run on the headless engine over a real player database: the loading scene's data services,
+/// the analytics recorder, and the gameplay scene of a look opened through the preference keys.
+/// </summary>
+public sealed class RunFixture : IDisposable
+{
+    public RunFixture()
+    {
+        Data = new DataFixture();
+        new GameObject("EventController").AddComponent<EventController>();
+        Data.Start();
+        GameplayScene.Register(Harness.Engine.Scenes);
+    }
+
+    public DataFixture Data { get; }
+    public Engine.Testing.EngineHarness Harness => Data.Harness;
+    public static VM_GamePlayHandler Handler => VM_GamePlayHandler.Instance!;
+    public static PlayerCarHandler Car => Handler.playerCar!;
+    public static DataPlayer Player => DataPlayer.getInstance();
+    public FileAnalytics Analytics => (FileAnalytics)EventController.instance!.analytics;
+
+    /// <summary>Opens a run of the mode (0: no mode preference) on a look and steps until its car is on the road.</summary>
+    public void Open(int mode, VM_GamePlayHandler.DayOrNight look = VM_GamePlayHandler.DayOrNight.Day, int carIndex = 0)
+    {
+        if (mode >= 0) PlayerPrefs.SetInt(VM_GamePlayHandler.PREF_SELECTED_MODE, mode);
+        PlayerPrefs.SetInt(VM_GamePlayHandler.PREF_SELECTED_CAR, carIndex);
+        SceneManager.LoadScene(GameplayScene.BuildIndexOf(look));
+        Harness.StepUntil(() => VM_GamePlayHandler.Instance?.playerCar != null, 10, "the spawned car");
+    }
+
+    /// <summary>Steps until the player has the car.</summary>
+    public void Drive() => Harness.StepUntil(() => Handler.gameStarted, 5 * 60, "the end of the countdown");
+
+    /// <summary>Ends the run as a crash would, with the figures set as given.</summary>
+    public void Die(float km = 0f, int nearMisses = 0, float overspeed = 0f, float opposite = 0f, float score = 0f)
+    {
+        var figures = Car.world!.simulation.figures;
+        figures.distanceMeters = km * 1000f;
+        figures.nearMisses = nearMisses;
+        figures.overspeedSeconds = overspeed;
+        figures.oppositeSeconds = opposite;
+        figures.score = score;
+        figures.died = true;
+        figures.deathCause = DeathCause.Crash;
+        Car.Report(StepEvents.Died);
+    }
+
+    public List<string[]> Tries() => DataFixture.Rows("SELECT id, level, pass, score, duration, coin, inter_ad, meters, upload, car FROM t_level_try ORDER BY id");
+
+    public List<string[]> Ledger() => DataFixture.Rows("SELECT event, delta, result FROM t_booking ORDER BY id");
+
+    public void Dispose()
+    {
+        EventController.instance = null;
+        Data.Dispose();
+    }
+}
