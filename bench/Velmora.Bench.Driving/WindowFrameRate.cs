@@ -41,7 +41,7 @@ internal static class WindowFrameRate
         process.StandardError.ReadToEnd();
         process.WaitForExit();
         Directory.Delete(data, true);
-        var match = Regex.Match(output, @"Free drive: (?<fps>[0-9.]+) frames per second");
+        var match = Regex.Match(output, @"Gameplay: (?<fps>[0-9.]+) frames per second");
         return match.Success ? match.Groups["fps"].Value + " fps" : "no measurement";
     }
 

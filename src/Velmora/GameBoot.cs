@@ -16,6 +16,7 @@ public static class GameBoot
 
     private static readonly EngineLocal<GameBootOptions> BootOptions = new(() => new GameBootOptions());
     private static readonly EngineLocal<string?> StartScene = new();
+    private static readonly EngineLocal<long> RegisteredAt = new();
 
     public static GameBootOptions Options => BootOptions.Value;
 
@@ -25,6 +26,7 @@ public static class GameBoot
     public static void RegisterScenes(GameEngine engine, GameBootOptions options)
     {
         BootOptions.Value = options;
+        RegisteredAt.Value = System.Diagnostics.Stopwatch.GetTimestamp();
         if (options.ServerUrl != null) RacingGameConfig.homeUrl = options.ServerUrl.TrimEnd('/');
         RacingGameConfig.currentCarId = () => DataPlayer.getInstance().Car;
         Faults.Handler = OnFault;
@@ -49,6 +51,9 @@ public static class GameBoot
         var look = (VM_GamePlayHandler.DayOrNight)(int)FreeDriveOptions.ParseLook(options.Env);
         StartScene.Value = GameplayScene.NameOf(look);
     }
+
+    /// <summary>Wall-clock seconds since the launcher registered the scenes, just before its first frame: what its quit timer counts.</summary>
+    public static double SecondsSinceLaunch => System.Diagnostics.Stopwatch.GetElapsedTime(RegisteredAt.Value).TotalSeconds;
 
     /// <summary>The scene the loading scene opens next: the main menu, or once the run the command line asked for.</summary>
     public static string TakeSceneAfterLoading()

@@ -20,11 +20,11 @@ public sealed class FreeDriveWindowTests
         {
             var screenshot = Path.Combine(folder, $"drive-{look}.png");
             var result = DesktopProcess.Run(virtualDisplay: true, "--scene", "drive", "--mode", mode.ToString(CultureInfo.InvariantCulture), "--env", look,
-                "--autoplay", "--seed", "4", "--quit-after", "9", "--screenshot", screenshot, "--offline", "--data-dir", Path.Combine(folder, "data"));
+                "--autoplay", "--seed", "4", "--quit-after", "12", "--screenshot", screenshot, "--offline", "--data-dir", Path.Combine(folder, "data"));
             var (exitCode, output) = (result.ExitCode, result.Output + result.Errors);
 
             Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
-            var run = Regex.Match(output, @"^run: score=\d+ distance_km=(?<km>[0-9.]+) near_misses=\d+ overspeed=[0-9.]+ opposite=[0-9.]+ died=(true|false)$", RegexOptions.Multiline);
+            var run = Regex.Match(output, @"^run: score=\d+ distance_km=(?<km>[0-9.]+) near_misses=\d+ overspeed=[0-9.]+ opposite=[0-9.]+ died=(true|false) coins=\d+$", RegexOptions.Multiline);
             Assert.True(run.Success, "no run line:\n" + output);
             Assert.True(double.Parse(run.Groups["km"].Value, CultureInfo.InvariantCulture) > 0.05, run.Value);
             Assert.Single(Regex.Matches(output, "^run: ", RegexOptions.Multiline));

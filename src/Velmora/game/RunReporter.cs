@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Velmora.Game;
@@ -12,9 +11,9 @@ public sealed class RunReporter : Behaviour
 {
     public const double WarmUpSeconds = 3.0;
 
-    private long _wallStart;
     private long _firstFrame;
     private double _firstFrameAt;
+    private double _sceneStartedAt;
     private bool _runReported;
     private bool _quitReported;
 
@@ -25,9 +24,7 @@ public sealed class RunReporter : Behaviour
 
     protected override void OnDisable() => PlayerCarHandler.OnPlayerDied -= Died;
 
-    protected override void Start() =>
-        // The launcher's quit timer runs on the wall clock from its first frame; so does this one.
-        _wallStart = Stopwatch.GetTimestamp() - (long)(Time.unscaledTimeAsDouble * Stopwatch.Frequency);
+    protected override void Start() => _sceneStartedAt = GameBoot.SecondsSinceLaunch;
 
     private void Died(PlayerCarHandler car) => StartCoroutine(ReportAtGameOver(car));
 
@@ -49,15 +46,16 @@ public sealed class RunReporter : Behaviour
 
     protected override void Update()
     {
-        if (_firstFrame == 0 && Stopwatch.GetElapsedTime(_wallStart).TotalSeconds > WarmUpSeconds)
+        // Frame rate is measured once the scene has settled: after the build and the first uploads to the graphics card.
+        if (_firstFrame == 0 && GameBoot.SecondsSinceLaunch > _sceneStartedAt + WarmUpSeconds)
         {
             _firstFrame = Time.frameCount;
-            _firstFrameAt = Stopwatch.GetElapsedTime(_wallStart).TotalSeconds;
+            _firstFrameAt = GameBoot.SecondsSinceLaunch;
         }
         // A little early rather than late: the window's own quit timer must not beat the report.
-        if (_quitReported || quitAfterSeconds is not { } limit || Stopwatch.GetElapsedTime(_wallStart).TotalSeconds < limit - 0.3) return;
+        if (_quitReported || quitAfterSeconds is not { } limit || GameBoot.SecondsSinceLaunch < limit - 0.3) return;
         _quitReported = true;
-        var seconds = Stopwatch.GetElapsedTime(_wallStart).TotalSeconds - _firstFrameAt;
+        var seconds = GameBoot.SecondsSinceLaunch - _firstFrameAt;
         Log.Write(string.Create(CultureInfo.InvariantCulture, $"Gameplay: {(Time.frameCount - _firstFrame) / Math.Max(0.001, seconds):F1} frames per second over the last {seconds:F1} s"));
         if (VM_GamePlayHandler.Instance is { gameStarted: true, playerCar: { } car }) Report(car);
     }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Assets.Scripts.data;
 using Velmora.Ads;
 using Velmora.Config;
+using Velmora.UI;
 
 namespace Velmora.Game;
 
@@ -104,7 +105,7 @@ public sealed class VM_GameOverPanel : Behaviour
         Log.Write("VM_GameOverPanel.watchAd");
         EventController.instance?.rewardAdTouch("shop");
         EventController.instance?.rewardAdCantWatch("shop");
-        Log.Write("VM_GameOverPanel: Trying to find Ad");
+        UIController.instance?.ShowMsgDialog(null, "Trying to find Ad", 2, "");
     }
 
     public void HandleRewardedAdWatchComplete(object? sender, object? reward)
@@ -127,7 +128,7 @@ public sealed class VM_GameOverPanel : Behaviour
         if (isRewardedAdFinished)
         {
             var reward = VM_GamePlayHandler.Instance?.CoinReward ?? 0;
-            Log.Write("Received " + reward.ToString(CultureInfo.InvariantCulture) + " Coins");
+            UIController.instance?.ShowMsgDialog(null, "Received " + reward.ToString(CultureInfo.InvariantCulture) + " Coins", 0, "");
         }
         isRewardedAdFinished = false;
     }

@@ -155,6 +155,9 @@ public partial class VM_GamePlayHandler : Behaviour
     {
         GameEngine.Current.Registry<VM_GamePlayHandler>().Remove(this);
         if (Cached.Value == this) Cached.Value = null;
+        // The next scene's handler would lift the pause as it loads, but the menu has none: a run
+        // left from its pause menu must not leave the menu's sound paused.
+        if (paused) AudioListener.pause = false;
     }
 
     private static void SceneLoaded(Scene scene, LoadSceneMode loadMode)

@@ -29,11 +29,8 @@ public sealed class VM_OptionsHandler : Behaviour
     protected override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.Escape) && !Input.GetKeyDown(KeyCode.P) && !Input.GetButtonDown(GamepadButton.Start)) return;
-        if (optionsMenu != null && optionsMenu.activeSelf)
-        {
-            OptionsMenu(false);
-            return;
-        }
+        // The settings screen takes its own way back.
+        if (optionsMenu != null && optionsMenu.activeSelf) return;
         TogglePause();
     }
 

@@ -32,6 +32,15 @@ public static class GameplayScene
         SceneManager.LoadScene(BuildIndexOf(look));
     }
 
+    /// <summary>A tick for 3, 2 and 1, the start sound for "GO!".</summary>
+    private static void CountdownSound(int shown)
+    {
+        var sound = SoundController.instance;
+        if (sound == null) return;
+        if (shown > 0) sound.playTictac();
+        else sound.PlayOneShot(sound.levelStart, 1f);
+    }
+
     public static void Build(DayOrNight look)
     {
         // The world is laid for the mode the handler will read from the same preference.
@@ -44,6 +53,7 @@ public static class GameplayScene
         handler.spawnLocation = world.spawnLocation;
 
         var hud = RunHudLayout.Build(handler, world, mode, look);
+        hud.countdownChanged += CountdownSound;
         handler.gameplayCanvas = hud.gameObject;
         var panel = GameOverPanelLayout.Build(mode);
         handler.gameoverCanvas = panel.gameObject;

@@ -20,7 +20,7 @@ public static class PauseMenuLayout
         card.shadow = Theme.PanelShadow;
         card.outlineColor = Theme.SurfaceOutline;
         card.outlineWidth = 1.5f;
-        card.rectTransform.Anchor(UIAnchor.Center).SetRect(0, 0, 420, 520);
+        card.rectTransform.Anchor(UIAnchor.Center).SetRect(0, 0, 420, 600);
         var title = UIFactory.Text(card.gameObject, "PAUSED", Theme.HeadingSize, Theme.TextPrimary, bold: true, name: "Title");
         title.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 26, 380, 56);
         var hint = UIFactory.Text(card.gameObject, "Esc / P / Start to resume", Theme.CaptionSize + 1, Theme.TextSecondary, name: "Hint");
@@ -34,6 +34,7 @@ public static class PauseMenuLayout
         {
             ("RESUME", options.ResumeGame, Theme.Primary),
             ("RESTART", options.RestartGame, Theme.SurfaceRaised),
+            ("OPTIONS", () => options.OptionsMenu(true), Theme.SurfaceRaised),
             ("CHANGE CAMERA", options.ChangeCamera, Theme.SurfaceRaised),
             ("MAIN MENU", options.MainMenu, Theme.SurfaceRaised),
         };
@@ -44,6 +45,10 @@ public static class PauseMenuLayout
             button.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 128 + i * 84, 320, 64);
             if (i == 0) options.firstFocus = button;
         }
+        var settings = new GameObject("Options Menu", root);
+        settings.AddComponent<PauseOptionsBridge>().options = options;
+        settings.SetActive(false);
+        options.optionsMenu = settings;
         menu.SetActive(false);
         return options;
     }

@@ -3,6 +3,7 @@ using Velmora.Ads;
 using Velmora.Config;
 using Velmora.Core;
 using Velmora.Engine.Testing;
+using Velmora.Game;
 using Velmora.Net;
 using Velmora.Tests.net;
 using Velmora.UI;
@@ -48,26 +49,32 @@ public sealed class StartupFlowTests
     }
 
     [Fact]
-    public void Free_drive_opens_from_the_main_menu_with_the_picked_mode_and_escape_returns()
+    public void Drive_opens_the_run_with_the_picked_mode_and_road_and_the_pause_menu_leads_back_to_the_menu()
     {
         using var h = Boot();
         h.StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu", 200, "main menu");
         h.Step();
         var picker = GameObject.Find("Main Menu Canvas")!.GetComponent<FreeDrivePicker>()!;
         picker.NextMode();
-        Assert.Equal("Mode: Two-way", picker.modeLabel.text);
-        Assert.Equal(2, PlayerPrefs.GetInt(FreeDrivePicker.PREF_MODE));
+        picker.NextRoad();
+        Assert.Equal(("Mode: Two-way", "Road: Night"), (picker.modeLabel.text, picker.roadLabel.text));
 
         GameObject.Find("Button Drive")!.GetComponent<Button>()!.onClick.Invoke();
         h.Step(2);
-        Assert.Equal("drive", SceneManager.GetActiveScene().name);
+        Assert.Equal(("GamePlayNight", 3), (SceneManager.GetActiveScene().name, SceneManager.GetActiveScene().buildIndex));
+        Assert.Equal((2, 0), (PlayerPrefs.GetInt(VM_GamePlayHandler.PREF_SELECTED_MODE), PlayerPrefs.GetInt(VM_GamePlayHandler.PREF_SELECTED_CAR)));
+        Assert.Equal(9902, VM_GamePlayHandler.Instance!.levelCode);
         h.StepSeconds(1);
 
         h.Input.Keys[(int)KeyCode.Escape] = true;
         h.Step();
         h.Input.Keys[(int)KeyCode.Escape] = false;
-        h.Step(2);
-        Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
+        h.Step();
+        Assert.True(VM_GamePlayHandler.Instance!.paused);
+        Assert.Equal(0f, Time.timeScale);
+        GameObject.Find("Button MAIN MENU")!.GetComponent<Button>()!.onClick.Invoke();
+        h.StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu", 200, "main menu again");
+        Assert.Equal((1f, false), (Time.timeScale, AudioListener.pause));
         Assert.NotNull(DBController.instance?.dbcon);
         DBController.instance!.dbcon!.Dispose();
     }
