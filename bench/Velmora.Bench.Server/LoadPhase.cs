@@ -6,12 +6,14 @@ namespace Velmora.Bench.Server;
 public static class LoadPhase
 {
     public static async Task<PhaseResult> RunAsync(
-        string name, HttpClient http, IReadOnlyList<SimulatedClient> clients, Func<SimulatedClient, string> url, BenchSettings settings)
+        string name, HttpClient http, IReadOnlyList<SimulatedClient> clients, Func<SimulatedClient, string> url, BenchSettings settings,
+        Action? afterWarmup = null)
     {
         if (settings.WarmupSeconds > 0)
         {
             await DriveAsync(http, clients, url, TimeSpan.FromSeconds(settings.WarmupSeconds), settings.MaxRequestsPerPhase);
         }
+        afterWarmup?.Invoke();
         var started = Stopwatch.GetTimestamp();
         var (latencies, errors) = await DriveAsync(http, clients, url, TimeSpan.FromSeconds(settings.Seconds), settings.MaxRequestsPerPhase);
         var seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;

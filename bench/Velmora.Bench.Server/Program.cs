@@ -1,11 +1,14 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Velmora.Bench.Server;
 using Velmora.Server;
+using Velmora.Server.Storage;
 
-// Throughput and tail latency of "/report_booking" (a parameter check, a lookup and an insert in SQLite)
-// next to "/time" (no storage) of the same server, which is the ceiling the HTTP stack allows here.
+// Throughput and tail latency of "/report_booking" (parameter checks, the token check and a durable
+// insert in SQLite) next to "/time" (no storage) of the same server, which is the ceiling the HTTP
+// stack allows here, and next to the raw SQLite ceiling of the same inserts on the same disk.
 var settings = BenchSettings.FromArgs(args);
 var directory = Directory.CreateTempSubdirectory("velmora-bench-server-").FullName;
 try
@@ -27,7 +30,23 @@ try
     Console.WriteLine($"Velmora server benchmark: {settings.Clients} clients on {server.BaseUrl}, " +
                       $"{settings.Seconds} s per endpoint after {settings.WarmupSeconds} s warm-up, {Environment.ProcessorCount} cores");
     var time = await LoadPhase.RunAsync("/time", http, clients, client => client.TimeUrl(), settings);
-    var booking = await LoadPhase.RunAsync("/report_booking", http, clients, client => client.ReportBookingUrl(), settings);
+    var writer = server.Services.GetRequiredService<ServerDatabase>().Statistics;
+    // The disk is shared with whatever else runs on the machine; measuring its ceiling right before
+    // and right after the server's phase, and comparing with their mean, keeps a passing load on
+    // the disk from deciding the ratio.
+    var ceilingBefore = SqliteCeiling.RowsPerSecond(directory, settings.Clients, 26, TimeSpan.FromSeconds(settings.Seconds));
+    var (batchesBefore, itemsBefore, workBefore, commitBefore) = (writer.Batches, writer.Items, writer.StatementTime, writer.CommitTime);
+    var booking = await LoadPhase.RunAsync("/report_booking", http, clients, client => client.ReportBookingUrl(), settings, afterWarmup: () =>
+        (batchesBefore, itemsBefore, workBefore, commitBefore) = (writer.Batches, writer.Items, writer.StatementTime, writer.CommitTime));
+    var batches = writer.Batches - batchesBefore;
+    var meanBatch = batches == 0 ? 1 : (double)(writer.Items - itemsBefore) / batches;
+    var statementShare = (writer.StatementTime - workBefore).TotalSeconds / booking.Seconds;
+    var commitShare = (writer.CommitTime - commitBefore).TotalSeconds / booking.Seconds;
+
+    var ceilingAfter = SqliteCeiling.RowsPerSecond(directory, settings.Clients, Math.Max(1, (int)Math.Round(meanBatch)), TimeSpan.FromSeconds(settings.Seconds));
+    var ceilingAtServerBatch = (ceilingBefore + ceilingAfter) / 2;
+    var ceilingAtClients = SqliteCeiling.RowsPerSecond(directory, settings.Clients, settings.Clients, TimeSpan.FromSeconds(settings.Seconds));
+    var ceilingSingle = SqliteCeiling.RowsPerSecond(directory, settings.Clients, 1, TimeSpan.FromSeconds(Math.Min(3, settings.Seconds)));
 
     Console.WriteLine($"{"endpoint",-16} {"requests",10} {"req/s",10} {"p50 ms",8} {"p99 ms",8} {"errors",7}");
     foreach (var phase in new[] { time, booking })
@@ -37,7 +56,14 @@ try
     }
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"report_booking / time: throughput {booking.RequestsPerSecond / time.RequestsPerSecond:F2}, p99 latency {booking.P99Ms / time.P99Ms:F2}x"));
-    Console.WriteLine($"ledger rows stored: {CountRows(server.DatabasePath)}");
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"writer thread: {meanBatch:F1} rows per commit, {statementShare:P0} of the time in statements, {commitShare:P0} in commits (the disk sync), {1 - statementShare - commitShare:P0} waiting for work"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"raw SQLite ceiling, same inserts, full sync: {ceilingAtServerBatch:F0} rows/s at {meanBatch:F0} rows per commit (before {ceilingBefore:F0}, after {ceilingAfter:F0}), {ceilingAtClients:F0} at {settings.Clients}, {ceilingSingle:F0} at 1"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"report_booking / ceiling at the same rows per commit: {booking.RequestsPerSecond / ceilingAtServerBatch:F2}; at {settings.Clients} per commit: {booking.RequestsPerSecond / ceilingAtClients:F2}"));
+    var wal = new FileInfo(server.DatabasePath + "-wal");
+    Console.WriteLine($"ledger rows stored: {CountRows(server.DatabasePath)}; write-ahead log {(wal.Exists ? wal.Length / 1024 : 0)} KiB");
 }
 finally
 {

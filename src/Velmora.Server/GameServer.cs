@@ -31,6 +31,9 @@ public sealed class GameServer : IAsyncDisposable
 
     public string DatabasePath { get; }
 
+    /// <summary>The server's services, for a host or benchmark that looks inside (e.g. at the writer's statistics).</summary>
+    public IServiceProvider Services => _app.Services;
+
     public static async Task<GameServer> StartAsync(GameServerOptions options, CancellationToken cancellationToken = default)
     {
         var app = ServerApp.Create(options);

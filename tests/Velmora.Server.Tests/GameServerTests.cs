@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
 using Velmora.Server.Tests.Support;
 
 namespace Velmora.Server.Tests;
@@ -16,6 +17,21 @@ public sealed class GameServerTests
         Assert.True(url.Port > 0);
         Assert.Equal("/velmora", url.AbsolutePath);
         Assert.Equal(200, (await harness.GetAsync("/time?uid=0")).StatusCode);
+    }
+
+    /// <summary>An acknowledgement lets the game delete its copy, so it must mean the row is on disk: committed, with the log synced.</summary>
+    [Fact]
+    public async Task A_row_is_acknowledged_only_once_committed_with_a_full_sync()
+    {
+        await using var harness = await ServerHarness.StartAsync();
+        var (uid, did) = await harness.LoginNewAsync();
+        var database = harness.Server.Services.GetRequiredService<Velmora.Server.Storage.ServerDatabase>();
+
+        var reply = await harness.GetAsync("/report_booking", ValidRequests.ReportBooking(uid, did));
+        var seenByAnotherConnection = harness.QueryLong("SELECT COUNT(*) FROM bookings WHERE id = $id", ("$id", reply.Long("id_in_server")));
+
+        Assert.Equal(2, await database.RunAsync(session => session.QueryLong("PRAGMA synchronous")));
+        Assert.Equal(1, seenByAnotherConnection);
     }
 
     [Fact]

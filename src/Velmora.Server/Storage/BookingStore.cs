@@ -2,6 +2,12 @@ namespace Velmora.Server.Storage;
 
 public sealed class BookingStore(ServerDatabase database, TimeProvider clock)
 {
+    /// <summary>The one statement a new ledger row costs; the benchmark measures the disk's ceiling with the same one.</summary>
+    public const string InsertSql =
+        "INSERT INTO bookings (uid, did, local_id, event, type, delta, result, note, time, time_local, sum, ver, " +
+        "checksum_ok, content_hash, received_at) VALUES ($uid, $did, $local_id, $event, $type, $delta, $result, $note, " +
+        "$time, $time_local, $sum, $ver, $checksum_ok, $hash, $now) ON CONFLICT (uid, did, local_id) DO NOTHING RETURNING id";
+
     /// <summary>
     /// Stores a ledger row once per (user, device, local id). A row whose checksum does not match its
     /// values is still kept — the client cannot resend it any differently — but flagged for review.
@@ -17,10 +23,7 @@ public sealed class BookingStore(ServerDatabase database, TimeProvider clock)
     private static StoreResult Store(SqlSession session, BookingRecord booking, string contentKey, int checksumOk, string receivedAt)
     {
         // Most rows are new, so try the insert first; the unique key turns a repeat into "no row returned".
-        var id = session.QueryLong(
-            "INSERT INTO bookings (uid, did, local_id, event, type, delta, result, note, time, time_local, sum, ver, " +
-            "checksum_ok, content_hash, received_at) VALUES ($uid, $did, $local_id, $event, $type, $delta, $result, $note, " +
-            "$time, $time_local, $sum, $ver, $checksum_ok, $hash, $now) ON CONFLICT (uid, did, local_id) DO NOTHING RETURNING id",
+        var id = session.QueryLong(InsertSql,
             ("$uid", booking.Uid), ("$did", booking.DeviceId), ("$local_id", booking.LocalId), ("$event", booking.Event),
             ("$type", booking.Type), ("$delta", booking.Delta), ("$result", booking.Result), ("$note", booking.Note),
             ("$time", booking.Time), ("$time_local", booking.TimeLocal), ("$sum", booking.Sum), ("$ver", booking.Ver),

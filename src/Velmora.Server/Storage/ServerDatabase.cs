@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 
 namespace Velmora.Server.Storage;
@@ -23,12 +24,15 @@ public sealed class ServerDatabase : IDisposable
         _connection = connection;
         _statements = new StatementCache(connection);
         Path = path;
-        _checkpointer = new WalCheckpointer(connection.ConnectionString, logger);
+        _checkpointer = new WalCheckpointer(connection.ConnectionString, path, logger);
         _writer = new Thread(WriteLoop) { IsBackground = true, Name = "Velmora server database" };
         _writer.Start();
     }
 
     public string Path { get; }
+
+    /// <summary>Where the writer thread's time goes; read by the benchmark.</summary>
+    public WriterStatistics Statistics { get; } = new();
 
     public static ServerDatabase Open(string path, ILogger<ServerDatabase> logger)
     {
@@ -49,10 +53,14 @@ public sealed class ServerDatabase : IDisposable
         {
             connection.Open();
             RequireWal(connection);
-            Execute(connection, "PRAGMA synchronous = NORMAL");
+            // FULL: every commit syncs the log, so a reply (sent after the commit) never acknowledges
+            // a row that a power cut could still take back. Group commit keeps the cost per row low.
+            Execute(connection, "PRAGMA synchronous = FULL");
             Execute(connection, "PRAGMA busy_timeout = 5000");
             // The checkpointer copies the log back in; the writer must not stop to do it itself.
             Execute(connection, "PRAGMA wal_autocheckpoint = 0");
+            // A log started over is cut back to this size, so a burst of load does not leave a huge file behind.
+            Execute(connection, $"PRAGMA journal_size_limit = {WalCheckpointer.RestartAboveBytes}");
             ServerSchema.Apply(connection);
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException)
@@ -106,7 +114,61 @@ public sealed class ServerDatabase : IDisposable
 
     private void RunBatch(List<DatabaseWork> batch)
     {
+        var started = Stopwatch.GetTimestamp();
+        var outcome = RunTogether(batch) ?? RunEachInItsOwnSavepoint(batch);
+        var ran = Stopwatch.GetTimestamp();
+        if (outcome.Committed)
+        {
+            // Callers hear back only now: the commit above synced the log to disk, so an
+            // acknowledged row survives a power cut.
+            foreach (var item in outcome.Succeeded)
+            {
+                item.Complete();
+            }
+        }
+        Statistics.Add(batch.Count, outcome.WorkTicks, ran - started - outcome.WorkTicks);
+    }
+
+    /// <summary>
+    /// The common case: every piece of the batch succeeds, so they run straight after one another
+    /// with no savepoint statements between them. Null when one failed; the transaction was rolled back.
+    /// </summary>
+    private BatchOutcome? RunTogether(List<DatabaseWork> batch)
+    {
+        using var transaction = _connection.BeginTransaction();
+        var session = new SqlSession(_statements, transaction);
+        var started = Stopwatch.GetTimestamp();
+        try
+        {
+            foreach (var item in batch)
+            {
+                item.Run(session);
+            }
+        }
+        catch (Exception)
+        {
+            transaction.Rollback();
+            return null;
+        }
+        var work = Stopwatch.GetTimestamp() - started;
+        try
+        {
+            transaction.Commit();
+        }
+        catch (Exception error)
+        {
+            FailAll(batch, error);
+            return new BatchOutcome(batch, Committed: false, work);
+        }
+        return new BatchOutcome(batch, Committed: true, work);
+    }
+
+    /// <summary>After a failure: the batch again, each piece inside its own savepoint, so a failing piece undoes only itself.</summary>
+    private BatchOutcome RunEachInItsOwnSavepoint(List<DatabaseWork> batch)
+    {
         var succeeded = new List<DatabaseWork>(batch.Count);
+        var started = Stopwatch.GetTimestamp();
+        long work;
         try
         {
             using var transaction = _connection.BeginTransaction();
@@ -127,21 +189,24 @@ public sealed class ServerDatabase : IDisposable
                     item.Fail(error);
                 }
             }
+            work = Stopwatch.GetTimestamp() - started;
             transaction.Commit();
         }
         catch (Exception error)
         {
             // Nothing of the batch was committed. Every caller must still hear back; those that had
             // already failed on their own keep their first error.
-            foreach (var item in batch)
-            {
-                item.Fail(error);
-            }
-            return;
+            FailAll(batch, error);
+            return new BatchOutcome(batch, Committed: false, Stopwatch.GetTimestamp() - started);
         }
-        foreach (var item in succeeded)
+        return new BatchOutcome(succeeded, Committed: true, work);
+    }
+
+    private static void FailAll(List<DatabaseWork> batch, Exception error)
+    {
+        foreach (var item in batch)
         {
-            item.Complete();
+            item.Fail(error);
         }
     }
 

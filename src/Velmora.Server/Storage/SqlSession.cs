@@ -33,6 +33,16 @@ public sealed class SqlSession(StatementCache statements, SqliteTransaction tran
     {
         var command = statements.Get(sql);
         command.Transaction = transaction;
+        // Each statement text is always bound with the same names in the same order, so after its
+        // first use only the values change; no parameter objects are made per request.
+        if (command.Parameters.Count == parameters.Length)
+        {
+            for (var i = 0; i < parameters.Length; i++)
+            {
+                command.Parameters[i].Value = parameters[i].Value;
+            }
+            return command;
+        }
         command.Parameters.Clear();
         foreach (var (name, value) in parameters)
         {
