@@ -4,9 +4,10 @@ using System.Text.RegularExpressions;
 namespace Velmora.Bench.Driving;
 
 /// <summary>
-/// Frames per second of the free-drive scene in a 1280×720 window under a virtual X display with
-/// Mesa's software renderer: once with the window's 60 cap lifted (how fast it can go), once as
-/// shipped (whether it holds 60).
+/// Frames per second of the free-drive scene in a window under a virtual X display with Mesa's
+/// software renderer: once with the window's 60 cap lifted (how fast it can go), once as shipped
+/// (whether it holds 60). Every road look at 1280×720 in the usual quality, then each quality level
+/// at 1280×720 and 1920×1080 on the rainy road (the one with falling weather).
 /// </summary>
 internal static class WindowFrameRate
 {
@@ -21,18 +22,30 @@ internal static class WindowFrameRate
         var program = Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll");
         foreach (var look in new[] { "day", "night", "rain", "snow" })
         {
-            var uncapped = Measure(xvfb, program, look, seconds, uncapped: true);
-            var capped = Measure(xvfb, program, look, seconds, uncapped: false);
+            var uncapped = Measure(xvfb, program, look, seconds, uncapped: true, Simple, "1280x720");
+            var capped = Measure(xvfb, program, look, seconds, uncapped: false, Simple, "1280x720");
             Console.WriteLine($"free-drive window 1280x720, llvmpipe, {look}: {uncapped} uncapped, {capped} with the 60 cap");
+        }
+        foreach (var size in new[] { "1280x720", "1920x1080" })
+        foreach (var (quality, name) in new[] { (0, "Fastest"), (Simple, "Simple"), (2, "Fantastic") })
+        {
+            var uncapped = Measure(xvfb, program, "rain", seconds, uncapped: true, quality, size);
+            var capped = Measure(xvfb, program, "rain", seconds, uncapped: false, quality, size);
+            Console.WriteLine($"free-drive window {size}, llvmpipe, rain, quality {name}: {uncapped} uncapped, {capped} with the 60 cap");
         }
     }
 
-    private static string Measure(string xvfb, string program, string look, int seconds, bool uncapped)
+    private const int Simple = 1;
+
+    private static string Measure(string xvfb, string program, string look, int seconds, bool uncapped, int quality, string size)
     {
         var data = Directory.CreateTempSubdirectory("velmora-bench-drive-").FullName;
+        // The stored graphics setting, as the settings screen writes it; it applies when the game starts.
+        File.WriteAllText(Path.Combine(data, "prefs.json"), $"{{\"int\": {{\"graphics\": {quality}}}, \"float\": {{}}}}");
         var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", program, "--scene", "drive", "--mode", "2", "--env", look,
-                     "--autoplay", "--seed", "6", "--offline", "--data-dir", data, "--quit-after", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        foreach (var arg in new[] { "-a", "-s", $"-screen 0 {size}x24", "dotnet", program, "--scene", "drive", "--mode", "2", "--env", look,
+                     "--size", size, "--autoplay", "--seed", "6", "--offline", "--data-dir", data,
+                     "--quit-after", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(arg);
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         if (uncapped) start.Environment["VELMORA_UNCAPPED_FPS"] = "1";

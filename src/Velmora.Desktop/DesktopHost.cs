@@ -25,7 +25,8 @@ internal static class DesktopHost
         RaylibBackend? window = null;
         if (!options.Headless)
         {
-            window = RaylibBackend.Open(() => new RaylibWorldRenderer());
+            window = RaylibBackend.Open(() => new RaylibWorldRenderer(), options.WindowWidth, options.WindowHeight,
+                multisampled: QualityProfile.Fantastic.antiAliasSamples > 1 && StoredGraphicsQuality.LevelName(dataPath) == QualityProfile.Fantastic.name);
             if (window == null) return 1;
         }
         IBackend backend = window ?? (IBackend)new HeadlessBackend();

@@ -29,4 +29,8 @@ public sealed record LaunchOptions
     public int Mode { get; init; } = 1;
     public string Env { get; init; } = "day";
     public bool ShowHelp { get; init; }
+
+    /// <summary>The window's size in pixels at start.</summary>
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
 }

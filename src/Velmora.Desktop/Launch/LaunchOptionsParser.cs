@@ -21,6 +21,7 @@ public static class LaunchOptionsParser
           --env ENV                the look for --scene: day, night, rain or snow
           --show SCREEN            open a screen over the first one: settings, message, confirm,
                                    free-coins, or an ad: banner, interstitial, rewarded
+          --size WIDTHxHEIGHT      the window's size at start (default 1280x720)
           --help                   show this text
         """;
 
@@ -66,6 +67,10 @@ public static class LaunchOptionsParser
                 case "--mode": options = options with { Mode = Mode(Value()) }; break;
                 case "--env": options = options with { Env = Environment(Value()) }; break;
                 case "--show": options = options with { Show = Screen(Value()) }; break;
+                case "--size":
+                    var (w, h) = Size(Value());
+                    options = options with { WindowWidth = w, WindowHeight = h };
+                    break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 default: throw new LaunchOptionsException($"unknown option '{args[i]}'");
             }
@@ -104,6 +109,17 @@ public static class LaunchOptionsParser
     {
         var mode = Integer("--mode", value);
         return mode is >= 1 and <= 5 ? mode : throw new LaunchOptionsException($"--mode must be 1 to 5, got {mode}");
+    }
+
+    private static (int Width, int Height) Size(string value)
+    {
+        var parts = value.ToLowerInvariant().Split('x');
+        if (parts.Length == 2 &&
+            int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) &&
+            w is >= 640 and <= 7680 && h is >= 360 and <= 4320)
+            return (w, h);
+        throw new LaunchOptionsException($"--size needs WIDTHxHEIGHT between 640x360 and 7680x4320, got '{value}'");
     }
 
     private static string Screen(string value)

@@ -24,12 +24,17 @@ internal sealed class RaylibBackend : IBackend, IDisposable
         _ui = new UIRenderer();
     }
 
-    /// <summary>Opens the window (and the sound device, or silence) with the world renderer the caller hands over; null with a log line when no window can be opened.</summary>
-    public static RaylibBackend? Open(Func<IWorldRenderer> createWorldRenderer)
+    /// <summary>
+    /// Opens the window (and the sound device, or silence) with the world renderer the caller hands
+    /// over; null with a log line when no window can be opened. Only a multisampled window (the best
+    /// quality level) pays for four samples a pixel: on a software renderer that alone costs about
+    /// as much as drawing the world.
+    /// </summary>
+    public static RaylibBackend? Open(Func<IWorldRenderer> createWorldRenderer, int width = DefaultWidth, int height = DefaultHeight, bool multisampled = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Write("Desktop: the window could not be opened (no display or no OpenGL); try --headless");

@@ -30,7 +30,8 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
     private const int FloatType = 0x1406;
     private readonly GpuMeshes _meshes = new();
     private WorldShader? _shader;
-    private RenderTexture2D _target;
+    private readonly WorldTarget _target = new();
+    private readonly LineRibbons _lines = new();
     private bool _failed;
 
     public RaylibWorldRenderer() => _passes = new[] { _opaque, _transparent, _additive };
@@ -63,26 +64,19 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var aspect = screenWidth / (float)screenHeight;
-        Collect(camera, eye, forward, right, up, aspect);
+        var profile = QualitySettings.current;
+        Collect(camera, eye, forward, right, up, aspect, profile.viewDistance);
 
-        // The world is drawn into a single-sample picture and laid under the UI: the window's
-        // multisampling would cost a third of the frame on a software renderer.
-        if (_target.Id == 0 || _target.Texture.Width != screenWidth || _target.Texture.Height != screenHeight)
-        {
-            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(screenWidth, screenHeight);
-        }
-        Raylib.BeginTextureMode(_target);
+        _target.Begin(screenWidth, screenHeight, profile, RayColors.From(camera.backgroundColor));
         var glEye = Flip(eye);
         var glTarget = Flip(eye + forward);
         var glUp = Flip(up);
-        Raylib.ClearBackground(RayColors.From(camera.backgroundColor));
         Raylib.BeginMode3D(new Camera3D(glEye, glTarget, glUp, camera.fieldOfView, CameraProjection.Perspective));
         var projection = Raymath.MatrixPerspective(camera.fieldOfView * MathF.PI / 180f, aspect, camera.nearClipPlane, camera.farClipPlane);
         var view = Raymath.MatrixLookAt(glEye, glTarget, glUp);
         var instanceBuffer = UploadInstances();
         Rlgl.EnableShader(_shader.Shader.Id);
-        _shader.SetFrame(Frame(camera, glEye, Flip(right), glUp), Raymath.MatrixMultiply(view, projection));
+        _shader.SetFrame(Frame(camera, glEye, Flip(right), glUp, profile.viewDistance), Raymath.MatrixMultiply(view, projection));
         drawCalls = 0;
         instances = 0;
         DrawAll(_opaque, instanceBuffer);
@@ -98,17 +92,12 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableShader();
         if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+        _lines.Draw(GameEngine.Current.Registry<LineRenderer>(), eye);
         Raylib.EndMode3D();
-        Raylib.EndTextureMode();
-        // Render textures are stored bottom-up: draw it flipped, as it is (its alpha is not coverage).
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, screenWidth, -screenHeight), new Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        _target.End();
     }
 
-    private void Collect(Camera camera, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float aspect)
+    private void Collect(Camera camera, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float aspect, float viewDistance)
     {
         foreach (var batch in _opaque) batch.Clear();
         foreach (var batch in _transparent) batch.Clear();
@@ -118,7 +107,9 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
         _additive.Clear();
 
         var frustum = new Frustum(eye, forward, right, up, camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
-        var fogEnd = camera.fog ? camera.fogEnd : float.MaxValue;
+        // The view distance moves the fog, and with it the line beyond which fogged things are not
+        // drawn; the far plane stays, so the sky, which the fog never fully covers, stays whole.
+        var fogEnd = camera.fog ? camera.fogEnd * viewDistance : float.MaxValue;
         var renderers = GameEngine.Current.Registry<MeshRenderer>();
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -215,7 +206,7 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    private static FrameSettings Frame(Camera camera, Vector3 glEye, Vector3 glRight, Vector3 glUp)
+    private static FrameSettings Frame(Camera camera, Vector3 glEye, Vector3 glRight, Vector3 glUp, float viewDistance)
     {
         var frame = new FrameSettings
         {
@@ -227,8 +218,8 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
             skyAmbient = new Vector3(0.45f, 0.5f, 0.6f),
             groundAmbient = new Vector3(0.25f, 0.23f, 0.2f),
             fogColor = Rgb(camera.fogColor),
-            fogStart = camera.fog ? camera.fogStart : 1e6f,
-            fogEnd = camera.fog ? camera.fogEnd : 2e6f,
+            fogStart = camera.fog ? camera.fogStart * viewDistance : 1e6f,
+            fogEnd = camera.fog ? camera.fogEnd * viewDistance : 2e6f,
         };
         var lights = GameEngine.Current.Registry<Light>();
         var spotDistance = float.MaxValue;
@@ -270,7 +261,7 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
 
     public void Dispose()
     {
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target.Dispose();
         _meshes.Dispose();
         _shader?.Dispose();
     }

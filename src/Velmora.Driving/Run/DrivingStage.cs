@@ -29,7 +29,8 @@ public static class DrivingStage
         world.sky = new GameObject("Sky", root).AddComponent<SkyDome>();
         world.sky.Build(look, materials);
         world.weather = new GameObject("Weather", root).AddComponent<WeatherEffects>();
-        world.weather.Build(look, materials);
+        // Falling rain and snow are the first thing the fast quality level leaves out.
+        if (QualitySettings.current.weatherParticles) world.weather.Build(look, materials);
         if (setup.mode == DrivingMode.TimeAttack)
         {
             world.checkpointGate = new GameObject("Checkpoint", root).AddComponent<CheckpointGate>();

@@ -17,6 +17,7 @@ public sealed class RoadStreamer : Behaviour
     private readonly List<RoadSegment> _segments = new();
     private Mesh[] _variants = Array.Empty<Mesh>();
     private Mesh[] _farVariants = Array.Empty<Mesh>();
+    private float _detailDistance = DetailDistance;
 
     public int segmentCount => _segments.Count;
 
@@ -25,6 +26,7 @@ public sealed class RoadStreamer : Behaviour
     /// <summary>Makes the pool of segments for a road and a look.</summary>
     public void Build(RoadLayout road, EnvironmentLook look, WorldMaterials materials)
     {
+        _detailDistance = DetailDistance * QualitySettings.current.detailDistance;
         var roadMesh = RoadMeshes.Build(road, look);
         _variants = new Mesh[SceneryMeshes.VariantCount];
         _farVariants = new Mesh[SceneryMeshes.VariantCount];
@@ -69,7 +71,7 @@ public sealed class RoadStreamer : Behaviour
             var slot = (int)(((index % count) + count) % count);
             var segment = _segments[slot];
             var variant = SceneryMeshes.VariantFor(index);
-            var far = index * RoadMeshes.SegmentLength - viewZ > DetailDistance;
+            var far = index * RoadMeshes.SegmentLength - viewZ > _detailDistance;
             var mesh = far ? _farVariants[variant] : _variants[variant];
             if (segment.index != index) segment.MoveTo(index, mesh);
             else if (segment.scenery.mesh != mesh) segment.scenery.mesh = mesh;

@@ -18,7 +18,6 @@ public sealed class GameEngine
         Input.Reset();
         MainThread.Reset();
         GameRandom.Reset(options.Seed);
-        QualitySettings.Reset();
         SystemInfo.Reset();
         Clock.Reset();
         Faults.Reset();

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Velmora.Desktop.World;
+
+/// <summary>
+/// Where the 3D world is drawn, by quality level: into a single-sample picture of the window's size
+/// (the usual level), a smaller one scaled up with smoothing (the fast level: far fewer pixels to
+/// shade on a software renderer), or straight into the window's multisampled frame (the best level:
+/// smooth edges). The UI is always drawn afterwards at the window's full resolution.
+/// </summary>
+internal sealed class WorldTarget : IDisposable
+{
+    private RenderTexture2D _texture;
+    private bool _direct;
+    private int _screenWidth;
+    private int _screenHeight;
+
+    /// <summary>The internal size of the last frame (for the log and the benchmark).</summary>
+    public int width { get; private set; }
+    public int height { get; private set; }
+
+    public void Begin(int screenWidth, int screenHeight, QualityProfile profile, Raylib_cs.Color background)
+    {
+        _screenWidth = screenWidth;
+        _screenHeight = screenHeight;
+        _direct = profile.antiAliasSamples > 1;
+        if (_direct)
+        {
+            width = screenWidth;
+            height = screenHeight;
+            Raylib.ClearBackground(background);
+            return;
+        }
+        var scale = Math.Clamp(profile.renderScale, 0.25f, 1f);
+        var w = Math.Max(1, (int)MathF.Round(screenWidth * scale));
+        var h = Math.Max(1, (int)MathF.Round(screenHeight * scale));
+        if (_texture.Id == 0 || _texture.Texture.Width != w || _texture.Texture.Height != h)
+        {
+            if (_texture.Id != 0) Raylib.UnloadRenderTexture(_texture);
+            _texture = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_texture.Texture, w == screenWidth ? TextureFilter.Point : TextureFilter.Bilinear);
+        }
+        width = w;
+        height = h;
+        Raylib.BeginTextureMode(_texture);
+        Raylib.ClearBackground(background);
+    }
+
+    public void End()
+    {
+        if (_direct) return;
+        Raylib.EndTextureMode();
+        // Render textures are stored bottom-up: draw it flipped, as it is (its alpha is not coverage).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(_texture.Texture, new Rectangle(0, 0, width, -height),
+            new Rectangle(0, 0, _screenWidth, _screenHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    public void Dispose()
+    {
+        if (_texture.Id != 0) Raylib.UnloadRenderTexture(_texture);
+    }
+}
