@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 namespace Velmora.Bench.Driving;
 
 /// <summary>
-/// Frames per second of the free-drive scene in a window under a virtual X display with Mesa's
+/// Frames per second of a gameplay scene in a window under a virtual X display with Mesa's
 /// software renderer: once with the window's 60 cap lifted (how fast it can go), once as shipped
 /// (whether it holds 60). Every road look at 1280×720 in the usual quality, then each quality level
 /// at 1280×720 and 1920×1080 on the rainy road (the one with falling weather).
@@ -24,14 +24,14 @@ internal static class WindowFrameRate
         {
             var uncapped = Measure(xvfb, program, look, seconds, uncapped: true, Simple, "1280x720");
             var capped = Measure(xvfb, program, look, seconds, uncapped: false, Simple, "1280x720");
-            Console.WriteLine($"free-drive window 1280x720, llvmpipe, {look}: {uncapped} uncapped, {capped} with the 60 cap");
+            Console.WriteLine($"gameplay window 1280x720, llvmpipe, {look}: {uncapped} uncapped, {capped} with the 60 cap");
         }
         foreach (var size in new[] { "1280x720", "1920x1080" })
         foreach (var (quality, name) in new[] { (0, "Fastest"), (Simple, "Simple"), (2, "Fantastic") })
         {
             var uncapped = Measure(xvfb, program, "rain", seconds, uncapped: true, quality, size);
             var capped = Measure(xvfb, program, "rain", seconds, uncapped: false, quality, size);
-            Console.WriteLine($"free-drive window {size}, llvmpipe, rain, quality {name}: {uncapped} uncapped, {capped} with the 60 cap");
+            Console.WriteLine($"gameplay window {size}, llvmpipe, rain, quality {name}: {uncapped} uncapped, {capped} with the 60 cap");
         }
     }
 
