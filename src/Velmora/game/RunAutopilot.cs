@@ -1,5 +1,8 @@
 using System.Collections;
 
+using Velmora.Ads;
+using Velmora.UI;
+
 namespace Velmora.Game;
 
 /// <summary>
@@ -13,6 +16,7 @@ public sealed class RunAutopilot : Behaviour
     public const float MinDriveSeconds = 25f;
     public const float MaxDriveSeconds = 50f;
     public const float ResultsSeconds = 2.5f;
+    public const float AdWaitSeconds = 60f;
 
     private static readonly EngineLocal<int> RunsPlayed = new();
 
@@ -51,7 +55,28 @@ public sealed class RunAutopilot : Behaviour
         var panel = handler.gameOverPanel;
         while (panel != null && !panel.isShowingResults) yield return null;
         yield return new WaitForSecondsRealtime(ResultsSeconds);
+        if (panel != null && panel.doubleButton?.activeSelf == true && AdController.instance is { } ads && ads.isRewardedAdLoaded())
+        {
+            var ad = ads.getRewardedAd();
+            panel.watchAd();
+            // The ad controller lets go of a rewarded ad once it has closed.
+            var waited = 0f;
+            while (ads.getRewardedAd() == ad && waited < AdWaitSeconds)
+            {
+                waited += Time.unscaledDeltaTime;
+                yield return null;
+            }
+            yield return new WaitForSecondsRealtime(ResultsSeconds);
+            CloseMessages();
+        }
         if (runsPlayed % menuEvery == 0) handler.MainMenu();
         else handler.RestartGame();
+    }
+
+    /// <summary>Closes the "Received N Coins" message as a player would.</summary>
+    private static void CloseMessages()
+    {
+        foreach (var root in SceneManager.GetActiveScene().RootObjects)
+            root.GetComponentInChildren<MessageDialog>()?.Close();
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Assets.Scripts.data;
 using Velmora.Ads;
 using Velmora.Config;
+using Velmora.Platform;
 using Velmora.UI;
 
 namespace Velmora.Game;
@@ -29,7 +30,7 @@ public sealed class VM_GameOverPanel : Behaviour
     public Text? totalOverspeedMoney;
     public Text? totalOppositeDirectionMoney;
     public GameObject? doubleButton;
-    public object? lastRewardedAd;
+    public IRewardedAd? lastRewardedAd;
     public bool isRewardedAdFinished;
 
     /// <summary>Shown when the run beat the mode's best score.</summary>
@@ -104,11 +105,24 @@ public sealed class VM_GameOverPanel : Behaviour
     {
         Log.Write("VM_GameOverPanel.watchAd");
         EventController.instance?.rewardAdTouch("shop");
+        var ads = AdController.instance;
+        var ad = ads?.getRewardedAd();
+        if (ads != null && ad != null && ad.IsLoaded())
+        {
+            if (ad != lastRewardedAd)
+            {
+                ads.addRewardedAdOnUserEarnedReward(HandleRewardedAdWatchComplete);
+                ads.addRewardedAdOnAdClosed(HandleRewardedAdClosed);
+                lastRewardedAd = ad;
+            }
+            ads.ShowRewardedAd();
+            return;
+        }
         EventController.instance?.rewardAdCantWatch("shop");
         UIController.instance?.ShowMsgDialog(null, "Trying to find Ad", 2, "");
     }
 
-    public void HandleRewardedAdWatchComplete(object? sender, object? reward)
+    public void HandleRewardedAdWatchComplete(object? sender, AdReward reward)
     {
         Log.Write("VM_GameOverPanel.HandleRewardedAdWatchComplete event received");
         DataPlayer.getInstance().AddCoin(VM_GamePlayHandler.Instance?.CoinReward ?? 0, BookingEventType.DOUBLE_COIN, "");
@@ -116,7 +130,7 @@ public sealed class VM_GameOverPanel : Behaviour
         EventController.instance?.rewardAdComplete("double_coin");
     }
 
-    public void HandleRewardedAdClosed(object? sender, object? args)
+    public void HandleRewardedAdClosed(object? sender, EventArgs args)
     {
         Log.Write("VM_GameOverPanel.HandleRewardedAdClosed event received");
         StartCoroutine(AfterAdClosed());

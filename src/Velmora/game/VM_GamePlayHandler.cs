@@ -307,18 +307,14 @@ public partial class VM_GamePlayHandler : Behaviour
 
     public int _TryShowInterstitial(bool onlyCheck, int minSessionLen)
     {
-        if (!HasAdController) return 8;
+        var ads = AdController.instance;
+        if (ads == null) return 8;
         sessionLength = Clock.Now - beginTime;
         if (sessionLength.TotalSeconds < minSessionLen) return 4;
-        var code = AdInterstitial(onlyCheck);
+        var code = ads.TryShowInterstitial(onlyCheck);
         if (!onlyCheck) EventController.instance?.adInterLevelEnd(levelCode, code);
         return code;
     }
-
-    // The ad controller joins the loading scene's services with the ads; until then there is none.
-    private static bool HasAdController => false;
-
-    private static int AdInterstitial(bool onlyCheck) => 2;
 
     public void Paused()
     {

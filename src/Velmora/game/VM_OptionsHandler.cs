@@ -1,3 +1,5 @@
+using Velmora.Ads;
+
 namespace Velmora.Game;
 
 /// <summary>
@@ -61,6 +63,7 @@ public sealed class VM_OptionsHandler : Behaviour
     {
         pausedMenu?.SetActive(true);
         pausedButtons?.SetActive(true);
+        AdController.instance?.ShowBanner();
         AudioListener.pause = true;
         Time.timeScale = 0f;
         if (firstFocus != null) EventSystem.current.SetFocus(firstFocus);
@@ -71,6 +74,7 @@ public sealed class VM_OptionsHandler : Behaviour
         pausedMenu?.SetActive(false);
         pausedButtons?.SetActive(false);
         optionsMenu?.SetActive(false);
+        AdController.instance?.HideBanner();
         AudioListener.pause = false;
         Time.timeScale = 1f;
     }

@@ -3,7 +3,10 @@ using Velmora.Ads;
 using Velmora.Game;
 using Velmora.Platform;
 using Velmora.Scenes;
+using Velmora.Engine.Testing;
+using Velmora.Tests.ads;
 using Velmora.Tests.data;
+using Velmora.UI;
 
 namespace Velmora.Tests.game;
 
@@ -11,18 +14,28 @@ namespace Velmora.Tests.game;
 /// A run on the headless engine over a real player database: the loading scene's data services,
 /// the analytics recorder, and the gameplay scene of a look opened through the preference keys.
 /// </summary>
-public sealed class RunFixture : IDisposable
+internal sealed class RunFixture : IDisposable
 {
-    public RunFixture()
+    public RunFixture(bool withAds = false)
     {
         Data = new DataFixture();
         new GameObject("EventController").AddComponent<EventController>();
+        if (withAds)
+        {
+            Ads = new GameObject("AdController").AddComponent<AdController>();
+            Ads.network = Network;
+        }
+        new GameObject("UIController").AddComponent<UIController>();
         Data.Start();
         GameplayScene.Register(Harness.Engine.Scenes);
+        // Leaving a run goes through the first scene; its services are already up here.
+        Harness.Engine.Scenes.Register(new SceneDefinition("Loading", GameBoot.LoadingSceneIndex, () => { }));
     }
 
     public DataFixture Data { get; }
-    public Engine.Testing.EngineHarness Harness => Data.Harness;
+    public AdController? Ads { get; }
+    public ScriptedAdNetwork Network { get; } = new();
+    public EngineHarness Harness => Data.Harness;
     public static VM_GamePlayHandler Handler => VM_GamePlayHandler.Instance!;
     public static PlayerCarHandler Car => Handler.playerCar!;
     public static DataPlayer Player => DataPlayer.getInstance();
@@ -35,6 +48,17 @@ public sealed class RunFixture : IDisposable
         PlayerPrefs.SetInt(VM_GamePlayHandler.PREF_SELECTED_CAR, carIndex);
         SceneManager.LoadScene(GameplayScene.BuildIndexOf(look));
         Harness.StepUntil(() => VM_GamePlayHandler.Instance?.playerCar != null, 10, "the spawned car");
+    }
+
+    /// <summary>Steps frames for that many seconds with the phone clock moving along.</summary>
+    public void Play(float seconds)
+    {
+        var frames = (int)Math.Round(seconds / EngineHarness.FrameSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            Harness.Clock.Advance(TimeSpan.FromSeconds(EngineHarness.FrameSeconds));
+            Harness.Step();
+        }
     }
 
     /// <summary>Steps until the player has the car.</summary>
@@ -53,6 +77,8 @@ public sealed class RunFixture : IDisposable
         figures.deathCause = DeathCause.Crash;
         Car.Report(StepEvents.Died);
     }
+
+    public IEnumerable<string> EventNames => Analytics.events.Select(e => e.name);
 
     public List<string[]> Tries() => DataFixture.Rows("SELECT id, level, pass, score, duration, coin, inter_ad, meters, upload, car FROM t_level_try ORDER BY id");
 

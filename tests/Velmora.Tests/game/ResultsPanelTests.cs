@@ -1,0 +1,117 @@
+using Velmora.Config;
+using Velmora.Game;
+using Velmora.Tests.data;
+using Velmora.UI;
+
+namespace Velmora.Tests.game;
+
+/// <summary>The results panel of a run that ended, with the ad controller on a scripted network.</summary>
+public sealed class ResultsPanelTests : IDisposable
+{
+    private readonly RunFixture _run = new(withAds: true);
+
+    public void Dispose() => _run.Dispose();
+
+    private static VM_GameOverPanel Panel => RunFixture.Handler.gameOverPanel!;
+
+    private static string? OpenMessage => GameObject.Find("Message Dialog")?.GetComponent<MessageDialog>()?.message?.text;
+
+    private static int DoubleCoinRows() =>
+        DataFixture.Rows("SELECT id FROM t_booking WHERE event = " + (int)BookingEventType.DOUBLE_COIN).Count;
+
+    private void EndRun(float km = 0f, int nearMisses = 0, float overspeed = 0f, float opposite = 0f, float score = 0f)
+    {
+        _run.Open(2);
+        _run.Drive();
+        _run.Die(km, nearMisses, overspeed, opposite, score);
+    }
+
+    [Fact]
+    public void The_figures_appear_after_a_second_floored_or_rounded_by_their_format_and_count_up()
+    {
+        EndRun(km: 4.3671f, nearMisses: 3, overspeed: 12.96f, opposite: 0.04f, score: 12.9f);
+        Assert.False(Panel.content!.activeSelf);
+        _run.Harness.StepSeconds(0.95f);
+        Assert.False(Panel.isShowingResults);
+        _run.Harness.StepSeconds(0.1f);
+        Assert.True(Panel.isShowingResults);
+        Assert.InRange(int.Parse(Panel.totalMoney!.text), 0, 201); // counting up from zero
+
+        _run.Harness.StepSeconds(2f);
+        var shown = new[] { Panel.totalScore, Panel.totalDistance, Panel.totalNearMiss, Panel.totalOverspeed, Panel.totalOppositeDirection,
+            Panel.totalDistanceMoney, Panel.totalNearMissMoney, Panel.totalOverspeedMoney, Panel.totalOppositeDirectionMoney, Panel.totalMoney };
+        // 131.013 + 45 + 25.92 + 0.2 = 202.13: the sources floored one by one add up to 201, the total is 202.
+        Assert.Equal(new[] { "12", "4.37", "3", "13.0", "0.0", "131", "45", "25", "0", "202" }, shown.Select(t => t!.text));
+        Assert.Equal("CRASHED", Panel.heading!.text);
+        Assert.True(Panel.newBestMark!.activeSelf);
+        Assert.True(Panel.doubleButton!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 0f, false)]
+    [InlineData(0, 0.5f, true)]     // 1 coin
+    [InlineData(99, 7f, true)]      // 1485 + 14 = 1499
+    [InlineData(100, 0f, false)]    // 1500
+    public void The_double_coins_button_shows_for_rewards_of_1_to_1499(int nearMisses, float overspeed, bool shown)
+    {
+        EndRun(nearMisses: nearMisses, overspeed: overspeed);
+        _run.Harness.StepSeconds(1.1f);
+        Assert.Equal(shown, Panel.doubleButton!.activeSelf);
+    }
+
+    [Fact]
+    public void Two_ads_watched_in_a_row_double_the_coins_twice_with_one_message_each()
+    {
+        EndRun(nearMisses: 10);
+        _run.Harness.StepSeconds(1.1f);
+        var reward = RunFixture.Handler.CoinReward;
+        Assert.Equal(150, reward);
+
+        for (var watched = 1; watched <= 2; watched++)
+        {
+            _run.Network.rewarded.Load();
+            var ad = _run.Network.rewarded;
+            Panel.watchAd();
+            Assert.Equal(1, ad.shows);
+            ad.Earn();
+            ad.Close();
+            _run.Harness.StepSeconds(0.15f);
+            Assert.Equal("Received 150 Coins", OpenMessage);
+            Assert.Equal(1000 + reward * (watched + 1), RunFixture.Player.getNumCoin());
+            Assert.Equal(watched, DoubleCoinRows());
+            GameObject.Find("Message Dialog")!.GetComponent<MessageDialog>()!.Close();
+            _run.Harness.Step();
+            Assert.Null(OpenMessage);
+            Assert.True(Panel.doubleButton!.activeSelf);
+        }
+        Assert.Equal(2, _run.EventNames.Count(n => n == "reward_ad_complete"));
+    }
+
+    [Fact]
+    public void Without_a_loaded_ad_the_button_pays_nothing_and_the_message_closes_at_once_while_the_world_is_frozen()
+    {
+        EndRun(nearMisses: 2);
+        _run.Harness.StepSeconds(1.1f);
+        Assert.Equal(0f, Time.timeScale);
+        Panel.watchAd();
+        Assert.Equal("Trying to find Ad", OpenMessage);
+        _run.Harness.Step(2);
+        Assert.Null(OpenMessage);
+        Assert.Equal(1030, RunFixture.Player.getNumCoin());
+        Assert.Contains("reward_ad_cant_watch", _run.EventNames);
+    }
+
+    [Fact]
+    public void Restart_and_main_menu_answer_the_keyboard_and_the_pad()
+    {
+        EndRun(km: 1f);
+        _run.Harness.StepSeconds(1.6f);
+        // The results focus Restart; the pad's South button presses it.
+        _run.Harness.Input.GamepadConnected = true;
+        _run.Harness.Input.PadButtons[(int)GamepadButton.South] = true;
+        _run.Harness.Step();
+        _run.Harness.Input.PadButtons[(int)GamepadButton.South] = false;
+        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance is { isGameOver: false, playerCar: not null }, 10, "the next run");
+        Assert.Equal(2, _run.Tries().Count);
+    }
+}
