@@ -54,13 +54,11 @@ public sealed class StartupFlowTests
         using var h = Boot();
         h.StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu", 200, "main menu");
         h.Step();
-        var picker = GameObject.Find("Main Menu Canvas")!.GetComponent<FreeDrivePicker>()!;
-        picker.NextMode();
-        picker.NextRoad();
-        Assert.Equal(("Mode: Two-way", "Road: Night"), (picker.modeLabel.text, picker.roadLabel.text));
-
-        GameObject.Find("Button Drive")!.GetComponent<Button>()!.onClick.Invoke();
-        h.Step(2);
+        h.StepSeconds(0.6f);
+        GameObject.Find("Button DRIVE")!.GetComponent<Button>()!.onClick.Invoke();
+        GameObject.Find("Mode TWO-WAY")!.GetComponent<Button>()!.onClick.Invoke();
+        GameObject.Find("Road NIGHT")!.GetComponent<Button>()!.onClick.Invoke();
+        h.StepUntil(() => SceneManager.GetActiveScene().buildIndex == 3, 30, "night road");
         Assert.Equal(("GamePlayNight", 3), (SceneManager.GetActiveScene().name, SceneManager.GetActiveScene().buildIndex));
         Assert.Equal((2, 0), (PlayerPrefs.GetInt(VM_GamePlayHandler.PREF_SELECTED_MODE), PlayerPrefs.GetInt(VM_GamePlayHandler.PREF_SELECTED_CAR)));
         Assert.Equal(9902, VM_GamePlayHandler.Instance!.levelCode);

@@ -1,0 +1,198 @@
+#!/usr/bin/env python3
+"""Draws the main menu's pictures: the coin and gem marks (content/GUI/Icons) and one badge per
+achievement icon name (content/GUI/Achievement/a_<icon>.png).
+
+Shapes are distance functions sampled 4x4 per pixel, so edges are smooth; badges are a rounded
+square with a vertical gradient and a white symbol. Run it again after changing a shape; the
+pictures are committed.
+"""
+import math
+import os
+import struct
+import sys
+import zlib
+
+SIZE = 128
+SAMPLES = 4
+WHITE = (243, 245, 250)
+
+
+def circle(px, py, cx, cy, r):
+    return math.hypot(px - cx, py - cy) - r
+
+
+def rounded_box(px, py, cx, cy, hw, hh, r):
+    qx = abs(px - cx) - hw + r
+    qy = abs(py - cy) - hh + r
+    outside = math.hypot(max(qx, 0.0), max(qy, 0.0))
+    return outside + min(max(qx, qy), 0.0) - r
+
+
+def segment(px, py, ax, ay, bx, by):
+    vx, vy = bx - ax, by - ay
+    t = max(0.0, min(1.0, ((px - ax) * vx + (py - ay) * vy) / (vx * vx + vy * vy)))
+    return math.hypot(px - ax - vx * t, py - ay - vy * t)
+
+
+def polygon(px, py, points):
+    """Signed distance to a closed polygon (negative inside)."""
+    d = 1e9
+    inside = False
+    n = len(points)
+    for i in range(n):
+        ax, ay = points[i]
+        bx, by = points[(i + 1) % n]
+        d = min(d, segment(px, py, ax, ay, bx, by))
+        if (ay > py) != (by > py) and px < (bx - ax) * (py - ay) / (by - ay) + ax:
+            inside = not inside
+    return -d if inside else d
+
+
+def star_points(cx, cy, outer, inner, count=5):
+    points = []
+    for i in range(count * 2):
+        angle = -math.pi / 2 + i * math.pi / count
+        r = outer if i % 2 == 0 else inner
+        points.append((cx + r * math.cos(angle), cy + r * math.sin(angle)))
+    return points
+
+
+STAR = star_points(64, 67, 34, 14)
+BOLT = [(72, 20), (38, 70), (60, 70), (52, 108), (90, 54), (67, 54), (80, 20)]
+ARROW = [(64, 24), (98, 62), (76, 62), (76, 102), (52, 102), (52, 62), (30, 62)]
+GEM = [(40, 30), (88, 30), (108, 52), (64, 108), (20, 52)]
+GEM_TOP = [(40, 30), (88, 30), (108, 52), (20, 52)]
+GEM_LEFT = [(20, 52), (52, 52), (64, 108)]
+
+
+def badge(top, bottom):
+    """The badge behind a symbol: a rounded square shaded from top to bottom."""
+    def layer(px, py):
+        t = max(0.0, min(1.0, (py - 8) / 112))
+        colour = tuple(round(top[i] + (bottom[i] - top[i]) * t) for i in range(3))
+        return rounded_box(px, py, 64, 64, 58, 58, 22), colour
+    return layer
+
+
+def symbol(distance, colour=WHITE):
+    return lambda px, py: (distance(px, py), colour)
+
+
+def car(px, py):
+    body = rounded_box(px, py, 64, 74, 44, 14, 8)
+    cabin = polygon(px, py, [(40, 62), (52, 42), (80, 42), (92, 62)])
+    shape = min(body, cabin)
+    window = polygon(px, py, [(48, 60), (56, 48), (76, 48), (84, 60)])
+    shape = max(shape, -window)
+    wheels = min(circle(px, py, 42, 90, 11), circle(px, py, 86, 90, 11))
+    shape = max(shape, -(wheels - 4))
+    return min(shape, circle(px, py, 42, 90, 8), circle(px, py, 86, 90, 8))
+
+
+def flag(px, py):
+    pole = segment(px, py, 40, 24, 40, 106) - 4
+    cloth = polygon(px, py, [(44, 26), (96, 40), (44, 56)])
+    return min(pole, cloth)
+
+
+def gauge(px, py):
+    r = math.hypot(px - 64, py - 74)
+    angle = math.atan2(py - 74, px - 64)
+    ring = abs(r - 38) - 6
+    ring = ring if angle < -0.25 and angle > -math.pi + 0.25 else 1e9
+    needle = segment(px, py, 64, 74, 92, 46) - 5
+    hub = circle(px, py, 64, 74, 9)
+    return min(ring, needle, hub)
+
+
+def double_arrow(px, py):
+    a = segment(px, py, 36, 62, 64, 34) - 7
+    b = segment(px, py, 92, 62, 64, 34) - 7
+    c = segment(px, py, 36, 92, 64, 64) - 7
+    d = segment(px, py, 92, 92, 64, 64) - 7
+    return min(a, b, c, d)
+
+
+ACHIEVEMENTS = {
+    "level": ((255, 150, 60), (200, 80, 12), flag),
+    "car": ((64, 200, 236), (20, 120, 170), car),
+    "upgrade": ((90, 222, 150), (24, 150, 90), lambda px, py: polygon(px, py, ARROW)),
+    "full_upgrade": ((255, 206, 80), (214, 140, 10), double_arrow),
+    "star": ((168, 150, 255), (104, 80, 220), lambda px, py: polygon(px, py, STAR)),
+    "speed": ((255, 96, 110), (190, 36, 56), gauge),
+    "quick": ((120, 140, 176), (58, 70, 100), lambda px, py: polygon(px, py, BOLT)),
+}
+
+
+def coin_layers(px, py):
+    gold, dark, light = (255, 200, 61), (196, 134, 22), (255, 230, 140)
+    shade = tuple(round(light[i] + (gold[i] - light[i]) * max(0.0, min(1.0, (py - 20) / 80))) for i in range(3))
+    return [
+        (circle(px, py, 64, 64, 58), dark),
+        (circle(px, py, 64, 60, 56), shade),
+        (abs(circle(px, py, 64, 60, 42)) - 3, dark),
+        (polygon(px, py, star_points(64, 62, 22, 9)), dark),
+    ]
+
+
+def gem_layers(px, py):
+    return [
+        (polygon(px, py, GEM), (98, 70, 220)),
+        (polygon(px, py, GEM_TOP), (190, 176, 255)),
+        (polygon(px, py, GEM_LEFT), (143, 124, 255)),
+        (segment(px, py, 64, 52, 64, 108) - 1.2, (230, 224, 255)),
+    ]
+
+
+def render(layers):
+    rows = []
+    for y in range(SIZE):
+        row = bytearray([0])
+        for x in range(SIZE):
+            r = g = b = a = 0.0
+            for sy in range(SAMPLES):
+                for sx in range(SAMPLES):
+                    px = x + (sx + 0.5) / SAMPLES
+                    py = y + (sy + 0.5) / SAMPLES
+                    for dist, colour in reversed(layers(px, py)):
+                        if dist <= 0:
+                            r += colour[0]
+                            g += colour[1]
+                            b += colour[2]
+                            a += 1
+                            break
+            n = SAMPLES * SAMPLES
+            row += bytes((round(r / a), round(g / a), round(b / a), round(255 * a / n))) if a > 0 else bytes(4)
+        rows.append(bytes(row))
+    return b"".join(rows)
+
+
+def png(pixels):
+    def chunk(kind, data):
+        body = kind + data
+        return struct.pack(">I", len(data)) + body + struct.pack(">I", zlib.crc32(body) & 0xFFFFFFFF)
+
+    header = struct.pack(">IIBBBBB", SIZE, SIZE, 8, 6, 0, 0, 0)
+    return b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(pixels, 9)) + chunk(b"IEND", b"")
+
+
+def write(folder, name, layers):
+    os.makedirs(folder, exist_ok=True)
+    path = os.path.join(folder, name + ".png")
+    with open(path, "wb") as f:
+        f.write(png(render(layers)))
+    print(path, file=sys.stderr)
+
+
+def main():
+    content = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content", "GUI")
+    write(os.path.join(content, "Icons"), "coin", coin_layers)
+    write(os.path.join(content, "Icons"), "gem", gem_layers)
+    for name, (top, bottom, shape) in ACHIEVEMENTS.items():
+        back = badge(top, bottom)
+        front = symbol(shape)
+        write(os.path.join(content, "Achievement"), "a_" + name, lambda px, py, back=back, front=front: [back(px, py), front(px, py)])
+
+
+if __name__ == "__main__":
+    main()

@@ -1,0 +1,303 @@
+using System.Collections;
+using System.Globalization;
+using Assets.Scripts.common;
+using Assets.Scripts.data;
+using Velmora.Ads;
+using Velmora.Config;
+using Velmora.UI;
+using static Velmora.Game.VM_GamePlayHandler;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// The main-menu scene: one car at a time at the display spot, paging through the catalogue,
+/// unlocking a car with coins after a confirmation, choosing the car, the mode and the road, and
+/// switching the menu's panels. It shows the coin balance and the best scores and decides when the
+/// menu shows the banner. The chosen car and mode reach the run through two preference keys.
+/// </summary>
+public sealed class VM_MainMenuHandler : Behaviour
+{
+    public const string PREF_CAR_INDEX = PREF_SELECTED_CAR;
+    public const string PREF_MODE_INDEX = PREF_SELECTED_MODE;
+    public const string NOTI_CAR_SELECT = "car_select";
+    public const string SoundtrackName = "Main Menu Soundtrack";
+
+    private static readonly EngineLocal<VM_MainMenuHandler?> Slot = new();
+
+    public Transform? carSpawnLocation;
+    public GameObject[] createdCars = Array.Empty<GameObject>();
+    public VehicleController? currentCar;
+    public int carIndex;
+    public GameObject? optionsMenu;
+    public GameObject? carSelectionMenu;
+    public GameObject? modsSelectionMenu;
+    public GameObject? sceneSelectionMenu;
+    public GameObject? coinsMenu;
+    public GameObject? creditsMenu;
+    public AsyncOperation? async;
+    public GameObject? loadingScreen;
+    public Slider? loadingBar;
+    public VehicleController[] currentCarControllers = Array.Empty<VehicleController>();
+    public VM_ModApplier[] currentModAppliers = Array.Empty<VM_ModApplier>();
+    public Text? currency;
+    public GameObject? buyCarButton;
+    public GameObject? selectCarButton;
+    public GameObject? modCarPanel;
+    public Text? bestScoreOneWay;
+    public Text? bestScoreTwoWay;
+    public Text? bestScoreTimeLeft;
+    public Text? bestScoreBomb;
+
+    /// <summary>The distance mode keeps a best score too; the mode panel shows it beside the others.</summary>
+    public Text? bestScoreDistance;
+    public AudioSource? mainMenuSoundtrack;
+
+    /// <summary>The menu's further panels: the mode choice and the achievements list. They switch like the others.</summary>
+    public GameObject? modeSelectionMenu;
+    public GameObject? achievementsMenu;
+
+    private long _shownCoins = -1;
+
+    /// <summary>The handler of the current scene (looked up among the live handlers when not cached).</summary>
+    public static VM_MainMenuHandler? Instance
+    {
+        get
+        {
+            if (Slot.Value is { } cached && !cached.gameObject.isDestroyed) return cached;
+            var all = GameEngine.Current.Registry<VM_MainMenuHandler>();
+            Slot.Value = all.Count > 0 ? all[^1] : null;
+            return Slot.Value;
+        }
+    }
+
+    private GameObject?[]? _panels;
+
+    /// <summary>Every panel the menu switches between, the loading screen included.</summary>
+    private GameObject?[] Panels => _panels ??= new[]
+    {
+        optionsMenu, carSelectionMenu, modsSelectionMenu, sceneSelectionMenu, coinsMenu, creditsMenu, loadingScreen,
+        modeSelectionMenu, achievementsMenu,
+    };
+
+    /// <summary>
+    /// A panel that closes itself (the free-coin card's close button) leaves no panel showing; the
+    /// menu then goes back to the car selection as if the panel had been asked for again.
+    /// </summary>
+    private void ReturnWhenNothingShows()
+    {
+        if (carSelectionMenu == null || _panels == null) return;
+        foreach (var panel in _panels)
+            if (panel is { activeSelf: true }) return;
+        carSelectionMenu.SetActive(true);
+        AdController.instance?.HideBanner();
+    }
+
+    protected override void Awake()
+    {
+        GameEngine.Current.Registry<VM_MainMenuHandler>().Add(this);
+        Slot.Value = this;
+        Time.timeScale = 1f;
+        AudioListener.volume = 1f;
+        AudioListener.pause = false;
+        StartSoundtrack();
+        carIndex = PlayerPrefs.GetInt(PREF_CAR_INDEX, 0);
+        CreateCars();
+        SpawnCar();
+    }
+
+    protected override void OnDestroy()
+    {
+        GameEngine.Current.Registry<VM_MainMenuHandler>().Remove(this);
+        if (ReferenceEquals(Slot.Value, this)) Slot.Value = null;
+    }
+
+    protected override void Start()
+    {
+        carSelectionMenu?.SetActive(false);
+        StartCoroutine(showCarSelectMenu());
+        VehicleController.FindFirst()?.ReadInputTypeFromSettings();
+    }
+
+    protected override void Update()
+    {
+        var coins = DataPlayer.getInstance().getNumCoin();
+        if (currency != null && coins != _shownCoins)
+        {
+            _shownCoins = coins;
+            currency.text = coins.ToString(CultureInfo.InvariantCulture);
+        }
+        if (async is { isDone: false } && loadingBar != null) loadingBar.SetValueWithoutNotify(async.progress);
+        ReturnWhenNothingShows();
+    }
+
+    private IEnumerator showCarSelectMenu()
+    {
+        yield return new WaitForSeconds(0.5f);
+        EnableMenu(carSelectionMenu);
+    }
+
+    private void StartSoundtrack()
+    {
+        var music = TemplateProperties.instance.mainMenuMusic;
+        if (music == null || music.Count == 0) return;
+        var source = new GameObject(SoundtrackName, gameObject).AddComponent<AudioSource>();
+        source.clip = music[GameRandom.Range(0, music.Count)];
+        source.volume = 1f;
+        source.loop = true;
+        source.ignoreListenerPause = true;
+        source.ignoreListenerVolume = true;
+        source.Play();
+        mainMenuSoundtrack = source;
+    }
+
+    /// <summary>The catalogue entry of the car on show.</summary>
+    private PlayerCarEntry ShownEntry => DrivingCatalog.playerCars[carIndex];
+
+    public int getSelectedCarId() => ShownEntry.carId;
+
+    public void CreateCars()
+    {
+        var cars = DrivingCatalog.playerCars;
+        createdCars = new GameObject[cars.Count];
+        currentCarControllers = new VehicleController[cars.Count];
+        currentModAppliers = new VM_ModApplier[cars.Count];
+        for (var i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i].model.Instantiate();
+            if (carSpawnLocation != null) car.SetParent(carSpawnLocation.gameObject);
+            var controller = car.GetComponent<VehicleController>()!;
+            controller.canControl = false;
+            controller.KillEngine();
+            controller.lowBeamHeadlightsOn = true;
+            // Under the studio lights the lamps glow without throwing a beam across the floor.
+            controller.beamsLightTheRoad = false;
+            car.SetActive(false);
+            createdCars[i] = car;
+            currentCarControllers[i] = controller;
+            var applier = car.AddComponent<VM_ModApplier>();
+            currentModAppliers[i] = applier;
+            applier.CarId = cars[i].carId;
+            applier.UpdateStats();
+        }
+        // A stored index from a longer catalogue would point past the end.
+        if (carIndex < 0 || carIndex >= cars.Count) carIndex = 0;
+    }
+
+    public void SpawnCar()
+    {
+        var entry = ShownEntry;
+        var buyLabel = buyCarButton?.GetComponentInChildren<Text>();
+        if (DataCars.getInstance().hasCar(entry.carId))
+        {
+            if (buyLabel != null) buyLabel.text = "";
+            buyCarButton?.SetActive(false);
+            selectCarButton?.SetActive(true);
+            modCarPanel?.SetActive(true);
+        }
+        else
+        {
+            selectCarButton?.SetActive(false);
+            buyCarButton?.SetActive(true);
+            modCarPanel?.SetActive(false);
+            if (buyLabel != null) buyLabel.text = "BUY FOR\n" + ((double)entry.price).ToString("F0", CultureInfo.InvariantCulture);
+        }
+        foreach (var car in createdCars)
+        {
+            car.SetActive(false);
+            // The cars stand under the display spot, so its position and turn are theirs.
+            if (carSpawnLocation == null) continue;
+            car.transform.localPosition = System.Numerics.Vector3.Zero;
+            car.transform.localRotation = System.Numerics.Quaternion.Identity;
+        }
+        createdCars[carIndex].SetActive(true);
+        currentCar = currentCarControllers[carIndex];
+        NotificationCenter.getInstance().Notify(NOTI_CAR_SELECT);
+    }
+
+    public void PositiveCarIndex()
+    {
+        carIndex++;
+        if (carIndex >= createdCars.Length) carIndex = 0;
+        SpawnCar();
+    }
+
+    public void NegativeCarIndex()
+    {
+        carIndex--;
+        if (carIndex < 0) carIndex = createdCars.Length - 1;
+        SpawnCar();
+    }
+
+    public void SelectCar() => PlayerPrefs.SetInt(PREF_CAR_INDEX, carIndex);
+
+    public void TouchUnlockCar()
+    {
+        var price = ShownEntry.price;
+        if (DataPlayer.getInstance().getNumCoin() < price)
+        {
+            EnableMenu(coinsMenu);
+            return;
+        }
+        UIController.instance?.ShowConfirmDialog(null, "Confirm",
+            "Spend " + price.ToString(CultureInfo.InvariantCulture) + " to unlock the car?", UnlockCar);
+    }
+
+    public void UnlockCar()
+    {
+        var entry = ShownEntry;
+        if (DataPlayer.getInstance().SubCoin(entry.price, BookingEventType.CAR_UNLOCK, ""))
+        {
+            DataCars.getInstance().unlockCar(entry.carId);
+            SpawnCar();
+        }
+        else
+        {
+            EnableMenu(coinsMenu);
+        }
+    }
+
+    public void OpenBuyCoinPanel() => EnableMenu(coinsMenu);
+
+    public void EnableMenu(GameObject? panel)
+    {
+        if (panel == null) return;
+        if (panel.activeSelf)
+        {
+            panel.SetActive(false);
+            carSelectionMenu?.SetActive(true);
+            AdController.instance?.HideBanner();
+            return;
+        }
+        foreach (var each in Panels) each?.SetActive(false);
+        panel.SetActive(true);
+        // The best scores sit on the mode buttons; they are filled whenever a panel that shows them opens.
+        if (panel == modsSelectionMenu || panel == modeSelectionMenu) BestScores();
+        else if (panel == optionsMenu) AdController.instance?.ShowBanner();
+    }
+
+    public void SelectMode(int _modeIndex)
+    {
+        PlayerPrefs.SetInt(PREF_MODE_INDEX, _modeIndex);
+        EnableMenu(sceneSelectionMenu);
+    }
+
+    public void SelectScene(int levelIndex)
+    {
+        SelectCar();
+        EnableMenu(loadingScreen);
+        async = SceneManager.LoadSceneAsync(levelIndex);
+    }
+
+    public void BestScores()
+    {
+        var player = DataPlayer.getInstance();
+        if (bestScoreOneWay != null) bestScoreOneWay.text = "BEST SCORE\n" + Decimal(player.getBestScore(SingleMode.OneWay));
+        if (bestScoreTwoWay != null) bestScoreTwoWay.text = "BEST SCORE\n" + Decimal(player.getBestScore(SingleMode.TwoWay));
+        if (bestScoreTimeLeft != null) bestScoreTimeLeft.text = "BEST SCORE\n" + Decimal(player.getBestScore(SingleMode.TimeAttack));
+        if (bestScoreDistance != null) bestScoreDistance.text = "BEST SCORE\n" + Decimal(player.getBestScore(SingleMode.Distance));
+    }
+
+    public void QuitGame() => Application.Quit();
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,33 @@
+using Assets.Scripts.data;
+using Velmora.Config;
+
+namespace Velmora.Game;
+
+/// <summary>A dress that is either on or off (siren lights, turbo): bought once per car, then each tap switches it.</summary>
+public sealed class VM_ModificationDress : VM_ModificationButton
+{
+    public CarDressType dressType = CarDressType.GAS;
+    public int upgradePrice;
+
+    // Both labels are set with the scene.
+    protected override void FindLabels() { }
+
+    protected override bool IsOwned(int carId) => DataCarDress.getInstance().HasDressSingle(carId, dressType);
+
+    protected override int ShownPrice => upgradePrice;
+    protected override string OwnedText => "UPGRADED";
+
+    // No wallet check and no coin panel here: the garage refuses silently when coins are short.
+    protected override void Buy(int carId)
+    {
+        Garage?.BuyDress(carId, (int)dressType, DataCarDress.SINGLE_ID, upgradePrice);
+        Refresh();
+    }
+
+    protected override void Use(int carId)
+    {
+        var use = DataCarDressUse.getInstance();
+        use.UseDressSingle(carId, dressType, !use.isUsingDressSingle(carId, dressType));
+        Garage?.UseDressSingle();
+    }
+}

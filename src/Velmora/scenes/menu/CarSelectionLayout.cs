@@ -1,0 +1,92 @@
+using Velmora.Game;
+using Velmora.UI;
+
+namespace Velmora.Scenes.Menu;
+
+/// <summary>
+/// The first screen: the car on show with its card, the arrows that page through the line-up, and
+/// the menu column (drive or buy, garage, achievements, shop, options, credits, quit).
+/// </summary>
+internal static class CarSelectionLayout
+{
+    public static GameObject Build(GameObject root, VM_MainMenuHandler menu)
+    {
+        var screen = MenuWidgets.Screen(root, "Car Selection");
+
+        var drive = MenuWidgets.ColumnButton(screen, "DRIVE", () =>
+        {
+            menu.SelectCar();
+            menu.EnableMenu(menu.modeSelectionMenu);
+        }, 0, Theme.Primary);
+        menu.selectCarButton = drive.gameObject;
+
+        var buy = MenuWidgets.ColumnButton(screen, "BUY", menu.TouchUnlockCar, 0, Theme.PrimaryDark);
+        var buyLabel = MenuWidgets.Label(buy);
+        buyLabel.fontSize = Theme.SmallSize;
+        buyLabel.wrap = true;
+        buyLabel.lineSpacing = 1.05f;
+        menu.buyCarButton = buy.gameObject;
+
+        var garage = MenuWidgets.ColumnButton(screen, "GARAGE", () => menu.EnableMenu(menu.modsSelectionMenu), 1);
+        menu.modCarPanel = garage.gameObject;
+        MenuWidgets.ColumnButton(screen, "ACHIEVEMENTS", () => menu.EnableMenu(menu.achievementsMenu), 2);
+        MenuWidgets.ColumnButton(screen, "FREE COINS", menu.OpenBuyCoinPanel, 3);
+        MenuWidgets.ColumnButton(screen, "OPTIONS", () => menu.EnableMenu(menu.optionsMenu), 4);
+        MenuWidgets.ColumnButton(screen, "CREDITS", () => menu.EnableMenu(menu.creditsMenu), 5);
+        MenuWidgets.ColumnButton(screen, "QUIT", menu.QuitGame, 6);
+
+        BuildCard(screen);
+        BuildArrows(screen, menu);
+        return screen;
+    }
+
+    private static void BuildCard(GameObject screen)
+    {
+        var card = MenuWidgets.Card(screen, "Car Card", 48, -40, 420, 196, UIAnchor.BottomLeft);
+        var go = card.gameObject;
+        var info = go.AddComponent<CarInfoCard>();
+        info.position = UIFactory.Text(go, "", Theme.CaptionSize, Theme.TextSecondary, TextAnchor.MiddleLeft, bold: true, name: "Position");
+        info.position.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(24, 16, 200, 22);
+        info.status = UIFactory.Text(go, "", Theme.CaptionSize, Theme.Success, TextAnchor.MiddleRight, bold: true, name: "Status");
+        info.status.rectTransform.Anchor(UIAnchor.TopRight).SetRect(-24, 16, 200, 22);
+        info.carName = UIFactory.Text(go, "", Theme.HeadingSize, Theme.TextPrimary, TextAnchor.MiddleLeft, bold: true, name: "Name");
+        info.carName.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(22, 40, 380, 50);
+        info.topSpeed = StatRow(go, "TOP SPEED", 100, out info.speedBar, Theme.Primary);
+        StatRow(go, "HANDLING", 130, out info.handlingBar, Theme.Secondary);
+        StatRow(go, "BRAKES", 160, out info.brakeBar, Theme.Success);
+    }
+
+    private static Text StatRow(GameObject card, string name, float y, out Slider bar, Color color)
+    {
+        var label = UIFactory.Text(card, name, Theme.CaptionSize, Theme.TextSecondary, TextAnchor.MiddleLeft, bold: true, name: name);
+        label.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(24, y, 120, 22);
+        bar = MenuWidgets.Bar(card, name + " Bar", color, 140, y + 5, 170);
+        var value = UIFactory.Text(card, "", Theme.CaptionSize, Theme.TextPrimary, TextAnchor.MiddleRight, bold: true, name: name + " Value");
+        value.rectTransform.Anchor(UIAnchor.TopRight).SetRect(-22, y, 90, 22);
+        return value;
+    }
+
+    /// <summary>The paging arrows sit on a canvas of their own that keys and pad skip: the arrows and shoulders page instead.</summary>
+    private static void BuildArrows(GameObject screen, VM_MainMenuHandler menu)
+    {
+        var arrows = new GameObject("Car Arrows", screen);
+        var canvas = arrows.AddComponent<Canvas>();
+        canvas.overrideSorting = true;
+        canvas.navigable = false;
+        canvas.sortingOrder = 1;
+        arrows.AddComponent<RectTransform>().Anchor(UIAnchor.Stretch);
+        Arrow(arrows, "<", menu.NegativeCarIndex, 60);
+        Arrow(arrows, ">", menu.PositiveCarIndex, 830);
+        var hint = UIFactory.Text(arrows, "ARROW KEYS  ·  MOUSE WHEEL  ·  LB / RB", Theme.CaptionSize, Theme.TextSecondary, name: "Paging Hint");
+        hint.rectTransform.Anchor(UIAnchor.BottomLeft).SetRect(490, -40, 420, 24);
+        hint.shadow = true;
+    }
+
+    private static void Arrow(GameObject parent, string label, Action onClick, float x)
+    {
+        var button = UIFactory.Button(parent, label, onClick, Theme.SurfaceRaised with { a = 0.85f }, "Arrow " + label);
+        button.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(x, 330, 64, 64);
+        button.GetComponent<Panel>()!.cornerRadius = 32f;
+        MenuWidgets.Label(button).fontSize = Theme.SubheadingSize;
+    }
+}

@@ -1,0 +1,187 @@
+using Assets.Scripts.data;
+using Velmora.Config;
+using Velmora.Game;
+
+namespace Velmora.Scenes.Menu;
+
+/// <summary>
+/// The garage: three tabs (paint, wheels, upgrades) that open their strip of buttons along the
+/// bottom, and the stat card with the six bars and the siren and turbo switches.
+/// </summary>
+internal static class GarageLayout
+{
+    /// <summary>What each paint costs in the garage (orange is every car's own).</summary>
+    public static readonly IReadOnlyDictionary<DressColor, int> PaintPrices = new Dictionary<DressColor, int>
+    {
+        [DressColor.Orange] = 0, [DressColor.White] = 1200, [DressColor.Black] = 1200, [DressColor.Red] = 1500,
+        [DressColor.Blue] = 1500, [DressColor.Green] = 1800, [DressColor.Cyan] = 1800, [DressColor.Yellow] = 2200,
+        [DressColor.Magenta] = 2500, [DressColor.Pink] = 2500,
+    };
+
+    public const int SirenPrice = 2000;
+    public const int TurboPrice = 3000;
+
+    private const float StripWidth = 940f;
+    private const float StripHeight = 176f;
+
+    public static GameObject Build(GameObject root, VM_MainMenuHandler menu)
+    {
+        var screen = MenuWidgets.Screen(root, "Garage");
+        MenuWidgets.Heading(screen, "GARAGE", "Dress and tune the car on show. Prices are in coins.");
+        var garage = screen.AddComponent<VM_ModHandler>();
+
+        garage.colorClass = Strip(screen, "Paint");
+        garage.wheelClass = Strip(screen, "Wheels");
+        garage.upgradesClass = Strip(screen, "Upgrades");
+        foreach (var (color, i) in Enum.GetValues<DressColor>().Select((c, i) => (c, i))) PaintButton(garage.colorClass, color, i);
+        for (var i = 0; i < DrivingCatalog.wheels.Count; i++) WheelButton(garage.wheelClass, DrivingCatalog.wheels[i], i);
+        UpgradeButton(garage.upgradesClass, "TOP SPEED", CarUpgradeType.MAX_SPEED, 0);
+        UpgradeButton(garage.upgradesClass, "HANDLING", CarUpgradeType.HANDLING, 1);
+        UpgradeButton(garage.upgradesClass, "BRAKES", CarUpgradeType.BRAKE, 2);
+        DressButton(garage.upgradesClass, "SIREN LIGHTS", CarDressType.LIGHT, SirenPrice, 3);
+        DressButton(garage.upgradesClass, "TURBO", CarDressType.GAS, TurboPrice, 4);
+
+        garage.bodyPaintButton = Tab(screen, garage, "PAINT", garage.colorClass, 0);
+        garage.rimButton = Tab(screen, garage, "WHEELS", garage.wheelClass, 1);
+        garage.upgradeButton = Tab(screen, garage, "UPGRADES", garage.upgradesClass, 2);
+        BuildStats(screen, garage);
+        MenuWidgets.BackButton(screen, () => menu.EnableMenu(menu.modsSelectionMenu));
+        return screen;
+    }
+
+    private static Panel Tab(GameObject screen, VM_ModHandler garage, string label, GameObject subPanel, int row)
+    {
+        Panel? background = null;
+        var button = UIFactory.Button(screen, label, () =>
+        {
+            garage.ChooseClass(subPanel);
+            garage.CheckButtonColors(background!);
+        }, Theme.SurfaceRaised, "Tab " + label);
+        button.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(48, 214 + row * 70, 220, 58);
+        background = button.GetComponent<Panel>()!;
+        return background;
+    }
+
+    private static GameObject Strip(GameObject screen, string name)
+    {
+        var strip = MenuWidgets.Card(screen, name + " Strip", 150, -36, StripWidth, StripHeight, UIAnchor.Bottom);
+        strip.gameObject.SetActive(false);
+        return strip.gameObject;
+    }
+
+    /// <summary>A garage button of a strip: the price tag is its first text, the name under the picture.</summary>
+    private static (Button button, GameObject go) StripButton(GameObject strip, string name, int index, int count, float width)
+    {
+        var gap = 10f;
+        var total = count * width + (count - 1) * gap;
+        var x = -total / 2 + width / 2 + index * (width + gap);
+        var button = new GameObject("Item " + name, strip);
+        var background = button.AddComponent<Panel>();
+        background.color = Theme.SurfaceRaised;
+        background.cornerRadius = Theme.ButtonRadius;
+        background.shadow = Theme.ButtonShadow;
+        var clickable = button.AddComponent<Button>();
+        clickable.rectTransform.SetRect(x, 0, width, StripHeight - 28);
+        return (clickable, button);
+    }
+
+    private static void Caption(GameObject button, string text, float y)
+    {
+        var caption = UIFactory.Text(button, text, Theme.CaptionSize, Theme.TextPrimary, bold: true, name: "Caption");
+        caption.rectTransform.Anchor(UIAnchor.Top).SetRect(0, y, 160, 20);
+        caption.wrap = false;
+    }
+
+    private static void PaintButton(GameObject strip, DressColor color, int index)
+    {
+        var (button, go) = StripButton(strip, color.ToString(), index, 10, 84);
+        var shown = DataCarDress.getColorById((int)color);
+        MenuWidgets.Dot(go, "Swatch", shown with { a = 1f }, 0, -20, 50).outlineColor = Theme.TextPrimary with { a = 0.5f };
+        MenuWidgets.PriceTag(go, 0, -8, 72);
+        Caption(go, color.ToString().ToUpperInvariant(), 10);
+        var paint = go.AddComponent<VM_ModificationColor>();
+        paint._pickedColor = color;
+        paint.colorPrice = PaintPrices[color];
+        button.onClick.AddListener(paint.OnClick);
+    }
+
+    private static void WheelButton(GameObject strip, WheelEntry wheel, int index)
+    {
+        var (button, go) = StripButton(strip, wheel.name, index, 6, 146);
+        var model = wheel.model;
+        MenuWidgets.Dot(go, "Tyre", new Color(0.08f, 0.08f, 0.09f), 0, -18, 64);
+        MenuWidgets.Dot(go, "Rim", model.materials[1].color, 0, -18, 44);
+        MenuWidgets.Dot(go, "Hub", model.materials[2].color, 0, -18, 16);
+        MenuWidgets.PriceTag(go, 0, -8, 110);
+        Caption(go, wheel.name.ToUpperInvariant(), 10);
+        var fit = go.AddComponent<VM_ModificationWheel>();
+        fit.wheelId = wheel.wheelId;
+        button.onClick.AddListener(fit.OnClick);
+    }
+
+    private static void UpgradeButton(GameObject strip, string name, CarUpgradeType kind, int index)
+    {
+        var (button, go) = StripButton(strip, name, index, 5, 176);
+        Caption(go, name, 12);
+        var price = MenuWidgets.PriceTag(go, 0, -8, 130);
+        var levelCaption = UIFactory.Text(go, "LEVEL", Theme.CaptionSize, Theme.TextSecondary, name: "Level Caption");
+        levelCaption.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 38, 160, 18);
+        var level = UIFactory.Text(go, "1", Theme.HeadingSize, Theme.Primary, bold: true, name: "Level");
+        level.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 58, 160, 44);
+        var of = UIFactory.Text(go, "OF 5", Theme.CaptionSize, Theme.TextSecondary, name: "Level Max");
+        of.rectTransform.Anchor(UIAnchor.Top).SetRect(44, 72, 60, 18);
+        var upgrade = go.AddComponent<VM_ModificationUpgrade>();
+        upgrade.upgradeClass = kind;
+        upgrade.upgradePrice = 1000;
+        upgrade.priceLabel = price;
+        upgrade.levelLabel = level;
+        button.onClick.AddListener(upgrade.OnClick);
+    }
+
+    private static void DressButton(GameObject strip, string name, CarDressType kind, int price, int index)
+    {
+        var (button, go) = StripButton(strip, name, index, 5, 176);
+        Caption(go, name, 12);
+        var tag = MenuWidgets.PriceTag(go, 0, -8, 130);
+        var hint = UIFactory.Text(go, "TAP TO SWITCH\nONCE OWNED", Theme.CaptionSize, Theme.TextSecondary, name: "Hint");
+        hint.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 44, 160, 44);
+        var dress = go.AddComponent<VM_ModificationDress>();
+        dress.dressType = kind;
+        dress.upgradePrice = price;
+        dress.priceLabel = tag;
+        dress.priceImage = tag.gameObject.GetComponent<Panel>();
+        button.onClick.AddListener(dress.OnClick);
+    }
+
+    private static void BuildStats(GameObject screen, VM_ModHandler garage)
+    {
+        var card = MenuWidgets.Card(screen, "Stats", -40, 96, 320, 300, UIAnchor.TopRight).gameObject;
+        var title = UIFactory.Text(card, "PERFORMANCE", Theme.SmallSize, Theme.TextPrimary, TextAnchor.MiddleLeft, bold: true, name: "Title");
+        title.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(22, 14, 260, 28);
+        (garage.maxSpeedBar, garage.speedBar) = StatBars(card, "TOP SPEED", 56, Theme.Primary);
+        (garage.maxHandlingBar, garage.handlingBar) = StatBars(card, "HANDLING", 104, Theme.Secondary);
+        (garage.maxBrakeBar, garage.brakeBar) = StatBars(card, "BRAKES", 152, Theme.Success);
+        var legend = UIFactory.Text(card, "Light part: what upgrades can still add", Theme.CaptionSize - 2, Theme.TextSecondary, TextAnchor.MiddleLeft, name: "Legend");
+        legend.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(22, 190, 280, 20);
+        garage.sirenUpgradeLevel = Switch(card, "SIREN LIGHTS", 222);
+        garage.turboUpgradeLevel = Switch(card, "TURBO", 256);
+    }
+
+    private static (Slider max, Slider now) StatBars(GameObject card, string name, float y, Color color)
+    {
+        var label = UIFactory.Text(card, name, Theme.CaptionSize, Theme.TextSecondary, TextAnchor.MiddleLeft, bold: true, name: name);
+        label.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(22, y, 200, 20);
+        var max = MenuWidgets.Bar(card, name + " Max", color with { a = 0.35f }, 22, y + 24, 276, 14);
+        var now = MenuWidgets.Bar(card, name + " Now", color, 22, y + 24, 276, 14, track: false);
+        return (max, now);
+    }
+
+    private static Text Switch(GameObject card, string name, float y)
+    {
+        var label = UIFactory.Text(card, name, Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleLeft, bold: true, name: name);
+        label.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(22, y, 200, 28);
+        var state = UIFactory.Text(card, VM_ModHandler.OffText, Theme.SmallSize, Theme.Primary, TextAnchor.MiddleRight, bold: true, name: name + " State");
+        state.rectTransform.Anchor(UIAnchor.TopRight).SetRect(-22, y, 80, 28);
+        return state;
+    }
+}

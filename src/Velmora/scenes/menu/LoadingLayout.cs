@@ -1,0 +1,25 @@
+using Velmora.Game;
+
+namespace Velmora.Scenes.Menu;
+
+/// <summary>Shown while the chosen road loads: a full-screen card whose bar follows the load.</summary>
+internal static class LoadingLayout
+{
+    public static GameObject Build(GameObject root, VM_MainMenuHandler menu)
+    {
+        var screen = MenuWidgets.Screen(root, "Loading Screen");
+        UIFactory.Panel(screen, "Backdrop", Theme.Background, 0).rectTransform.Anchor(UIAnchor.Stretch);
+        var title = UIFactory.Text(screen, "VELMORA", Theme.TitleSize, Theme.TextPrimary, bold: true, name: "Title");
+        title.rectTransform.SetRect(0, -110, 900, 100);
+        var line = UIFactory.Text(screen, "Warming up the tyres…", Theme.SubheadingSize - 4, Theme.Primary, name: "Line");
+        line.rectTransform.SetRect(0, -30, 900, 40);
+        var bar = UIFactory.Slider(screen, 0f, 1f, 0f, name: "Loading Bar");
+        bar.rectTransform.SetRect(0, 60, 560, 18);
+        bar.handleColor = Color.clear;
+        bar.raycastTarget = false;
+        menu.loadingBar = bar;
+        var tip = UIFactory.Text(screen, "Near misses pay 15 coins each. Cut close, but do not touch.", Theme.SmallSize, Theme.TextSecondary, name: "Tip");
+        tip.rectTransform.SetRect(0, 110, 900, 30);
+        return screen;
+    }
+}

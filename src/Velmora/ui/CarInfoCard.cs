@@ -1,0 +1,44 @@
+using System.Globalization;
+using Assets.Scripts.common;
+using Assets.Scripts.data;
+using Velmora.Game;
+
+namespace Velmora.UI;
+
+/// <summary>The car selection's card: the shown car's name, place in the line-up, whether it is owned, and its figures.</summary>
+public sealed class CarInfoCard : Behaviour
+{
+    public Text carName = null!;
+    public Text position = null!;
+    public Text status = null!;
+    public Text topSpeed = null!;
+    public Slider speedBar = null!;
+    public Slider handlingBar = null!;
+    public Slider brakeBar = null!;
+
+    protected override bool WantsUpdate => false;
+
+    protected override void Awake() => NotificationCenter.getInstance().Register(VM_MainMenuHandler.NOTI_CAR_SELECT, Refresh);
+
+    protected override void OnDestroy() => NotificationCenter.getInstance().UnRegister(VM_MainMenuHandler.NOTI_CAR_SELECT, Refresh);
+
+    protected override void Start() => Refresh(null);
+
+    private void Refresh(GenericDictionary? _)
+    {
+        var menu = VM_MainMenuHandler.Instance;
+        if (menu == null || menu.currentCar == null) return;
+        var cars = DrivingCatalog.playerCars;
+        var entry = cars[menu.carIndex];
+        carName.text = entry.name.ToUpperInvariant();
+        position.text = $"CAR {menu.carIndex + 1} OF {cars.Count}";
+        var owned = DataCars.getInstance().hasCar(entry.carId);
+        status.text = owned ? "IN YOUR GARAGE" : "LOCKED";
+        status.color = owned ? Theme.Success : Theme.Coin;
+        var car = menu.currentCar;
+        topSpeed.text = car.topSpeed.ToString("F0", CultureInfo.InvariantCulture) + " km/h";
+        speedBar.SetValueWithoutNotify(car.topSpeed / VM_ModHandler.SpeedScale);
+        handlingBar.SetValueWithoutNotify(car.steeringHelper / VM_ModHandler.HelperScale);
+        brakeBar.SetValueWithoutNotify(car.brakingHelper / VM_ModHandler.HelperScale);
+    }
+}

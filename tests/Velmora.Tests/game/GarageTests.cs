@@ -1,0 +1,184 @@
+using Assets.Scripts.data;
+using Velmora.Config;
+using Velmora.Game;
+
+namespace Velmora.Tests.game;
+
+public sealed class GarageTests
+{
+    [Fact]
+    public void Upgrade_levels_move_the_figure_a_fifth_of_the_way_each_from_160_to_172_at_level_1_and_220_at_level_5()
+    {
+        using var f = new MenuFixture();
+        var car = DrivingCatalog.FindCar(7)!.model.Instantiate();
+        car.GetComponent<VehicleController>()!.topSpeed = 160f;
+        car.GetComponent<VehicleModelInfo>()!.maxUpgradeSpeed = 220f;
+        var applier = VM_ModApplier.AttachTo(car);
+        var controller = car.GetComponent<VehicleController>()!;
+
+        Assert.Equal(7, applier.CarId);
+        Assert.Equal(172f, controller.topSpeed, 3);
+        for (var level = 2; level <= 5; level++) DataCars.getInstance().Upgrade(7, CarUpgradeType.MAX_SPEED);
+        applier.UpdateStats();
+        Assert.Equal(220f, controller.topSpeed, 3);
+    }
+
+    [Fact]
+    public void An_applier_with_car_id_0_leaves_the_model_exactly_as_built()
+    {
+        using var f = new MenuFixture();
+        DataCarDressUse.getInstance().UseColor(7, (int)DressColor.Blue);
+        DataCarDressUse.getInstance().UseDressSingle(7, CarDressType.GAS, true);
+        var car = DrivingCatalog.FindCar(7)!.model.Instantiate();
+        string Look()
+        {
+            var c = car.GetComponent<VehicleController>()!;
+            var wheels = string.Join(",", c.GetWheels().Select(w => w.wheelModel!.name + "@" + w.radius));
+            var paint = car.GetComponent<VehicleModelInfo>()!.bodyRenderer!.sharedMaterials[0].color;
+            return $"{c.topSpeed} {c.steeringHelper} {c.brakingHelper} {c.turbo} {paint} {wheels} {car.Children.Count} {car.transform.position}";
+        }
+        var before = Look();
+
+        var applier = car.AddComponent<VM_ModApplier>();
+        applier.CarId = 0;
+        f.Harness.Step(3);
+        Assert.Equal(before, Look());
+    }
+
+    [Fact]
+    public void The_first_upgrade_costs_1000_and_writes_kind_112_with_the_car_and_level_as_note()
+    {
+        using var f = new MenuFixture();
+        for (var i = 0; i < 6; i++) f.Menu.PositiveCarIndex();
+        Assert.Equal(7, f.Menu.getSelectedCarId());
+        f.Harness.Step();
+
+        f.Garage.BuyUpgrade(7, (int)CarUpgradeType.MAX_SPEED, 1);
+        Assert.Equal(new[] { "112", "2", "-1000", "7_1" }, MenuFixture.Ledger()[^1]);
+        Assert.Equal((0L, 2), (MenuFixture.Player.getNumCoin(), DataCars.getInstance().getUpgradeLevel(7, CarUpgradeType.MAX_SPEED)));
+        var entry = DrivingCatalog.FindCar(7)!;
+        Assert.Equal(VM_ModApplier.Upgraded(entry.topSpeed, entry.topSpeed + 40f, 2), f.Menu.currentCar!.topSpeed, 3);
+    }
+
+    [Theory]
+    [InlineData("wheel", 113, "1_3", 1500)]
+    [InlineData("paint", 113, "1_6", 1500)]
+    [InlineData("turbo", 113, "1_2", 3000)]
+    public void Every_dress_is_bought_with_kind_113_and_is_not_put_on_by_the_purchase(string what, int kind, string note, int price)
+    {
+        using var f = new MenuFixture();
+        f.SetCoins(5000);
+        f.OpenGarage();
+        VM_ModificationButton button = what switch
+        {
+            "wheel" => f.Button<VM_ModificationWheel>(b => b.wheelId == 3),
+            "paint" => f.Button<VM_ModificationColor>(b => b._pickedColor == DressColor.Blue),
+            _ => f.Button<VM_ModificationDress>(b => b.dressType == CarDressType.GAS),
+        };
+        Assert.Equal(price.ToString(), button.priceLabel!.text);
+        var strip = button.transform.parent!.gameObject;
+        if (!strip.activeSelf) f.Garage.ChooseClass(strip);
+
+        f.Click(button);
+        Assert.Equal(new[] { kind.ToString(), "2", (-price).ToString(), note }, MenuFixture.Ledger()[^1]);
+        Assert.Equal(5000 - price, MenuFixture.Player.getNumCoin());
+        Assert.Equal(what == "turbo" ? "UPGRADED" : "UNLOCKED", button.priceLabel.text);
+        Assert.False(button.priceImage!.enabled);
+        var use = DataCarDressUse.getInstance();
+        Assert.Equal((1, 1, false), (use.getDress(1, CarDressType.WHEEL), use.getColor(1), use.isUsingDressSingle(1, CarDressType.GAS)));
+
+        // The second tap puts it on.
+        f.Click(button);
+        var car = f.Menu.currentCar!;
+        switch (what)
+        {
+            case "wheel":
+                Assert.Equal(3, use.getDress(1, CarDressType.WHEEL));
+                Assert.All(car.GetWheels(), w => Assert.Equal(("Turbine", WheelModels.ForId(3)!.bounds.largestHalfExtent), (w.wheelModel!.name, w.radius)));
+                break;
+            case "paint":
+                Assert.Equal(6, use.getColor(1));
+                Assert.Equal(DataCarDress.getColorById(6), car.bodyRenderer!.sharedMaterials[0].color);
+                break;
+            default:
+                Assert.True(car.turbo);
+                break;
+        }
+    }
+
+    [Fact]
+    public void Level_4_to_5_turns_the_tag_into_upgraded_and_further_taps_do_nothing()
+    {
+        using var f = new MenuFixture();
+        for (var i = 0; i < 3; i++) DataCars.getInstance().Upgrade(1, CarUpgradeType.HANDLING);
+        f.SetCoins(4500);
+        f.OpenGarage();
+        var button = f.Button<VM_ModificationUpgrade>(b => b.upgradeClass == CarUpgradeType.HANDLING);
+        Assert.Equal(("4", "4000", true), (button.levelLabel!.text, button.priceLabel!.text, button.priceImage!.enabled));
+
+        f.Click(button);
+        Assert.Equal(("5", "UPGRADED", false, true), (button.levelLabel.text, button.priceLabel.text, button.priceImage.enabled, button.fullyUpgraded));
+        Assert.Equal(new[] { "112", "2", "-4000", "1_4" }, MenuFixture.Ledger()[^1]);
+        var rows = MenuFixture.Ledger().Count;
+        f.Click(button);
+        Assert.Equal((rows, 500L, 5), (MenuFixture.Ledger().Count, MenuFixture.Player.getNumCoin(), DataCars.getInstance().getUpgradeLevel(1, CarUpgradeType.HANDLING)));
+        Assert.Equal(f.Garage.currentApplier!.maxUpgradeHandling, f.Menu.currentCar!.steeringHelper, 3);
+    }
+
+    [Fact]
+    public void An_owned_turbo_switches_on_and_off_with_each_tap_and_the_label_follows()
+    {
+        using var f = new MenuFixture();
+        DataCarDress.getInstance().Unlock(1, CarDressType.GAS, DataCarDress.SINGLE_ID);
+        f.OpenGarage();
+        var turbo = f.Button<VM_ModificationDress>(b => b.dressType == CarDressType.GAS);
+        f.Harness.Step();
+        Assert.Equal("OFF", f.Garage.turboUpgradeLevel!.text);
+
+        f.Click(turbo);
+        Assert.Equal(("ON", true), (f.Garage.turboUpgradeLevel.text, f.Menu.currentCar!.turbo));
+        f.Click(turbo);
+        Assert.Equal(("OFF", false), (f.Garage.turboUpgradeLevel.text, f.Menu.currentCar.turbo));
+        Assert.Equal("OFF", f.Garage.sirenUpgradeLevel!.text);
+    }
+
+    [Fact]
+    public void Paging_to_another_car_refreshes_every_garage_button_at_once()
+    {
+        using var f = new MenuFixture();
+        var dress = DataCarDress.getInstance();
+        dress.Unlock(2, CarDressType.COLOR, (int)DressColor.Red);
+        dress.Unlock(2, CarDressType.WHEEL, 5);
+        dress.Unlock(2, CarDressType.LIGHT, DataCarDress.SINGLE_ID);
+        for (var i = 0; i < 4; i++) DataCars.getInstance().Upgrade(2, CarUpgradeType.BRAKE);
+        f.OpenGarage();
+        var buttons = f.Menu.modsSelectionMenu!.GetComponentsInChildren<VM_ModificationButton>();
+        Assert.Equal(10 + 6 + 5, buttons.Count);
+        string Owned() => string.Join(" ", buttons.Where(b => b.priceLabel!.text is "UNLOCKED" or "UPGRADED").Select(b => b.gameObject.name));
+
+        Assert.Equal("Item Orange Item Classic", Owned());
+        f.Menu.PositiveCarIndex();
+        Assert.Equal("Item Orange Item Red Item Classic Item Mesh Item BRAKES Item SIREN LIGHTS", Owned());
+        f.Menu.NegativeCarIndex();
+        Assert.Equal("Item Orange Item Classic", Owned());
+    }
+
+    [Fact]
+    public void The_garage_tabs_open_one_strip_at_a_time_and_tint_the_chosen_tab()
+    {
+        using var f = new MenuFixture();
+        f.Menu.EnableMenu(f.Menu.modsSelectionMenu);
+        f.Harness.Step();
+        var g = f.Garage;
+        var original = g.orgButtonColor;
+
+        f.Click(g.rimButton!);
+        Assert.Equal((false, true, false, true), (g.colorClass!.activeSelf, g.wheelClass!.activeSelf, g.upgradesClass!.activeSelf, g.modRegionActive));
+        Assert.Equal((original, VM_ModHandler.ChosenButtonColor), (g.bodyPaintButton!.color, g.rimButton!.color));
+        Assert.Equal(new Color(0.65f, 1f, 0f, 1f), g.rimButton.color);
+        f.Click(g.bodyPaintButton);
+        Assert.Equal((true, false, original, VM_ModHandler.ChosenButtonColor), (g.colorClass.activeSelf, g.wheelClass.activeSelf, g.rimButton.color, g.bodyPaintButton.color));
+        f.Click(g.bodyPaintButton);
+        Assert.Equal((false, false, original), (g.colorClass.activeSelf, g.modRegionActive, g.bodyPaintButton.color));
+    }
+}

@@ -1,0 +1,179 @@
+using Assets.Scripts.common;
+using Assets.Scripts.data;
+using Velmora.Game;
+using Velmora.UI;
+
+namespace Velmora.Tests.game;
+
+public sealed class MainMenuTests
+{
+    private static int ShownIndex(VM_MainMenuHandler menu) => Array.FindIndex(menu.createdCars, c => c.activeSelf);
+
+    [Fact]
+    public void Paging_wraps_both_ways_shows_one_car_announces_it_and_stores_nothing()
+    {
+        using var f = new MenuFixture();
+        var menu = f.Menu;
+        var notices = 0;
+        DelegateNoti count = _ => notices++;
+        NotificationCenter.getInstance().Register(VM_MainMenuHandler.NOTI_CAR_SELECT, count);
+        var last = DrivingCatalog.playerCars.Count - 1;
+
+        Assert.Equal((0, 0), (menu.carIndex, ShownIndex(menu)));
+        menu.NegativeCarIndex();
+        Assert.Equal((last, last, 1), (menu.carIndex, ShownIndex(menu), menu.createdCars.Count(c => c.activeSelf)));
+        Assert.Same(menu.currentCarControllers[last], menu.currentCar);
+        menu.PositiveCarIndex();
+        Assert.Equal((0, 0), (menu.carIndex, ShownIndex(menu)));
+        Assert.Equal(2, notices);
+        Assert.False(PlayerPrefs.HasKey(VM_MainMenuHandler.PREF_CAR_INDEX));
+
+        // The keys, the wheel and the shoulders page the same way while the car selection shows.
+        f.Press(KeyCode.LeftArrow);
+        Assert.Equal(last, menu.carIndex);
+        f.Harness.Input.PadButtons[(int)GamepadButton.RightShoulder] = true;
+        f.Harness.Step();
+        f.Harness.Input.PadButtons[(int)GamepadButton.RightShoulder] = false;
+        f.Harness.Input.MouseWheel = -1f;
+        f.Harness.Step();
+        f.Harness.Input.MouseWheel = 0f;
+        f.Harness.Step();
+        Assert.Equal(1, menu.carIndex);
+        Assert.False(PlayerPrefs.HasKey(VM_MainMenuHandler.PREF_CAR_INDEX));
+        NotificationCenter.getInstance().UnRegister(VM_MainMenuHandler.NOTI_CAR_SELECT, count);
+    }
+
+    [Fact]
+    public void An_unowned_car_offers_its_price_on_two_lines_and_exactly_that_many_coins_buy_it_after_the_confirmation()
+    {
+        using var f = new MenuFixture();
+        var menu = f.Menu;
+        menu.PositiveCarIndex();
+        var price = DrivingCatalog.playerCars[1].price;
+        Assert.Equal("BUY FOR\n" + price, menu.buyCarButton!.GetComponentInChildren<Text>()!.text);
+        Assert.Equal((true, false, false), (menu.buyCarButton.activeSelf, menu.selectCarButton!.activeSelf, menu.modCarPanel!.activeSelf));
+        f.SetCoins(price);
+
+        f.Click(menu.buyCarButton.GetComponent<Button>()!);
+        var dialog = MenuFixture.OpenConfirm()!;
+        Assert.Equal(("Confirm", $"Spend {price} to unlock the car?"), (dialog.title!.text, dialog.content!.text));
+        Assert.False(DataCars.getInstance().hasCar(2));
+
+        dialog.OnConfirm();
+        f.Harness.Step();
+        Assert.Equal(0, MenuFixture.Player.getNumCoin());
+        Assert.True(DataCars.getInstance().hasCar(2));
+        Assert.Equal(new[] { "111", "2", (-price).ToString(), "" }, MenuFixture.Ledger()[^1]);
+        Assert.Equal((false, true, true), (menu.buyCarButton.activeSelf, menu.selectCarButton.activeSelf, menu.modCarPanel.activeSelf));
+        Assert.Equal("", menu.buyCarButton.GetComponentInChildren<Text>()!.text);
+        Assert.Equal("0", menu.currency!.text);
+    }
+
+    [Fact]
+    public void Short_of_coins_the_buttons_open_the_coin_panel_and_nothing_is_bought()
+    {
+        using var f = new MenuFixture();
+        var menu = f.Menu;
+        f.SetCoins(999);
+        f.OpenGarage();
+        var rows = MenuFixture.Ledger().Count;
+
+        f.Button<VM_ModificationUpgrade>(b => b.upgradeClass == Config.CarUpgradeType.MAX_SPEED).OnClick();
+        Assert.True(menu.coinsMenu!.activeSelf);
+        Assert.False(menu.modsSelectionMenu!.activeSelf);
+
+        menu.EnableMenu(menu.coinsMenu);
+        menu.PositiveCarIndex();
+        menu.TouchUnlockCar();
+        f.Harness.Step();
+        Assert.True(menu.coinsMenu.activeSelf);
+        Assert.Null(MenuFixture.OpenConfirm());
+        Assert.Equal((999L, 1), (MenuFixture.Player.getNumCoin(), DataCars.getInstance().getUpgradeLevel(1, Config.CarUpgradeType.MAX_SPEED)));
+        Assert.Equal(rows, MenuFixture.Ledger().Count);
+    }
+
+    [Fact]
+    public void The_options_panel_shows_the_banner_asking_again_hides_it_and_the_coin_panel_leaves_it_showing()
+    {
+        using var f = new MenuFixture();
+        var menu = f.Menu;
+        bool Banner() => f.Network.banner.visible == true;
+
+        menu.EnableMenu(menu.optionsMenu);
+        Assert.Equal((true, false, true), (menu.optionsMenu!.activeSelf, menu.carSelectionMenu!.activeSelf, Banner()));
+        menu.EnableMenu(menu.optionsMenu);
+        Assert.Equal((false, true, false), (menu.optionsMenu.activeSelf, menu.carSelectionMenu.activeSelf, Banner()));
+        menu.EnableMenu(menu.optionsMenu);
+        menu.EnableMenu(menu.coinsMenu);
+        Assert.Equal((false, true, true), (menu.optionsMenu.activeSelf, menu.coinsMenu!.activeSelf, Banner()));
+        menu.EnableMenu(menu.modsSelectionMenu);
+        Assert.Equal((false, true, true), (menu.coinsMenu.activeSelf, menu.modsSelectionMenu!.activeSelf, Banner()));
+    }
+
+    [Fact]
+    public void Escape_goes_back_one_screen_and_the_best_scores_fill_the_mode_cards()
+    {
+        using var f = new MenuFixture();
+        var menu = f.Menu;
+        DataPlayer.getInstance().UpdateBestScore(VM_GamePlayHandler.SingleMode.TwoWay, 4321);
+
+        f.Click(menu.selectCarButton!.GetComponent<Button>()!);
+        Assert.True(menu.modeSelectionMenu!.activeSelf);
+        Assert.Equal(0, PlayerPrefs.GetInt(VM_MainMenuHandler.PREF_CAR_INDEX, -1));
+        Assert.Equal("BEST SCORE\n4321", menu.bestScoreTwoWay!.text);
+        Assert.Equal("BEST SCORE\n0", menu.bestScoreOneWay!.text);
+
+        menu.SelectMode(3);
+        Assert.Equal((3, true), (PlayerPrefs.GetInt(VM_MainMenuHandler.PREF_MODE_INDEX), menu.sceneSelectionMenu!.activeSelf));
+        f.Press(KeyCode.Escape);
+        Assert.True(menu.modeSelectionMenu.activeSelf);
+        f.Press(KeyCode.Escape);
+        Assert.True(menu.carSelectionMenu!.activeSelf);
+        menu.EnableMenu(menu.modsSelectionMenu);
+        f.Press(KeyCode.Escape);
+        Assert.Equal((false, true), (menu.modsSelectionMenu!.activeSelf, menu.carSelectionMenu.activeSelf));
+    }
+
+    [Fact]
+    public void Choosing_a_road_stores_the_car_on_show_and_the_loading_bar_follows_the_load()
+    {
+        using var f = new MenuFixture();
+        var menu = f.Menu;
+        var built = new List<string>();
+        // A stand-in road scene that builds in four steps, so the load spans frames.
+        f.Harness.Engine.Scenes.Register(new SceneDefinition("Stand-in road", 3, () => Steps(built)));
+        menu.NegativeCarIndex();
+
+        menu.SelectScene(3);
+        Assert.Equal(DrivingCatalog.playerCars.Count - 1, PlayerPrefs.GetInt(VM_MainMenuHandler.PREF_CAR_INDEX));
+        Assert.True(menu.loadingScreen!.activeSelf);
+        // The bar shows the progress the load had reached when the frame began.
+        f.Harness.Step(2);
+        var reached = menu.async!.progress;
+        f.Harness.Step();
+        Assert.Equal(reached, menu.loadingBar!.value);
+        Assert.InRange(menu.loadingBar.value, 0.2f, 0.8f);
+        f.Harness.StepUntil(() => SceneManager.GetActiveScene().name == "Stand-in road", 20, "road scene");
+        Assert.Equal(4, built.Count);
+    }
+
+    private static IEnumerable<float> Steps(List<string> built)
+    {
+        for (var i = 1; i <= 4; i++)
+        {
+            built.Add("part " + i);
+            yield return i / 4f;
+        }
+    }
+
+    [Fact]
+    public void Coins_and_gems_on_the_top_bar_follow_the_wallet()
+    {
+        using var f = new MenuFixture();
+        MenuFixture.Player.AddCoin(234, Config.BookingEventType.WATCH_AD, "");
+        MenuFixture.Player.AddGem(7, Config.BookingEventType.ACHIEVE_CLAIM, "2_1");
+        f.Harness.Step();
+        var gems = GameObject.Find("Main Menu Canvas")!.GetComponent<GemBalance>()!.label;
+        Assert.Equal(("1234", "7"), (f.Menu.currency!.text, gems.text));
+    }
+}
