@@ -85,6 +85,7 @@ public sealed class VM_MainMenuHandler : Behaviour
     /// </summary>
     private void ReturnWhenNothingShows()
     {
+        // Until the first panel has been shown (half a second after start) nothing is meant to show.
         if (carSelectionMenu == null || _panels == null) return;
         foreach (var panel in _panels)
             if (panel is { activeSelf: true }) return;

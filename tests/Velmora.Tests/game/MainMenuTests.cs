@@ -111,6 +111,19 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void Closing_the_free_coin_card_returns_to_the_car_selection()
+    {
+        using var f = new MenuFixture();
+        var menu = f.Menu;
+        f.Click(GameObject.Find("Button FREE COINS")!.GetComponent<Button>()!);
+        Assert.Equal((true, false), (menu.coinsMenu!.activeSelf, menu.carSelectionMenu!.activeSelf));
+
+        menu.coinsMenu.GetComponent<Velmora.Ads.FreeCoinPanel>()!.TouchClose();
+        f.Harness.Step();
+        Assert.Equal((false, true), (menu.coinsMenu.activeSelf, menu.carSelectionMenu.activeSelf));
+    }
+
+    [Fact]
     public void Escape_goes_back_one_screen_and_the_best_scores_fill_the_mode_cards()
     {
         using var f = new MenuFixture();
