@@ -59,6 +59,7 @@ public sealed class StartupFlowTests
         GameObject.Find("Mode TWO-WAY")!.GetComponent<Button>()!.onClick.Invoke();
         GameObject.Find("Road NIGHT")!.GetComponent<Button>()!.onClick.Invoke();
         h.StepUntil(() => SceneManager.GetActiveScene().buildIndex == 3, 30, "night road");
+        h.Step();
         Assert.Equal(("GamePlayNight", 3), (SceneManager.GetActiveScene().name, SceneManager.GetActiveScene().buildIndex));
         Assert.Equal((2, 0), (PlayerPrefs.GetInt(VM_GamePlayHandler.PREF_SELECTED_MODE), PlayerPrefs.GetInt(VM_GamePlayHandler.PREF_SELECTED_CAR)));
         Assert.Equal(9902, VM_GamePlayHandler.Instance!.levelCode);
