@@ -30,7 +30,7 @@ try
     Console.WriteLine($"Velmora server benchmark: {settings.Clients} clients on {server.BaseUrl}, " +
                       $"{settings.Seconds} s per endpoint after {settings.WarmupSeconds} s warm-up, {Environment.ProcessorCount} cores");
     var time = await LoadPhase.RunAsync("/time", http, clients, client => client.TimeUrl(), settings);
-    var writer = server.Services.GetRequiredService<ServerDatabase>().Statistics;
+    var writer = ((SqliteServerStore)server.Services.GetRequiredService<IServerStore>()).Database.Statistics;
     // The disk is shared with whatever else runs on the machine; measuring its ceiling right before
     // and right after the server's phase, and comparing with their mean, keeps a passing load on
     // the disk from deciding the ratio.

@@ -29,6 +29,7 @@ public sealed class GameServer : IAsyncDisposable
     /// <summary>The URL the game calls, e.g. "http://127.0.0.1:5080/velmora".</summary>
     public string BaseUrl => RootUrl + ServerRoutes.BasePath;
 
+    /// <summary>The SQLite file's full path, or for PostgreSQL its host, port and database.</summary>
     public string DatabasePath { get; }
 
     /// <summary>The server's services, for a host or benchmark that looks inside (e.g. at the writer's statistics).</summary>
@@ -40,13 +41,13 @@ public sealed class GameServer : IAsyncDisposable
         try
         {
             // Opened before listening, so a bad database file fails the start instead of the first request.
-            var database = app.Services.GetRequiredService<ServerDatabase>();
+            var database = app.Services.GetRequiredService<IServerStore>();
             var signingKey = app.Services.GetRequiredService<SigningKey>();
             await app.StartAsync(cancellationToken);
             var addresses = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses;
-            var server = new GameServer(app, database.Path, ListenAddress.ToClientUrl(addresses.First()));
+            var server = new GameServer(app, database.Description, ListenAddress.ToClientUrl(addresses.First()));
             app.Logger.LogInformation("Velmora game server listening at {BaseUrl}, database {DatabasePath}, token key from {KeySource}",
-                server.BaseUrl, database.Path, signingKey.Source);
+                server.BaseUrl, database.Description, signingKey.Source);
             return server;
         }
         catch

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
+using Velmora.Server.Storage.Postgres;
 
 namespace Velmora.Server;
 
@@ -14,6 +15,9 @@ public sealed class GameServerOptions
 
     /// <summary>The SQLite file. Null means <see cref="DefaultDatabaseFileName"/> in the working directory.</summary>
     public string? DbPath { get; init; }
+
+    /// <summary>A PostgreSQL connection string (Npgsql form); when set the server keeps everything there instead of in SQLite.</summary>
+    public string? PostgresConnection { get; init; }
 
     /// <summary>Answered as "lver"; the client compares it with its own version. Empty means no newer version.</summary>
     public string LatestVersion { get; init; } = "";
@@ -81,6 +85,8 @@ public sealed class GameServerOptions
             ["--public"] = "public",
         };
         var configuration = new ConfigurationBuilder()
+            // The standard ASP.NET Core variable for ConnectionStrings:Velmora, below everything else.
+            .AddInMemoryCollection(new Dictionary<string, string?> { ["ConnectionStrings:Velmora"] = Environment.GetEnvironmentVariable("ConnectionStrings__Velmora") })
             .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
             .AddEnvironmentVariables("VELMORA_SERVER_")
             .AddCommandLine(args, switches)
@@ -88,12 +94,19 @@ public sealed class GameServerOptions
         return FromConfiguration(configuration);
     }
 
+    /// <summary>
+    /// "db" is a SQLite file, or a PostgreSQL connection ("Host=…;Database=…" or a postgres:// URL);
+    /// without "db", the connection string ConnectionStrings:Velmora picks PostgreSQL too.
+    /// </summary>
     public static GameServerOptions FromConfiguration(IConfiguration configuration)
     {
+        var db = NonEmpty(configuration["db"]);
+        var postgres = db is not null && PostgresConnectionText.IsPostgres(db) ? db : db is null ? NonEmpty(configuration.GetConnectionString("Velmora")) : null;
         return new GameServerOptions
         {
             Urls = NonEmpty(configuration["urls"]) ?? DefaultStandaloneUrls,
-            DbPath = NonEmpty(configuration["db"]),
+            DbPath = postgres is null ? db : null,
+            PostgresConnection = postgres is null ? null : PostgresConnectionText.ToConnectionString(postgres),
             LatestVersion = configuration["lver"] ?? "",
             ForceUpdate = ReadInt(configuration, "fu"),
             ShowRank = ReadInt(configuration, "showrank"),

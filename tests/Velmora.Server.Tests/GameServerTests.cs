@@ -25,7 +25,7 @@ public sealed class GameServerTests
     {
         await using var harness = await ServerHarness.StartAsync();
         var (uid, did) = await harness.LoginNewAsync();
-        var database = harness.Server.Services.GetRequiredService<Velmora.Server.Storage.ServerDatabase>();
+        var database = ((Velmora.Server.Storage.SqliteServerStore)harness.Server.Services.GetRequiredService<Velmora.Server.Storage.IServerStore>()).Database;
 
         var reply = await harness.GetAsync("/report_booking", ValidRequests.ReportBooking(uid, did));
         var seenByAnotherConnection = harness.QueryLong("SELECT COUNT(*) FROM bookings WHERE id = $id", ("$id", reply.Long("id_in_server")));

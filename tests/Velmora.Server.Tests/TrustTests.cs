@@ -1,7 +1,7 @@
 using System.Net.Http.Headers;
 using Microsoft.Extensions.Logging;
 using Velmora.Server.Tests.Support;
-using Velmora.Server.Trust;
+using Velmora.Server.Storage;
 
 namespace Velmora.Server.Tests;
 
@@ -105,7 +105,7 @@ public sealed class TrustTests : IAsyncLifetime
     [Fact]
     public void The_signing_key_is_kept_in_the_data_folder_for_the_owner_only_and_never_logged()
     {
-        var keyFile = Path.Combine(_harness.Directory, SigningKey.FileName);
+        var keyFile = Path.Combine(_harness.Directory, SigningKeyFile.FileName);
         var key = File.ReadAllText(keyFile);
 
         Assert.True(Convert.FromBase64String(key).Length >= 32);

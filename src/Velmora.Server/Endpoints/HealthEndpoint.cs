@@ -5,13 +5,13 @@ using Velmora.Server.Storage;
 namespace Velmora.Server.Endpoints;
 
 /// <summary>"/health" for whoever runs the server: 200 once a round trip through the database's writer succeeds, 503 otherwise.</summary>
-public sealed class HealthEndpoint(ServerDatabase database, ILogger<HealthEndpoint> logger)
+public sealed class HealthEndpoint(IServerStore store, ILogger<HealthEndpoint> logger)
 {
     public async Task<Results<Ok<HealthReply>, JsonHttpResult<HealthReply>>> HandleAsync()
     {
         try
         {
-            await database.RunAsync(session => session.QueryLong("SELECT 1"));
+            await store.CheckHealthAsync();
             return TypedResults.Ok(new HealthReply(0, "ok"));
         }
         catch (Exception e) when (e is not OperationCanceledException)

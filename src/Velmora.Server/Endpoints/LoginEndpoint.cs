@@ -9,7 +9,7 @@ namespace Velmora.Server.Endpoints;
 /// new user; each install of a user (its device text) gets its own device id. The reply carries the
 /// install's token ("token"), which every later call of the install presents.
 /// </summary>
-public sealed class LoginEndpoint(UserStore users, CallerCheck caller, TokenSigner tokens, GameServerOptions options, ILogger<LoginEndpoint> logger)
+public sealed class LoginEndpoint(IServerStore store, CallerCheck caller, TokenSigner tokens, GameServerOptions options, ILogger<LoginEndpoint> logger)
 {
     public async Task<IResult> HandleAsync(HttpRequest request)
     {
@@ -21,7 +21,7 @@ public sealed class LoginEndpoint(UserStore users, CallerCheck caller, TokenSign
             Model: query.Text("model", TextLimits.Name),
             Width: query.Int("width", min: 0),
             Height: query.Int("height", min: 0));
-        var result = await users.LoginAsync(login, tokenUid: caller.Presented(request)?.Uid ?? 0);
+        var result = await store.LoginAsync(login, tokenUid: caller.Presented(request)?.Uid ?? 0);
         if (result.IsRefused)
         {
             throw new RequestRefusedException(StatusCodes.Status403Forbidden,

@@ -5,13 +5,13 @@ using Velmora.Server.Trust;
 namespace Velmora.Server.Endpoints;
 
 /// <summary>"/queryuser": the game only checks that "user" is present, so an unknown user gets a reply without it.</summary>
-public sealed class QueryUserEndpoint(UserStore users, CallerCheck caller)
+public sealed class QueryUserEndpoint(IServerStore store, CallerCheck caller)
 {
     public async Task<IResult> HandleAsync(HttpRequest request)
     {
         var uid = RequestValues.FromQuery(request).Long("uid", min: 0);
         caller.RequireTokenFor(request, uid);
-        var user = await users.FindAsync(uid)
+        var user = await store.FindUserAsync(uid)
             ?? throw new RequestRefusedException(StatusCodes.Status404NotFound, $"user {uid} is not known");
         var profile = user.LatestSnapshot;
         var info = new UserInfo(user.Uid, user.CreatedAt, user.LastLoginAt, profile?.Uname, profile?.Avatar, profile?.Gem, profile?.Coin);

@@ -5,7 +5,7 @@ using Velmora.Server.Trust;
 namespace Velmora.Server.Endpoints;
 
 /// <summary>"/report_booking": one ledger row, identified by user, device and the game's local row id.</summary>
-public sealed class ReportBookingEndpoint(BookingStore bookings, CallerCheck caller, ILogger<ReportBookingEndpoint> logger)
+public sealed class ReportBookingEndpoint(IServerStore store, CallerCheck caller, ILogger<ReportBookingEndpoint> logger)
 {
     public async Task<IResult> HandleAsync(HttpRequest request)
     {
@@ -25,7 +25,7 @@ public sealed class ReportBookingEndpoint(BookingStore bookings, CallerCheck cal
             TimeLocal: query.DateTimeText("timelocal"),
             Sum: query.Text("sum", TextLimits.Name),
             Ver: query.Text("ver", TextLimits.Version));
-        var stored = await bookings.StoreAsync(booking);
+        var stored = await store.StoreBookingAsync(booking);
         Log(booking, stored);
         return TypedResults.Ok(new StoredReply(0, stored.Id));
     }

@@ -5,7 +5,7 @@ using Velmora.Server.Trust;
 namespace Velmora.Server.Endpoints;
 
 /// <summary>"/report_level": one closed run. The game resends a try whose acknowledgement it lost, so a repeat gets the first id.</summary>
-public sealed class ReportLevelEndpoint(LevelTryStore levelTries, CallerCheck caller, ILogger<ReportLevelEndpoint> logger)
+public sealed class ReportLevelEndpoint(IServerStore store, CallerCheck caller, ILogger<ReportLevelEndpoint> logger)
 {
     public async Task<IResult> HandleAsync(HttpRequest request)
     {
@@ -33,7 +33,7 @@ public sealed class ReportLevelEndpoint(LevelTryStore levelTries, CallerCheck ca
             StartTime: query.DateTimeText("starttime"),
             EndTime: query.DateTimeText("endtime"),
             Ver: query.Text("ver", TextLimits.Version));
-        var stored = await levelTries.StoreAsync(levelTry);
+        var stored = await store.StoreLevelTryAsync(levelTry);
         if (stored.IsRepeat)
         {
             logger.LogInformation("Level try of user {Uid} was sent again; answered with its first id {Id}", levelTry.Uid, stored.Id);

@@ -8,7 +8,7 @@ using Velmora.Server.Trust;
 namespace Velmora.Server.Endpoints;
 
 /// <summary>"/snapshot": a POST of the wallet and dresses (uid in the query, the rest as form fields); every one is kept.</summary>
-public sealed class SnapshotEndpoint(SnapshotStore snapshots, CallerCheck caller)
+public sealed class SnapshotEndpoint(IServerStore store, CallerCheck caller)
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -25,7 +25,7 @@ public sealed class SnapshotEndpoint(SnapshotStore snapshots, CallerCheck caller
             Uname: form.Text("uname", TextLimits.Name),
             Avatar: form.Int("avatar"),
             Dress: RequireJsonObject(form.Document("dress", TextLimits.Document)));
-        var id = await snapshots.StoreAsync(snapshot);
+        var id = await store.StoreSnapshotAsync(snapshot);
         return TypedResults.Ok(new StoredReply(0, id));
     }
 

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Hosting;
 using Velmora.Server.Endpoints;
 using Velmora.Server.Storage;
+using Velmora.Server.Storage.Postgres;
 using Velmora.Server.Trust;
 
 namespace Velmora.Server.Hosting;
@@ -31,15 +32,13 @@ public static class ServerApp
         }
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(options.Clock);
-        builder.Services.AddSingleton(services => ServerDatabase.Open(
-            options.DbPath ?? GameServerOptions.DefaultDatabaseFileName, services.GetRequiredService<ILogger<ServerDatabase>>()));
-        builder.Services.AddSingleton(_ => SigningKey.FromSettingOrFolder(options.TokenKey, DataFolder(options)));
+        builder.Services.AddSingleton<IServerStore>(services => options.PostgresConnection is { } postgres
+            ? PostgresServerStore.Open(postgres, options.Clock)
+            : new SqliteServerStore(ServerDatabase.Open(options.DbPath ?? GameServerOptions.DefaultDatabaseFileName,
+                services.GetRequiredService<ILogger<ServerDatabase>>()), options.Clock));
+        builder.Services.AddSingleton(services => SigningKey.FromSettingOrStore(options.TokenKey, services.GetRequiredService<IServerStore>()));
         builder.Services.AddSingleton<TokenSigner>();
         builder.Services.AddSingleton<CallerCheck>();
-        builder.Services.AddSingleton<UserStore>();
-        builder.Services.AddSingleton<SnapshotStore>();
-        builder.Services.AddSingleton<LevelTryStore>();
-        builder.Services.AddSingleton<BookingStore>();
         builder.Services.AddLoginRateLimit(options);
         builder.Services.AddSingleton<HealthEndpoint>();
         builder.Services.AddSingleton<LoginEndpoint>();
@@ -55,10 +54,6 @@ public static class ServerApp
         app.MapGameRoutes();
         return app;
     }
-
-    /// <summary>Where the server keeps its files: the folder of its database.</summary>
-    private static string DataFolder(GameServerOptions options) =>
-        Path.GetDirectoryName(Path.GetFullPath(options.DbPath ?? GameServerOptions.DefaultDatabaseFileName))!;
 
     private static void ConfigureLogging(ILoggingBuilder logging, GameServerOptions options)
     {

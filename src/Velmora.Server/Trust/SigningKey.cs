@@ -1,15 +1,16 @@
 using System.Security.Cryptography;
+using Velmora.Server.Storage;
 
 namespace Velmora.Server.Trust;
 
 /// <summary>
 /// The secret the server signs install tokens with: the "tokenkey" setting (base64, at least 32 bytes)
-/// when given, otherwise a random key generated on first start and kept, readable by its owner only,
-/// in the server's data folder. The key itself is never logged.
+/// when given, otherwise a random key generated on first start and kept by the store (a file in the
+/// SQLite server's data folder; a row of the shared PostgreSQL database, so every process signs
+/// alike). The key itself is never logged.
 /// </summary>
 public sealed class SigningKey
 {
-    public const string FileName = "velmora-server.key";
     private const int MinBytes = 32;
 
     private SigningKey(byte[] bytes, string source)
@@ -20,39 +21,15 @@ public sealed class SigningKey
 
     public byte[] Bytes { get; }
 
-    /// <summary>Where the key came from, for the start-up log: the setting, or the file's path.</summary>
+    /// <summary>Where the key came from, for the start-up log: the setting, or where the store keeps it.</summary>
     public string Source { get; }
 
-    public static SigningKey FromSettingOrFolder(string? setting, string dataFolder)
-    {
-        if (!string.IsNullOrWhiteSpace(setting))
-        {
-            return new SigningKey(Decode(setting, "the tokenkey setting"), "the tokenkey setting");
-        }
-        var path = Path.Combine(dataFolder, FileName);
-        Directory.CreateDirectory(dataFolder);
-        try
-        {
-            var fresh = RandomNumberGenerator.GetBytes(MinBytes);
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-            if (!OperatingSystem.IsWindows())
-            {
-                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            }
-            using (var file = new StreamWriter(path, System.Text.Encoding.ASCII, options))
-            {
-                file.Write(Convert.ToBase64String(fresh));
-            }
-            return new SigningKey(fresh, path);
-        }
-        catch (IOException) when (File.Exists(path))
-        {
-            // Kept from an earlier start (or written a moment ago by a second process): use that one.
-            return new SigningKey(Decode(File.ReadAllText(path), path), path);
-        }
-    }
+    public static SigningKey FromSettingOrStore(string? setting, IServerStore store) =>
+        string.IsNullOrWhiteSpace(setting)
+            ? new SigningKey(store.KeepSigningKey(RandomNumberGenerator.GetBytes(MinBytes)), store.SigningKeySource)
+            : new SigningKey(Decode(setting, "the tokenkey setting"), "the tokenkey setting");
 
-    private static byte[] Decode(string text, string source)
+    public static byte[] Decode(string text, string source)
     {
         byte[] bytes;
         try
