@@ -55,6 +55,7 @@ internal static class DesktopHost
                 Env = options.Env,
                 Show = options.Show,
                 HouseAds = new HouseAdSettings { seed = options.Seed, autoRespond = options.Autoplay },
+                Camera = options.Camera,
                 QuitAfterSeconds = options.QuitAfterSeconds,
             });
             StartupFailure.Raised += message =>

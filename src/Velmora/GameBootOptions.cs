@@ -22,6 +22,9 @@ public sealed record GameBootOptions
     /// <summary>How the house ad network behaves; automation makes it answer its own ads.</summary>
     public HouseAdSettings HouseAds { get; init; } = new();
 
+    /// <summary>The free drive's first camera view: chase, far, hood or top.</summary>
+    public string Camera { get; init; } = "chase";
+
     /// <summary>Seconds after which the free-drive scene reports its run and quits.</summary>
     public double? QuitAfterSeconds { get; init; }
 }

@@ -8,7 +8,7 @@ public sealed class LaunchOptionsParserTests
         var options = LaunchOptionsParser.Parse(new[]
         {
             "--data-dir", "/tmp/v", "--server=http://127.0.0.1:5080/velmora/", "--quit-after", "2.5", "--autoplay",
-            "--seed", "-3", "--screenshot", "shot.png", "--scene", "drive", "--mode=4", "--env", "Night",
+            "--seed", "-3", "--screenshot", "shot.png", "--scene", "drive", "--mode=4", "--env", "Night", "--camera", "Hood",
         });
 
         Assert.Equal(new LaunchOptions
@@ -22,6 +22,7 @@ public sealed class LaunchOptionsParserTests
             Scene = "drive",
             Mode = 4,
             Env = "night",
+            Camera = "hood",
         }, options);
     }
 
@@ -47,6 +48,7 @@ public sealed class LaunchOptionsParserTests
     [InlineData("--seed 1.5", "--seed needs a whole number, got '1.5'")]
     [InlineData("--mode 6", "--mode must be 1 to 5, got 6")]
     [InlineData("--env fog", "--env must be one of day, night, rain, snow, got 'fog'")]
+    [InlineData("--camera side", "--camera must be one of chase, far, hood, top, got 'side'")]
     [InlineData("--server ftp://host/velmora", "--server needs an http or https URL")]
     [InlineData("--server http://u:p@host/velmora", "--server needs an http or https URL")]
     [InlineData("--server http://host/velmora?x=1", "--server needs an http or https URL")]

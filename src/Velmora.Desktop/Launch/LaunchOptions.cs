@@ -28,6 +28,9 @@ public sealed record LaunchOptions
 
     public int Mode { get; init; } = 1;
     public string Env { get; init; } = "day";
+
+    /// <summary>The first camera view of the free drive: chase, far, hood or top.</summary>
+    public string Camera { get; init; } = "chase";
     public bool ShowHelp { get; init; }
 
     /// <summary>The window's size in pixels at start.</summary>

@@ -22,11 +22,13 @@ public static class LaunchOptionsParser
           --show SCREEN            open a screen over the first one: settings, message, confirm,
                                    free-coins, or an ad: banner, interstitial, rewarded
           --size WIDTHxHEIGHT      the window's size at start (default 1280x720)
+          --camera VIEW            the first camera view for --scene: chase, far, hood or top
           --help                   show this text
         """;
 
     private static readonly string[] Environments = { "day", "night", "rain", "snow" };
     private static readonly string[] Screens = { "settings", "message", "confirm", "free-coins", "banner", "interstitial", "rewarded" };
+    private static readonly string[] CameraViews = { "chase", "far", "hood", "top" };
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -71,6 +73,7 @@ public static class LaunchOptionsParser
                     var (w, h) = Size(Value());
                     options = options with { WindowWidth = w, WindowHeight = h };
                     break;
+                case "--camera": options = options with { Camera = CameraView(Value()) }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 default: throw new LaunchOptionsException($"unknown option '{args[i]}'");
             }
@@ -136,5 +139,13 @@ public static class LaunchOptionsParser
         return Array.IndexOf(Environments, env) >= 0
             ? env
             : throw new LaunchOptionsException($"--env must be one of {string.Join(", ", Environments)}, got '{value}'");
+    }
+
+    private static string CameraView(string value)
+    {
+        var view = value.ToLowerInvariant();
+        return Array.IndexOf(CameraViews, view) >= 0
+            ? view
+            : throw new LaunchOptionsException($"--camera must be one of {string.Join(", ", CameraViews)}, got '{value}'");
     }
 }

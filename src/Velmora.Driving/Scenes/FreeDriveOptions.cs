@@ -5,6 +5,7 @@ public sealed record FreeDriveOptions
 {
     public DrivingMode Mode { get; init; } = DrivingMode.OneWay;
     public RoadLook Look { get; init; } = RoadLook.Day;
+    public CameraView Camera { get; init; } = CameraView.Chase;
     public int Seed { get; init; } = 1;
 
     /// <summary>The built-in driver drives instead of the player.</summary>
@@ -23,6 +24,15 @@ public sealed record FreeDriveOptions
         "rain" or "rainy" => RoadLook.Rain,
         "snow" or "snowy" => RoadLook.Snow,
         _ => RoadLook.Day,
+    };
+
+    /// <summary>Reads the command line's camera view names: chase, far, hood, top.</summary>
+    public static CameraView ParseCamera(string? name) => name?.Trim().ToLowerInvariant() switch
+    {
+        "far" => CameraView.FarChase,
+        "hood" => CameraView.Hood,
+        "top" => CameraView.Top,
+        _ => CameraView.Chase,
     };
 
     public static DrivingMode ParseMode(int mode) =>

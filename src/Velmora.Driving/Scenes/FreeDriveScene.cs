@@ -17,6 +17,7 @@ public static class FreeDriveScene
     public static void Build(FreeDriveOptions options)
     {
         var world = DrivingStage.Build(new DrivingSetup(options.Mode, options.Look, options.Seed));
+        if (world.drivingCamera != null) world.drivingCamera.view = options.Camera;
         var director = new GameObject("Free Drive").AddComponent<FreeDriveDirector>();
         director.options = options;
         director.world = world;

@@ -47,6 +47,7 @@ public static class GameplayScene
         var mode = FreeDriveOptions.ParseMode(PlayerPrefs.GetInt(PREF_SELECTED_MODE, 0));
         var seed = GameBoot.Options.Seed is { } fixedSeed ? fixedSeed + GameRandom.Range(0, 1_000_000) : GameRandom.Range(1, int.MaxValue);
         var world = DrivingStage.Build(new DrivingSetup(mode, (RoadLook)(int)look, seed));
+        if (world.drivingCamera != null) world.drivingCamera.view = FreeDriveOptions.ParseCamera(GameBoot.Options.Camera);
 
         var handler = new GameObject("GamePlayHandler").AddComponent<VM_GamePlayHandler>();
         handler.dayOrNight = look;
