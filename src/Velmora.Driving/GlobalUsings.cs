@@ -9,6 +9,7 @@ global using Velmora.Engine.UI;
 global using Velmora.Engine.World;
 global using Velmora.Driving.Cameras;
 global using Velmora.Driving.Catalog;
+global using Velmora.Driving.Effects;
 global using Velmora.Driving.Models;
 global using Velmora.Driving.Modes;
 global using Velmora.Driving.Run;

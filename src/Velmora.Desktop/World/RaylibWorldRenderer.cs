@@ -124,12 +124,14 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
             if (depth - box.extents.Length() > fogEnd && AllFogged(materials)) continue;
 
             // A row-vector matrix laid out in memory is the column-major array OpenGL reads for the
-            // instance; its unused last column carries the renderer's tint to the shader.
+            // instance; its unused last column carries the renderer's tint to the shader (its alpha
+            // fades blended things: smoke, sparks).
             var transform = world * Mirror;
             var tint = renderer.tint;
             transform.M14 = tint.r;
             transform.M24 = tint.g;
             transform.M34 = tint.b;
+            transform.M44 = tint.a;
             var parts = Math.Min(mesh.subMeshCount, materials.Length);
             for (var s = 0; s < parts; s++)
             {

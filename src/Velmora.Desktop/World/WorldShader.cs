@@ -25,6 +25,7 @@ internal sealed class WorldShader : IDisposable
         uniform int facesForward;
         uniform int takesTint;
         uniform int unlit;
+        uniform float nearFade;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
@@ -37,10 +38,11 @@ internal sealed class WorldShader : IDisposable
         {
             // The instance matrix's spare row carries the renderer's tint; the rest is the placement.
             mat4 model = instanceTransform;
-            vec3 tint = vec3(model[0][3], model[1][3], model[2][3]);
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
             model[0][3] = 0.0;
             model[1][3] = 0.0;
             model[2][3] = 0.0;
+            model[3][3] = 1.0;
             vec3 world;
             if (billboard == 1)
             {
@@ -58,7 +60,9 @@ internal sealed class WorldShader : IDisposable
                 fragNormal = mat3(model) * vertexNormal;
             }
             fragPos = world;
-            fragColor = takesTint == 1 ? vertexColor * vec4(tint, 1.0) : vertexColor;
+            fragColor = takesTint == 1 ? vertexColor * tint : vertexColor;
+            // Blended things close to the eye fade out instead of filling the view (snowflakes, smoke).
+            if (nearFade > 0.0) fragColor.a *= smoothstep(nearFade * 0.35, nearFade, distance(world, camPos));
             // Sun and sky light per vertex: the faces are flat, so it is exact for them and costs no pixel time.
             if (unlit == 0)
             {
@@ -163,6 +167,7 @@ internal sealed class WorldShader : IDisposable
     private readonly int _opaque;
     private readonly int _fogAmount;
     private readonly int _sheen;
+    private readonly int _nearFade;
     private readonly int _lightDir;
     private readonly int _lightColor;
     private readonly int _skyAmbient;
@@ -195,6 +200,7 @@ internal sealed class WorldShader : IDisposable
         _opaque = Location("opaque");
         _fogAmount = Location("fogAmount");
         _sheen = Location("sheen");
+        _nearFade = Location("nearFade");
         _lightDir = Location("lightDir");
         _lightColor = Location("lightColor");
         _skyAmbient = Location("skyAmbient");
@@ -247,6 +253,7 @@ internal sealed class WorldShader : IDisposable
     private int _lastFlags = -1;
     private float _lastFog = -1f;
     private float _lastSheen = -1f;
+    private float _lastNearFade = -1f;
 
     /// <summary>Sets one material's look, skipping what the previous batch already set.</summary>
     public void SetMaterial(Velmora.Engine.World.Material material)
@@ -279,6 +286,11 @@ internal sealed class WorldShader : IDisposable
         {
             _lastFog = material.fogAmount;
             Float(_fogAmount, material.fogAmount);
+        }
+        if (!material.nearFade.Equals(_lastNearFade))
+        {
+            _lastNearFade = material.nearFade;
+            Float(_nearFade, material.nearFade);
         }
         if (!material.sheen.Equals(_lastSheen))
         {

@@ -65,10 +65,12 @@ public static class VehicleParts
 
     private static Mesh BuildHalo()
     {
+        // Enough sides to read as round when a lamp is close, with a soft fall-off to nothing at the rim.
         var b = new MeshBuilder();
-        const int segments = 6;
+        const int segments = 16;
         var centre = new Color(1f, 1f, 1f, 1f);
-        var middle = new Color(1f, 1f, 1f, 0.45f);
+        var middle = new Color(1f, 1f, 1f, 0.5f);
+        var outer = new Color(1f, 1f, 1f, 0.14f);
         var rim = new Color(1f, 1f, 1f, 0f);
         for (var i = 0; i < segments; i++)
         {
@@ -77,8 +79,9 @@ public static class VehicleParts
             var p0 = new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0f);
             var p1 = new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0f);
             // Faces -z, toward the camera that the billboard turns it to.
-            b.AddTriangle(Vector3.Zero, p1 * 0.2f, p0 * 0.2f, centre, middle, middle);
-            b.AddQuad(p0 * 0.2f, p1 * 0.2f, p1 * 0.5f, p0 * 0.5f, middle, middle, rim, rim);
+            b.AddTriangle(Vector3.Zero, p1 * 0.16f, p0 * 0.16f, centre, middle, middle);
+            b.AddQuad(p0 * 0.16f, p1 * 0.16f, p1 * 0.3f, p0 * 0.3f, middle, middle, outer, outer);
+            b.AddQuad(p0 * 0.3f, p1 * 0.3f, p1 * 0.5f, p0 * 0.5f, outer, outer, rim, rim);
         }
         return b.ToMesh("Halo");
     }

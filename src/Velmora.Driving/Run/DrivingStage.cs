@@ -31,6 +31,12 @@ public static class DrivingStage
         world.weather = new GameObject("Weather", root).AddComponent<WeatherEffects>();
         // Falling rain and snow are the first thing the fast quality level leaves out.
         if (QualitySettings.current.weatherParticles) world.weather.Build(look, materials);
+        world.effects = new GameObject("Effects", root).AddComponent<DrivingEffects>();
+        world.effects.Build(look, setup.seed);
+        var overlay = UIFactory.Canvas("Driving Overlay", 5);
+        overlay.navigable = false;
+        world.effects.flash = ScreenFlash.Create(overlay.gameObject);
+        world.effects.sideFlash = SideFlash.Create(overlay.gameObject);
         if (setup.mode == DrivingMode.TimeAttack)
         {
             world.checkpointGate = new GameObject("Checkpoint", root).AddComponent<CheckpointGate>();

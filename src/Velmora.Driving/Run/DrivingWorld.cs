@@ -35,6 +35,7 @@ public sealed class DrivingWorld : Behaviour
     public SkyDome? sky { get; set; }
     public WeatherEffects? weather { get; set; }
     public CheckpointGate? checkpointGate { get; set; }
+    public DrivingEffects? effects { get; set; }
 
     /// <summary>Where the run started along the road.</summary>
     public float startZ { get; private set; }
@@ -111,6 +112,7 @@ public sealed class DrivingWorld : Behaviour
         if (events == StepEvents.None) return;
         if ((events & StepEvents.RailHit) != 0) drivingCamera?.Jolt(0.35f);
         if ((events & StepEvents.Crashed) != 0) drivingCamera?.Jolt(1f);
+        effects?.OnStep(events, simulation, drivingCamera);
         player?.Report(events);
     }
 
@@ -147,6 +149,7 @@ public sealed class DrivingWorld : Behaviour
         road?.Stream(eye.Z);
         sky?.Follow(eye);
         weather?.Follow(eye, Time.time);
+        effects?.Show(simulation, carPosition, yaw, eye, dt);
         if (checkpointGate != null && simulation.rule is TimeAttackRule attack)
             checkpointGate.Place(startZ + attack.nextCheckpointMeters);
     }

@@ -4,14 +4,13 @@ using System.Numerics;
 namespace Velmora.Driving.Scenes;
 
 /// <summary>
-/// Runs a free drive the way a game session runs a run: spawns the car rolling at the spawn point,
-/// holds control through a countdown, then lets the player (or the autopilot) drive until a crash
+/// Runs a free drive the way a game session runs a run: spawns the car standing at the spawn point,
+/// holds it there through a countdown (nothing counts yet), then lets the player (or the autopilot) drive until a crash
 /// or the mode's end. R reloads the scene.
 /// </summary>
 public sealed class FreeDriveDirector : Behaviour
 {
     public const float CountdownSeconds = 3f;
-    public const float StartSpeed = 20f;
     public const double WarmUpSeconds = 3.0;
 
     private float _countdown = CountdownSeconds;
@@ -50,7 +49,7 @@ public sealed class FreeDriveDirector : Behaviour
         go.transform.localPosition = world?.spawnLocation?.position ?? Vector3.Zero;
         car = go.GetComponent<VehicleController>();
         if (car == null) return;
-        car.velocity = new Vector3(0f, 0f, StartSpeed / 1.75f);
+        car.velocity = Vector3.Zero;
         car.turbo = true;
         car.lowBeamHeadlightsOn = options.Look != RoadLook.Day;
         car.ReadInputTypeFromSettings();
@@ -71,7 +70,11 @@ public sealed class FreeDriveDirector : Behaviour
         _countdown = CountdownSeconds;
     }
 
-    private void Died(PlayerCarHandler dead) => hud?.ShowEnd(dead.deathCause);
+    private void Died(PlayerCarHandler dead)
+    {
+        hud?.ShowEnd(dead.deathCause);
+        Log.Write($"Free drive: the run ended ({dead.deathCause}) {Stopwatch.GetElapsedTime(_wallStart).TotalSeconds:F1} s after the start");
+    }
 
     protected override void Update()
     {

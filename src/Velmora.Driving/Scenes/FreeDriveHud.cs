@@ -184,6 +184,11 @@ public sealed class FreeDriveHud : Behaviour
     private void ShowStatus(DrivingSimulation simulation)
     {
         if (_status == null) return;
+        if (simulation.figures.died)
+        {
+            _status.text = "";
+            return;
+        }
         switch (simulation.rule)
         {
             case TimeAttackRule attack:

@@ -51,6 +51,9 @@ public sealed class DrivingSimulation
     /// <summary>The side gap of the last near miss, metres.</summary>
     public float lastNearMissGap { get; private set; }
 
+    /// <summary>Which side of the player the last near miss passed: +1 right, −1 left.</summary>
+    public int lastNearMissSide { get; private set; }
+
     /// <summary>When set, the traffic is held at this count instead of growing with distance (scenarios and tests).</summary>
     public int? trafficLimit { get; set; }
 
@@ -83,11 +86,16 @@ public sealed class DrivingSimulation
         var controls = controlled && alive ? input : DriverInput.None;
         if (ArcadeCarPhysics.Step(ref player, traits, controls, grip, road, StepSeconds, engineOn)) events |= StepEvents.RailHit;
         traffic.Step(StepSeconds, player, traits, targetTraffic);
+        if (player.crashed) SeparateWrecks();
         if (!alive) return events;
 
         if (HitTraffic()) events |= StepEvents.Crashed;
-        events |= CountNearMisses();
-        Count(startZ);
+        // Nothing counts before the player has control (the countdown).
+        if (controlled)
+        {
+            events |= CountNearMisses();
+            Count(startZ);
+        }
         var cause = player.crashed ? DeathCause.Crash : DeathCause.None;
         if (cause == DeathCause.None && controlled)
         {
@@ -162,6 +170,55 @@ public sealed class DrivingSimulation
         }
         player.spin = side * (1.5f + 2.5f / weight);
         car.spin = -side * 1.2f / weight;
+        SeparateWrecks();
+    }
+
+    /// <summary>
+    /// Pushes the player's wreck and any wreck it overlaps apart along the shorter way out, the
+    /// lighter one moving more, and stops them closing on each other, so wrecks rest side by side
+    /// or nose to nose instead of inside each other.
+    /// </summary>
+    private void SeparateWrecks()
+    {
+        var cars = traffic.cars;
+        var halfWidth = traits.width * 0.5f;
+        var halfLength = traits.length * 0.5f;
+        for (var i = 0; i < TrafficSimulation.Capacity; i++)
+        {
+            ref var car = ref cars[i];
+            if (!car.active || !car.wrecked) continue;
+            var dz = player.z - car.z;
+            var dx = player.x - car.x;
+            if (MathF.Abs(dz) > (car.length + traits.length) * 0.5f + 1f || MathF.Abs(dx) > 4f) continue;
+            if (!Obb2D.Overlap(player.x, player.z, player.yaw, halfWidth, halfLength, car.x, car.z, car.yaw, car.width * 0.5f, car.length * 0.5f)) continue;
+            var weight = TrafficKinds.All[car.kind].vehicleClass switch { TrafficClass.Car => 1.2f, TrafficClass.Van => 1.8f, _ => 5f };
+            var playerShare = weight / (1f + weight);
+            // Depths of the boxes' upright bounds: pushed that far apart, turned wrecks are clear too.
+            var (playerSin, playerCos) = MathF.SinCos(player.yaw);
+            var (carSin, carCos) = MathF.SinCos(car.yaw);
+            var alongReach = MathF.Abs(playerCos) * halfLength + MathF.Abs(playerSin) * halfWidth + MathF.Abs(carCos) * car.length * 0.5f + MathF.Abs(carSin) * car.width * 0.5f;
+            var acrossReach = MathF.Abs(playerSin) * halfLength + MathF.Abs(playerCos) * halfWidth + MathF.Abs(carSin) * car.length * 0.5f + MathF.Abs(carCos) * car.width * 0.5f;
+            const float clearance = 0.03f;
+            var alongDepth = alongReach - MathF.Abs(dz) + clearance;
+            var acrossDepth = acrossReach - MathF.Abs(dx) + clearance;
+            if (alongDepth < acrossDepth)
+            {
+                var sign = dz >= 0f ? 1f : -1f;
+                player.z += sign * alongDepth * playerShare;
+                car.z -= sign * alongDepth * (1f - playerShare);
+                // The one behind may not drive into the one ahead.
+                var carVelocity = car.direction * car.speed;
+                if (sign < 0f && player.speed > carVelocity) player.speed = MathF.Max(0f, carVelocity);
+                if (sign < 0f && car.direction < 0) car.speed = 0f;
+                if (sign > 0f && car.direction > 0 && car.speed > player.speed) car.speed = player.speed;
+            }
+            else
+            {
+                var sign = dx >= 0f ? 1f : -1f;
+                player.x += sign * acrossDepth * playerShare;
+                car.x -= sign * acrossDepth * (1f - playerShare);
+            }
+        }
     }
 
     private StepEvents CountNearMisses()
@@ -193,6 +250,7 @@ public sealed class DrivingSimulation
             car.nearMissCounted = true;
             figures.nearMisses++;
             lastNearMissGap = car.closestGap;
+            lastNearMissSide = car.x >= player.x ? 1 : -1;
             if (!rule.scoreIsDistance) figures.score += RunScoring.NearMissPoints;
             events |= StepEvents.NearMiss;
         }

@@ -43,6 +43,12 @@ public sealed class Material
     /// </summary>
     public bool facesForward { get; set; }
 
+    /// <summary>
+    /// Metres from the eye inside which a blended surface fades away (0: never), so snowflakes and
+    /// smoke thin out as they reach the camera instead of covering the view.
+    /// </summary>
+    public float nearFade { get; set; }
+
     /// <summary>Whether a renderer's tint colours this material (off for parts whose colour is fixed).</summary>
     public bool takesTint { get; set; } = true;
 
@@ -56,6 +62,7 @@ public sealed class Material
         billboard = billboard,
         facesForward = facesForward,
         takesTint = takesTint,
+        nearFade = nearFade,
     };
 
     public override string ToString() => name;
