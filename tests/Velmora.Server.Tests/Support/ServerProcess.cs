@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+
+namespace Velmora.Server.Tests.Support;
+
+/// <summary>
+/// The standalone server as an operator runs it: its own process ("dotnet Velmora.Server.dll") on a
+/// free loopback port, ready once it logs the address it listens at; killed on dispose.
+/// </summary>
+public sealed partial class ServerProcess : IDisposable
+{
+    private readonly Process _process;
+
+    private ServerProcess(Process process, string baseUrl)
+    {
+        _process = process;
+        BaseUrl = baseUrl;
+    }
+
+    public string BaseUrl { get; }
+
+    public string RootUrl => BaseUrl[..BaseUrl.LastIndexOf('/')];
+
+    public static async Task<ServerProcess> StartAsync(string db, params string[] moreArguments)
+    {
+        var dotnet = Environment.ProcessPath is { } host && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet";
+        var start = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Velmora.Server.dll"), "--urls", "http://127.0.0.1:0", "--db", db }.Concat(moreArguments))
+        {
+            start.ArgumentList.Add(argument);
+        }
+        var process = Process.Start(start) ?? throw new InvalidOperationException("cannot start the server process");
+        var errors = process.StandardError.ReadToEndAsync();
+        try
+        {
+            while (await process.StandardOutput.ReadLineAsync() is { } line)
+            {
+                if (ListeningAt().Match(line) is { Success: true } match)
+                {
+                    // Keep reading so a full pipe never blocks the server's logging.
+                    _ = process.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
+                    return new ServerProcess(process, match.Groups[1].Value);
+                }
+            }
+            await process.WaitForExitAsync();
+            throw new InvalidOperationException($"the server process ended ({process.ExitCode}) before listening: {await errors}");
+        }
+        catch
+        {
+            Kill(process);
+            throw;
+        }
+    }
+
+    public void Dispose() => Kill(_process);
+
+    private static void Kill(Process process)
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+        process.Dispose();
+    }
+
+    [GeneratedRegex(@"listening at (\S+),")]
+    private static partial Regex ListeningAt();
+}
