@@ -57,6 +57,11 @@ internal sealed class RaylibBackend : IBackend, IDisposable
 
     public void PollInput(InputState state) => RaylibInput.Poll(state);
 
+    public void Rumble(float lowMotor, float highMotor, float seconds)
+    {
+        if (Raylib.IsGamepadAvailable(RaylibInput.Pad)) Raylib.SetGamepadVibration(RaylibInput.Pad, lowMotor, highMotor, seconds);
+    }
+
     public void Render()
     {
         var width = ScreenWidth;

@@ -9,7 +9,7 @@ namespace Velmora.Desktop.Rendering;
 /// <summary>Reads the keyboard, mouse and first gamepad into the engine's input state.</summary>
 internal static class RaylibInput
 {
-    private const int Pad = 0;
+    public const int Pad = 0;
     private static readonly RayButton[] PadButtons =
     {
         RayButton.RightFaceDown, RayButton.RightFaceRight, RayButton.RightFaceLeft, RayButton.RightFaceUp,

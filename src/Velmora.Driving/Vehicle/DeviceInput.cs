@@ -10,10 +10,14 @@ public static class DeviceInput
 
     public static DriverInput Read(VehicleInputType type) => type switch
     {
-        VehicleInputType.Gamepad => ReadGamepad(),
+        VehicleInputType.Gamepad => Sensitive(ReadGamepad()),
         VehicleInputType.Mouse => ReadMouse(),
-        _ => Combine(ReadKeyboard(), Input.gamepadConnected ? ReadGamepad() : default),
+        _ => Sensitive(Combine(ReadKeyboard(), Input.gamepadConnected ? ReadGamepad() : default)),
     };
+
+    /// <summary>The player's steering sensitivity scales how far keys and stick turn the wheels.</summary>
+    private static DriverInput Sensitive(DriverInput input) =>
+        input with { steer = input.steer * VehicleSettings.steeringResponse };
 
     public static DriverInput ReadKeyboard()
     {

@@ -16,4 +16,16 @@ public static class VehicleSettings
         }
         set => PlayerPrefs.SetInt(InputTypeKey, (int)value);
     }
+
+    private static readonly EngineLocal<float> SteeringResponse = new(() => 1f);
+
+    /// <summary>
+    /// How strongly keyboard and pad steering turn the wheels, 0..1 (1: as the car is tuned); the
+    /// player's sensitivity setting. The mouse steers by position and is left as it is.
+    /// </summary>
+    public static float steeringResponse
+    {
+        get => SteeringResponse.Value;
+        set => SteeringResponse.Value = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
 }

@@ -150,9 +150,16 @@ public sealed class GameObject
 
     internal void MarkDestroyed()
     {
-        isDestroyed = true;
+        MarkSubtreeDestroyed();
         if (Parent != null) Parent._children.Remove(this);
         else scene.RemoveRoot(this);
+    }
+
+    // Everything under a destroyed object is gone with it, and says so to whoever still holds it.
+    private void MarkSubtreeDestroyed()
+    {
+        isDestroyed = true;
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkSubtreeDestroyed();
     }
 
     public override string ToString() => name;

@@ -22,4 +22,9 @@ public sealed class HeadlessBackend : IBackend
     public void PollInput(InputState state) => Input.CopyTo(state);
 
     public void Render() => FramesRendered++;
+
+    /// <summary>Every rumble asked for, in order (low motor, high motor, seconds).</summary>
+    public List<(float Low, float High, float Seconds)> Rumbles { get; } = new();
+
+    public void Rumble(float lowMotor, float highMotor, float seconds) => Rumbles.Add((lowMotor, highMotor, seconds));
 }

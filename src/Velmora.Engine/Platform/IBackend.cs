@@ -17,4 +17,7 @@ public interface IBackend
 
     /// <summary>Draws the engine's current world and UI.</summary>
     void Render();
+
+    /// <summary>Shakes the gamepad's low and high motors (0..1) for that long, where the platform can; nothing otherwise.</summary>
+    void Rumble(float lowMotor, float highMotor, float seconds) { }
 }

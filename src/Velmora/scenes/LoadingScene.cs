@@ -25,6 +25,7 @@ public static class LoadingScene
         new GameObject("EventController").AddComponent<EventController>();
         SoundLibrary.Build();
         new GameObject("UIController").AddComponent<UIController>();
+        new GameObject("Vibration").AddComponent<VibrationFeedback>();
         var load = new GameObject("Load").AddComponent<Load>();
         BuildScreen(load);
     }

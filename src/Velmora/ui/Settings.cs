@@ -47,7 +47,7 @@ public sealed class Settings
         {
             soundVolume = value;
             PlayerPrefs.SetFloat(SOUND_TAG, value);
-            SettingsMix.Apply(this);
+            SettingsEffects.Apply(this);
         }
     }
 
@@ -58,7 +58,7 @@ public sealed class Settings
         {
             musicVolume = value;
             PlayerPrefs.SetFloat(MUSIC_TAG, value);
-            SettingsMix.Apply(this);
+            SettingsEffects.Apply(this);
         }
     }
 
@@ -69,6 +69,7 @@ public sealed class Settings
         {
             sensitivity = value;
             PlayerPrefs.SetFloat(SENSITIVITY_TAG, value);
+            SettingsEffects.Apply(this);
         }
     }
 
@@ -113,6 +114,6 @@ public sealed class Settings
         var names = QualitySettings.names;
         for (var i = 0; i < names.Length; i++)
             if (names[i].Trim() == wanted) QualitySettings.SetQualityLevel(i, true);
-        SettingsMix.Apply(this);
+        SettingsEffects.Apply(this);
     }
 }

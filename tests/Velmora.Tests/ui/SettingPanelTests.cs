@@ -1,0 +1,132 @@
+using Velmora.Ads;
+using Velmora.Engine.Testing;
+using Velmora.Platform;
+using Velmora.UI;
+
+namespace Velmora.Tests.ui;
+
+public sealed class SettingPanelTests
+{
+    private sealed class RecordedAnalytics : IAnalytics
+    {
+        public List<(string Name, IReadOnlyDictionary<string, object?>? Parameters)> Events { get; } = new();
+
+        public void LogEvent(string name, IReadOnlyDictionary<string, object?>? parameters) => Events.Add((name, parameters));
+    }
+
+    private static SettingPanel Open(EngineHarness h)
+    {
+        var screen = SettingsScreen.Open();
+        h.Step();
+        return screen.gameObject.GetComponentInChildren<SettingPanel>()!;
+    }
+
+    private static string? SpriteOf(SettingPanel panel) => panel.btnVibrate!.GetComponent<Image>()!.sprite;
+
+    private static string?[] Materials(SettingPanel panel) =>
+        panel.btnsQuality.Select(b => b!.GetComponent<Image>()!.material).ToArray();
+
+    [Fact]
+    public void The_panel_shows_the_stored_values_and_the_chosen_quality_greyed()
+    {
+        using var h = new EngineHarness();
+        Settings.getInstance().SoundVolume = 60f;
+        var panel = Open(h);
+
+        Assert.Equal(60f, panel.soundSlider!.value);
+        Assert.Equal(100f, panel.musicSlider!.value);
+        Assert.Equal(1f, panel.sensitivitySlider!.value);
+        Assert.Equal("GUI/Setting/vibrate_on", SpriteOf(panel));
+        Assert.Equal(new[] { null, "Materials/GrayScale", null }, Materials(panel));
+        Assert.NotNull(panel.btnVibrate!.GetComponent<Image>()!.spriteFile);
+    }
+
+    [Fact]
+    public void Pressing_vibration_twice_returns_the_stored_value_and_the_sprite_to_where_they_were()
+    {
+        using var h = new EngineHarness();
+        var panel = Open(h);
+
+        panel.btnVibrate!.onClick.Invoke();
+        Assert.Equal(("GUI/Setting/vibrate_off", 0), (SpriteOf(panel), PlayerPrefs.GetInt(Settings.VIBRATE_TAG, -1)));
+        Assert.NotNull(panel.btnVibrate.GetComponent<Image>()!.spriteFile);
+        panel.btnVibrate.onClick.Invoke();
+        Assert.Equal(("GUI/Setting/vibrate_on", 1), (SpriteOf(panel), PlayerPrefs.GetInt(Settings.VIBRATE_TAG, -1)));
+    }
+
+    [Fact]
+    public void A_sensitivity_of_0_35_on_the_slider_stores_35_and_showing_the_panel_again_puts_it_back()
+    {
+        using var h = new EngineHarness();
+        var panel = Open(h);
+        panel.sensitivitySlider!.value = 0.35f;
+        Assert.Equal(35f, PlayerPrefs.GetFloat(Settings.SENSITIVITY_TAG), 3);
+
+        panel.sensitivitySlider.SetValueWithoutNotify(1f);
+        panel.gameObject.SetActive(false);
+        panel.gameObject.SetActive(true);
+        Assert.Equal(0.35f, panel.sensitivitySlider.value, 4);
+    }
+
+    [Theory]
+    [InlineData(0, new[] { "Materials/GrayScale", null, null })]
+    [InlineData(2, new[] { null, null, "Materials/GrayScale" })]
+    public void A_quality_button_stores_its_level_greys_itself_and_changes_nothing_until_restart(int quality, string?[] expected)
+    {
+        using var h = new EngineHarness();
+        var panel = Open(h);
+        panel.btnsQuality[quality]!.onClick.Invoke();
+
+        Assert.Equal(quality, PlayerPrefs.GetInt(Settings.GRAPHICS_TAG, -1));
+        Assert.Equal(expected, Materials(panel));
+        Assert.Equal("Simple", QualitySettings.current.name);
+        Assert.Contains("after restart", panel.qualityNote!.text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_volume_sliders_store_what_the_slider_gives_and_change_the_mix_at_once()
+    {
+        using var h = new EngineHarness();
+        var panel = Open(h);
+        panel.soundSlider!.value = 30f;
+        panel.musicSlider!.value = 80f;
+        Assert.Equal((30f, 80f), (PlayerPrefs.GetFloat(Settings.SOUND_TAG), PlayerPrefs.GetFloat(Settings.MUSIC_TAG)));
+        Assert.Equal((0.3f, 0.8f), (AudioMix.effects, AudioMix.music));
+        // The sound controller's own volume keys are left alone.
+        Assert.False(PlayerPrefs.HasKey(SoundController.SOUND_VOL_TAG) || PlayerPrefs.HasKey(SoundController.MUSIC_VOL_TAG));
+    }
+
+    [Fact]
+    public void The_screen_reports_its_view_plays_its_music_and_follows_the_music_setting_every_frame()
+    {
+        using var h = new EngineHarness();
+        var analytics = new RecordedAnalytics();
+        new GameObject("EventController").AddComponent<EventController>().analytics = analytics;
+        PlayerPrefs.SetFloat(SoundController.MUSIC_VOL_TAG, 0.4f);
+        Settings.getInstance().MusicVolume = 0.5f;
+        var screen = SettingsScreen.Open();
+        var music = screen.gameObject.GetComponent<SettingScript>()!.audioSource!;
+
+        h.Step();
+        Assert.True(music.isPlaying);
+        Assert.Equal(("log_screen", "Setting Screen"), (analytics.Events[^1].Name, analytics.Events[^1].Parameters!["screen"]));
+        h.Step();
+        Assert.Equal(0.5f, music.volume);
+
+        screen.Close();
+        h.Step();
+        Assert.True(screen.gameObject.isDestroyed);
+    }
+
+    [Fact]
+    public void Escape_goes_back()
+    {
+        using var h = new EngineHarness();
+        var screen = SettingsScreen.Open();
+        h.Step();
+        h.Input.Keys[(int)KeyCode.Escape] = true;
+        h.Step();
+        h.Step();
+        Assert.True(screen.gameObject.isDestroyed);
+    }
+}
