@@ -32,7 +32,9 @@ public static class DrivingCatalog
     public static CarModel bombVehicle => BombVehicle.Model;
 
     /// <summary>The siren-light model the garage puts at a car's head- and brake lights.</summary>
-    public static SirenLightModel sirenLight { get; } = new();
+    public static SirenLightModel sirenLight => SirenLight.Value;
+
+    private static readonly EngineLocal<SirenLightModel> SirenLight = new(() => new SirenLightModel());
 
     public static PlayerCarEntry? FindCar(int carId)
     {

@@ -5,7 +5,8 @@ namespace Velmora.Driving.Models;
 /// <summary>The bomb-mode vehicle: an armoured van with a bomb strapped to its roof; heavy and slower to answer.</summary>
 public static class BombVehicle
 {
-    private static readonly Lazy<CarModel> Made = new(Build);
+    // A model holds its paint, which can be changed: each engine makes its own.
+    private static readonly EngineLocal<CarModel> Made = new(Build);
 
     public static CarModel Model => Made.Value;
 

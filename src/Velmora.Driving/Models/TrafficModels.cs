@@ -4,7 +4,8 @@ namespace Velmora.Driving.Models;
 /// <summary>The traffic's looks, one per entry of <see cref="TrafficKinds.All"/> in the same order.</summary>
 public static class TrafficModels
 {
-    private static readonly Lazy<IReadOnlyList<TrafficModel>> Made = new(Build);
+    // A model holds its materials, which can be changed: each engine makes its own.
+    private static readonly EngineLocal<IReadOnlyList<TrafficModel>> Made = new(Build);
 
     public static IReadOnlyList<TrafficModel> All => Made.Value;
 

@@ -4,7 +4,12 @@ namespace Velmora.Driving.Models;
 /// <summary>The six wheel models of the garage, in the order of the catalogue's wheel ids.</summary>
 public static class WheelModels
 {
-    public static readonly IReadOnlyList<WheelModel> All = new[]
+    // A model holds its materials, which can be changed: each engine makes its own.
+    private static readonly EngineLocal<IReadOnlyList<WheelModel>> Made = new(Build);
+
+    public static IReadOnlyList<WheelModel> All => Made.Value;
+
+    private static IReadOnlyList<WheelModel> Build() => new[]
     {
         new WheelModel("Classic", WheelStyle.Classic, 0.335f, 0.25f, new Color(0.7f, 0.72f, 0.75f), new Color(0.3f, 0.31f, 0.33f)),
         new WheelModel("Spoke", WheelStyle.Spoke, 0.34f, 0.25f, new Color(0.88f, 0.89f, 0.9f), new Color(0.16f, 0.16f, 0.18f), 0.7f),

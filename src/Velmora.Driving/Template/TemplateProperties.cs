@@ -20,7 +20,10 @@ public sealed class TemplateProperties
         SynthMusic.Track("Garage", 96, new[] { 0, 0, 5, 5, 3, 3, 7, 7 }, new[] { 12, 16, 19, 23, 21, 19, 16, 14 }, 3),
     });
 
-    public static TemplateProperties instance { get; } = new();
+    private static readonly EngineLocal<TemplateProperties> Slot = new(() => new TemplateProperties());
+
+    /// <summary>The running engine's properties (the multipliers can be tuned at run time).</summary>
+    public static TemplateProperties instance => Slot.Value;
 
     /// <summary>Coins per kilometre driven.</summary>
     public int totalDistanceMoneyMP { get; set; } = 30;

@@ -3,44 +3,48 @@ using System.Numerics;
 namespace Velmora.Engine.Controls;
 
 /// <summary>
-/// This frame's input, with presses and releases worked out against the previous frame. Positions
-/// are in window pixels.
+/// This frame's input in the running engine, with presses and releases worked out against the
+/// previous frame. Positions are in window pixels.
 /// </summary>
 public static class Input
 {
-    private static InputState _now = new();
-    private static InputState _before = new();
-    private static bool _blocked;
+    private static readonly EngineLocal<Frames> State = new(() => new Frames());
 
-    public static bool GetKey(KeyCode key) => !_blocked && _now.Keys[(int)key];
-    public static bool GetKeyDown(KeyCode key) => !_blocked && _now.Keys[(int)key] && !_before.Keys[(int)key];
-    public static bool GetKeyUp(KeyCode key) => !_blocked && !_now.Keys[(int)key] && _before.Keys[(int)key];
+    private static InputState Now => State.Value.now;
+    private static InputState Before => State.Value.before;
+    private static bool Blocked => State.Value.blocked;
 
-    public static bool GetMouseButton(int button) => !_blocked && _now.MouseButtons[button];
-    public static bool GetMouseButtonDown(int button) => !_blocked && _now.MouseButtons[button] && !_before.MouseButtons[button];
-    public static bool GetMouseButtonUp(int button) => !_blocked && !_now.MouseButtons[button] && _before.MouseButtons[button];
-    public static Vector2 mousePosition => _now.MousePosition;
-    public static float mouseScrollDelta => _blocked ? 0f : _now.MouseWheel;
+    public static bool GetKey(KeyCode key) => !Blocked && Now.Keys[(int)key];
+    public static bool GetKeyDown(KeyCode key) => !Blocked && Now.Keys[(int)key] && !Before.Keys[(int)key];
+    public static bool GetKeyUp(KeyCode key) => !Blocked && !Now.Keys[(int)key] && Before.Keys[(int)key];
 
-    public static bool gamepadConnected => _now.GamepadConnected;
-    public static bool GetButton(GamepadButton button) => !_blocked && _now.PadButtons[(int)button];
-    public static bool GetButtonDown(GamepadButton button) => !_blocked && _now.PadButtons[(int)button] && !_before.PadButtons[(int)button];
-    public static float GetAxis(GamepadAxis axis) => _blocked ? 0f : _now.PadAxes[(int)axis];
+    public static bool GetMouseButton(int button) => !Blocked && Now.MouseButtons[button];
+    public static bool GetMouseButtonDown(int button) => !Blocked && Now.MouseButtons[button] && !Before.MouseButtons[button];
+    public static bool GetMouseButtonUp(int button) => !Blocked && !Now.MouseButtons[button] && Before.MouseButtons[button];
+    public static Vector2 mousePosition => Now.MousePosition;
+    public static float mouseScrollDelta => Blocked ? 0f : Now.MouseWheel;
+
+    public static bool gamepadConnected => Now.GamepadConnected;
+    public static bool GetButton(GamepadButton button) => !Blocked && Now.PadButtons[(int)button];
+    public static bool GetButtonDown(GamepadButton button) => !Blocked && Now.PadButtons[(int)button] && !Before.PadButtons[(int)button];
+    public static float GetAxis(GamepadAxis axis) => Blocked ? 0f : Now.PadAxes[(int)axis];
 
     /// <summary>Whether a modal dialog took this frame's input, so everything under it reads none.</summary>
-    public static bool blocked => _blocked;
+    public static bool blocked => Blocked;
 
     /// <summary>Until the next frame, every reader sees no keys, buttons or axes (the pointer position stays).</summary>
-    public static void BlockForFrame() => _blocked = true;
+    public static void BlockForFrame() => State.Value.blocked = true;
 
     /// <summary>Any key, mouse button or pad button went down this frame.</summary>
     public static bool anyKeyDown
     {
         get
         {
-            for (var i = 0; i < _now.Keys.Length; i++) if (_now.Keys[i] && !_before.Keys[i]) return true;
-            for (var i = 0; i < _now.MouseButtons.Length; i++) if (_now.MouseButtons[i] && !_before.MouseButtons[i]) return true;
-            for (var i = 0; i < _now.PadButtons.Length; i++) if (_now.PadButtons[i] && !_before.PadButtons[i]) return true;
+            var now = Now;
+            var before = Before;
+            for (var i = 0; i < now.Keys.Length; i++) if (now.Keys[i] && !before.Keys[i]) return true;
+            for (var i = 0; i < now.MouseButtons.Length; i++) if (now.MouseButtons[i] && !before.MouseButtons[i]) return true;
+            for (var i = 0; i < now.PadButtons.Length; i++) if (now.PadButtons[i] && !before.PadButtons[i]) return true;
             return false;
         }
     }
@@ -48,16 +52,17 @@ public static class Input
     /// <summary>Moves this frame to the previous slot and lets the backend write the new one.</summary>
     internal static void BeginFrame(IBackend backend)
     {
-        (_before, _now) = (_now, _before);
-        _blocked = false;
-        _now.MouseWheel = 0;
-        backend.PollInput(_now);
+        var frames = State.Value;
+        (frames.before, frames.now) = (frames.now, frames.before);
+        frames.blocked = false;
+        frames.now.MouseWheel = 0;
+        backend.PollInput(frames.now);
     }
 
-    internal static void Reset()
+    private sealed class Frames
     {
-        _now = new InputState();
-        _before = new InputState();
-        _blocked = false;
+        public InputState now = new();
+        public InputState before = new();
+        public bool blocked;
     }
 }

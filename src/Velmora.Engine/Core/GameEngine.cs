@@ -1,8 +1,9 @@
 namespace Velmora.Engine.Core;
 
 /// <summary>
-/// Owns all engine state and runs the frame. Creating an engine resets every static (time, input,
-/// preferences, clocks, random numbers), so each test or run starts clean. One thread runs it.
+/// Owns all engine state and runs the frame. The static facades (time, input, log, preferences,
+/// clocks, random numbers, the game's singletons) read this engine's state, so a new engine starts
+/// clean by construction and each test or run begins as a fresh process would. One thread runs it.
 /// </summary>
 public sealed class GameEngine
 {
@@ -11,25 +12,21 @@ public sealed class GameEngine
 
     public GameEngine(EngineOptions options)
     {
+        // Everything engine-wide lives in this object (its fields and its EngineLocal cells), so
+        // becoming the current engine is all it takes to start from a clean state.
         _current = this;
         Backend = options.Backend;
-        Log.Reset(options.CaptureLog, options.LogSink);
-        Time.Reset();
-        Input.Reset();
-        MainThread.Reset();
-        GameRandom.Reset(options.Seed);
-        SystemInfo.Reset();
-        Clock.Reset();
-        Faults.Reset();
+        Log.Open(options.CaptureLog, options.LogSink);
+        MainThread.Open();
+        if (options.Seed is { } seed) GameRandom.Seed(seed);
         if (options.Clock != null) Clock.Use(options.Clock);
         var dataPath = options.DataPath.Length > 0 ? options.DataPath : Path.Combine(Path.GetTempPath(), "velmora-engine");
         Directory.CreateDirectory(dataPath);
-        Application.Reset(Path.GetFullPath(dataPath), options.ContentPath, options.Version);
+        Application.Open(Path.GetFullPath(dataPath), options.ContentPath, options.Version);
         PlayerPrefs.Open(Application.persistentDataPath);
         Tasks = new CoroutineScheduler();
         Lifecycle = new Lifecycle(Tasks);
         Scenes = new SceneLoader(Lifecycle);
-        AudioListener.Reset();
         EventSystem.Attach(this);
     }
 

@@ -1,49 +1,64 @@
 namespace Velmora.Engine.Core;
 
 /// <summary>
-/// The debug log. Every line goes to the sinks (standard output by default) and, when capture is
-/// on, into <see cref="Lines"/> so tests can assert on what the game reported.
+/// The running engine's debug log. Every line goes to the sink (standard output by default) and, when
+/// capture is on, into <see cref="Lines"/> so tests can assert on what the game reported. Lines may
+/// come from any thread (the embedded server logs from its own); with no engine they go to standard output.
 /// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static readonly List<string> Captured = new();
-    private static Action<string> _sink = Console.WriteLine;
+    private static readonly EngineLocal<Book> State = new(() => new Book());
 
-    public static bool Capture { get; set; }
+    public static bool Capture
+    {
+        get => State.Value.capture;
+        set => State.Value.capture = value;
+    }
 
     public static void Write(string line)
     {
-        lock (Gate)
+        var book = State.Value;
+        lock (book)
         {
-            if (Capture) Captured.Add(line);
-            _sink(line);
+            if (book.capture) book.captured.Add(line);
+            book.sink(line);
         }
     }
 
     /// <summary>A snapshot of the captured lines, oldest first.</summary>
     public static IReadOnlyList<string> Lines
     {
-        get { lock (Gate) return Captured.ToArray(); }
+        get
+        {
+            var book = State.Value;
+            lock (book) return book.captured.ToArray();
+        }
     }
 
     public static bool Contains(string fragment)
     {
-        lock (Gate) return Captured.Any(l => l.Contains(fragment, StringComparison.Ordinal));
+        var book = State.Value;
+        lock (book) return book.captured.Any(l => l.Contains(fragment, StringComparison.Ordinal));
     }
 
     public static void SetSink(Action<string> sink)
     {
-        lock (Gate) _sink = sink;
+        var book = State.Value;
+        lock (book) book.sink = sink;
     }
 
-    internal static void Reset(bool capture, Action<string>? sink)
+    /// <summary>Set up by a new engine before anything else runs, so other threads find the book made.</summary>
+    internal static void Open(bool capture, Action<string>? sink)
     {
-        lock (Gate)
-        {
-            Captured.Clear();
-            Capture = capture;
-            _sink = sink ?? Console.WriteLine;
-        }
+        var book = State.Value;
+        book.capture = capture;
+        book.sink = sink ?? Console.WriteLine;
+    }
+
+    private sealed class Book
+    {
+        public readonly List<string> captured = new();
+        public Action<string> sink = Console.WriteLine;
+        public bool capture;
     }
 }

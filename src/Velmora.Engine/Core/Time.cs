@@ -1,52 +1,54 @@
 namespace Velmora.Engine.Core;
 
 /// <summary>
-/// The frame clocks. Game time runs at <see cref="timeScale"/>; real (unscaled) time ignores it.
-/// Values are set by the engine at the start of each frame.
+/// The frame clocks of the running engine. Game time runs at <see cref="timeScale"/>; real (unscaled)
+/// time ignores it. Values are set by the engine at the start of each frame.
 /// </summary>
 public static class Time
 {
-    private static float _timeScale = 1f;
+    private static readonly EngineLocal<FrameClock> State = new(() => new FrameClock());
 
     /// <summary>Scaled seconds of the current frame.</summary>
-    public static float deltaTime { get; private set; }
-    public static float unscaledDeltaTime { get; private set; }
+    public static float deltaTime => State.Value.deltaTime;
+    public static float unscaledDeltaTime => State.Value.unscaledDeltaTime;
 
     public static float timeScale
     {
-        get => _timeScale;
-        set => _timeScale = value < 0 ? 0 : value;
+        get => State.Value.timeScale;
+        set => State.Value.timeScale = value < 0 ? 0 : value;
     }
 
     /// <summary>Game seconds since the engine started.</summary>
-    public static double timeAsDouble { get; private set; }
-    public static float time => (float)timeAsDouble;
-    public static double unscaledTimeAsDouble { get; private set; }
-    public static float unscaledTime => (float)unscaledTimeAsDouble;
-    public static double realtimeSinceStartup => unscaledTimeAsDouble;
+    public static double timeAsDouble => State.Value.time;
+    public static float time => (float)State.Value.time;
+    public static double unscaledTimeAsDouble => State.Value.unscaledTime;
+    public static float unscaledTime => (float)State.Value.unscaledTime;
+    public static double realtimeSinceStartup => State.Value.unscaledTime;
 
     /// <summary>Game seconds since the active scene was loaded.</summary>
-    public static float timeSinceLevelLoad => (float)(timeAsDouble - _levelLoadTime);
-    public static long frameCount { get; private set; }
-
-    private static double _levelLoadTime;
+    public static float timeSinceLevelLoad => (float)(State.Value.time - State.Value.levelLoadTime);
+    public static long frameCount => State.Value.frameCount;
 
     internal static void Advance(float unscaledSeconds)
     {
-        unscaledDeltaTime = unscaledSeconds;
-        deltaTime = unscaledSeconds * _timeScale;
-        timeAsDouble += deltaTime;
-        unscaledTimeAsDouble += unscaledSeconds;
-        frameCount++;
+        var clock = State.Value;
+        clock.unscaledDeltaTime = unscaledSeconds;
+        clock.deltaTime = unscaledSeconds * clock.timeScale;
+        clock.time += clock.deltaTime;
+        clock.unscaledTime += unscaledSeconds;
+        clock.frameCount++;
     }
 
-    internal static void MarkLevelLoaded() => _levelLoadTime = timeAsDouble;
+    internal static void MarkLevelLoaded() => State.Value.levelLoadTime = State.Value.time;
 
-    internal static void Reset()
+    private sealed class FrameClock
     {
-        _timeScale = 1f;
-        deltaTime = unscaledDeltaTime = 0;
-        timeAsDouble = unscaledTimeAsDouble = _levelLoadTime = 0;
-        frameCount = 0;
+        public float timeScale = 1f;
+        public float deltaTime;
+        public float unscaledDeltaTime;
+        public double time;
+        public double unscaledTime;
+        public double levelLoadTime;
+        public long frameCount;
     }
 }

@@ -5,18 +5,28 @@ namespace Velmora.Engine.Platform;
 /// <summary>Facts about the running application: its version, data folder, and whether it was asked to quit.</summary>
 public static class Application
 {
-    public static string version { get; internal set; } = "1.0.0";
-    public static string persistentDataPath { get; internal set; } = "";
-    public static string contentPath { get; internal set; } = "";
-    public static bool quitRequested { get; private set; }
+    private static readonly EngineLocal<Facts> State = new(() => new Facts());
 
-    public static void Quit() => quitRequested = true;
+    public static string version => State.Value.version;
+    public static string persistentDataPath => State.Value.persistentDataPath;
+    public static string contentPath => State.Value.contentPath;
+    public static bool quitRequested => State.Value.quitRequested;
 
-    internal static void Reset(string dataPath, string content, string? appVersion)
+    public static void Quit() => State.Value.quitRequested = true;
+
+    internal static void Open(string dataPath, string content, string? appVersion)
     {
-        persistentDataPath = dataPath;
-        contentPath = content;
-        quitRequested = false;
-        version = appVersion ?? Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "1.0.0";
+        var facts = State.Value;
+        facts.persistentDataPath = dataPath;
+        facts.contentPath = content;
+        facts.version = appVersion ?? Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "1.0.0";
+    }
+
+    private sealed class Facts
+    {
+        public string version = "1.0.0";
+        public string persistentDataPath = "";
+        public string contentPath = "";
+        public bool quitRequested;
     }
 }

@@ -12,10 +12,10 @@ public static class PlayerPrefs
 {
     public const string FileName = "prefs.json";
 
-    private static readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, float> Floats = new(StringComparer.Ordinal);
-    private static string _path = "";
-    private static bool _dirty;
+    private static readonly EngineLocal<Store> State = new(() => new Store());
+
+    private static Dictionary<string, int> Ints => State.Value.ints;
+    private static Dictionary<string, float> Floats => State.Value.floats;
 
     public static int GetInt(string key, int defaultValue = 0) => Ints.TryGetValue(key, out var v) ? v : defaultValue;
 
@@ -28,7 +28,7 @@ public static class PlayerPrefs
         Floats.Remove(key);
         if (Ints.TryGetValue(key, out var old) && old == value) return;
         Ints[key] = value;
-        _dirty = true;
+        State.Value.dirty = true;
     }
 
     public static void SetFloat(string key, float value)
@@ -36,51 +36,51 @@ public static class PlayerPrefs
         Ints.Remove(key);
         if (Floats.TryGetValue(key, out var old) && old.Equals(value)) return;
         Floats[key] = value;
-        _dirty = true;
+        State.Value.dirty = true;
     }
 
-    public static void DeleteKey(string key) => _dirty |= Ints.Remove(key) | Floats.Remove(key);
+    public static void DeleteKey(string key) => State.Value.dirty |= Ints.Remove(key) | Floats.Remove(key);
 
     public static void DeleteAll()
     {
         Ints.Clear();
         Floats.Clear();
-        _dirty = true;
+        State.Value.dirty = true;
     }
 
     /// <summary>Writes pending changes now (the engine also does it at the end of every frame).</summary>
     public static void Save()
     {
-        if (!_dirty || _path.Length == 0) return;
-        _dirty = false;
+        var store = State.Value;
+        if (!store.dirty || store.path.Length == 0) return;
+        store.dirty = false;
+        var path = store.path;
         var root = new JsonObject
         {
             ["int"] = new JsonObject(Ints.Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value))),
             ["float"] = new JsonObject(Floats.Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value))),
         };
-        var temp = _path + ".tmp";
+        var temp = path + ".tmp";
         try
         {
             File.WriteAllText(temp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(temp, _path, overwrite: true);
+            File.Move(temp, path, overwrite: true);
         }
         catch (IOException e)
         {
-            _dirty = true;
-            Log.Write($"PlayerPrefs.Save cannot write {_path}: {e.Message}");
+            store.dirty = true;
+            Log.Write($"PlayerPrefs.Save cannot write {path}: {e.Message}");
         }
     }
 
     internal static void Open(string dataPath)
     {
-        Ints.Clear();
-        Floats.Clear();
-        _dirty = false;
-        _path = Path.Combine(dataPath, FileName);
-        if (!File.Exists(_path)) return;
+        var store = State.Value;
+        var path = store.path = Path.Combine(dataPath, FileName);
+        if (!File.Exists(path)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(_path))?.AsObject() ?? throw new JsonException("the file is empty");
+            var root = JsonNode.Parse(File.ReadAllText(path))?.AsObject() ?? throw new JsonException("the file is empty");
             foreach (var (key, value) in root["int"]?.AsObject() ?? new JsonObject()) Ints[key] = value!.GetValue<int>();
             foreach (var (key, value) in root["float"]?.AsObject() ?? new JsonObject()) Floats[key] = value!.GetValue<float>();
         }
@@ -88,9 +88,17 @@ public static class PlayerPrefs
         {
             Ints.Clear();
             Floats.Clear();
-            var aside = _path + ".bad";
-            File.Move(_path, aside, overwrite: true);
-            Log.Write($"PlayerPrefs: {_path} is unreadable ({e.Message}); kept it as {aside} and using defaults");
+            var aside = path + ".bad";
+            File.Move(path, aside, overwrite: true);
+            Log.Write($"PlayerPrefs: {path} is unreadable ({e.Message}); kept it as {aside} and using defaults");
         }
+    }
+
+    private sealed class Store
+    {
+        public readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+        public string path = "";
+        public bool dirty;
     }
 }

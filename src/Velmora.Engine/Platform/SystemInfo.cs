@@ -6,11 +6,11 @@ namespace Velmora.Engine.Platform;
 public static class SystemInfo
 {
     private const string IdFile = "device_id";
-    private static string? _deviceId;
+    private static readonly EngineLocal<string?> DeviceId = new();
 
     public static string deviceModel => $"{RuntimeInformation.OSDescription.Trim()} {RuntimeInformation.OSArchitecture}";
 
-    public static string deviceUniqueIdentifier => _deviceId ??= LoadOrCreateId();
+    public static string deviceUniqueIdentifier => DeviceId.Value ??= LoadOrCreateId();
 
     private static string LoadOrCreateId()
     {
@@ -33,6 +33,4 @@ public static class SystemInfo
             return Guid.NewGuid().ToString("N");
         }
     }
-
-    internal static void Reset() => _deviceId = null;
 }

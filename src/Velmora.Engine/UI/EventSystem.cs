@@ -28,12 +28,15 @@ public sealed class EventSystem
     private EventSystem(GameEngine engine) => _engine = engine;
 
     /// <summary>The running engine's event system.</summary>
-    public static EventSystem current { get; private set; } = null!;
+    public static EventSystem current => Slot.Value ?? throw new InvalidOperationException("No engine is running");
+
+    private static readonly EngineLocal<EventSystem?> Slot = new();
 
     internal static void Attach(GameEngine engine)
     {
-        current = new EventSystem(engine);
-        engine.BeforeUpdate += current.Process;
+        var system = new EventSystem(engine);
+        Slot.Value = system;
+        engine.BeforeUpdate += system.Process;
     }
 
     /// <summary>The root canvases in drawing order (lowest sort order first), as of the last refresh.</summary>

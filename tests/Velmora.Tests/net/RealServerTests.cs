@@ -162,8 +162,6 @@ public sealed class RealServerTests : IAsyncLifetime
         var uid = Player.Uid;
         DataFixture.Rows("DELETE FROM t_player WHERE name='" + ServerCredential.ROW_NAME + "'");
 
-        TimeManager.instance = null;
-        BookingController.instance = null;
         _net.Data.Restart();
         new GameObject("BookingController").AddComponent<BookingController>();
         Assert.Null(Http.credential);
