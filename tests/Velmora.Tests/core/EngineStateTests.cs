@@ -33,7 +33,10 @@ public sealed class EngineStateTests
         ["Velmora.Engine.Audio.MusicSynth.*"] = "fixed note patterns, never written",
         ["Velmora.Engine.Audio.AudioClip.WaveExtensions"] = "fixed file extensions",
         ["Velmora.Engine.Platform.Resources.*"] = "fixed file extensions",
-        ["Velmora.Engine.Platform.QualitySettings.names"] = "the fixed names of the three quality levels",
+        ["Velmora.Engine.Platform.QualitySettings.Profiles"] = "the three fixed quality profiles (records)",
+        ["Velmora.Engine.Platform.QualitySettings.DefaultNames"] = "the fixed names of the three quality levels",
+        ["Velmora.GameBoot.RunSceneNames"] = "the fixed names of the run's scenes",
+        ["Velmora.Scenes.GameplayScene.Looks"] = "the fixed day and night looks",
         ["Velmora.Driving.Models.MeshShapes.*"] = "meshes built once; a mesh has no setters",
         ["Velmora.Driving.Models.VehicleParts.<HaloMesh>k__BackingField"] = "a mesh built once; a mesh has no setters",
         ["Velmora.Driving.Models.SirenLightModel.Housing"] = "a mesh built once; a mesh has no setters",
@@ -64,6 +67,8 @@ public sealed class EngineStateTests
 
         Assert.True(offending.Count == 0,
             "Statics outside the engine (use an EngineLocal, or allow a true constant here with its reason):\n" + string.Join("\n", offending));
+        var names = StaticFields().SelectMany(f => new[] { f.DeclaringType!.FullName + "." + f.Name, f.DeclaringType.FullName + ".*" }).ToHashSet();
+        Assert.DoesNotContain(Allowed.Keys, key => !names.Contains(key));
     }
 
     [Fact]
@@ -133,11 +138,22 @@ public sealed class EngineStateTests
         where !field.IsLiteral
         select field;
 
-    private static bool IsEngineOwnedOrImmutable(FieldInfo field)
+    private static bool IsEngineOwnedOrImmutable(FieldInfo field) =>
+        field.IsInitOnly && (IsEngineLocal(field.FieldType) || IsImmutable(field.FieldType, new HashSet<Type>()));
+
+    /// <summary>
+    /// Values nobody can change: numbers, texts, delegates, and types (records, say) whose every field is
+    /// read-only and itself of such a type. Arrays and collections can always be written.
+    /// </summary>
+    private static bool IsImmutable(Type type, HashSet<Type> seen)
     {
-        if (!field.IsInitOnly) return false;
-        var type = field.FieldType;
-        return IsEngineLocal(type) || type.IsValueType || type == typeof(string) || typeof(Delegate).IsAssignableFrom(type);
+        if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal) || typeof(Delegate).IsAssignableFrom(type)) return true;
+        if (type.IsArray || type.IsInterface || type.IsPointer || type == typeof(object)) return false;
+        if (!seen.Add(type)) return true;
+        for (var t = type; t != null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if ((!f.IsInitOnly && !type.IsValueType) || !IsImmutable(f.FieldType, seen)) return false;
+        return true;
     }
 
     private static bool IsEngineLocal(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(EngineLocal<>);
