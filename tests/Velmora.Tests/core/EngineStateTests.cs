@@ -28,7 +28,6 @@ public sealed class EngineStateTests
         ["Velmora.Engine.Core.GameEngine._current"] = "the pointer to the running engine itself",
         ["Velmora.Engine.Core.EngineLocals._lastId"] = "numbers the engine-local slots; it names cells, it holds no value",
         ["Velmora.Engine.Core.Messages.Cache"] = "a memo of a pure lookup (a method by type and name), the same in every engine",
-        ["Velmora.Engine.World.Primitives.*"] = "unit meshes built once; a mesh has no setters",
         ["Velmora.Engine.Audio.ProceduralSounds.*"] = "sounds and music made once from fixed recipes; a clip's samples cannot be written",
         ["Velmora.Engine.Audio.MusicSynth.*"] = "fixed note patterns, never written",
         ["Velmora.Engine.Audio.AudioClip.WaveExtensions"] = "fixed file extensions",
@@ -37,9 +36,6 @@ public sealed class EngineStateTests
         ["Velmora.Engine.Platform.QualitySettings.DefaultNames"] = "the fixed names of the three quality levels",
         ["Velmora.GameBoot.RunSceneNames"] = "the fixed names of the run's scenes",
         ["Velmora.Scenes.GameplayScene.Looks"] = "the fixed day and night looks",
-        ["Velmora.Driving.Models.MeshShapes.*"] = "meshes built once; a mesh has no setters",
-        ["Velmora.Driving.Models.VehicleParts.<HaloMesh>k__BackingField"] = "a mesh built once; a mesh has no setters",
-        ["Velmora.Driving.Models.SirenLightModel.Housing"] = "a mesh built once; a mesh has no setters",
         ["Velmora.Driving.Template.TemplateProperties.GameplayClips"] = "music made once from fixed recipes",
         ["Velmora.Driving.Template.TemplateProperties.MenuClips"] = "music made once from fixed recipes",
         ["Velmora.Driving.Models.PlayerCarLooks.Looks"] = "the fixed look of each catalogue car (records)",
@@ -51,10 +47,12 @@ public sealed class EngineStateTests
         ["Velmora.Driving.Scenes.CachedNumbers.Texts"] = "a memo of number texts, the same in every engine",
         ["Assets.Scripts.data.DataLevelsTry.NumericStatKeys"] = "fixed column names",
         ["Assets.Scripts.data.DataLevelsTry.IntegerColumns"] = "fixed column names",
-        ["Velmora.UI.FreeDrivePicker.Modes"] = "the fixed list of modes",
-        ["Velmora.UI.FreeDrivePicker.Looks"] = "the fixed list of road looks",
         ["Velmora.UI.SettingsScreen.QualityLabels"] = "fixed labels",
         ["Velmora.Ads.House.HouseAdCatalogue.<All>k__BackingField"] = "the fixed house ads (records)",
+        ["Velmora.Scenes.Menu.CreditsLayout.Libraries"] = "the fixed credits",
+        ["Velmora.Scenes.Menu.GarageLayout.PaintPrices"] = "the fixed paint prices",
+        ["Velmora.Scenes.Menu.ModeChoiceLayout.Modes"] = "the fixed mode texts",
+        ["Velmora.Scenes.Menu.RoadChoiceLayout.Roads"] = "the fixed road texts",
     };
 
     [Fact]
@@ -68,7 +66,8 @@ public sealed class EngineStateTests
         Assert.True(offending.Count == 0,
             "Statics outside the engine (use an EngineLocal, or allow a true constant here with its reason):\n" + string.Join("\n", offending));
         var names = StaticFields().SelectMany(f => new[] { f.DeclaringType!.FullName + "." + f.Name, f.DeclaringType.FullName + ".*" }).ToHashSet();
-        Assert.DoesNotContain(Allowed.Keys, key => !names.Contains(key));
+        var stale = Allowed.Keys.Where(key => !names.Contains(key)).ToList();
+        Assert.True(stale.Count == 0, "Allowed statics that no longer exist:\n" + string.Join("\n", stale));
     }
 
     [Fact]
@@ -139,7 +138,14 @@ public sealed class EngineStateTests
         select field;
 
     private static bool IsEngineOwnedOrImmutable(FieldInfo field) =>
-        field.IsInitOnly && (IsEngineLocal(field.FieldType) || IsImmutable(field.FieldType, new HashSet<Type>()));
+        field.IsInitOnly && (IsEngineLocal(field.FieldType) || IsBuiltOnce(field.FieldType) || IsImmutable(field.FieldType, new HashSet<Type>()));
+
+    /// <summary>A mesh or a sound, or one made on first use: geometry and samples have no setters.</summary>
+    private static bool IsBuiltOnce(Type type)
+    {
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Lazy<>)) type = type.GetGenericArguments()[0];
+        return type == typeof(Mesh) || type == typeof(AudioClip);
+    }
 
     /// <summary>
     /// Values nobody can change: numbers, texts, delegates, and types (records, say) whose every field is
