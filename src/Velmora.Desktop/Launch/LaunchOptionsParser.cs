@@ -20,14 +20,15 @@ public static class LaunchOptionsParser
           --mode N                 the mode for --scene: 1 one-way, 2 two-way, 3 time attack, 4 distance, 5 bomb
           --env ENV                the look for --scene: day, night, rain or snow
           --show SCREEN            open a screen over the first one: settings, message, confirm,
-                                   free-coins, or an ad: banner, interstitial, rewarded
+                                   free-coins, or an ad: banner, interstitial, rewarded;
+                                   with --scene run also pause (the pause menu) or results
           --size WIDTHxHEIGHT      the window's size at start (default 1280x720)
           --camera VIEW            the first camera view for --scene: chase, far, hood or top
           --help                   show this text
         """;
 
     private static readonly string[] Environments = { "day", "night", "rain", "snow" };
-    private static readonly string[] Screens = { "settings", "message", "confirm", "free-coins", "banner", "interstitial", "rewarded" };
+    private static readonly string[] Screens = { "settings", "message", "confirm", "free-coins", "banner", "interstitial", "rewarded", "pause", "results" };
     private static readonly string[] CameraViews = { "chase", "far", "hood", "top" };
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)

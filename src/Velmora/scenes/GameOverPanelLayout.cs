@@ -33,7 +33,7 @@ public static class GameOverPanelLayout
         card.shadow = Theme.PanelShadow;
         card.outlineColor = Theme.SurfaceOutline;
         card.outlineWidth = 1.5f;
-        card.rectTransform.Anchor(UIAnchor.Center).SetRect(0, -4, 1000, 372);
+        card.rectTransform.Anchor(UIAnchor.Center).SetRect(0, -10, 1000, 340);
         var cardObject = card.gameObject;
 
         // Left: the score and the total, large.
@@ -55,7 +55,7 @@ public static class GameOverPanelLayout
         panel.totalMoney.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(104, 212, 320, 100);
 
         var divider = UIFactory.Panel(cardObject, "Divider", Theme.SurfaceOutline, 0);
-        divider.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(440, 30, 2, 312);
+        divider.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(440, 30, 2, 280);
 
         // Right: one row per source.
         Caption(cardObject, "WHERE THE COINS CAME FROM", 476, 28);

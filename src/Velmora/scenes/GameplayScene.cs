@@ -62,7 +62,8 @@ public static class GameplayScene
         PauseMenuLayout.Build(hud);
 
         new GameObject("Run Reporter").AddComponent<RunReporter>().quitAfterSeconds = GameBoot.Options.QuitAfterSeconds;
-        if (GameBoot.Options.Show is { } show) new GameObject("Show On Start").AddComponent<ShowOnStart>().screen = show;
+        if (RunShowOnStart.Handles(GameBoot.Options.Show)) new GameObject("Run Show On Start").AddComponent<RunShowOnStart>().screen = GameBoot.Options.Show!;
+        else if (GameBoot.Options.Show is { } show) new GameObject("Show On Start").AddComponent<ShowOnStart>().screen = show;
         if (GameBoot.Options.Autoplay) new GameObject("Run Autopilot").AddComponent<RunAutopilot>();
     }
 }

@@ -20,7 +20,7 @@ public static class PauseMenuLayout
         card.shadow = Theme.PanelShadow;
         card.outlineColor = Theme.SurfaceOutline;
         card.outlineWidth = 1.5f;
-        card.rectTransform.Anchor(UIAnchor.Center).SetRect(0, 0, 420, 600);
+        card.rectTransform.Anchor(UIAnchor.Center).SetRect(0, -44, 420, 540);
         var title = UIFactory.Text(card.gameObject, "PAUSED", Theme.HeadingSize, Theme.TextPrimary, bold: true, name: "Title");
         title.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 26, 380, 56);
         var hint = UIFactory.Text(card.gameObject, "Esc / P / Start to resume", Theme.CaptionSize + 1, Theme.TextSecondary, name: "Hint");
@@ -42,7 +42,7 @@ public static class PauseMenuLayout
         {
             var (label, click, color) = entries[i];
             var button = UIFactory.Button(buttons, label, click, color, "Button " + label);
-            button.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 128 + i * 84, 320, 64);
+            button.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 122 + i * 78, 320, 62);
             if (i == 0) options.firstFocus = button;
         }
         var settings = new GameObject("Options Menu", root);

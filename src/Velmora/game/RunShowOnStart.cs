@@ -1,0 +1,35 @@
+namespace Velmora.Game;
+
+/// <summary>
+/// Brings a run to the screen the command line asked for, so it can be looked at in a window:
+/// "pause" opens the pause menu a few seconds into the drive, "results" drives into traffic at once
+/// so the results panel comes up.
+/// </summary>
+public sealed class RunShowOnStart : Behaviour
+{
+    public const string PauseName = "pause";
+    public const string ResultsName = "results";
+    public const float PauseAfterSeconds = 2.5f;
+
+    public string screen = "";
+
+    private bool _done;
+
+    public static bool Handles(string? screen) => screen is PauseName or ResultsName;
+
+    protected override void Update()
+    {
+        var handler = VM_GamePlayHandler.Instance;
+        if (_done || handler?.playerCar?.controller is not { } car || !handler.gameStarted) return;
+        if (screen == ResultsName)
+        {
+            _done = true;
+            car.driver = new CrashCourseDriver();
+            return;
+        }
+        car.driver ??= new AutoDriver(7);
+        if (handler.DeltaTime < VM_GamePlayHandler.StartCountdownSeconds + PauseAfterSeconds) return;
+        _done = true;
+        GameObject.Find("Pause Canvas")?.GetComponent<VM_OptionsHandler>()?.TogglePause();
+    }
+}
