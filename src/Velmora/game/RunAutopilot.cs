@@ -9,7 +9,7 @@ namespace Velmora.Game;
 /// Plays runs by itself for automation: the built-in driver drives, and after a while it steers into
 /// traffic so every run ends within about a minute (or the mode ends it first). On the results it
 /// waits for the figures, doubles the coins when the offer stands and an ad is ready, then starts
-/// the next run, now and then through the main menu.
+/// the next run (through the main menu every few runs, once the menu plays on by itself).
 /// </summary>
 public sealed class RunAutopilot : Behaviour
 {
@@ -19,13 +19,17 @@ public sealed class RunAutopilot : Behaviour
     public const float AdWaitSeconds = 60f;
 
     private static readonly EngineLocal<int> RunsPlayed = new();
+    private static readonly EngineLocal<int> MenuEvery = new();
 
     private float _driveFor;
     private bool _crashing;
     private bool _reported;
 
-    /// <summary>Every how many runs the autopilot leaves through the main menu instead of restarting.</summary>
-    public int menuEvery { get; set; } = 3;
+    /// <summary>
+    /// Every how many runs the autopilot leaves through the main menu instead of restarting; 0 (the
+    /// default) always restarts, for a menu that does not start the next run by itself.
+    /// </summary>
+    public static int menuEvery { get => MenuEvery.Value; set => MenuEvery.Value = value; }
 
     /// <summary>Runs ended in this engine so far.</summary>
     public static int runsPlayed => RunsPlayed.Value;
@@ -69,7 +73,7 @@ public sealed class RunAutopilot : Behaviour
             yield return new WaitForSecondsRealtime(ResultsSeconds);
             CloseMessages();
         }
-        if (runsPlayed % menuEvery == 0) handler.MainMenu();
+        if (menuEvery > 0 && runsPlayed % menuEvery == 0) handler.MainMenu();
         else handler.RestartGame();
     }
 
