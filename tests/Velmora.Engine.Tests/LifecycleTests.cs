@@ -69,6 +69,32 @@ public sealed class LifecycleTests
     }
 }
 
+public sealed class DelayedDestroyTests
+{
+    // The delay counts game time: a frozen game holds the object, a fast one lets it go sooner.
+    [Theory]
+    [InlineData(1f, 1.5f, 1.45f, false)]
+    [InlineData(1f, 1.5f, 1.55f, true)]
+    [InlineData(0f, 1.5f, 10f, false)]
+    [InlineData(3f, 1.5f, 0.55f, true)]
+    [InlineData(1f, 0f, 0.02f, true)]
+    public void An_object_goes_once_its_delay_of_game_time_has_passed(float timeScale, float delay, float realSeconds, bool gone)
+    {
+        using var h = new EngineHarness();
+        var journal = new List<string>();
+        var target = new GameObject("spark");
+        var child = new GameObject("glow", target);
+        child.AddComponent(new Probe { Journal = journal, Tag = "glow" });
+        h.Step();
+        Time.timeScale = timeScale;
+        Behaviour.Destroy(target, delay);
+        h.StepSeconds(realSeconds);
+        Assert.Equal(gone, target.isDestroyed);
+        Assert.Equal(gone, child.isDestroyed);
+        Assert.Equal(gone, journal.Contains("glow.OnDestroy"));
+    }
+}
+
 public sealed class FaultTests
 {
     private sealed class Thrower : Behaviour

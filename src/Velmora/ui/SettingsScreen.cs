@@ -77,6 +77,8 @@ public sealed class SettingsScreen : Behaviour
         music.playOnAwake = false;
         music.loop = true;
         music.mixGroup = AudioMixGroup.Music;
+        // The screen also opens from the pause menu, over a run whose sound is held.
+        music.ignoreListenerPause = true;
         music.clip = ProceduralSounds.LoungeMusic;
         root.AddComponent<SettingScript>().audioSource = music;
         root.AddComponent<DialogPop>().target = card.rectTransform;

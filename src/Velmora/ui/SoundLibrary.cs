@@ -11,6 +11,8 @@ public static class SoundLibrary
         music.playOnAwake = false;
         var effects = go.AddComponent<AudioSource>();
         effects.playOnAwake = false;
+        // Its sounds answer the player's presses, which go on over a paused run (the pause menu, its settings).
+        effects.ignoreListenerPause = true;
         var controller = go.AddComponent<SoundController>();
         controller.homeMusic = ProceduralSounds.MenuMusic;
         controller.loss = ProceduralSounds.Loss;

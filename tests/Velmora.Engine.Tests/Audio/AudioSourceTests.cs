@@ -208,4 +208,27 @@ public sealed class AudioSourceTests
         Assert.Equal(1f, AudioListener.volume);
         Assert.False(AudioListener.pause);
     }
+
+    [Fact]
+    public void Each_mix_group_scales_its_own_sources_at_once_over_their_volume_and_the_listener()
+    {
+        using var h = new EngineHarness();
+        var music = Source();
+        music.mixGroup = AudioMixGroup.Music;
+        music.loop = true;
+        music.volume = 0.8f;
+        var effects = Source();
+        effects.loop = true;
+        h.Step();
+        music.Play();
+        effects.Play();
+        AudioMix.music = 0.5f;
+        AudioMix.effects = 0.25f;
+        AudioListener.volume = 0.5f;
+        h.Step();
+
+        var volumes = Output(h).voices.Select(v => v.Volume).Order().ToArray();
+        Assert.Equal(new[] { 0.125f, 0.2f }, volumes);
+        Assert.Equal((0.8f, 1f), (music.volume, effects.volume));
+    }
 }

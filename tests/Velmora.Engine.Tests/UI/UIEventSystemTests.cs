@@ -199,3 +199,69 @@ public sealed class UIEventSystemTests
         Assert.Equal(new[] { "loud", "quiet" }, clicks);
     }
 }
+
+public sealed class ModalCanvasTests
+{
+    private sealed class KeyReader : Behaviour
+    {
+        public int presses;
+        public float steer;
+
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(KeyCode.Escape) || Input.GetButtonDown(GamepadButton.South)) presses++;
+            steer = Input.GetAxis(GamepadAxis.LeftX);
+        }
+    }
+
+    [Fact]
+    public void A_modal_canvas_on_top_takes_keys_pad_and_pointer_from_everything_under_it_until_it_goes()
+    {
+        using var ui = new UIScene();
+        var clicks = new List<string>();
+        var below = ui.Canvas();
+        ui.Button(below.gameObject, "menu", 0, 0, clicks, 400, 400);
+        var reader = new GameObject("game").AddComponent<KeyReader>();
+        var dialog = ui.Canvas(100, "Dialog");
+        dialog.modal = true;
+        UIFactory.Blocker(dialog.gameObject);
+        dialog.cancelButton = ui.Button(dialog.gameObject, "cancel", 600, 500, clicks);
+        ui.Frame();
+
+        ui.Harness.Input.PadAxes[(int)GamepadAxis.LeftX] = 1f;
+        ui.Click(100, 100);
+        ui.Tap(GamepadButton.South);
+        Assert.Equal((0, 0f), (reader.presses, reader.steer));
+        Assert.Empty(clicks);
+
+        ui.Tap(KeyCode.Escape);
+        Assert.Equal(new[] { "cancel" }, clicks);
+        Assert.Equal(0, reader.presses);
+
+        dialog.gameObject.Destroy();
+        ui.Frame();
+        ui.Tap(KeyCode.Escape);
+        ui.Click(100, 100);
+        Assert.Equal((1, 1f), (reader.presses, reader.steer));
+        Assert.Equal(new[] { "cancel", "menu" }, clicks);
+    }
+
+    [Fact]
+    public void A_canvas_under_another_that_overrides_sorting_draws_on_its_own_over_the_whole_window()
+    {
+        using var ui = new UIScene();
+        var outer = ui.Canvas(0, "Outer");
+        var holder = UIFactory.Panel(outer.gameObject, "Holder");
+        holder.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(0, 0, 100, 100);
+        var inner = new GameObject("Inner", holder.gameObject).AddComponent<Canvas>();
+        inner.overrideSorting = true;
+        inner.sortingOrder = 10;
+        var cover = UIFactory.Panel(inner.gameObject, "Cover");
+        cover.rectTransform.Anchor(UIAnchor.Stretch);
+        ui.Frame();
+
+        Assert.Equal(new[] { outer, inner }, EventSystem.current.canvases);
+        Assert.DoesNotContain(cover, outer.elements);
+        Assert.Equal(new Rect(0, 0, 1280, 720), cover.drawRect);
+    }
+}
