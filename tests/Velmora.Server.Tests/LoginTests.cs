@@ -4,7 +4,7 @@ namespace Velmora.Server.Tests;
 
 public sealed class LoginTests : IAsyncLifetime
 {
-    private readonly ManualClock _clock = new(new DateTime(2024, 5, 1, 12, 0, 0));
+    private readonly ManualTimeProvider _clock = new(new DateTime(2024, 5, 1, 12, 0, 0));
     private ServerHarness _harness = null!;
 
     public async Task InitializeAsync() => _harness = await ServerHarness.StartAsync(options => new GameServerOptions

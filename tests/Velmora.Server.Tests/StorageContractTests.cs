@@ -13,7 +13,7 @@ public sealed class StorageContractTests(PostgresCluster postgres) : IClassFixtu
 {
     private static readonly DateTime Start = new(2024, 5, 1, 12, 0, 0);
 
-    private static readonly Dictionary<string, Func<IServerStore, ManualClock, Task>> Cases = new()
+    private static readonly Dictionary<string, Func<IServerStore, ManualTimeProvider, Task>> Cases = new()
     {
         ["a first login gets 32-bit ids, and sent again within the window the same ones"] = async (store, clock) =>
         {
@@ -102,7 +102,7 @@ public sealed class StorageContractTests(PostgresCluster postgres) : IClassFixtu
     public async Task Sqlite_store(string name)
     {
         using var folder = new TempDirectory();
-        var clock = new ManualClock(Start);
+        var clock = new ManualTimeProvider(Start);
         using var store = new SqliteServerStore(ServerDatabase.Open(Path.Combine(folder.Path, "server.db"), NullLogger<ServerDatabase>.Instance), clock);
 
         await Cases[name](store, clock);
@@ -112,7 +112,7 @@ public sealed class StorageContractTests(PostgresCluster postgres) : IClassFixtu
     [MemberData(nameof(CaseNames))]
     public async Task Postgres_store(string name)
     {
-        var clock = new ManualClock(Start);
+        var clock = new ManualTimeProvider(Start);
         using var store = PostgresServerStore.Open(postgres.NewDatabase(), clock);
 
         await Cases[name](store, clock);

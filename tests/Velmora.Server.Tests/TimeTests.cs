@@ -12,7 +12,7 @@ public sealed class TimeTests
         {
             DbPath = options.DbPath,
             ConfigureLogging = options.ConfigureLogging,
-            Clock = new FixedClock(new DateTime(2024, 5, 1, 7, 8, 9)),
+            Clock = new ManualTimeProvider(new DateTime(2024, 5, 1, 7, 8, 9)),
         });
 
         var reply = await harness.GetAsync("/time", ValidRequests.Uid(0));

@@ -11,7 +11,7 @@ namespace Velmora.Server.Tests;
 /// </summary>
 public sealed class TrustTests : IAsyncLifetime
 {
-    private readonly ManualClock _clock = new(new DateTime(2024, 5, 1, 12, 0, 0));
+    private readonly ManualTimeProvider _clock = new(new DateTime(2024, 5, 1, 12, 0, 0));
     private readonly LogLines _log = new();
     private ServerHarness _harness = null!;
     private long _victim;

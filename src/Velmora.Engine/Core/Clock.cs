@@ -1,11 +1,18 @@
 namespace Velmora.Engine.Core;
 
-/// <summary>The phone clock of the running engine: local date-time, replaceable so tests can move it at will.</summary>
+/// <summary>
+/// The phone clock of the running engine: a <see cref="TimeProvider"/> (the system's unless the
+/// engine was given another), read through <see cref="Now"/> as local date-time.
+/// </summary>
 public static class Clock
 {
-    private static readonly EngineLocal<Func<DateTime>?> Source = new();
+    private static readonly EngineLocal<TimeProvider?> Source = new();
 
-    public static DateTime Now => Source.Value is { } now ? now() : DateTime.Now;
+    public static TimeProvider Provider
+    {
+        get => Source.Value ?? TimeProvider.System;
+        set => Source.Value = value;
+    }
 
-    public static void Use(Func<DateTime> now) => Source.Value = now;
+    public static DateTime Now => Provider.GetLocalNow().DateTime;
 }

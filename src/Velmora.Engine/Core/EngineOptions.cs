@@ -10,5 +10,7 @@ public sealed class EngineOptions
     public int? Seed { get; init; }
     public bool CaptureLog { get; init; }
     public Action<string>? LogSink { get; init; }
-    public Func<DateTime>? Clock { get; init; }
+
+    /// <summary>The phone clock; the system's when none is given.</summary>
+    public TimeProvider? Clock { get; init; }
 }

@@ -19,7 +19,7 @@ public sealed class GameEngine
         Log.Open(options.CaptureLog, options.LogSink);
         MainThread.Open();
         if (options.Seed is { } seed) GameRandom.Seed(seed);
-        if (options.Clock != null) Clock.Use(options.Clock);
+        if (options.Clock != null) Clock.Provider = options.Clock;
         var dataPath = options.DataPath.Length > 0 ? options.DataPath : Path.Combine(Path.GetTempPath(), "velmora-engine");
         Directory.CreateDirectory(dataPath);
         Application.Open(Path.GetFullPath(dataPath), options.ContentPath, options.Version);

@@ -12,7 +12,7 @@ public sealed class EngineHarness : IDisposable
     {
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("velmora-test-").FullName;
         OwnsDataPath = dataPath == null;
-        Clock = new FakeClock(clockStart ?? new DateTime(2026, 12, 23, 10, 0, 0));
+        Clock = new ManualTimeProvider(clockStart ?? new DateTime(2026, 12, 23, 10, 0, 0));
         Backend = new HeadlessBackend();
         Engine = new GameEngine(new EngineOptions
         {
@@ -22,13 +22,13 @@ public sealed class EngineHarness : IDisposable
             Seed = seed,
             CaptureLog = true,
             LogSink = _ => { },
-            Clock = () => Clock.Now,
+            Clock = Clock,
         });
     }
 
     public GameEngine Engine { get; }
     public HeadlessBackend Backend { get; }
-    public FakeClock Clock { get; }
+    public ManualTimeProvider Clock { get; }
     public string DataPath { get; }
     private bool OwnsDataPath { get; }
     public InputState Input => Backend.Input;

@@ -39,7 +39,7 @@ public sealed class DataFixture : IDisposable
     public string ContentPath { get; }
     public string DbPath => Path.Combine(DataPath, DBController.DatabaseFileName);
     public EngineHarness Harness { get; private set; }
-    public FakeClock Clock => Harness.Clock;
+    public ManualTimeProvider Clock => Harness.Clock;
     public int CoinNotices { get; private set; }
 
     /// <summary>The server every run of this fixture talks to (none by default).</summary>
