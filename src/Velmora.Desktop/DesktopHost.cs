@@ -67,6 +67,7 @@ internal static class DesktopHost
             };
             engine.Scenes.Register(new SceneDefinition(WidgetGalleryScene.Name, WidgetGalleryScene.BuildIndex, WidgetGalleryScene.Build));
             SceneManager.LoadScene(gallery ? WidgetGalleryScene.BuildIndex : GameBoot.FirstSceneIndex);
+            if (options.ScreenshotsFolder is { } folder && window != null) ScreenshotSeries.Attach(engine, window, folder, options.ScreenshotInterval);
             Action? screenshot = options.ScreenshotPath is { } path && window != null ? () => window.RequestScreenshot(path) : null;
             FrameLoop.Run(engine, backend, options.QuitAfterSeconds, screenshot);
             if (StartupFailure.HasFailed) exitCode = 1;

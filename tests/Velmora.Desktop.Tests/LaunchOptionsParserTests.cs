@@ -9,6 +9,7 @@ public sealed class LaunchOptionsParserTests
         {
             "--data-dir", "/tmp/v", "--server=http://127.0.0.1:5080/velmora/", "--quit-after", "2.5", "--autoplay",
             "--seed", "-3", "--screenshot", "shot.png", "--scene", "drive", "--mode=4", "--env", "Night", "--camera", "Hood",
+            "--screenshots", "/tmp/shots", "--every=0.5",
         });
 
         Assert.Equal(new LaunchOptions
@@ -23,7 +24,11 @@ public sealed class LaunchOptionsParserTests
             Mode = 4,
             Env = "night",
             Camera = "hood",
+            ScreenshotsFolder = "/tmp/shots",
+            ScreenshotEverySeconds = 0.5,
         }, options);
+        Assert.Equal(0.5, options.ScreenshotInterval);
+        Assert.Equal(5.0, LaunchOptionsParser.Parse(new[] { "--screenshots", "shots" }).ScreenshotInterval);
     }
 
     [Fact]
@@ -55,6 +60,9 @@ public sealed class LaunchOptionsParserTests
     [InlineData("--server velmora", "--server needs an http or https URL")]
     [InlineData("--server http://h/velmora --offline", "--server and --offline cannot be used together")]
     [InlineData("--headless --screenshot s.png", "--screenshot needs a window")]
+    [InlineData("--headless --screenshots shots", "--screenshots needs a window")]
+    [InlineData("--every 2", "--every sets the interval of --screenshots")]
+    [InlineData("--screenshots shots --every -1", "--every needs a positive number of seconds, got '-1'")]
     public void Bad_command_lines_are_refused_with_the_reason(string args, string reason)
     {
         var error = Assert.Throws<LaunchOptionsException>(() => LaunchOptionsParser.Parse(args.Split(' ')));

@@ -20,6 +20,14 @@ public sealed record LaunchOptions
     /// <summary>A PNG written of the last frame before quitting.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>A folder that gets a numbered PNG of the window every <see cref="ScreenshotInterval"/> seconds.</summary>
+    public string? ScreenshotsFolder { get; init; }
+
+    /// <summary>The interval asked for with --every, or null for the default.</summary>
+    public double? ScreenshotEverySeconds { get; init; }
+
+    public double ScreenshotInterval => ScreenshotEverySeconds ?? 5.0;
+
     /// <summary>A scene to open directly (the free-drive scene: "drive").</summary>
     public string? Scene { get; init; }
 

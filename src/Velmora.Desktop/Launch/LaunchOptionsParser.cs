@@ -14,6 +14,8 @@ public static class LaunchOptionsParser
           --headless               no window: same scenes and frame loop at 60 frames per second
           --quit-after SECONDS     quit after that many seconds
           --screenshot FILE        write a PNG of the last frame before quitting (needs a window)
+          --screenshots DIR        write numbered PNGs of the window into DIR as it plays (needs a window)
+          --every SECONDS          the interval of --screenshots in seconds of real time (default 5)
           --autoplay               drive the menus and the car with the built-in driver
           --seed N                 seed the random numbers so a run repeats
           --scene NAME             open a scene directly: run (a run of --mode on --env)
@@ -62,7 +64,9 @@ public static class LaunchOptionsParser
                 case "--server": options = options with { ServerUrl = ServerUrl(Value()) }; break;
                 case "--offline": NoValue(); options = options with { Offline = true }; break;
                 case "--headless": NoValue(); options = options with { Headless = true }; break;
-                case "--quit-after": options = options with { QuitAfterSeconds = Seconds(Value()) }; break;
+                case "--quit-after": options = options with { QuitAfterSeconds = Seconds(arg, Value()) }; break;
+                case "--screenshots": options = options with { ScreenshotsFolder = NonEmpty(arg, Value()) }; break;
+                case "--every": options = options with { ScreenshotEverySeconds = Seconds(arg, Value()) }; break;
                 case "--screenshot": options = options with { ScreenshotPath = NonEmpty(arg, Value()) }; break;
                 case "--autoplay": NoValue(); options = options with { Autoplay = true }; break;
                 case "--seed": options = options with { Seed = Integer(arg, Value()) }; break;
@@ -83,6 +87,10 @@ public static class LaunchOptionsParser
             throw new LaunchOptionsException("--server and --offline cannot be used together");
         if (options.Headless && options.ScreenshotPath != null)
             throw new LaunchOptionsException("--screenshot needs a window; it cannot be used with --headless");
+        if (options.Headless && options.ScreenshotsFolder != null)
+            throw new LaunchOptionsException("--screenshots needs a window; it cannot be used with --headless");
+        if (options.ScreenshotEverySeconds != null && options.ScreenshotsFolder == null)
+            throw new LaunchOptionsException("--every sets the interval of --screenshots; give --screenshots DIR too");
         return options;
     }
 
@@ -97,10 +105,10 @@ public static class LaunchOptionsParser
         return value.TrimEnd('/');
     }
 
-    private static double Seconds(string value)
+    private static double Seconds(string flag, string value)
     {
         if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds <= 0)
-            throw new LaunchOptionsException($"--quit-after needs a positive number of seconds, got '{value}'");
+            throw new LaunchOptionsException($"{flag} needs a positive number of seconds, got '{value}'");
         return seconds;
     }
 

@@ -205,6 +205,8 @@ public partial class VM_GamePlayHandler : Behaviour
         player = model.Instantiate();
         player.transform.localPosition = spawnLocation?.position ?? System.Numerics.Vector3.Zero;
         player.transform.localRotation = System.Numerics.Quaternion.Identity;
+        // The car wears what the garage put on it: paint, wheels, sirens, turbo and upgrades.
+        VM_ModApplier.AttachTo(player);
         var controller = player.GetComponent<VehicleController>();
         if (controller == null) return;
         controller.velocity = new System.Numerics.Vector3(0f, 0f, minimumSpeed / 1.75f);

@@ -37,6 +37,7 @@ public static class MainMenuScene
         root.AddComponent<MainMenuKeys>().menu = menu;
 
         if (GameBoot.Options.Show is { } show) root.AddComponent<ShowOnStart>().screen = show;
+        if (GameBoot.Options.Autoplay) root.AddComponent<MenuAutoplay>().menu = menu;
         StartupSummary.LogAll();
     }
 }

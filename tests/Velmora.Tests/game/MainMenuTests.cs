@@ -189,4 +189,29 @@ public sealed class MainMenuTests
         var gems = GameObject.Find("Main Menu Canvas")!.GetComponent<GemBalance>()!.label;
         Assert.Equal(("1234", "7"), (f.Menu.currency!.text, gems.text));
     }
+
+    [Fact]
+    public void Autoplay_visits_the_garage_the_achievements_and_the_coin_panel_then_starts_a_run_logging_each_step()
+    {
+        using var f = new MenuFixture();
+        f.Harness.Engine.Scenes.Register(new SceneDefinition("Stand-in day road", 2, () => { }));
+        DataCars.getInstance().Upgrade(1, Config.CarUpgradeType.HANDLING);
+        DataCars.getInstance().Upgrade(1, Config.CarUpgradeType.BRAKE);
+        var autoplay = GameObject.Find("Main Menu Canvas")!.AddComponent<MenuAutoplay>();
+        autoplay.menu = f.Menu;
+
+        f.Harness.StepUntil(() => SceneManager.GetActiveScene().name == "Stand-in day road", 60 * 60, "the run");
+        var steps = Log.Lines.Where(l => l.StartsWith("Autoplay: ", StringComparison.Ordinal)).Select(l => l["Autoplay: ".Length..]).ToList();
+        Assert.Equal(new[]
+        {
+            "menu (visit 1, 1000 coins, 0 gems)",
+            "garage: bought MAX_SPEED level 2 for 1000 coins (0 coins, 0 gems)",
+            "achievements: claimed 1 step(s) (0 coins, 5 gems)",
+            "coin panel: no rewarded ad ready",
+            "mode OneWay, road Day, car 1",
+        }, steps);
+        Assert.Equal(new[] { "121", "1", "5", "6_1" }, MenuFixture.Ledger()[^1]);
+        Assert.Equal(0, PlayerPrefs.GetInt(VM_MainMenuHandler.PREF_CAR_INDEX, -1));
+        Assert.Equal(1, PlayerPrefs.GetInt(VM_MainMenuHandler.PREF_MODE_INDEX));
+    }
 }

@@ -7,8 +7,8 @@ namespace Velmora.Scenes.Menu;
 /// <summary>Every achievement as one row with its icon, step, progress and claim button.</summary>
 internal static class AchievementsLayout
 {
-    private const float RowWidth = 900f;
-    private const float RowHeight = 62f;
+    private const float RowWidth = 880f;
+    private const float RowHeight = 60f;
     private const float RowGap = 6f;
 
     public static GameObject Build(GameObject root, VM_MainMenuHandler menu)
@@ -16,7 +16,8 @@ internal static class AchievementsLayout
         var screen = MenuWidgets.Screen(root, "Achievements");
         MenuWidgets.Heading(screen, "ACHIEVEMENTS", "Reach a goal, claim its gems, and the next step opens.");
         var list = new GameObject("List", screen);
-        list.AddComponent<RectTransform>().Anchor(UIAnchor.Top).SetRect(0, 200, RowWidth, 480);
+        // Right of the back button, which sits at the bottom left.
+        list.AddComponent<RectTransform>().Anchor(UIAnchor.Top).SetRect(110, 196, RowWidth, 470);
         var panel = screen.AddComponent<AchievementsPanel>();
         var configs = RacingGameConfig.instance?.AchievesConfig ?? new List<AchieveConfig>();
         for (var i = 0; i < configs.Count; i++) panel.rows.Add(Row(list, configs[i], i));
@@ -41,7 +42,7 @@ internal static class AchievementsLayout
         item.textDesc.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(80, 32, 330, 22);
 
         var progress = new GameObject("Progress", row);
-        progress.AddComponent<RectTransform>().Anchor(UIAnchor.Left).SetRect(430, 0, 230, 40);
+        progress.AddComponent<RectTransform>().Anchor(UIAnchor.Left).SetRect(400, 0, 230, 40);
         var track = UIFactory.Panel(progress, "Track", Theme.SurfaceRaised, 6);
         track.rectTransform.Anchor(UIAnchor.Bottom).SetRect(0, -4, 230, 12);
         var fill = UIFactory.Image(track.gameObject, null, Theme.Primary, "Fill");
@@ -54,7 +55,7 @@ internal static class AchievementsLayout
         item.nodeProgress = progress;
 
         var reward = new GameObject("Reward", row);
-        reward.AddComponent<RectTransform>().Anchor(UIAnchor.Right).SetRect(-170, 0, 80, 40);
+        reward.AddComponent<RectTransform>().Anchor(UIAnchor.Right).SetRect(-168, 0, 84, 40);
         var gem = UIFactory.Image(reward, "GUI/Icons/gem", Color.white, "Gem");
         gem.rectTransform.Anchor(UIAnchor.Left).SetRect(0, 0, 26, 26);
         gem.preserveAspect = true;

@@ -1,0 +1,135 @@
+using System.Collections;
+using System.Globalization;
+using Assets.Scripts.data;
+using Velmora.Ads;
+using Velmora.Config;
+using Velmora.Scenes;
+using Velmora.UI;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// Plays the main menu by itself for automation, one visit after another: the garage buys the
+/// cheapest things the coins reach (an upgrade, a paint or a car), the achievements claim what is
+/// claimable, the coin panel watches a rewarded ad, then a mode and a road start the next run. Each
+/// step pauses a moment so a screenshot series shows every screen, and logs one line.
+/// </summary>
+public sealed class MenuAutoplay : Behaviour
+{
+    public const float StepSeconds = 1.2f;
+    public const float AdWaitSeconds = 60f;
+
+    /// <summary>How many purchases one garage visit makes at most.</summary>
+    public const int PurchasesPerVisit = 3;
+
+    private static readonly EngineLocal<int> Visits = new();
+
+    public VM_MainMenuHandler menu = null!;
+
+    protected override bool WantsUpdate => false;
+
+    protected override void Start()
+    {
+        // The menu starts the next run by itself, so every run may come back through it.
+        RunAutopilot.menuEvery = 1;
+        StartCoroutine(Play());
+    }
+
+    private IEnumerator Play()
+    {
+        var visit = ++Visits.Value;
+        while (menu.carSelectionMenu is not { activeSelf: true }) yield return null;
+        Step($"menu (visit {visit}, {Wallet()})");
+        yield return Wait();
+
+        menu.EnableMenu(menu.modsSelectionMenu);
+        yield return Wait();
+        for (var bought = 0; bought < PurchasesPerVisit; bought++)
+        {
+            var offer = AutoplayShopping.Cheapest(menu);
+            if (offer == null)
+            {
+                if (bought == 0) Step($"garage: nothing affordable ({Wallet()})");
+                break;
+            }
+            yield return offer.Buy(this, menu);
+            Step($"garage: bought {offer.what} for {offer.price} coins ({Wallet()})");
+            yield return Wait();
+        }
+        if (menu.modsSelectionMenu is { activeSelf: true }) menu.EnableMenu(menu.modsSelectionMenu);
+
+        menu.EnableMenu(menu.achievementsMenu);
+        yield return Wait();
+        var claimed = 0;
+        foreach (var row in menu.achievementsMenu!.GetComponentsInChildren<AchieveItem>())
+        {
+            while (row.buttonClaim is { activeSelf: true } claim)
+            {
+                claim.GetComponent<Button>()!.onClick.Invoke();
+                claimed++;
+                yield return Wait();
+            }
+        }
+        Step($"achievements: claimed {claimed} step(s) ({Wallet()})");
+        yield return Wait();
+
+        menu.EnableMenu(menu.coinsMenu);
+        yield return Wait();
+        yield return WatchAd();
+        if (menu.coinsMenu is { activeSelf: true }) menu.EnableMenu(menu.coinsMenu);
+        yield return Wait();
+
+        menu.selectCarButton?.GetComponent<Button>()?.onClick.Invoke();
+        var mode = (int)VM_GamePlayHandler.SingleMode.OneWay + (visit - 1) % 5;
+        yield return Wait();
+        menu.SelectMode(mode);
+        yield return Wait();
+        var road = (visit - 1) % 4;
+        Step($"mode {(VM_GamePlayHandler.SingleMode)mode}, road {(VM_GamePlayHandler.DayOrNight)road}, car {menu.getSelectedCarId()}");
+        menu.SelectScene(GameplayScene.FirstBuildIndex + road);
+    }
+
+    private IEnumerator WatchAd()
+    {
+        var ads = AdController.instance;
+        var offer = menu.coinsMenu!.GetComponent<FreeCoinPanel>();
+        if (ads == null || offer == null || !ads.isRewardedAdLoaded())
+        {
+            Step("coin panel: no rewarded ad ready");
+            yield break;
+        }
+        var before = DataPlayer.getInstance().getNumCoin();
+        var ad = ads.getRewardedAd();
+        offer.watchAd();
+        var waited = 0f;
+        while (ads.getRewardedAd() == ad && waited < AdWaitSeconds)
+        {
+            waited += Time.unscaledDeltaTime;
+            yield return null;
+        }
+        yield return Wait();
+        CloseMessages();
+        Step($"coin panel: watched an ad, +{DataPlayer.getInstance().getNumCoin() - before} coins ({Wallet()})");
+    }
+
+    internal IEnumerator Wait() => Wait(StepSeconds);
+
+    internal static IEnumerator Wait(float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+    }
+
+    internal static void CloseMessages()
+    {
+        foreach (var canvas in GameEngine.Current.Registry<Canvas>().ToArray())
+            canvas.gameObject.GetComponentInChildren<MessageDialog>()?.Close();
+    }
+
+    private static void Step(string what) => Log.Write("Autoplay: " + what);
+
+    private static string Wallet()
+    {
+        var player = DataPlayer.getInstance();
+        return player.getNumCoin().ToString(CultureInfo.InvariantCulture) + " coins, " + player.getNumGem().ToString(CultureInfo.InvariantCulture) + " gems";
+    }
+}
