@@ -8,7 +8,8 @@ using Velmora.Server.Storage;
 
 // Throughput and tail latency of "/report_booking" (parameter checks, the token check and a durable
 // insert in SQLite) next to "/time" (no storage) of the same server, which is the ceiling the HTTP
-// stack allows here, and next to the raw SQLite ceiling of the same inserts on the same disk.
+// stack allows here, and next to the raw SQLite ceiling of the same inserts on the same disk; then
+// the same load against standalone server processes: one on SQLite, one and two on PostgreSQL.
 var settings = BenchSettings.FromArgs(args);
 var directory = Directory.CreateTempSubdirectory("velmora-bench-server-").FullName;
 try
@@ -62,6 +63,13 @@ try
         $"raw SQLite ceiling, same inserts, full sync: {ceilingAtServerBatch:F0} rows/s at {meanBatch:F0} rows per commit (before {ceilingBefore:F0}, after {ceilingAfter:F0}), {ceilingAtClients:F0} at {settings.Clients}, {ceilingSingle:F0} at 1"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"report_booking / ceiling at the same rows per commit: {booking.RequestsPerSecond / ceilingAtServerBatch:F2}; at {settings.Clients} per commit: {booking.RequestsPerSecond / ceilingAtClients:F2}"));
+    var processPhases = await ProcessPhases.RunAsync(directory, settings);
+    Console.WriteLine($"{"server processes",-18} {"requests",10} {"req/s",10} {"p50 ms",8} {"p99 ms",8} {"errors",7}");
+    foreach (var phase in processPhases)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{phase.Name,-18} {phase.Requests,10} {phase.RequestsPerSecond,10:F0} {phase.P50Ms,8:F2} {phase.P99Ms,8:F2} {phase.Errors,7}"));
+    }
     var wal = new FileInfo(server.DatabasePath + "-wal");
     Console.WriteLine($"ledger rows stored: {CountRows(server.DatabasePath)}; write-ahead log {(wal.Exists ? wal.Length / 1024 : 0)} KiB");
 }
