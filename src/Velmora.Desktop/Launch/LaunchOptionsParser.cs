@@ -23,14 +23,17 @@ public static class LaunchOptionsParser
           --env ENV                the look for --scene: day, night, rain or snow
           --show SCREEN            open a screen over the first one: settings, message, confirm,
                                    free-coins, or an ad: banner, interstitial, rewarded;
-                                   with --scene run also pause (the pause menu) or results
+                                   with --scene run also pause (the pause menu) or results;
+                                   a main-menu panel: garage, achievements, modes, roads, coins,
+                                   options, credits, loading
           --size WIDTHxHEIGHT      the window's size at start (default 1280x720)
           --camera VIEW            the first camera view for --scene: chase, far, hood or top
           --help                   show this text
         """;
 
     private static readonly string[] Environments = { "day", "night", "rain", "snow" };
-    private static readonly string[] Screens = { "settings", "message", "confirm", "free-coins", "banner", "interstitial", "rewarded", "pause", "results" };
+    private static readonly string[] Screens = { "settings", "message", "confirm", "free-coins", "banner", "interstitial", "rewarded", "pause", "results",
+        "garage", "achievements", "modes", "roads", "coins", "options", "credits", "loading" };
     private static readonly string[] CameraViews = { "chase", "far", "hood", "top" };
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)

@@ -52,8 +52,19 @@ public sealed class VM_ModHandler : Behaviour
 
     protected override void OnDisable() => GameEngine.Current.Registry<VM_ModHandler>().Remove(this);
 
-    protected override void Awake()
+    private bool _created;
+
+    protected override void Awake() => Create();
+
+    /// <summary>
+    /// What happens when the garage is made: it finds the menu and notes the tabs' own colour. The
+    /// garage panel wakes only when first shown, and a tab may be pressed in that very frame, so the
+    /// tab handlers run this first too.
+    /// </summary>
+    private void Create()
     {
+        if (_created) return;
+        _created = true;
         menuHandler = VM_MainMenuHandler.Instance;
         if (bodyPaintButton != null) orgButtonColor = bodyPaintButton.color;
     }
@@ -139,6 +150,7 @@ public sealed class VM_ModHandler : Behaviour
     /// <summary>Opens a sub-panel and closes the others; the open one closes on a second press.</summary>
     public void ChooseClass(GameObject subPanel)
     {
+        Create();
         var wasShowing = subPanel.activeSelf;
         colorClass?.SetActive(false);
         wheelClass?.SetActive(false);
@@ -149,6 +161,7 @@ public sealed class VM_ModHandler : Behaviour
 
     public void CheckButtonColors(Panel button)
     {
+        Create();
         if (bodyPaintButton != null) bodyPaintButton.color = orgButtonColor;
         if (rimButton != null) rimButton.color = orgButtonColor;
         if (upgradeButton != null) upgradeButton.color = orgButtonColor;

@@ -36,7 +36,13 @@ public static class MainMenuScene
         menu.loadingScreen = LoadingLayout.Build(root, menu);
         root.AddComponent<MainMenuKeys>().menu = menu;
 
-        if (GameBoot.Options.Show is { } show) root.AddComponent<ShowOnStart>().screen = show;
+        if (MenuPanelOnStart.Shows(GameBoot.Options.Show))
+        {
+            var panel = root.AddComponent<MenuPanelOnStart>();
+            panel.menu = menu;
+            panel.screen = GameBoot.Options.Show!;
+        }
+        else if (GameBoot.Options.Show is { } show) root.AddComponent<ShowOnStart>().screen = show;
         if (GameBoot.Options.Autoplay) root.AddComponent<MenuAutoplay>().menu = menu;
         StartupSummary.LogAll();
     }

@@ -53,6 +53,7 @@ public sealed class EngineStateTests
         ["Velmora.Scenes.Menu.GarageLayout.PaintPrices"] = "the fixed paint prices",
         ["Velmora.Scenes.Menu.ModeChoiceLayout.Modes"] = "the fixed mode texts",
         ["Velmora.Scenes.Menu.RoadChoiceLayout.Roads"] = "the fixed road texts",
+        ["Velmora.UI.MenuPanelOnStart.Names"] = "the fixed names of the menu panels --show opens",
         ["Velmora.Game.AutoplayShopping.Upgrades"] = "the three fixed upgrade kinds that change the driving figures",
     };
 

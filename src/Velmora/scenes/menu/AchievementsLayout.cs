@@ -42,7 +42,7 @@ internal static class AchievementsLayout
         item.textDesc.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(80, 32, 330, 22);
 
         var progress = new GameObject("Progress", row);
-        progress.AddComponent<RectTransform>().Anchor(UIAnchor.Left).SetRect(400, 0, 230, 40);
+        progress.AddComponent<RectTransform>().Anchor(UIAnchor.Left).SetRect(360, 0, 230, 40);
         var track = UIFactory.Panel(progress, "Track", Theme.SurfaceRaised, 6);
         track.rectTransform.Anchor(UIAnchor.Bottom).SetRect(0, -4, 230, 12);
         var fill = UIFactory.Image(track.gameObject, null, Theme.Primary, "Fill");

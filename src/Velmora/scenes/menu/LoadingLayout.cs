@@ -13,10 +13,8 @@ internal static class LoadingLayout
         title.rectTransform.SetRect(0, -110, 900, 100);
         var line = UIFactory.Text(screen, "Warming up the tyres…", Theme.SubheadingSize - 4, Theme.Primary, name: "Line");
         line.rectTransform.SetRect(0, -30, 900, 40);
-        var bar = UIFactory.Slider(screen, 0f, 1f, 0f, name: "Loading Bar");
-        bar.rectTransform.SetRect(0, 60, 560, 18);
-        bar.handleColor = Color.clear;
-        bar.raycastTarget = false;
+        var bar = MenuWidgets.Bar(screen, "Loading Bar", Theme.Primary, 0, 0, 560, 14);
+        bar.rectTransform.Anchor(UIAnchor.Center).SetRect(0, 60, 560, 14);
         menu.loadingBar = bar;
         var tip = UIFactory.Text(screen, "Near misses pay 15 coins each. Cut close, but do not touch.", Theme.SmallSize, Theme.TextSecondary, name: "Tip");
         tip.rectTransform.SetRect(0, 110, 900, 30);

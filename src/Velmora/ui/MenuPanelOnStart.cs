@@ -1,0 +1,35 @@
+using Velmora.Game;
+
+namespace Velmora.UI;
+
+/// <summary>
+/// Opens one of the main menu's panels once the car selection is up, for a look at it from the
+/// command line (--show garage and the like); "garage" also dresses the car on show.
+/// </summary>
+public sealed class MenuPanelOnStart : Behaviour
+{
+    public static readonly string[] Names = { "garage", "achievements", "modes", "roads", "coins", "options", "credits", "loading" };
+
+    public VM_MainMenuHandler menu = null!;
+    public string screen = "";
+
+    public static bool Shows(string? screen) => screen != null && Array.IndexOf(Names, screen) >= 0;
+
+    protected override void Update()
+    {
+        if (menu.carSelectionMenu is not { activeSelf: true }) return;
+        enabled = false;
+        menu.EnableMenu(screen switch
+        {
+            "garage" => menu.modsSelectionMenu,
+            "achievements" => menu.achievementsMenu,
+            "modes" => menu.modeSelectionMenu,
+            "roads" => menu.sceneSelectionMenu,
+            "coins" => menu.coinsMenu,
+            "options" => menu.optionsMenu,
+            "credits" => menu.creditsMenu,
+            _ => menu.loadingScreen,
+        });
+        if (screen == "garage") menu.modsSelectionMenu?.GetComponent<VM_ModHandler>()?.upgradeButton?.GetComponent<Button>()?.onClick.Invoke();
+    }
+}
