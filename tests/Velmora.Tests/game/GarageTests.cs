@@ -181,4 +181,33 @@ public sealed class GarageTests
         f.Click(g.bodyPaintButton);
         Assert.Equal((false, false, original), (g.colorClass.activeSelf, g.modRegionActive, g.bodyPaintButton.color));
     }
+
+    [Fact]
+    public void A_car_without_two_head_and_brake_lights_gets_no_sirens_and_the_reason_is_logged()
+    {
+        using var f = new MenuFixture();
+        var car = new GameObject("Lampless");
+        car.AddComponent<VehicleController>();
+        var applier = car.AddComponent<VM_ModApplier>();
+        applier.CreateSiren();
+        Assert.Null(applier.attachedFrontSiren);
+        Assert.Empty(car.Children);
+        Assert.Contains(VM_ModApplier.MissingLampsError, Log.Lines);
+    }
+
+    [Fact]
+    public void The_stat_bars_ease_toward_the_shown_cars_figures()
+    {
+        using var f = new MenuFixture();
+        f.Menu.EnableMenu(f.Menu.modsSelectionMenu);
+        f.Harness.Step(2);
+        var g = f.Garage;
+        var target = f.Menu.currentCar!.topSpeed / VM_ModHandler.SpeedScale;
+        var early = g.speedBar!.value;
+        Assert.InRange(early, 0.01f, target * 0.5f);
+        f.Harness.StepSeconds(2f);
+        Assert.Equal(target, g.speedBar.value, 2);
+        Assert.Equal(g.currentApplier!.maxUpgradeSpeed / VM_ModHandler.SpeedScale, g.maxSpeedBar!.value, 2);
+        Assert.Equal(f.Menu.currentCar.brakingHelper, g.brakeBar!.value, 2);
+    }
 }

@@ -214,4 +214,25 @@ public sealed class MainMenuTests
         Assert.Equal(0, PlayerPrefs.GetInt(VM_MainMenuHandler.PREF_CAR_INDEX, -1));
         Assert.Equal(1, PlayerPrefs.GetInt(VM_MainMenuHandler.PREF_MODE_INDEX));
     }
+
+    [Fact]
+    public void The_menu_opens_at_the_stored_car_with_full_volume_unpaused_time_and_its_own_music()
+    {
+        using var f = new MenuFixture(beforeMenu: () =>
+        {
+            PlayerPrefs.SetInt(VM_MainMenuHandler.PREF_CAR_INDEX, 3);
+            Time.timeScale = 0f;
+            AudioListener.pause = true;
+            AudioListener.volume = 0.2f;
+        });
+        var menu = f.Menu;
+        Assert.Equal((3, 3), (menu.carIndex, Array.FindIndex(menu.createdCars, c => c.activeSelf)));
+        Assert.Equal((1f, false, 1f), (Time.timeScale, AudioListener.pause, AudioListener.volume));
+        var music = menu.mainMenuSoundtrack!;
+        Assert.Equal(VM_MainMenuHandler.SoundtrackName, music.gameObject.name);
+        Assert.True(music.isPlaying && music.loop && music.ignoreListenerPause && music.ignoreListenerVolume);
+        Assert.Equal(8, menu.createdCars.Length);
+        Assert.All(menu.currentCarControllers, c => Assert.True(!c.canControl && !c.engineRunning && c.lowBeamHeadlightsOn));
+        Assert.Equal(DrivingCatalog.playerCars.Select(c => c.carId), menu.currentModAppliers.Select(a => a.CarId));
+    }
 }

@@ -17,10 +17,11 @@ namespace Velmora.Tests.game;
 /// </summary>
 internal sealed class MenuFixture : IDisposable
 {
-    public MenuFixture()
+    public MenuFixture(Action? beforeMenu = null)
     {
         Data = new DataFixture();
         Data.Start();
+        beforeMenu?.Invoke();
         new GameObject("UIController").AddComponent<UIController>();
         new GameObject("EventController").AddComponent<EventController>();
         var ads = new GameObject("AdController").AddComponent<AdController>();
