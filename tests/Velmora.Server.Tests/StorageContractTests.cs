@@ -13,9 +13,9 @@ public sealed class StorageContractTests(PostgresCluster postgres) : IClassFixtu
 {
     private static readonly DateTime Start = new(2024, 5, 1, 12, 0, 0);
 
-    private static readonly Dictionary<string, Func<IServerStore, ManualTimeProvider, Task>> Cases = new()
+    private static readonly Dictionary<string, Func<IServerStore, ManualTimeProvider, Action, Task>> Cases = new()
     {
-        ["a first login gets 32-bit ids, and sent again within the window the same ones"] = async (store, clock) =>
+        ["a first login gets 32-bit ids, and sent again within the window the same ones"] = async (store, clock, _) =>
         {
             var first = await store.LoginAsync(Login(0, "device-a"), tokenUid: 0);
             clock.UtcNow = clock.UtcNow.AddMinutes(9);
@@ -25,7 +25,7 @@ public sealed class StorageContractTests(PostgresCluster postgres) : IClassFixtu
             Assert.InRange(first.DeviceId, 1, int.MaxValue);
             Assert.Equal((first.Uid, first.DeviceId, true), (again.Uid, again.DeviceId, again.IsRepeat));
         },
-        ["a first login after the window, or from another device key, is a new user"] = async (store, clock) =>
+        ["a first login after the window, or from another device key, is a new user"] = async (store, clock, _) =>
         {
             var first = await store.LoginAsync(Login(0, "device-a"), tokenUid: 0);
             var other = await store.LoginAsync(Login(0, "device-b"), tokenUid: 0);
@@ -33,13 +33,13 @@ public sealed class StorageContractTests(PostgresCluster postgres) : IClassFixtu
             var later = await store.LoginAsync(Login(0, "device-a"), tokenUid: 0);
             Assert.Equal(3, new[] { first.Uid, other.Uid, later.Uid }.Distinct().Count());
         },
-        ["a known user on its own install keeps both ids"] = async (store, _) =>
+        ["a known user on its own install keeps both ids"] = async (store, _, _) =>
         {
             var first = await store.LoginAsync(Login(0, "device-a"), tokenUid: 0);
             var again = await store.LoginAsync(Login(first.Uid, "device-a"), tokenUid: 0);
             Assert.Equal((first.Uid, first.DeviceId, false, false), (again.Uid, again.DeviceId, again.IsNewUser, again.IsRefused));
         },
-        ["a known user from an unbound device key is refused, unless the caller holds its token"] = async (store, _) =>
+        ["a known user from an unbound device key is refused, unless the caller holds its token"] = async (store, _, _) =>
         {
             var first = await store.LoginAsync(Login(0, "device-a"), tokenUid: 0);
             var stranger = await store.LoginAsync(Login(first.Uid, "device-x"), tokenUid: 0);
@@ -50,13 +50,13 @@ public sealed class StorageContractTests(PostgresCluster postgres) : IClassFixtu
             Assert.Equal((first.Uid, true), (holder.Uid, holder.IsNewDevice));
             Assert.NotEqual(first.DeviceId, holder.DeviceId);
         },
-        ["a uid never given out gets a new user"] = async (store, _) =>
+        ["a uid never given out gets a new user"] = async (store, _, _) =>
         {
             var login = await store.LoginAsync(Login(3_000_000_000, "device-a"), tokenUid: 0);
             Assert.True(login.IsNewUser);
             Assert.NotEqual(3_000_000_000, login.Uid);
         },
-        ["a ledger row sent again gets its first id; one sent again with other values is flagged"] = async (store, _) =>
+        ["a ledger row sent again gets its first id; one sent again with other values is flagged"] = async (store, _, _) =>
         {
             var first = await store.StoreBookingAsync(Booking(localId: 7, delta: 5));
             var repeat = await store.StoreBookingAsync(Booking(localId: 7, delta: 5));
@@ -66,7 +66,7 @@ public sealed class StorageContractTests(PostgresCluster postgres) : IClassFixtu
             Assert.Equal((first.Id, true, true), (changed.Id, changed.IsRepeat, changed.RepeatDiffers));
             Assert.NotEqual(first.Id, next.Id);
         },
-        ["a level try sent again gets its first id"] = async (store, _) =>
+        ["a level try sent again gets its first id"] = async (store, _, _) =>
         {
             var first = await store.StoreLevelTryAsync(LevelTry(score: 4200));
             var repeat = await store.StoreLevelTryAsync(LevelTry(score: 4200));
@@ -74,7 +74,7 @@ public sealed class StorageContractTests(PostgresCluster postgres) : IClassFixtu
             Assert.Equal((first.Id, true), (repeat.Id, repeat.IsRepeat));
             Assert.NotEqual(first.Id, other.Id);
         },
-        ["a user shows its latest snapshot, and an unknown user is not found"] = async (store, _) =>
+        ["a user shows its latest snapshot, and an unknown user is not found"] = async (store, _, _) =>
         {
             var user = await store.LoginAsync(Login(0, "device-a"), tokenUid: 0);
             Assert.Null((await store.FindUserAsync(user.Uid))!.LatestSnapshot);
@@ -84,7 +84,7 @@ public sealed class StorageContractTests(PostgresCluster postgres) : IClassFixtu
             Assert.Equal(new SnapshotRecord(user.Uid, 6, 1500, "u2", 3, """{"1":{}}"""), found!.LatestSnapshot);
             Assert.Null(await store.FindUserAsync(user.Uid + 1000));
         },
-        ["the first signing key kept is the one every later start gets"] = (store, _) =>
+        ["the first signing key kept is the one every later start gets"] = (store, _, _) =>
         {
             var kept = store.KeepSigningKey(Enumerable.Repeat((byte)1, 32).ToArray());
             var later = store.KeepSigningKey(Enumerable.Repeat((byte)2, 32).ToArray());
@@ -92,7 +92,17 @@ public sealed class StorageContractTests(PostgresCluster postgres) : IClassFixtu
             Assert.Equal(Enumerable.Repeat((byte)1, 32), kept);
             return Task.CompletedTask;
         },
-        ["the store answers its health check"] = (store, _) => store.CheckHealthAsync(),
+        ["when user ids would leave the 32-bit range the login fails whole and stores nothing"] = async (store, _, exhaustUserIds) =>
+        {
+            var first = await store.LoginAsync(Login(0, "device-a"), tokenUid: 0);
+            exhaustUserIds();
+            await Assert.ThrowsAsync<IdSpaceExhaustedException>(() => store.LoginAsync(Login(0, "device-b"), tokenUid: 0));
+            var again = await store.LoginAsync(Login(first.Uid, "device-a"), tokenUid: 0);
+            Assert.Equal(first.DeviceId, again.DeviceId);
+            Assert.Null(await store.FindUserAsync(first.Uid + 1));
+            Assert.Null(await store.FindUserAsync(int.MaxValue));
+        },
+        ["the store answers its health check"] = (store, _, _) => store.CheckHealthAsync(),
     };
 
     public static TheoryData<string> CaseNames() => new(Cases.Keys);
@@ -103,9 +113,11 @@ public sealed class StorageContractTests(PostgresCluster postgres) : IClassFixtu
     {
         using var folder = new TempDirectory();
         var clock = new ManualTimeProvider(Start);
-        using var store = new SqliteServerStore(ServerDatabase.Open(Path.Combine(folder.Path, "server.db"), NullLogger<ServerDatabase>.Instance), clock);
+        var path = Path.Combine(folder.Path, "server.db");
+        using var store = new SqliteServerStore(ServerDatabase.Open(path, NullLogger<ServerDatabase>.Instance), clock);
 
-        await Cases[name](store, clock);
+        await Cases[name](store, clock, () => Execute(
+            new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"), "UPDATE sqlite_sequence SET seq = 2147483647 WHERE name = 'users'"));
     }
 
     [PostgresTheory]
@@ -113,9 +125,22 @@ public sealed class StorageContractTests(PostgresCluster postgres) : IClassFixtu
     public async Task Postgres_store(string name)
     {
         var clock = new ManualTimeProvider(Start);
-        using var store = PostgresServerStore.Open(postgres.NewDatabase(), clock);
+        var database = postgres.NewDatabase();
+        using var store = PostgresServerStore.Open(database, clock);
 
-        await Cases[name](store, clock);
+        await Cases[name](store, clock, () => Execute(
+            new Npgsql.NpgsqlConnection(database), "SELECT setval(pg_get_serial_sequence('users', 'uid'), 2147483647)"));
+    }
+
+    private static void Execute(System.Data.Common.DbConnection connection, string sql)
+    {
+        using (connection)
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = sql;
+            command.ExecuteNonQuery();
+        }
     }
 
     private static LoginRequest Login(long uid, string deviceKey) => new(uid, "1.2.0", deviceKey, "Desk Top", 1280, 720);
