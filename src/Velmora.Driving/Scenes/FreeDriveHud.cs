@@ -3,37 +3,46 @@ using System.Globalization;
 namespace Velmora.Driving.Scenes;
 
 /// <summary>
-/// The free drive's HUD: speed, score, distance and near misses, the turbo left, the mode's timer
-/// or bomb warning, the countdown, near-miss call-outs and how the run ended. Numbers change text
-/// only when what they show changes, and the slow-moving ones a few times a second.
+/// The free drive's HUD, built from the driving layer's HUD widgets: score and distance on plates,
+/// the speed dial with its turbo, the countdown, graded near-miss call-outs with the running streak,
+/// the oncoming and overspeed bonuses as they accrue, the mode's timer or the bomb's fuse, and how
+/// the run ended. Numbers change text only when what they show changes, the slow ones a few times
+/// a second.
 /// </summary>
 public sealed class FreeDriveHud : Behaviour
 {
     private const float RefreshSeconds = 0.1f;
-    private const float CalloutSeconds = 1.1f;
 
+    /// <summary>How long the crash is left to speak for itself before the end plate comes up (real seconds).</summary>
+    private const float EndDelaySeconds = 0.8f;
+
+    private readonly NearMissStreak _streak = new();
     private DrivingWorld? _world;
-    private Text? _speed;
     private Text? _score;
     private Text? _distance;
     private Text? _nearMisses;
+    private GameObject? _statusPlate;
     private Text? _status;
-    private Text? _callout;
-    private Text? _countdown;
     private Text? _end;
-    private Image? _turbo;
-    private GameObject? _turboTrack;
-    private int _shownSpeed = -1;
+    private GameObject? _endPlate;
+    private SpeedDial? _dial;
+    private CountdownDigits? _countdown;
+    private NearMissBanner? _banner;
+    private BonusTicker? _oncoming;
+    private BonusTicker? _overspeed;
+    private FuseGauge? _fuse;
     private int _shownNearMisses = -1;
-    private int _shownCountdown = -1;
     private int _shownHundredths = -1;
     private long _shownScore = -1;
     private int _checkpoints;
     private float _sinceRefresh = RefreshSeconds;
-    private float _calloutLeft;
+    private float _endIn = -1f;
 
     /// <summary>The run whose countdown this HUD shows.</summary>
     public FreeDriveDirector? director { get; set; }
+
+    /// <summary>The running near-miss streak (presentation only).</summary>
+    public NearMissStreak streak => _streak;
 
     public static FreeDriveHud Build(DrivingWorld world, FreeDriveOptions options)
     {
@@ -43,50 +52,44 @@ public sealed class FreeDriveHud : Behaviour
         var hud = root.AddComponent<FreeDriveHud>();
         hud._world = world;
 
-        var title = Label(root, $"{ModeName(options.Mode)}  ·  {options.Look.ToString().ToUpperInvariant()}", Theme.SmallSize, Theme.TextSecondary, TextAnchor.UpperLeft);
-        title.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(28, 20, 600, 28);
-        hud._score = Label(root, "0", Theme.HeadingSize, Theme.TextPrimary, TextAnchor.UpperLeft, bold: true);
-        hud._score.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(28, 46, 420, 54);
+        var scorePlate = HudPlate.Create(root, "Score Plate", UIAnchor.TopLeft, 24, 20, 330, 92).gameObject;
+        HudPlate.Label(scorePlate, $"{ModeName(options.Mode)}  ·  {options.Look.ToString().ToUpperInvariant()}", Theme.CaptionSize + 1, Theme.Primary, TextAnchor.UpperLeft, bold: true)
+            .rectTransform.Anchor(UIAnchor.TopLeft).SetRect(18, 10, 300, 22);
+        hud._score = HudPlate.Label(scorePlate, "0", Theme.HeadingSize, Theme.TextPrimary, TextAnchor.UpperLeft, bold: true, name: "Score");
+        hud._score.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(18, 32, 300, 52);
 
-        hud._distance = Label(root, "0.00 km", Theme.SubheadingSize, Theme.TextPrimary, TextAnchor.UpperRight, bold: true);
-        hud._distance.rectTransform.Anchor(UIAnchor.TopRight).SetRect(-28, 22, 320, 40);
-        hud._nearMisses = Label(root, "0 near misses", Theme.SmallSize, Theme.Secondary, TextAnchor.UpperRight);
-        hud._nearMisses.rectTransform.Anchor(UIAnchor.TopRight).SetRect(-28, 62, 320, 28);
+        var distancePlate = HudPlate.Create(root, "Distance Plate", UIAnchor.TopRight, -24, 20, 280, 92).gameObject;
+        hud._distance = HudPlate.Label(distancePlate, "0.00 km", Theme.SubheadingSize + 4, Theme.TextPrimary, TextAnchor.UpperRight, bold: true, name: "Distance");
+        hud._distance.rectTransform.Anchor(UIAnchor.TopRight).SetRect(-18, 10, 250, 42);
+        hud._nearMisses = HudPlate.Label(distancePlate, "0 near misses", Theme.SmallSize, Theme.Secondary, TextAnchor.UpperRight, bold: true, name: "Near Misses");
+        hud._nearMisses.rectTransform.Anchor(UIAnchor.TopRight).SetRect(-18, 56, 250, 26);
 
-        hud._status = Label(root, "", Theme.SubheadingSize, Theme.Coin, TextAnchor.MiddleCenter, bold: true);
-        hud._status.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 30, 700, 44);
+        hud._overspeed = BonusTicker.Create(root, "OVERSPEED", Theme.Primary, UIAnchor.TopLeft, 24, 122, 330);
+        if (options.Mode == DrivingMode.TwoWay) hud._oncoming = BonusTicker.Create(root, "ONCOMING  ×2", Theme.Secondary, UIAnchor.TopLeft, 24, 162, 330);
 
-        hud._speed = Label(root, "0", 76, Theme.TextPrimary, TextAnchor.LowerRight, bold: true);
-        hud._speed.rectTransform.Anchor(UIAnchor.BottomRight).SetRect(-100, -30, 260, 90);
-        var unit = Label(root, "km/h", Theme.BodySize, Theme.TextSecondary, TextAnchor.LowerLeft);
-        unit.rectTransform.Anchor(UIAnchor.BottomRight).SetRect(-30, -44, 70, 30);
+        var statusPlate = HudPlate.Create(root, "Status Plate", UIAnchor.Top, 0, 20, 560, 44);
+        hud._statusPlate = statusPlate.gameObject;
+        hud._status = HudPlate.Label(hud._statusPlate, "", Theme.BodySize - 2, Theme.Coin, TextAnchor.MiddleCenter, bold: true, name: "Status");
+        hud._status.rectTransform.Stretch(12, 0, 12, 0);
+        hud._statusPlate.SetActive(false);
 
-        var track = UIFactory.Panel(root, "Turbo Track", Theme.SurfaceRaised, 5);
-        track.rectTransform.Anchor(UIAnchor.BottomRight).SetRect(-30, -22, 250, 10);
-        hud._turbo = UIFactory.Image(track.gameObject, color: Theme.Secondary, name: "Turbo Fill");
-        hud._turbo.rectTransform.Stretch();
-        hud._turbo.fillMethod = FillMethod.Horizontal;
-        hud._turboTrack = track.gameObject;
+        hud._banner = NearMissBanner.Create(root, 80f);
+        hud._dial = SpeedDial.Create(root, UIAnchor.BottomRight, -24, -24);
+        if (options.Mode == DrivingMode.Bomb) hud._fuse = FuseGauge.Create(root, UIAnchor.BottomRight, -268, -24);
+        hud._countdown = CountdownDigits.Create(root);
 
-        hud._countdown = Label(root, "", 120, Theme.Primary, TextAnchor.MiddleCenter, bold: true);
-        hud._countdown.rectTransform.Anchor(UIAnchor.Center).SetRect(0, -60, 600, 160);
-        hud._callout = Label(root, "", Theme.HeadingSize, Theme.Secondary, TextAnchor.MiddleCenter, bold: true);
-        hud._callout.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 84, 700, 56);
-        hud._end = Label(root, "", 64, Theme.Danger, TextAnchor.MiddleCenter, bold: true);
-        hud._end.rectTransform.Anchor(UIAnchor.Center).SetRect(0, -40, 900, 160);
+        var endPlate = HudPlate.Create(root, "End Plate", UIAnchor.Bottom, 0, -150, 520, 110, 18f);
+        hud._endPlate = endPlate.gameObject;
+        hud._end = HudPlate.Label(hud._endPlate, "", Theme.HeadingSize, Theme.Danger, TextAnchor.UpperCenter, bold: true, name: "End");
+        hud._end.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 10, 500, 52);
+        HudPlate.Label(hud._endPlate, "R to restart", Theme.BodySize, Theme.TextSecondary, TextAnchor.UpperCenter)
+            .rectTransform.Anchor(UIAnchor.Top).SetRect(0, 66, 500, 30);
+        hud._endPlate.SetActive(false);
 
-        var help = Label(root, options.Autoplay ? "AUTOPILOT  ·  C camera  ·  R restart" : "Arrows/WASD drive  ·  Shift turbo  ·  C camera  ·  R restart",
-            Theme.CaptionSize, Theme.TextSecondary, TextAnchor.LowerLeft);
-        help.rectTransform.Anchor(UIAnchor.BottomLeft).SetRect(28, -18, 700, 24);
+        var help = options.Autoplay ? "AUTOPILOT  ·  C camera  ·  R restart" : "Arrows/WASD drive  ·  Shift turbo  ·  C camera  ·  R restart";
+        var helpPlate = HudPlate.Create(root, "Help Plate", UIAnchor.BottomLeft, 24, -20, options.Autoplay ? 330 : 540, 30, 10f).gameObject;
+        HudPlate.Label(helpPlate, help, Theme.CaptionSize, Theme.TextSecondary, TextAnchor.MiddleCenter).rectTransform.Stretch();
         return hud;
-    }
-
-    private static Text Label(GameObject parent, string text, int size, Color color, TextAnchor alignment, bool bold = false)
-    {
-        var label = UIFactory.Text(parent, text, size, color, alignment, bold);
-        label.wrap = false;
-        label.shadow = true;
-        return label;
     }
 
     private static string ModeName(DrivingMode mode) => mode switch
@@ -102,17 +105,14 @@ public sealed class FreeDriveHud : Behaviour
 
     protected override void OnDisable() => PlayerCarHandler.OnNearMiss -= NearMiss;
 
-    private void NearMiss(PlayerCarHandler handler) => Callout("NEAR MISS  +" + CachedNumbers.Of((int)RunScoring.NearMissPoints), Theme.Secondary);
-
-    private void Callout(string text, Color color)
+    private void NearMiss(PlayerCarHandler handler)
     {
-        if (_callout == null) return;
-        _callout.text = text;
-        _callout.color = color;
-        _calloutLeft = CalloutSeconds;
+        if (_world == null) return;
+        var grade = _streak.Pass(_world.simulation.lastNearMissGap);
+        _banner?.Pass(grade, (int)RunScoring.NearMissPoints);
     }
 
-    /// <summary>Says how the run ended.</summary>
+    /// <summary>Says how the run ended, once the crash has had its moment.</summary>
     public void ShowEnd(DeathCause cause)
     {
         if (_end == null) return;
@@ -121,7 +121,10 @@ public sealed class FreeDriveHud : Behaviour
             DeathCause.TimeUp => "TIME UP",
             DeathCause.Exploded => "BOOM!",
             _ => "CRASHED",
-        } + "\nR to restart";
+        };
+        _end.color = cause == DeathCause.TimeUp ? Theme.Coin : Theme.Danger;
+        _streak.End();
+        _endIn = EndDelaySeconds;
     }
 
     protected override void Update()
@@ -129,25 +132,28 @@ public sealed class FreeDriveHud : Behaviour
         if (_world == null) return;
         var simulation = _world.simulation;
         var figures = simulation.figures;
-        var speed = (int)MathF.Round(simulation.player.speedKmh);
-        if (speed != _shownSpeed && _speed != null)
-        {
-            _shownSpeed = speed;
-            _speed.text = CachedNumbers.Of(speed);
-        }
+        ref readonly var player = ref simulation.player;
+        var car = _world.player?.controller;
+        _dial?.Show(player.speedKmh, car?.topSpeed ?? 200f, player.turboCharge, car?.turbo ?? false, player.boosting);
         if (figures.nearMisses != _shownNearMisses && _nearMisses != null)
         {
             _shownNearMisses = figures.nearMisses;
             _nearMisses.text = figures.nearMisses == 1 ? "1 near miss" : CachedNumbers.Of(figures.nearMisses) + " near misses";
         }
-        if (_turbo != null) _turbo.fillAmount = simulation.player.turboCharge;
-        if (_turboTrack != null && _world.player?.controller is { } car && _turboTrack.activeSelf != car.turbo) _turboTrack.SetActive(car.turbo);
+        var alive = !figures.died && simulation.controlled;
+        _overspeed?.Show(figures.overspeedSeconds, alive && player.speedKmh > RunScoring.OverspeedKmh);
+        _oncoming?.Show(figures.oppositeSeconds, alive && simulation.road.IsOncoming(player.x) && player.speedKmh >= RunScoring.OppositeMinSpeedKmh);
+        if (!figures.died) _streak.Step(Time.deltaTime);
+        _banner?.Show(_streak);
+        if (_fuse != null && simulation.rule is BombRule bomb)
+            _fuse.Show(bomb.fuseLeft / BombRule.FuseSeconds, bomb.fuseLeft, bomb.armed && !figures.died, bomb.warning && !figures.died);
 
-        ShowCountdown();
-        if (_calloutLeft > 0f)
+        var director = this.director;
+        _countdown?.Show(director?.countdown ?? 0f, director?.handler != null && figures.drivenSeconds < 0.8f && !figures.died);
+        if (_endIn >= 0f)
         {
-            _calloutLeft -= Time.deltaTime;
-            if (_calloutLeft <= 0f && _callout != null) _callout.text = "";
+            _endIn -= Time.unscaledDeltaTime;
+            if (_endIn < 0f) _endPlate?.SetActive(true);
         }
 
         _sinceRefresh += Time.deltaTime;
@@ -168,53 +174,34 @@ public sealed class FreeDriveHud : Behaviour
         ShowStatus(simulation);
     }
 
-    private void ShowCountdown()
-    {
-        if (_countdown == null) return;
-        var director = this.director;
-        var left = director?.countdown ?? 0f;
-        // 3, 2, 1, then "GO!" for the first moments of control, then nothing.
-        var justStarted = director?.handler != null && _world?.simulation.figures.drivenSeconds < 0.8f;
-        var shown = left > 0f ? (int)MathF.Ceiling(left) : justStarted ? 0 : -1;
-        if (shown == _shownCountdown) return;
-        _shownCountdown = shown;
-        _countdown.text = shown > 0 ? CachedNumbers.Of(shown) : shown == 0 ? "GO!" : "";
-    }
-
     private void ShowStatus(DrivingSimulation simulation)
     {
-        if (_status == null) return;
-        if (simulation.figures.died)
-        {
-            _status.text = "";
-            return;
-        }
-        switch (simulation.rule)
-        {
-            case TimeAttackRule attack:
-                _status.text = "TIME " + attack.timeLeft.ToString("F1", CultureInfo.InvariantCulture) +
-                               "   ·   NEXT CHECKPOINT " + MathF.Max(0f, (attack.nextCheckpointMeters - simulation.figures.distanceMeters) / 1000f).ToString("F1", CultureInfo.InvariantCulture) + " km";
-                _status.color = attack.timeLeft < 10f ? Theme.Danger : Theme.Coin;
-                if (attack.checkpointsPassed != _checkpoints)
-                {
-                    _checkpoints = attack.checkpointsPassed;
-                    Callout("CHECKPOINT  +" + CachedNumbers.Of((int)TimeAttackRule.CheckpointBonusSeconds) + " s", Theme.Success);
-                }
-                break;
-            case BombRule bomb:
-                _status.text = !bomb.armed ? "REACH " + CachedNumbers.Of((int)BombRule.MinimumSpeedKmh) + " KM/H TO ARM THE BOMB"
-                    : bomb.warning ? "TOO SLOW!  BOOM IN " + bomb.fuseLeft.ToString("F1", CultureInfo.InvariantCulture)
-                    : "BOMB ARMED  ·  STAY ABOVE " + CachedNumbers.Of((int)BombRule.MinimumSpeedKmh) + " KM/H";
-                _status.color = bomb.warning ? Theme.Danger : Theme.Coin;
-                break;
-            case DistanceRule:
-                _status.text = "";
-                break;
-            default:
-                var oncoming = simulation.road.IsOncoming(simulation.player.x) && !simulation.figures.died;
-                _status.text = oncoming ? "ONCOMING LANE  ×2" : "";
-                _status.color = Theme.Primary;
-                break;
-        }
+        if (_status == null || _statusPlate == null) return;
+        var text = "";
+        var color = Theme.Coin;
+        if (!simulation.figures.died)
+            switch (simulation.rule)
+            {
+                case TimeAttackRule attack:
+                    text = "TIME " + attack.timeLeft.ToString("F1", CultureInfo.InvariantCulture) +
+                           "   ·   NEXT CHECKPOINT " + MathF.Max(0f, (attack.nextCheckpointMeters - simulation.figures.distanceMeters) / 1000f).ToString("F1", CultureInfo.InvariantCulture) + " km";
+                    color = attack.timeLeft < 10f ? Theme.Danger : Theme.Coin;
+                    if (attack.checkpointsPassed != _checkpoints)
+                    {
+                        _checkpoints = attack.checkpointsPassed;
+                        _banner?.Callout("CHECKPOINT  +" + CachedNumbers.Of((int)TimeAttackRule.CheckpointBonusSeconds) + " s", Theme.Success);
+                    }
+                    break;
+                case BombRule bomb:
+                    text = !bomb.armed ? "REACH " + CachedNumbers.Of((int)BombRule.MinimumSpeedKmh) + " KM/H TO ARM THE BOMB"
+                        : bomb.warning ? "TOO SLOW!  SPEED UP!"
+                        : "BOMB ARMED  ·  STAY ABOVE " + CachedNumbers.Of((int)BombRule.MinimumSpeedKmh) + " KM/H";
+                    color = bomb.warning ? Theme.Danger : Theme.Coin;
+                    break;
+            }
+        _status.text = text;
+        _status.color = color;
+        var on = text.Length > 0;
+        if (_statusPlate.activeSelf != on) _statusPlate.SetActive(on);
     }
 }

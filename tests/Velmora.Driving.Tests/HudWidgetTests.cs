@@ -1,0 +1,65 @@
+using Velmora.Engine.Testing;
+
+namespace Velmora.Driving.Tests;
+
+public sealed class HudWidgetTests
+{
+    [Theory]
+    // Gaps in metres and the game seconds before each pass; what the streak shows after the last.
+    [InlineData(new[] { 1.2f }, new[] { 0f }, 1, 1, NearMissGrade.Near)]
+    [InlineData(new[] { 1.2f, 0.6f, 0.2f }, new[] { 0f, 1f, 1f }, 3, 2, NearMissGrade.Razor)]
+    // A pause longer than the window starts a new streak.
+    [InlineData(new[] { 1f, 1f, 0.5f }, new[] { 0f, 1f, 4f }, 1, 1, NearMissGrade.Close)]
+    // Fifteen quick passes: the multiplier stops at its cap.
+    [InlineData(new[] { 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f }, new[] { 0f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f }, 15, 5, NearMissGrade.Near)]
+    public void Near_misses_chain_into_a_graded_streak(float[] gaps, float[] secondsBefore, int count, int multiplier, NearMissGrade grade)
+    {
+        var streak = new NearMissStreak();
+        for (var i = 0; i < gaps.Length; i++)
+        {
+            streak.Step(secondsBefore[i]);
+            streak.Pass(gaps[i]);
+        }
+
+        Assert.Equal(count, streak.count);
+        Assert.Equal(multiplier, streak.multiplier);
+        Assert.Equal(grade, streak.lastGrade);
+        streak.Step(NearMissStreak.WindowSeconds + 0.01f);
+        Assert.Equal(0, streak.count);
+        Assert.True(streak.best >= count);
+    }
+
+    [Theory]
+    [InlineData(0f, 200f, 0)]
+    [InlineData(112f, 200f, 15)]
+    // Flat out on the turbo the arc reaches into the red line, and never past its end.
+    [InlineData(230f, 200f, 31)]
+    [InlineData(400f, 200f, 30)]
+    public void The_speed_dial_lights_its_arc_with_the_speed(float speedKmh, float topSpeedKmh, int lamps)
+    {
+        using var harness = new EngineHarness();
+        var canvas = UIFactory.Canvas("HUD");
+        var dial = SpeedDial.Create(canvas.gameObject, UIAnchor.BottomRight, 0, 0);
+
+        dial.Show(speedKmh, topSpeedKmh, 0.5f, hasTurbo: true, boosting: false);
+
+        Assert.Equal(Math.Min(lamps, SpeedDial.Lamps), dial.litLamps);
+        if (speedKmh > topSpeedKmh) Assert.True(dial.litLamps > SpeedDial.Lamps * SpeedDial.RedlineShare, "the turbo reaches the red line");
+    }
+
+    [Fact]
+    public void The_countdown_shows_three_two_one_then_go_then_nothing()
+    {
+        using var harness = new EngineHarness();
+        var canvas = UIFactory.Canvas("HUD");
+        var countdown = CountdownDigits.Create(canvas.gameObject);
+        var seen = new List<int>();
+        foreach (var (left, started) in new[] { (3f, false), (2.5f, false), (1.9f, false), (0.4f, false), (0f, true), (0f, false) })
+        {
+            countdown.Show(left, started);
+            if (seen.Count == 0 || seen[^1] != countdown.shown) seen.Add(countdown.shown);
+        }
+        Assert.Equal(new[] { 3, 2, 1, 0, -1 }, seen);
+        Assert.False(countdown.gameObject.activeSelf);
+    }
+}
