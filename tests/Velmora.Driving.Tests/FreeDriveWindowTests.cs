@@ -9,22 +9,24 @@ namespace Velmora.Driving.Tests;
 public sealed class FreeDriveWindowTests
 {
     [WindowTheory]
-    [InlineData("day", 2)]
-    [InlineData("night", 2)]
-    [InlineData("rain", 1)]
-    [InlineData("snow", 5)]
-    public void The_free_drive_scene_draws_its_look_and_reports_the_run(string look, int mode)
+    [InlineData("day", 2, "drive")]
+    [InlineData("night", 2, "drive")]
+    [InlineData("rain", 1, "drive")]
+    [InlineData("snow", 5, "drive")]
+    // The driving layer's own free drive, with its HUD widgets and effects, and no coins.
+    [InlineData("rain", 2, "free")]
+    public void The_free_drive_scene_draws_its_look_and_reports_the_run(string look, int mode, string scene)
     {
         var folder = Directory.CreateTempSubdirectory("velmora-drive-").FullName;
         try
         {
             var screenshot = Path.Combine(folder, $"drive-{look}.png");
-            var result = DesktopProcess.Run(virtualDisplay: true, "--scene", "drive", "--mode", mode.ToString(CultureInfo.InvariantCulture), "--env", look,
+            var result = DesktopProcess.Run(virtualDisplay: true, "--scene", scene, "--mode", mode.ToString(CultureInfo.InvariantCulture), "--env", look,
                 "--autoplay", "--seed", "4", "--quit-after", "12", "--screenshot", screenshot, "--offline", "--data-dir", Path.Combine(folder, "data"));
             var (exitCode, output) = (result.ExitCode, result.Output + result.Errors);
 
             Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
-            var run = Regex.Match(output, @"^run: score=\d+ distance_km=(?<km>[0-9.]+) near_misses=\d+ overspeed=[0-9.]+ opposite=[0-9.]+ died=(true|false) coins=\d+$", RegexOptions.Multiline);
+            var run = Regex.Match(output, @"^run: score=\d+ distance_km=(?<km>[0-9.]+) near_misses=\d+ overspeed=[0-9.]+ opposite=[0-9.]+ died=(true|false)( coins=\d+)?$", RegexOptions.Multiline);
             Assert.True(run.Success, "no run line:\n" + output);
             Assert.True(double.Parse(run.Groups["km"].Value, CultureInfo.InvariantCulture) > 0.05, run.Value);
             Assert.Single(Regex.Matches(output, "^run: ", RegexOptions.Multiline));
