@@ -10,6 +10,7 @@ public sealed class LaunchOptionsParserTests
             "--data-dir", "/tmp/v", "--server=http://127.0.0.1:5080/velmora/", "--quit-after", "2.5", "--autoplay",
             "--seed", "-3", "--screenshot", "shot.png", "--scene", "drive", "--mode=4", "--env", "Night", "--camera", "Hood",
             "--screenshots", "/tmp/shots", "--every=0.5",
+            "--ad-fill", "0.25",
         });
 
         Assert.Equal(new LaunchOptions
@@ -26,6 +27,7 @@ public sealed class LaunchOptionsParserTests
             Camera = "hood",
             ScreenshotsFolder = "/tmp/shots",
             ScreenshotEverySeconds = 0.5,
+            AdFillRate = 0.25,
         }, options);
         Assert.Equal(0.5, options.ScreenshotInterval);
         Assert.Equal(5.0, LaunchOptionsParser.Parse(new[] { "--screenshots", "shots" }).ScreenshotInterval);
@@ -52,6 +54,8 @@ public sealed class LaunchOptionsParserTests
     [InlineData("--quit-after NaN", "--quit-after needs a positive number")]
     [InlineData("--seed 1.5", "--seed needs a whole number, got '1.5'")]
     [InlineData("--mode 6", "--mode must be 1 to 5, got 6")]
+    [InlineData("--ad-fill 1.5", "--ad-fill needs a share from 0 to 1, got '1.5'")]
+    [InlineData("--ad-fill NaN", "--ad-fill needs a share from 0 to 1")]
     [InlineData("--env fog", "--env must be one of day, night, rain, snow, got 'fog'")]
     [InlineData("--camera side", "--camera must be one of chase, far, hood, top, got 'side'")]
     [InlineData("--server ftp://host/velmora", "--server needs an http or https URL")]

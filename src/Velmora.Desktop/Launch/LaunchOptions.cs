@@ -31,8 +31,11 @@ public sealed record LaunchOptions
     /// <summary>A scene to open directly (the free-drive scene: "drive").</summary>
     public string? Scene { get; init; }
 
-    /// <summary>A screen opened over the first screen once it is up: settings, message or confirm.</summary>
+    /// <summary>A screen opened over the first screen once it is up: settings, message, confirm, free-coins, banner, interstitial or rewarded.</summary>
     public string? Show { get; init; }
+
+    /// <summary>Share of ad loads the house ad network fills; below 1 some fail, as on a poor connection.</summary>
+    public double AdFillRate { get; init; } = 1.0;
 
     public int Mode { get; init; } = 1;
     public string Env { get; init; } = "day";

@@ -27,6 +27,7 @@ public static class LaunchOptionsParser
                                    with --scene run also pause (the pause menu) or results;
                                    a main-menu panel: garage, achievements, modes, roads, coins,
                                    options, credits, loading
+          --ad-fill RATE           share of ad loads the house ad network fills, 0 to 1 (default 1)
           --size WIDTHxHEIGHT      the window's size at start (default 1280x720)
           --camera VIEW            the first camera view for --scene: chase, far, hood or top
           --help                   show this text
@@ -78,6 +79,7 @@ public static class LaunchOptionsParser
                 case "--mode": options = options with { Mode = Mode(Value()) }; break;
                 case "--env": options = options with { Env = Environment(Value()) }; break;
                 case "--show": options = options with { Show = Screen(Value()) }; break;
+                case "--ad-fill": options = options with { AdFillRate = Share(arg, Value()) }; break;
                 case "--size":
                     var (w, h) = Size(Value());
                     options = options with { WindowWidth = w, WindowHeight = h };
@@ -107,6 +109,13 @@ public static class LaunchOptionsParser
             !string.IsNullOrEmpty(uri.Query) || !string.IsNullOrEmpty(uri.Fragment) || !string.IsNullOrEmpty(uri.UserInfo))
             throw new LaunchOptionsException($"--server needs an http or https URL without query or user, got '{value}'");
         return value.TrimEnd('/');
+    }
+
+    private static double Share(string flag, string value)
+    {
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var share) || share is < 0 or > 1 || double.IsNaN(share))
+            throw new LaunchOptionsException($"{flag} needs a share from 0 to 1, got '{value}'");
+        return share;
     }
 
     private static double Seconds(string flag, string value)

@@ -43,6 +43,7 @@ public sealed class AdController : Behaviour
     public DateTime lastInterstitialTime;
     public DateTime lastRewardedShowTime;
 
+    // Ad-unit and application ids: the scene hands over the deployment's settings (Use).
     public string androidBanner = new AdUnitSettings().banner;
     public string androidInterstitial = new AdUnitSettings().interstitial;
     public string androidRewardAd = new AdUnitSettings().rewarded;

@@ -22,6 +22,7 @@ public static class LoadingScene
         new GameObject("BookingController").AddComponent<BookingController>();
         var ads = new GameObject("AdController").AddComponent<AdController>();
         ads.network = new HouseAdNetwork(GameBoot.Options.HouseAds);
+        ads.Use(AdUnitSettings.Load());
         new GameObject("EventController").AddComponent<EventController>();
         SoundLibrary.Build();
         new GameObject("UIController").AddComponent<UIController>();

@@ -1,6 +1,4 @@
-using Velmora.Desktop.Tests;
-
-namespace Velmora.Driving.Tests;
+namespace Velmora.Desktop.Tests;
 
 /// <summary>A window check: skipped without xvfb-run, except under CI, where a missing Xvfb must fail.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute

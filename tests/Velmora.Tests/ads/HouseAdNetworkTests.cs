@@ -1,0 +1,223 @@
+using Velmora.Ads.House;
+using Velmora.Engine.Testing;
+using Velmora.Platform;
+
+namespace Velmora.Tests.ads;
+
+public sealed class HouseAdNetworkTests : IDisposable
+{
+    private readonly EngineHarness _harness = new();
+    private readonly List<string> _events = new();
+
+    public void Dispose() => _harness.Dispose();
+
+    private HouseAdNetwork Network(HouseAdSettings? settings = null)
+    {
+        var network = new HouseAdNetwork(settings ?? new HouseAdSettings { seed = 5 });
+        network.Initialize("test-app");
+        return network;
+    }
+
+    private static AdRequest Request() => new AdRequestBuilder().AddKeyword("game").AddExtra("color_bg", "9B30FF").Build();
+
+    private HouseRewardedAd LoadedRewarded(HouseAdNetwork network)
+    {
+        var ad = (HouseRewardedAd)network.CreateRewardedAd("r");
+        ad.AdOpening += (_, _) => _events.Add("opening");
+        ad.UserEarnedReward += (_, _) => _events.Add("earned");
+        ad.AdClosed += (_, _) => _events.Add("closed");
+        ad.AdFailedToShow += (_, e) => _events.Add("failed to show: " + e.Message);
+        ad.LoadAd(Request());
+        _harness.StepSeconds(1.5f);
+        Assert.True(ad.IsLoaded());
+        return ad;
+    }
+
+    [Theory]
+    [InlineData(1.0, 0f, true)]
+    [InlineData(0.0, 0f, false)]
+    [InlineData(1.0, 0f, true, 0f)] // the game frozen: loads count real time
+    public void A_load_answers_after_about_a_second_of_real_time_with_an_ad_or_no_fill(double fillRate, float jitter, bool fills, float timeScale = 1f)
+    {
+        var network = Network(new HouseAdSettings { fillRate = fillRate, loadJitterSeconds = jitter, seed = 1 });
+        var ad = network.CreateInterstitial("i-9");
+        ad.AdLoaded += (_, _) => _events.Add("loaded");
+        ad.AdFailedToLoad += (_, e) => _events.Add("failed: " + e.Message);
+        Time.timeScale = timeScale;
+        ad.LoadAd(Request());
+
+        _harness.StepSeconds(0.95f);
+        Assert.Empty(_events);
+        _harness.StepSeconds(0.1f);
+        var expected = fills ? "loaded" : "failed: No fill: the house network has no ad for i-9 right now";
+        Assert.Equal([expected], _events);
+        Assert.Equal(fills, ad.IsLoaded());
+    }
+
+    [Fact]
+    public void The_same_seed_serves_the_same_ads_after_the_same_waits()
+    {
+        string Serve(int seed)
+        {
+            var network = new HouseAdNetwork(new HouseAdSettings { seed = seed });
+            var ads = Enumerable.Range(0, 6).Select(i => (HouseRewardedAd)network.CreateRewardedAd("r" + i)).ToList();
+            var answers = new List<string>();
+            var start = Time.frameCount;
+            foreach (var ad in ads)
+            {
+                ad.AdLoaded += (_, _) => answers.Add(ad.adUnitId + " " + ad.creative!.id + " @" + (Time.frameCount - start));
+                ad.LoadAd(Request());
+            }
+            _harness.StepSeconds(2f);
+            return string.Join(", ", answers);
+        }
+
+        var first = Serve(42);
+        Assert.Equal(first, Serve(42));
+        Assert.NotEqual(first.Split(", ").Select(a => a.Split(' ')[1]), Serve(43).Split(", ").Select(a => a.Split(' ')[1]));
+    }
+
+    [Fact]
+    public void A_rewarded_ad_takes_the_screen_and_input_pauses_the_audio_and_pays_only_at_the_end_of_its_countdown()
+    {
+        var network = Network();
+        var ad = LoadedRewarded(network);
+        var reader = new GameObject("Game Input").AddComponent<KeyReader>();
+        _harness.Input.Keys[(int)KeyCode.W] = true;
+        _harness.Step();
+        Assert.True(reader.sawW);
+
+        Time.timeScale = 0f;
+        ad.Show();
+        _harness.Step();
+        Assert.Equal(["opening"], _events);
+        Assert.True(AudioListener.pause);
+        Assert.NotNull(EventSystem.current.modalCanvas);
+        reader.sawW = false;
+        _harness.Step();
+        Assert.False(reader.sawW);
+
+        _harness.StepSeconds(14.8f);
+        Assert.Equal(1, network.presenter.view!.secondsLeft);
+        Assert.Equal(["opening"], _events);
+        _harness.StepSeconds(0.3f);
+        Assert.Equal(["opening", "earned"], _events);
+
+        network.presenter.view.closeButton.onClick.Invoke();
+        _harness.Step();
+        Assert.Equal(["opening", "earned", "closed"], _events);
+        Assert.False(AudioListener.pause);
+        _harness.Step();
+        Assert.Null(EventSystem.current.modalCanvas);
+        Assert.True(reader.sawW);
+        Assert.False(ad.IsLoaded());
+    }
+
+    [Fact]
+    public void Closing_a_rewarded_ad_early_asks_first_holds_the_countdown_and_then_pays_nothing()
+    {
+        var network = Network();
+        LoadedRewarded(network).Show();
+        _harness.StepSeconds(5f);
+        var view = network.presenter.view!;
+
+        // Escape asks; while asking, the countdown stands still.
+        _harness.Input.Keys[(int)KeyCode.Escape] = true;
+        _harness.Step();
+        _harness.Input.Keys[(int)KeyCode.Escape] = false;
+        Assert.True(view.confirming);
+        var left = view.secondsLeft;
+        _harness.StepSeconds(20f);
+        Assert.Equal(left, view.secondsLeft);
+        view.keepWatchingButton.onClick.Invoke();
+        _harness.StepSeconds(2f);
+        Assert.Equal(left - 2, view.secondsLeft);
+
+        view.closeButton.onClick.Invoke();
+        view.confirmCloseButton.onClick.Invoke();
+        _harness.Step();
+        Assert.Equal(["opening", "closed"], _events);
+        Assert.False(network.presenter.showingFullScreen);
+    }
+
+    [Fact]
+    public void An_interstitial_offers_its_close_button_after_five_seconds_and_escape_closes_it_then()
+    {
+        var network = Network();
+        var ad = (HouseInterstitialAd)network.CreateInterstitial("i");
+        ad.AdOpening += (_, _) => _events.Add("opening");
+        ad.AdClosed += (_, _) => _events.Add("closed");
+        ad.LoadAd(Request());
+        _harness.StepSeconds(1.5f);
+        ad.Show();
+        _harness.StepSeconds(4.9f);
+        var view = network.presenter.view!;
+        Assert.False(view.closeOffered);
+        Assert.False(view.closeButton.gameObject.activeSelf);
+        PressEscape();
+        Assert.Equal(["opening"], _events);
+
+        _harness.StepSeconds(0.2f);
+        Assert.True(view.closeButton.gameObject.activeSelf);
+        PressEscape();
+        Assert.Equal(["opening", "closed"], _events);
+        Assert.False(ad.IsLoaded());
+    }
+
+    [Fact]
+    public void A_show_that_fails_leaves_the_ad_loaded_for_a_later_show()
+    {
+        var network = Network(new HouseAdSettings { showFailureRate = 1.0, seed = 2 });
+        var ad = LoadedRewarded(network);
+        ad.Show();
+        Assert.Equal(["failed to show: The ad could not be shown this time"], _events);
+        Assert.True(ad.IsLoaded());
+        Assert.False(network.presenter.showingFullScreen);
+    }
+
+    [Fact]
+    public void The_auto_responder_watches_a_rewarded_ad_to_its_end_and_closes_it()
+    {
+        var network = Network(new HouseAdSettings { seed = 5, autoRespond = true });
+        LoadedRewarded(network).Show();
+        _harness.StepSeconds(15.2f);
+        Assert.Equal(["opening", "earned", "closed"], _events);
+    }
+
+    [Fact]
+    public void The_banner_is_a_strip_of_the_standard_size_scaled_to_the_canvas_at_the_bottom_in_the_requested_colour()
+    {
+        var network = Network();
+        var banner = (HouseBannerView)network.CreateBanner("b", AdSize.Banner, AdPosition.Bottom);
+        banner.LoadAd(Request());
+        banner.Show();
+        _harness.Step();
+        Assert.Null(network.presenter.bannerStrip);
+
+        _harness.StepSeconds(1.5f);
+        var strip = network.presenter.bannerStrip!;
+        var rect = strip.GetComponent<RectTransform>()!.rect;
+        Assert.Equal((320, 620, 640, 100), ((int)rect.x, (int)rect.y, (int)rect.width, (int)rect.height));
+        var background = strip.FindInChildren("Background")!.GetComponent<Image>()!;
+        Assert.True(background.color.b > background.color.r && background.color.r > background.color.g, $"background {background.color}");
+        Assert.Null(EventSystem.current.modalCanvas);
+
+        banner.Hide();
+        Assert.Null(network.presenter.bannerStrip);
+    }
+
+    private void PressEscape()
+    {
+        _harness.Input.Keys[(int)KeyCode.Escape] = true;
+        _harness.Step();
+        _harness.Input.Keys[(int)KeyCode.Escape] = false;
+        _harness.Step();
+    }
+
+    private sealed class KeyReader : Behaviour
+    {
+        public bool sawW;
+
+        protected override void Update() => sawW |= Input.GetKey(KeyCode.W);
+    }
+}
