@@ -18,14 +18,18 @@ public sealed class AdPreview : Behaviour
 
     public static bool Shows(string screen) => screen is Banner or Interstitial or Rewarded or FreeCoins;
 
+    /// <summary>The main menu opens on the car selection after a moment; the offer opens over it once it has.</summary>
+    private static bool MenuSettled => Velmora.Game.VM_MainMenuHandler.Instance is not { } menu || menu.carSelectionMenu?.activeSelf == true;
+
     protected override void Update()
     {
         var ads = AdController.instance;
         if (ads == null) return;
         switch (screen)
         {
-            case FreeCoins:
-                FreeCoinPanelLayout.BuildOverlay().gameObject.SetActive(true);
+            case FreeCoins when ads.isRewardedAdLoaded() && MenuSettled:
+                if (Velmora.Game.VM_MainMenuHandler.Instance is { } menu) menu.OpenBuyCoinPanel();
+                else FreeCoinPanelLayout.BuildOverlay().gameObject.SetActive(true);
                 break;
             case Banner when ads.isBannerViewLoaded:
                 ads.ShowBanner();

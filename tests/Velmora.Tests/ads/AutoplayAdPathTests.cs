@@ -19,7 +19,8 @@ public sealed class AutoplayAdPathTests
         var ads = AdController.instance!;
         h.StepUntil(ads.isRewardedAdLoaded, 120, "a rewarded ad");
 
-        GameObject.Find("Button Free Coins")!.GetComponent<Button>()!.onClick.Invoke();
+        h.StepSeconds(0.6f);
+        Velmora.Game.VM_MainMenuHandler.Instance!.OpenBuyCoinPanel();
         h.Step();
         GameObject.Find("Button Watch Ad")!.GetComponent<Button>()!.onClick.Invoke();
         h.StepSeconds(16f);
