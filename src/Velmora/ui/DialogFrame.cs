@@ -52,6 +52,19 @@ internal sealed class DialogFrame
         return new DialogFrame(root, canvas, card, title, message);
     }
 
+    /// <summary>A thin bar along the card's bottom edge that empties from the right.</summary>
+    public Image AddCountdownBar()
+    {
+        var track = UIFactory.Panel(Card.gameObject, "Countdown", Theme.SurfaceRaised, 2);
+        track.rectTransform.Anchor(UIAnchor.Bottom).SetRect(0, -12, CardWidth - 80, 4);
+        track.raycastTarget = false;
+        var bar = UIFactory.Image(track.gameObject, color: Theme.Primary, name: "Remaining");
+        bar.rectTransform.Stretch();
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.raycastTarget = false;
+        return bar;
+    }
+
     /// <summary>A button along the card's bottom edge; x is its centre's offset from the card's centre.</summary>
     public Button AddButton(string label, Color color, float x, float width, Action onClick)
     {

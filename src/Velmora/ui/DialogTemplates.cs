@@ -12,6 +12,7 @@ public static class DialogTemplates
         dialog.title = frame.Title;
         dialog.message = frame.Message;
         dialog.buttonClose = close;
+        dialog.countdownBar = frame.AddCountdownBar();
         frame.Canvas.submitButton = close;
         frame.Canvas.cancelButton = close;
         return dialog;

@@ -17,16 +17,31 @@ public sealed class MessageDialog : Behaviour
     /// <summary>Seconds before the dialog closes itself; 0 keeps it until the player closes it.</summary>
     public int closeCountdown;
 
-    protected override bool WantsUpdate => false;
+    /// <summary>A bar that drains as the countdown runs; hidden when there is none.</summary>
+    public Image? countdownBar;
+
+    private double _waitStart;
+    private float _wait;
+
+    protected override bool WantsUpdate => countdownBar != null && closeCountdown > 0;
 
     protected override void Start()
     {
+        countdownBar?.gameObject.SetActive(closeCountdown > 0);
         if (closeCountdown > 0) StartCoroutine(CloseAfterCountdown());
+    }
+
+    protected override void Update()
+    {
+        if (countdownBar == null || _wait <= 0f) return;
+        countdownBar.fillAmount = 1f - (float)((Time.timeAsDouble - _waitStart) / _wait);
     }
 
     private IEnumerator CloseAfterCountdown()
     {
-        yield return new WaitForSeconds(Time.timeScale * closeCountdown);
+        _wait = Time.timeScale * closeCountdown;
+        _waitStart = Time.timeAsDouble;
+        yield return new WaitForSeconds(_wait);
         Close();
     }
 

@@ -25,7 +25,7 @@ public sealed class ShowOnStart : Behaviour
                 SettingsScreen.Open();
                 break;
             case MessageName:
-                dialogs.ShowMsgDialog("Your run was saved. Coins are added to your wallet as soon as the results are counted.", 0, "Run complete");
+                dialogs.ShowMsgDialog("Your run was saved. Coins are added to your wallet as soon as the results are counted.", 8, "Run complete");
                 break;
             case ConfirmName:
                 dialogs.ShowConfirmDialog(null, "Unlock this car?", "Spend 12,000 coins to unlock the Stallion GT. You keep it for every mode.", () => Log.Write("ShowOnStart: confirmed"));
