@@ -12,7 +12,40 @@ public sealed class Text : Graphic
         color = Theme.TextPrimary;
     }
 
-    public string text { get; set; } = "";
+    private string _text = "";
+    private char[] _chars = Array.Empty<char>();
+    private int _length;
+    private bool _charsNewer;
+
+    public string text
+    {
+        get
+        {
+            if (!_charsNewer) return _text;
+            _text = new string(_chars, 0, _length);
+            _charsNewer = false;
+            return _text;
+        }
+        set
+        {
+            _text = value ?? "";
+            _charsNewer = false;
+        }
+    }
+
+    /// <summary>
+    /// Sets the text from characters without making a string: a HUD number that changes every few
+    /// frames costs nothing until the text is read (by the renderer, when it draws).
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        var current = _charsNewer ? _chars.AsSpan(0, _length) : _text.AsSpan();
+        if (value.SequenceEqual(current)) return;
+        if (_chars.Length < value.Length) _chars = new char[Math.Max(value.Length, 32)];
+        value.CopyTo(_chars);
+        _length = value.Length;
+        _charsNewer = true;
+    }
 
     /// <summary>Height of the font in reference pixels.</summary>
     public int fontSize { get; set; } = Theme.BodySize;

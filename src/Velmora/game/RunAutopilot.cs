@@ -13,8 +13,8 @@ namespace Velmora.Game;
 /// </summary>
 public sealed class RunAutopilot : Behaviour
 {
-    public const float MinDriveSeconds = 25f;
-    public const float MaxDriveSeconds = 50f;
+    public const float MinDriveSeconds = 20f;
+    public const float MaxDriveSeconds = 40f;
     public const float ResultsSeconds = 2.5f;
     public const float AdWaitSeconds = 60f;
 

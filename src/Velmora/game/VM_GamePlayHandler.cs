@@ -97,7 +97,7 @@ public partial class VM_GamePlayHandler : Behaviour
     /// <summary>The spawned car's handler: its run figures and events.</summary>
     public PlayerCarHandler? playerCar { get; private set; }
 
-    /// <summary>Whether the game-over step has run.</summary>
+    /// <summary>Whether the game-over step has begun (its writes take the next two frames).</summary>
     public bool isGameOver { get; private set; }
 
     /// <summary>The run's score beat the mode's stored best (modes that keep one).</summary>
@@ -256,12 +256,17 @@ public partial class VM_GamePlayHandler : Behaviour
         var opposite = car?.oppositeDirectionTotal ?? 0f;
         coinReward = CoinsFor(distance, nearMisses, overspeed, opposite, multipliers.totalDistanceMoneyMP,
             multipliers.totalNearMissMoneyMP, multipliers.totalOverspeedMoneyMP, multipliers.totalOppositeDirectionMP);
+        isGameOver = true;
+        // The crash itself has the frame it happened in; each write waits for the disk to have it,
+        // so they take one frame each after it and the step to the results never holds a frame up.
+        yield return null;
         var data = DataPlayer.getInstance();
         data.AddCoin(coinReward, CoinKindFor(levelCode), "");
+        yield return null;
         var score = (int)(car?.score ?? 0f);
         isNewBest = DataPlayer.singleMode2Str(mode) != null && score > data.getBestScore(mode);
         data.UpdateBestScore(mode, score);
-        isGameOver = true;
+        yield return null;
         GameEnd(1);
 
         gameplayCanvas?.SetActive(false);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Assets.Scripts.data;
 using Velmora.Game;
 
@@ -35,12 +34,14 @@ public sealed class RunHud : Behaviour
     private int _shownCountdown = -2;
     private int _shownHundredths = -1;
     private long _shownScore = -1;
-    private int _shownStatus = -1;
     private int _checkpoints;
     private float _sinceRefresh = RefreshSeconds;
     private float _calloutLeft;
     private float _sinceGo;
     private int _bestDistanceMeters;
+    private readonly HudText _line = new();
+    private string _nearMissCallout = "";
+    private string _checkpointCallout = "";
 
     /// <summary>Raised for each new number of the start countdown (3, 2, 1) and for "GO!" (0): where the tick sound plays.</summary>
     public event Action<int>? countdownChanged;
@@ -49,10 +50,14 @@ public sealed class RunHud : Behaviour
 
     protected override void OnDisable() => PlayerCarHandler.OnNearMiss -= NearMiss;
 
-    protected override void Start() =>
+    protected override void Start()
+    {
         _bestDistanceMeters = DataPlayer.getInstance().getBestScore(VM_GamePlayHandler.SingleMode.Distance);
+        _nearMissCallout = "NEAR MISS  +" + CachedNumbers.Of((int)RunScoring.NearMissPoints);
+        _checkpointCallout = "CHECKPOINT  +" + CachedNumbers.Of((int)TimeAttackRule.CheckpointBonusSeconds) + " s";
+    }
 
-    private void NearMiss(PlayerCarHandler car) => Callout("NEAR MISS  +" + CachedNumbers.Of((int)RunScoring.NearMissPoints), Theme.Secondary);
+    private void NearMiss(PlayerCarHandler car) => Callout(_nearMissCallout, Theme.Secondary);
 
     private void Callout(string text, Color color)
     {
@@ -74,7 +79,7 @@ public sealed class RunHud : Behaviour
         if (figures.nearMisses != _shownNearMisses)
         {
             _shownNearMisses = figures.nearMisses;
-            nearMisses.text = figures.nearMisses == 1 ? "1 near miss" : CachedNumbers.Of(figures.nearMisses) + " near misses";
+            _line.Clear().Add(figures.nearMisses, "D").Add(figures.nearMisses == 1 ? " near miss" : " near misses").ShowIn(nearMisses);
         }
         turbo.fillAmount = simulation.player.turboCharge;
         if (world.player?.controller is { } car && turboTrack.activeSelf != car.turbo) turboTrack.SetActive(car.turbo);
@@ -93,13 +98,13 @@ public sealed class RunHud : Behaviour
         if (points != _shownScore)
         {
             _shownScore = points;
-            score.text = points.ToString("N0", CultureInfo.InvariantCulture);
+            _line.Clear().Add(points, "N0").ShowIn(score);
         }
         var hundredths = (int)(figures.distanceKm * 100f);
         if (hundredths != _shownHundredths)
         {
             _shownHundredths = hundredths;
-            distance.text = string.Create(CultureInfo.InvariantCulture, $"{hundredths / 100f:F2} km");
+            _line.Clear().Add(hundredths / 100f, "F2").Add(" km").ShowIn(distance);
         }
         ShowStatus(simulation);
     }
@@ -125,44 +130,40 @@ public sealed class RunHud : Behaviour
 
     private void ShowStatus(DrivingSimulation simulation)
     {
-        var text = "";
+        var line = _line.Clear();
         var color = Theme.Coin;
         switch (simulation.rule)
         {
             case TimeAttackRule attack:
-                text = "TIME " + attack.timeLeft.ToString("F1", CultureInfo.InvariantCulture) + "   ·   GATE IN " +
-                       MathF.Max(0f, (attack.nextCheckpointMeters - simulation.figures.distanceMeters) / 1000f).ToString("F1", CultureInfo.InvariantCulture) + " km";
+                line.Add("TIME ").Add(attack.timeLeft, "F1").Add("   ·   GATE IN ")
+                    .Add(MathF.Max(0f, (attack.nextCheckpointMeters - simulation.figures.distanceMeters) / 1000f), "F1").Add(" km");
                 color = attack.timeLeft < 10f ? Theme.Danger : Theme.Coin;
                 if (attack.checkpointsPassed != _checkpoints)
                 {
                     _checkpoints = attack.checkpointsPassed;
-                    Callout("CHECKPOINT  +" + CachedNumbers.Of((int)TimeAttackRule.CheckpointBonusSeconds) + " s", Theme.Success);
+                    Callout(_checkpointCallout, Theme.Success);
                 }
                 break;
             case BombRule bomb:
-                text = !bomb.armed ? "REACH " + CachedNumbers.Of((int)BombRule.MinimumSpeedKmh) + " KM/H TO ARM THE BOMB"
-                    : bomb.warning ? "TOO SLOW!  BOOM IN " + bomb.fuseLeft.ToString("F1", CultureInfo.InvariantCulture) + " s"
-                    : "BOMB ARMED  ·  STAY ABOVE " + CachedNumbers.Of((int)BombRule.MinimumSpeedKmh) + " KM/H";
+                if (!bomb.armed) line.Add("REACH ").Add((long)BombRule.MinimumSpeedKmh, "D").Add(" KM/H TO ARM THE BOMB");
+                else if (bomb.warning) line.Add("TOO SLOW!  BOOM IN ").Add(bomb.fuseLeft, "F1").Add(" s");
+                else line.Add("BOMB ARMED  ·  STAY ABOVE ").Add((long)BombRule.MinimumSpeedKmh, "D").Add(" KM/H");
                 color = bomb.warning ? Theme.Danger : Theme.Coin;
                 break;
             case DistanceRule:
                 var meters = (int)simulation.figures.distanceMeters;
-                text = _bestDistanceMeters <= 0 ? "SET YOUR FIRST BEST DISTANCE"
-                    : meters > _bestDistanceMeters ? "NEW BEST DISTANCE!"
-                    : "BEST " + _bestDistanceMeters.ToString("N0", CultureInfo.InvariantCulture) + " m  ·  " +
-                      (_bestDistanceMeters - meters).ToString("N0", CultureInfo.InvariantCulture) + " m TO GO";
+                if (_bestDistanceMeters <= 0) line.Add("SET YOUR FIRST BEST DISTANCE");
+                else if (meters > _bestDistanceMeters) line.Add("NEW BEST DISTANCE!");
+                else line.Add("BEST ").Add(_bestDistanceMeters, "N0").Add(" m  ·  ").Add(_bestDistanceMeters - meters, "N0").Add(" m TO GO");
                 color = meters > _bestDistanceMeters && _bestDistanceMeters > 0 ? Theme.Success : Theme.Coin;
                 break;
             default:
-                if (simulation.road.IsOncoming(simulation.player.x) && !simulation.figures.died) text = "ONCOMING LANE  ×2";
+                if (simulation.road.IsOncoming(simulation.player.x) && !simulation.figures.died) line.Add("ONCOMING LANE  ×2");
                 color = Theme.Primary;
                 break;
         }
-        var key = text.Length == 0 ? 0 : text.GetHashCode() | 1;
-        if (key == _shownStatus) return;
-        _shownStatus = key;
-        status.text = text;
+        line.ShowIn(status);
         status.color = color;
-        statusPlate.SetActive(text.Length > 0);
+        if (statusPlate.activeSelf != line.length > 0) statusPlate.SetActive(line.length > 0);
     }
 }

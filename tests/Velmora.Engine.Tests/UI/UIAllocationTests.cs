@@ -43,4 +43,31 @@ public sealed class UIAllocationTests
 
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_text_set_from_characters_makes_its_string_only_when_read_and_keeps_it_while_they_repeat()
+    {
+        using var ui = new UIScene();
+        var label = UIFactory.Text(ui.Canvas().gameObject, "start");
+        Span<char> digits = stackalloc char[8];
+        label.SetText("warm"); // the text's buffer is made once
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            i.TryFormat(digits, out var written, default, System.Globalization.CultureInfo.InvariantCulture);
+            label.SetText(digits[..written]);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var shown = label.text;
+        Assert.Equal("99", shown);
+        label.SetText("99");
+        Assert.Same(shown, label.text);
+        label.text = "plain";
+        label.SetText("plain");
+        Assert.Equal("plain", label.text);
+        label.SetText("");
+        Assert.Equal("", label.text);
+    }
 }

@@ -64,12 +64,11 @@ public sealed class GameOverTests : IDisposable
         options.ResumeGame();
         Assert.Equal((1f, false), (Time.timeScale, AudioListener.pause));
         _run.Play(1f);
-        var gameTime = RunFixture.Handler.DeltaTime;
         _run.Die(km: 0.2f);
 
+        // 4 s of countdown, 2 s and 1 s of driving around the minute of pause: game time only.
         var duration = int.Parse(_run.Tries().Single()[4], CultureInfo.InvariantCulture);
-        Assert.Equal((int)(gameTime * 1000f), duration);
-        Assert.InRange(duration, 6900, 7200);
+        Assert.InRange(duration, 6950, 7100);
         // The phone clock's session length does count the pause.
         var session = Log.Lines.Single(l => l.StartsWith("session length ", StringComparison.Ordinal)).Split(' ')[2];
         Assert.InRange(double.Parse(session, CultureInfo.InvariantCulture), 62.9, 63.1);

@@ -76,6 +76,8 @@ internal sealed class RunFixture : IDisposable
         figures.died = true;
         figures.deathCause = DeathCause.Crash;
         Car.Report(StepEvents.Died);
+        // The coins, the best score and the closed record are written over the next frames.
+        Harness.StepUntil(() => Handler.gameoverCanvas!.activeSelf, 5, "the game-over step");
     }
 
     public IEnumerable<string> EventNames => Analytics.events.Select(e => e.name);
