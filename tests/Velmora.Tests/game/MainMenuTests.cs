@@ -235,4 +235,22 @@ public sealed class MainMenuTests
         Assert.All(menu.currentCarControllers, c => Assert.True(!c.canControl && !c.engineRunning && c.lowBeamHeadlightsOn));
         Assert.Equal(DrivingCatalog.playerCars.Select(c => c.carId), menu.currentModAppliers.Select(a => a.CarId));
     }
+
+    [Theory]
+    [InlineData("car selection")]
+    [InlineData("garage")]
+    public void A_menu_screen_left_alone_allocates_nothing_per_frame(string screen)
+    {
+        using var f = new MenuFixture();
+        if (screen == "garage")
+        {
+            f.OpenGarage();
+            DataCarDressUse.getInstance().UseDressSingle(1, Config.CarDressType.LIGHT, true);
+            f.Garage.UseDressSingle();
+        }
+        f.Harness.StepSeconds(1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Harness.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
