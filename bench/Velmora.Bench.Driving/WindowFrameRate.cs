@@ -27,12 +27,12 @@ internal static class WindowFrameRate
             Console.WriteLine($"gameplay window 1280x720, llvmpipe, {look}: {uncapped} uncapped, {capped} with the 60 cap");
         }
         foreach (var size in new[] { "1280x720", "1920x1080" })
-        foreach (var (quality, name) in new[] { (0, "Fastest"), (Simple, "Simple"), (2, "Fantastic") })
-        {
-            var uncapped = Measure(xvfb, program, "rain", seconds, uncapped: true, quality, size);
-            var capped = Measure(xvfb, program, "rain", seconds, uncapped: false, quality, size);
-            Console.WriteLine($"gameplay window {size}, llvmpipe, rain, quality {name}: {uncapped} uncapped, {capped} with the 60 cap");
-        }
+            foreach (var (quality, name) in new[] { (0, "Fastest"), (Simple, "Simple"), (2, "Fantastic") })
+            {
+                var uncapped = Measure(xvfb, program, "rain", seconds, uncapped: true, quality, size);
+                var capped = Measure(xvfb, program, "rain", seconds, uncapped: false, quality, size);
+                Console.WriteLine($"gameplay window {size}, llvmpipe, rain, quality {name}: {uncapped} uncapped, {capped} with the 60 cap");
+            }
     }
 
     private const int Simple = 1;

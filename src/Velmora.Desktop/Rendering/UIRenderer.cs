@@ -150,25 +150,25 @@ internal sealed unsafe class UIRenderer : IDisposable
         switch (image.fillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                var w = rect.Width * amount;
-                var sw = source.Width * amount;
-                var fromRight = image.fillOrigin == 1;
-                var dest = new Rectangle(fromRight ? rect.X + rect.Width - w : rect.X, rect.Y, w, rect.Height);
-                var src = new Rectangle(fromRight ? source.X + source.Width - sw : source.X, source.Y, sw, source.Height);
-                DrawPart(texture, dest, src, color);
-                break;
-            }
+                {
+                    var w = rect.Width * amount;
+                    var sw = source.Width * amount;
+                    var fromRight = image.fillOrigin == 1;
+                    var dest = new Rectangle(fromRight ? rect.X + rect.Width - w : rect.X, rect.Y, w, rect.Height);
+                    var src = new Rectangle(fromRight ? source.X + source.Width - sw : source.X, source.Y, sw, source.Height);
+                    DrawPart(texture, dest, src, color);
+                    break;
+                }
             case FillMethod.Vertical:
-            {
-                var h = rect.Height * amount;
-                var sh = source.Height * amount;
-                var fromTop = image.fillOrigin == 1;
-                var dest = new Rectangle(rect.X, fromTop ? rect.Y : rect.Y + rect.Height - h, rect.Width, h);
-                var src = new Rectangle(source.X, fromTop ? source.Y : source.Y + source.Height - sh, source.Width, sh);
-                DrawPart(texture, dest, src, color);
-                break;
-            }
+                {
+                    var h = rect.Height * amount;
+                    var sh = source.Height * amount;
+                    var fromTop = image.fillOrigin == 1;
+                    var dest = new Rectangle(rect.X, fromTop ? rect.Y : rect.Y + rect.Height - h, rect.Width, h);
+                    var src = new Rectangle(source.X, fromTop ? source.Y : source.Y + source.Height - sh, source.Width, sh);
+                    DrawPart(texture, dest, src, color);
+                    break;
+                }
             case FillMethod.Radial360:
                 DrawRadial(texture, rect, amount, image.fillClockwise, color);
                 break;

@@ -67,8 +67,8 @@ internal sealed class GpuMeshes : IDisposable
     public void Dispose()
     {
         foreach (var parts in _uploaded.Values)
-        foreach (var part in parts)
-            if (part is { } gpu) Raylib.UnloadMesh(gpu);
+            foreach (var part in parts)
+                if (part is { } gpu) Raylib.UnloadMesh(gpu);
         _uploaded.Clear();
     }
 }

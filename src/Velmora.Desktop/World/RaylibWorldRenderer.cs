@@ -171,16 +171,16 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
     {
         var total = 0;
         foreach (var list in _passes)
-        foreach (var batch in list)
-        {
-            batch.firstInstance = total;
-            total += batch.count;
-        }
+            foreach (var batch in list)
+            {
+                batch.firstInstance = total;
+                total += batch.count;
+            }
         if (total == 0) return 0;
         if (_instanceData.Length < total) _instanceData = new Matrix4x4[Math.Max(total, _instanceData.Length * 2)];
         foreach (var list in _passes)
-        foreach (var batch in list)
-            Array.Copy(batch.transforms, 0, _instanceData, batch.firstInstance, batch.count);
+            foreach (var batch in list)
+                Array.Copy(batch.transforms, 0, _instanceData, batch.firstInstance, batch.count);
         fixed (Matrix4x4* data = _instanceData)
             return Rlgl.LoadVertexBuffer(data, total * sizeof(Matrix4x4), false);
     }

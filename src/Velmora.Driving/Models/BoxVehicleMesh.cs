@@ -92,14 +92,14 @@ public static class BoxVehicleMesh
     {
         var b = body.builder;
         foreach (var z in axles)
-        foreach (var side in stackalloc[] { -1f, 1f })
-        {
-            var centre = new Vector3(side * halfTrack, radius, z);
-            body.Part(BodyPart.Trim);
-            b.AddCylinderX(centre, radius, width, 10);
-            body.Part(BodyPart.Chrome);
-            b.AddCylinderX(centre + new Vector3(side * (width * 0.5f + 0.005f), 0, 0), radius * 0.55f, 0.02f, 8);
-        }
+            foreach (var side in stackalloc[] { -1f, 1f })
+            {
+                var centre = new Vector3(side * halfTrack, radius, z);
+                body.Part(BodyPart.Trim);
+                b.AddCylinderX(centre, radius, width, 10);
+                body.Part(BodyPart.Chrome);
+                b.AddCylinderX(centre + new Vector3(side * (width * 0.5f + 0.005f), 0, 0), radius * 0.55f, 0.02f, 8);
+            }
     }
 
     private static void Chassis(BodyMeshBuilder body, TrafficKind kind, float height)

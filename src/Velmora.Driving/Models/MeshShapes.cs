@@ -45,12 +45,12 @@ public static class MeshShapes
         var b = new MeshBuilder();
         float[] edges = { -0.5f, -0.3f, 0.3f, 0.5f };
         for (var i = 0; i < 3; i++)
-        for (var j = 0; j < 3; j++)
-        {
-            Vector3 P(int x, int z) => new(edges[x], 0.02f, edges[z]);
-            Color A(int x, int z) => new(1f, 1f, 1f, x is 1 or 2 && z is 1 or 2 ? 1f : 0f);
-            b.AddQuad(P(i, j), P(i, j + 1), P(i + 1, j + 1), P(i + 1, j), A(i, j), A(i, j + 1), A(i + 1, j + 1), A(i + 1, j));
-        }
+            for (var j = 0; j < 3; j++)
+            {
+                Vector3 P(int x, int z) => new(edges[x], 0.02f, edges[z]);
+                Color A(int x, int z) => new(1f, 1f, 1f, x is 1 or 2 && z is 1 or 2 ? 1f : 0f);
+                b.AddQuad(P(i, j), P(i, j + 1), P(i + 1, j + 1), P(i + 1, j), A(i, j), A(i, j + 1), A(i + 1, j + 1), A(i + 1, j));
+            }
         return b.ToMesh("Shadow blob");
     }
 
@@ -67,12 +67,12 @@ public static class MeshShapes
         float[] strength = { 0.4f, 0.24f, 0f };
         float[] across = { -1f, -0.45f, 0.45f, 1f };
         for (var row = 0; row < 2; row++)
-        for (var band = 0; band < 3; band++)
-        {
-            // Corners in the order that faces up: back edge left to right, then front edge.
-            b.AddQuad(P(row, across[band]), P(row + 1, across[band]), P(row + 1, across[band + 1]), P(row, across[band + 1]),
-                C(row, across[band]), C(row + 1, across[band]), C(row + 1, across[band + 1]), C(row, across[band + 1]));
-        }
+            for (var band = 0; band < 3; band++)
+            {
+                // Corners in the order that faces up: back edge left to right, then front edge.
+                b.AddQuad(P(row, across[band]), P(row + 1, across[band]), P(row + 1, across[band + 1]), P(row, across[band + 1]),
+                    C(row, across[band]), C(row + 1, across[band]), C(row + 1, across[band + 1]), C(row, across[band + 1]));
+            }
         return b.ToMesh("Beam pool");
 
         Vector3 P(int row, float side) => new(side * halfWidth[row], y, along[row]);

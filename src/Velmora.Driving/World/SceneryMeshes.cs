@@ -251,13 +251,13 @@ public static class SceneryMeshes
         var floors = Math.Max(1, (int)((size.Y - 1.5f) / 3f));
         var columns = Math.Max(1, (int)(size.Z / 2.6f));
         for (var f = 0; f < floors; f++)
-        for (var c = 0; c < columns; c++)
-        {
-            var y = 1.5f + f * 3f;
-            var wz = foot.Z - size.Z * 0.5f + (c + 0.5f) * size.Z / columns;
-            b.color = look.lampsLit && random.Chance(0.45f) ? new Color(0.06f, 0.07f, 0.1f) : Vary(random, Color.white, 0.12f);
-            b.AddQuadFacing(new Vector3(faceX, y, wz - 0.55f), new Vector3(faceX, y, wz + 0.55f), new Vector3(faceX, y + 1.3f, wz + 0.55f), new Vector3(faceX, y + 1.3f, wz - 0.55f), new Vector3(-side, 0, 0));
-        }
+            for (var c = 0; c < columns; c++)
+            {
+                var y = 1.5f + f * 3f;
+                var wz = foot.Z - size.Z * 0.5f + (c + 0.5f) * size.Z / columns;
+                b.color = look.lampsLit && random.Chance(0.45f) ? new Color(0.06f, 0.07f, 0.1f) : Vary(random, Color.white, 0.12f);
+                b.AddQuadFacing(new Vector3(faceX, y, wz - 0.55f), new Vector3(faceX, y, wz + 0.55f), new Vector3(faceX, y + 1.3f, wz + 0.55f), new Vector3(faceX, y + 1.3f, wz - 0.55f), new Vector3(-side, 0, 0));
+            }
     }
 
     private static void BillboardSign(MeshBuilder b, SimRandom random, EnvironmentLook look, RoadLayout road)

@@ -43,12 +43,12 @@ public sealed class WeatherEffects : Behaviour
         var sway = MathF.Sin(time * 0.7f) * _sway;
         var i = 0;
         for (var layer = 0; layer < 2; layer++)
-        for (var a = 0; a < TilesAcross; a++)
-        for (var l = 0; l < TilesAlong; l++)
-        {
-            var y = cameraPosition.Y - 4f + (layer * TileHeight) - _fallen;
-            _tiles[i++].localPosition = new Vector3(baseX + a * TileSize + sway, y, baseZ + l * TileSize);
-        }
+            for (var a = 0; a < TilesAcross; a++)
+                for (var l = 0; l < TilesAlong; l++)
+                {
+                    var y = cameraPosition.Y - 4f + (layer * TileHeight) - _fallen;
+                    _tiles[i++].localPosition = new Vector3(baseX + a * TileSize + sway, y, baseZ + l * TileSize);
+                }
     }
 
     private static Mesh BuildRain()

@@ -25,10 +25,10 @@ internal static class Messages
 
     private static MethodInfo? Lookup(Type type, string methodName)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         for (var t = type; t != null; t = t.BaseType)
         {
-            var method = t.GetMethods(flags | BindingFlags.DeclaredOnly)
+            var method = t.GetMethods(Flags | BindingFlags.DeclaredOnly)
                 .FirstOrDefault(m => m.Name == methodName && m.GetParameters().Length <= 1);
             if (method != null) return method;
         }

@@ -1,3 +1,7 @@
+using System.Text.Json.Serialization;
+
 namespace Velmora.Server.Protocol;
 
-public sealed record QueryUserReply(int ret, UserInfo user);
+public sealed record QueryUserReply(
+    [property: JsonPropertyName("ret")] int Ret,
+    [property: JsonPropertyName("user")] UserInfo User);

@@ -146,12 +146,12 @@ public sealed class DataBooking
         var items = new List<DataBookingItem>();
         DataDb.ReadRows("SELECT type, delta, result, time FROM t_booking WHERE event=" + Decimal((long)eventType) +
                         " ORDER BY time DESC LIMIT " + Decimal(count), TABLE_NAME, row => items.Add(new DataBookingItem
-        {
-            moneyType = (MoneyType)row.Int32(0),
-            delta = row.Int64(1),
-            result = row.Int64(2),
-            time = row.ExactDateTime(3),
-        }));
+                        {
+                            moneyType = (MoneyType)row.Int32(0),
+                            delta = row.Int64(1),
+                            result = row.Int64(2),
+                            time = row.ExactDateTime(3),
+                        }));
         return items;
     }
 
