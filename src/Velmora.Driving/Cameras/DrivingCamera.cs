@@ -24,6 +24,12 @@ public sealed class DrivingCamera : Behaviour
 
     public Camera? cameraComponent { get; set; }
 
+    /// <summary>How tall the followed vehicle is, metres: the chase views rise over a tall one so the road ahead stays in view.</summary>
+    public float vehicleHeight { get; set; } = 1.4f;
+
+    /// <summary>Set once the car has crashed: the hood view steps outside instead of staring at what it hit.</summary>
+    public bool wrecked { get; set; }
+
     /// <summary>Switches to the next camera view.</summary>
     public void ChangeCamera()
     {
@@ -52,26 +58,31 @@ public sealed class DrivingCamera : Behaviour
         Vector3 desired;
         Vector3 lookAt;
         float nearClip = 0.3f;
-        switch (view)
+        // A tall vehicle (the bomb van) lifts the chase views and pulls them back a little.
+        var tall = Math.Clamp(vehicleHeight - 1.45f, 0f, 1.5f);
+        var shown = wrecked && view == CameraView.Hood ? CameraView.Chase : view;
+        switch (shown)
         {
             case CameraView.FarChase:
-                desired = car - forward * (10.5f + 1.5f * fast) + new Vector3(0, 4.2f, 0);
-                lookAt = car + forward * 9f + new Vector3(0, 1f, 0);
+                desired = car - forward * (10.5f + 2.5f * fast + tall * 1.5f) + new Vector3(0, 4.2f + tall * 1.2f, 0);
+                lookAt = car + forward * 9f + new Vector3(0, 1f + tall * 0.5f, 0);
                 break;
             case CameraView.Hood:
                 // Low over the bonnet, ahead of the windscreen: the road rushes in under the view.
-                desired = car + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * 1.25f + new Vector3(0, 1.02f, 0);
+                desired = car + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * 1.25f + new Vector3(0, MathF.Max(1.02f, vehicleHeight * 0.72f), 0);
                 lookAt = desired + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * 25f - new Vector3(0, 0.75f, 0);
                 nearClip = 0.1f;
                 ease = 1f;
                 break;
             case CameraView.Top:
-                desired = car - forward * 9f + new Vector3(0, 26f, 0);
-                lookAt = car + forward * 12f;
+                // High and a little behind, the car in the lower third with the road ahead above it.
+                desired = car - forward * 11f + new Vector3(0, 24f + 4f * fast, 0);
+                lookAt = car + forward * 9f;
                 break;
             default:
-                desired = car - forward * (6.1f + 1.1f * fast) + new Vector3(0, 2.15f + 0.2f * fast, 0);
-                lookAt = car + forward * 7f + new Vector3(0, 1.05f, 0);
+                // Speed pulls the camera back and a little down: the road rushes more at the edges.
+                desired = car - forward * (6.1f + 2.2f * fast + tall * 2.2f) + new Vector3(0, 2.15f + tall * 1.6f - 0.1f * fast, 0);
+                lookAt = car + forward * 7f + new Vector3(0, 1.05f + tall * 0.8f, 0);
                 break;
         }
 
@@ -86,11 +97,11 @@ public sealed class DrivingCamera : Behaviour
         transform.localPosition = _position + offset;
         transform.localRotation = Orientation.LookAlong(_target - _position, -_heading * 0.15f);
 
-        var fov = BaseFov + 16f * MathF.Min(1f, fast) + (boosting ? 7f : 0f);
+        var fov = BaseFov + 18f * MathF.Min(1f, fast) + (boosting ? 8f : 0f);
         _fov += (fov - _fov) * (1f - MathF.Exp(-3f * dt));
         if (cameraComponent != null)
         {
-            cameraComponent.fieldOfView = view == CameraView.Top ? 50f : _fov;
+            cameraComponent.fieldOfView = shown == CameraView.Top ? 50f : _fov;
             cameraComponent.nearClipPlane = nearClip;
         }
     }

@@ -52,7 +52,7 @@ public sealed class DrivingEffects : Behaviour
         _random = new SimRandom(seed * 31 + 17);
         var glow = new Material("Effect glow", Color.white) { blend = BlendMode.Additive, unlit = true, billboard = true, fogAmount = 0.6f };
         var smoke = new Material("Effect smoke", Color.white) { blend = BlendMode.Transparent, unlit = true, billboard = true, nearFade = 2.5f, fogAmount = 0.8f };
-        var mist = new Material("Effect mist", Color.white) { blend = BlendMode.Transparent, unlit = true, billboard = true, nearFade = 3f };
+        var mist = new Material("Effect mist", Color.white) { blend = BlendMode.Transparent, unlit = true, billboard = true, nearFade = 5f };
         var debris = new Material("Effect debris", Color.white) { sheen = 0.2f };
         var ring = new Material("Effect ring", new Color(1f, 0.75f, 0.4f, 1f)) { blend = BlendMode.Additive, unlit = true, fogAmount = 0.5f };
         var streak = new Material("Speed streak", new Color(1f, 1f, 1f, 1f)) { blend = BlendMode.Additive, unlit = true, nearFade = 1.5f };
@@ -226,7 +226,8 @@ public sealed class DrivingEffects : Behaviour
         {
             _trailDue -= 1f;
             var side = _random.Chance(0.5f) ? 1f : -1f;
-            var v = velocity * 0.55f + right * side * _random.Range(0.5f, 2f) + new Vector3(0f, _random.Range(1.2f, 2.6f), 0f);
+            // Thrown up and out but carried along: it hangs behind the car and settles before the camera gets there.
+            var v = velocity * 0.88f + right * side * _random.Range(0.5f, 2f) + new Vector3(0f, _random.Range(1.2f, 2.6f), 0f);
             _mist?.Emit(look, rear + right * side * halfWidth, v, _random.Range(0.8f, 1.3f));
         }
     }

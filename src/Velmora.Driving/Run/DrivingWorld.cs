@@ -78,6 +78,11 @@ public sealed class DrivingWorld : Behaviour
         simulation.Start(position.X, position.Z, handler.controller.velocity.Z);
         _previous = simulation.player;
         _beacon = handler.GetComponent<BombBeacon>();
+        if (drivingCamera != null)
+        {
+            drivingCamera.vehicleHeight = ModelBounds.Measure(handler.gameObject).size.Y;
+            drivingCamera.wrecked = false;
+        }
         handler.controller.beamsLightTheRoad = look.headlightBeams;
         fleet?.Remember(simulation.traffic);
     }
@@ -136,7 +141,8 @@ public sealed class DrivingWorld : Behaviour
             _shownZ = z;
             speedKmh = now.speedKmh;
             boosting = now.boosting;
-            if (_beacon != null && simulation.rule is BombRule bomb) _beacon.rate = bomb.warning ? 6f : 1.2f;
+            if (_beacon != null && simulation.rule is BombRule bomb) _beacon.Show(bomb.armed && !simulation.figures.died, bomb.warning ? 1f - bomb.fuseLeft / BombRule.FuseSeconds : 0f);
+            if (drivingCamera != null) drivingCamera.wrecked = now.crashed;
         }
         else
         {

@@ -42,8 +42,9 @@ public sealed class AutoDriver : IDriver
         }
 
         // On the oncoming side with traffic coming: back to its own side, squeezing in if it must.
+        // Only what comes down the oncoming lane itself sends it back: the slow car it is passing does not.
         var oncoming = road.LaneDirection(lane) < 0;
-        if (oncoming && ahead < 3.2f) _targetLane = road.StartLane;
+        if (oncoming && TimeToReach(simulation, lane, out _, out _) < 2.2f) _targetLane = road.StartLane;
 
         // Move one lane at a time, and only when the lane beside is clear alongside.
         var next = lane + Math.Sign(_targetLane - lane);
@@ -78,7 +79,8 @@ public sealed class AutoDriver : IDriver
         var ownBest = 0f;
         for (var candidate = 0; candidate < road.laneCount; candidate++)
             if (road.LaneDirection(candidate) > 0) ownBest = MathF.Max(ownBest, TimeToReach(simulation, candidate, out _, out _));
-        var oncomingNeeds = ownBest < 2.5f ? 3.5f : 6f;
+        // An overtake on the oncoming side takes about three seconds; it goes only with that much clear road.
+        var oncomingNeeds = ownBest < 2.5f ? 2.6f : 3.2f;
         for (var candidate = 0; candidate < road.laneCount; candidate++)
         {
             var time = TimeToReach(simulation, candidate, out var closing, out _);
@@ -89,7 +91,7 @@ public sealed class AutoDriver : IDriver
             {
                 // Oncoming lanes pay double, but only the one beside its own side, and only when empty for a while.
                 var inner = candidate == road.StartLane - 1;
-                score += inner && time > oncomingNeeds ? 0.8f : -4f;
+                score += inner && time > oncomingNeeds ? 1.6f : -4f;
             }
             score += _random.Range(0f, 0.7f);
             if (score <= bestScore) continue;

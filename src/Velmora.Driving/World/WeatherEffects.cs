@@ -77,8 +77,15 @@ public sealed class WeatherEffects : Behaviour
         {
             var p = new Vector3(random.Range(0f, TileSize), random.Range(0f, TileHeight), random.Range(0f, TileSize));
             var s = random.Range(0.04f, 0.075f);
-            // A small diamond facing the road ahead: one quad reads as a flake at driving speed.
-            b.AddQuadFacing(p + new Vector3(0, -s, 0), p + new Vector3(s, 0, 0), p + new Vector3(0, s, 0), p + new Vector3(-s, 0, 0), -Vector3.UnitZ);
+            // A small soft disc facing the road ahead: round even when one drifts close to the camera.
+            var centre = new Color(1f, 1f, 1f, 1f);
+            var rim = new Color(1f, 1f, 1f, 0.15f);
+            for (var k = 0; k < 6; k++)
+            {
+                var a0 = MathF.Tau * k / 6f;
+                var a1 = MathF.Tau * (k + 1) / 6f;
+                b.AddTriangle(p, p + new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0f) * s, p + new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0f) * s, centre, rim, rim);
+            }
         }
         return b.ToMesh("Snow");
     }
