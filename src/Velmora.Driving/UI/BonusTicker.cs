@@ -41,7 +41,11 @@ public sealed class BonusTicker : Behaviour
         if (tenths != _shownTenths && _value != null)
         {
             _shownTenths = tenths;
-            _value.text = string.Create(CultureInfo.InvariantCulture, $"{tenths / 10f:F1} s");
+            // Written from a buffer on the stack: a figure changing ten times a second makes no garbage.
+            Span<char> figure = stackalloc char[16];
+            (tenths / 10f).TryFormat(figure, out var written, "F1", CultureInfo.InvariantCulture);
+            " s".AsSpan().CopyTo(figure[written..]);
+            _value.SetText(figure[..(written + 2)]);
         }
         if (accruing == _shownLit) return;
         _shownLit = accruing;

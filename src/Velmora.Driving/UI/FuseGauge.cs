@@ -49,7 +49,11 @@ public sealed class FuseGauge : Behaviour
         if (tenths != _shownTenths)
         {
             _shownTenths = tenths;
-            _seconds.text = tenths < 0 ? "OK" : string.Create(CultureInfo.InvariantCulture, $"{tenths / 10f:F1}");
+            Span<char> figure = stackalloc char[16];
+            var written = 2;
+            if (tenths < 0) "OK".AsSpan().CopyTo(figure);
+            else (tenths / 10f).TryFormat(figure, out written, "F1", CultureInfo.InvariantCulture);
+            _seconds.SetText(figure[..written]);
             _seconds.color = tenths < 0 ? Theme.Success : Theme.Danger;
         }
         // The pulse quickens as the fuse runs down.

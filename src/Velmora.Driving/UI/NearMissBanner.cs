@@ -54,15 +54,36 @@ public sealed class NearMissBanner : Behaviour
     };
 
     /// <summary>Calls out a pass just made, with the points it earned.</summary>
-    public void Pass(NearMissGrade grade, int points) => Callout(CalloutFor(grade) + "  +" + CachedNumbers.Of(points), ColorFor(grade));
+    public void Pass(NearMissGrade grade, int points)
+    {
+        if (_callout == null) return;
+        Span<char> line = stackalloc char[48];
+        var length = Append(line, 0, CalloutFor(grade));
+        length = Append(line, length, "  +");
+        points.TryFormat(line[length..], out var written, default, System.Globalization.CultureInfo.InvariantCulture);
+        _callout.SetText(line[..(length + written)]);
+        Show(ColorFor(grade));
+    }
 
     /// <summary>Any other call-out in the same place (a checkpoint).</summary>
     public void Callout(string text, Color color)
     {
         if (_callout == null) return;
         _callout.text = text;
+        Show(color);
+    }
+
+    private void Show(Color color)
+    {
+        if (_callout == null) return;
         _callout.color = color;
         _calloutLeft = CalloutSeconds;
+    }
+
+    private static int Append(Span<char> line, int at, string piece)
+    {
+        piece.AsSpan().CopyTo(line[at..]);
+        return at + piece.Length;
     }
 
     /// <summary>Keeps the streak plate in step with the streak.</summary>
@@ -75,7 +96,13 @@ public sealed class NearMissBanner : Behaviour
         if (_streakBar != null) _streakBar.fillAmount = streak.timeShare;
         if (streak.count == _shownCount || _streakText == null) return;
         _shownCount = streak.count;
-        _streakText.text = "STREAK  ×" + CachedNumbers.Of(streak.multiplier) + "   ·   " + CachedNumbers.Of(streak.count) + " IN A ROW";
+        Span<char> line = stackalloc char[48];
+        var length = Append(line, 0, "STREAK  ×");
+        length = Append(line, length, CachedNumbers.Of(streak.multiplier));
+        length = Append(line, length, "   ·   ");
+        length = Append(line, length, CachedNumbers.Of(streak.count));
+        length = Append(line, length, " IN A ROW");
+        _streakText.SetText(line[..length]);
     }
 
     protected override void Update()
