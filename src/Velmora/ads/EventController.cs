@@ -93,8 +93,9 @@ public sealed class EventController : Behaviour
         Send("level_revive", new() { ["name"] = levelCodeToName(level), ["cnt"] = cnt });
 
     /// <summary>
-    /// The named screens get their own event with the caller's parameters as given; any other
-    /// screen is sent as "open_ui" with "ui" added to a copy, so the caller's dictionary is never changed.
+    /// The named screens get their own event with the caller's parameters untouched; any other screen
+    /// is sent as "open_ui" with "ui" set in the caller's dictionary (a new one when none). The analytics
+    /// service keeps a copy, so a caller that changes its dictionary later changes no sent event.
     /// </summary>
     public void openUI(string ui, Dictionary<string, object?>? param)
     {
@@ -103,7 +104,7 @@ public sealed class EventController : Behaviour
             Send("open_ui_" + ui, param);
             return;
         }
-        var parameters = param == null ? new Dictionary<string, object?>() : new Dictionary<string, object?>(param);
+        var parameters = param ?? new Dictionary<string, object?>();
         parameters["ui"] = ui;
         Send("open_ui", parameters);
     }

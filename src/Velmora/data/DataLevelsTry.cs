@@ -78,18 +78,17 @@ public sealed class DataLevelsTry
     /// <summary>Opens a try for a run that starts now; tries left open by abandoned runs are closed first. Returns the new id, or 0.</summary>
     public long Insert(int level, int car)
     {
+        // Closing the abandoned tries stands on its own: they are complete as they are, and a failed
+        // insert after it (the error reaches the caller) leaves them rightly waiting for upload.
+        DataDb.Execute("UPDATE t_level_try SET upload=1 WHERE upload=0");
+        DataDb.Execute(
+            "INSERT INTO t_level_try (" + string.Join(", ", COL_LEVEL, COL_CAR, COL_START_TIME_LOCAL, COL_START_TIME, COL_VER) +
+            ") VALUES (" + Decimal(level) + ", " + Decimal(car) + ", $start_time_local, $start_time, $ver)",
+            ("$start_time_local", DataTimeText.Format(Clock.Now)),
+            ("$start_time", DataTimeText.Format(DataServerClock.Now)),
+            ("$ver", Application.version));
         long id = 0;
-        DataDb.Atomically(() =>
-        {
-            DataDb.Execute("UPDATE t_level_try SET upload=1 WHERE upload=0");
-            DataDb.Execute(
-                "INSERT INTO t_level_try (" + string.Join(", ", COL_LEVEL, COL_CAR, COL_START_TIME_LOCAL, COL_START_TIME, COL_VER) +
-                ") VALUES (" + Decimal(level) + ", " + Decimal(car) + ", $start_time_local, $start_time, $ver)",
-                ("$start_time_local", DataTimeText.Format(Clock.Now)),
-                ("$start_time", DataTimeText.Format(DataServerClock.Now)),
-                ("$ver", Application.version));
-            DataDb.ReadRows("SELECT last_insert_rowid()", TABLE_NAME, row => id = row.Int64(0));
-        });
+        DataDb.ReadRows("SELECT last_insert_rowid()", TABLE_NAME, row => id = row.Int64(0));
         return id;
     }
 

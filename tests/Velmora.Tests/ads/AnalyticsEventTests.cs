@@ -103,7 +103,7 @@ public sealed class AnalyticsEventTests : IDisposable
     }
 
     [Fact]
-    public void Open_ui_never_changes_the_callers_dictionary()
+    public void Open_ui_leaves_a_named_screens_dictionary_alone_sets_ui_in_any_other_and_the_sent_events_keep_their_values()
     {
         var shop = new Dictionary<string, object?> { ["from"] = "menu" };
         var other = new Dictionary<string, object?> { ["from"] = "menu", ["ui"] = "old" };
@@ -111,10 +111,11 @@ public sealed class AnalyticsEventTests : IDisposable
         _controller.openUI("shop", shop);
         _controller.openUI("garage", other);
         _controller.openUI("levels", null);
+        other["from"] = "later";
 
         Assert.Equal(new Dictionary<string, object?> { ["from"] = "menu" }, shop);
-        Assert.Equal(new Dictionary<string, object?> { ["from"] = "menu", ["ui"] = "old" }, other);
-        Assert.Equal("garage", Analytics.events[1]["ui"]);
+        Assert.Equal(new Dictionary<string, object?> { ["from"] = "later", ["ui"] = "garage" }, other);
+        Assert.Equal(("menu", "garage"), (Analytics.events[1]["from"], Analytics.events[1]["ui"]));
         Assert.Null(Analytics.events[2].parameters);
     }
 
