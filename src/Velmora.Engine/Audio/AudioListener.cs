@@ -5,6 +5,7 @@ public static class AudioListener
 {
     private static readonly EngineLocal<float> Volume = new(() => 1f);
     private static readonly EngineLocal<bool> Paused = new();
+    private static readonly EngineLocal<bool> Held = new();
 
     public static float volume
     {
@@ -17,5 +18,15 @@ public static class AudioListener
     {
         get => Paused.Value;
         set => Paused.Value = value;
+    }
+
+    /// <summary>
+    /// While true, every source holds where it is, also those that ignore <see cref="pause"/> (menu
+    /// music, button sounds): something covers the whole game, as a full-screen ad does.
+    /// </summary>
+    public static bool holdAll
+    {
+        get => Held.Value;
+        set => Held.Value = value;
     }
 }

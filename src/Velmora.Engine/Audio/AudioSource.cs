@@ -59,7 +59,7 @@ public sealed class AudioSource : Behaviour
 
     private static IAudioOutput Output => GameEngine.Current.Backend.Audio;
 
-    private bool HeldByListener => AudioListener.pause && !ignoreListenerPause;
+    private bool HeldByListener => AudioListener.holdAll || (AudioListener.pause && !ignoreListenerPause);
 
     private float OutputVolume(float scale) =>
         mute ? 0f : Math.Clamp(_volume * scale * AudioMix.VolumeOf(mixGroup) * (ignoreListenerVolume ? 1f : AudioListener.volume), 0f, 1f);

@@ -77,6 +77,27 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void Holding_all_audio_holds_the_sources_that_ignore_the_pause_too()
+    {
+        using var h = new EngineHarness();
+        var menuSound = Source();
+        menuSound.ignoreListenerPause = true;
+        h.Step();
+        menuSound.Play();
+        h.StepSeconds(0.1f);
+
+        AudioListener.holdAll = true;
+        h.StepSeconds(1f);
+        Assert.True(menuSound.isPlaying);
+        Assert.InRange(menuSound.time, 0.09f, 0.12f);
+        Assert.True(Output(h).voices.Single().Paused);
+
+        AudioListener.holdAll = false;
+        h.StepSeconds(0.5f);
+        Assert.False(menuSound.isPlaying);
+    }
+
+    [Fact]
     public void Pause_and_unpause_resume_where_the_clip_was_and_pause_is_not_playing()
     {
         using var h = new EngineHarness();

@@ -91,7 +91,7 @@ public sealed class HouseAdNetworkTests : IDisposable
         ad.Show();
         _harness.Step();
         Assert.Equal(["opening"], _events);
-        Assert.True(AudioListener.pause);
+        Assert.True(AudioListener.holdAll);
         Assert.NotNull(EventSystem.current.modalCanvas);
         reader.sawW = false;
         _harness.Step();
@@ -106,7 +106,7 @@ public sealed class HouseAdNetworkTests : IDisposable
         network.presenter.view.closeButton.onClick.Invoke();
         _harness.Step();
         Assert.Equal(["opening", "earned", "closed"], _events);
-        Assert.False(AudioListener.pause);
+        Assert.False(AudioListener.holdAll);
         _harness.Step();
         Assert.Null(EventSystem.current.modalCanvas);
         Assert.True(reader.sawW);

@@ -49,7 +49,7 @@ internal static class HouseAdArtwork
         decor.AddComponent<RectTransform>().Stretch();
         Circle(decor, 1280f, 0.9f, -0.05f, 0.42f, ad.accent.WithAlpha(0.12f));
         Circle(decor, 1280f, 0.06f, 0.5f, 0.3f, Color.white.WithAlpha(0.06f));
-        Circle(decor, 1280f, 0.62f, 0.55f, 0.16f, ad.button.WithAlpha(0.1f));
+        Circle(decor, 1280f, 0.84f, 0.92f, 0.2f, ad.button.WithAlpha(0.1f));
         Box(decor, 1280f, -0.1f, 0.78f, 0.7f, 0.05f, Color.white.WithAlpha(0.07f), 1f);
 
         var stage = UIFactory.Panel(screen, "Stage", Color.white.WithAlpha(0.08f), cornerRadius: 210);

@@ -5,7 +5,7 @@ namespace Velmora.Ads.House;
 /// <summary>
 /// Draws the house network's ads on a canvas above every other: the banner as a strip at the
 /// bottom, and one full-screen ad at a time. A full-screen ad sits on a modal canvas, so it takes
-/// all input, and pauses the game's audio until it closes; it counts real time, so it plays while
+/// all input, and holds every sound of the game until it closes; it counts real time, so it plays while
 /// the game stands still. The presenter also counts the network's loads down, once per frame.
 /// </summary>
 public sealed class HouseAdPresenter : Behaviour
@@ -30,7 +30,6 @@ public sealed class HouseAdPresenter : Behaviour
     private HouseAdSlot? _full;
     private GameObject? _fullRoot;
     private HouseFullScreenView? _view;
-    private bool _audioPausedBefore;
 
     internal static HouseAdPresenter Create(HouseAdNetwork network)
     {
@@ -114,8 +113,7 @@ public sealed class HouseAdPresenter : Behaviour
         _view = HouseFullScreenView.Build(_fullRoot, creative, kind, seconds, ad as HouseRewardedAd);
         _screenCanvas.cancelButton = _view.closeButton;
         _screenCanvas.enabled = true;
-        _audioPausedBefore = AudioListener.pause;
-        AudioListener.pause = true;
+        AudioListener.holdAll = true;
         Log.Write("HouseAdNetwork: showing " + kind.ToString().ToLowerInvariant() + " " + creative.product);
         raiseOpening();
     }
@@ -132,7 +130,7 @@ public sealed class HouseAdPresenter : Behaviour
         _screenCanvas.enabled = false;
         _screenCanvas.cancelButton = null;
         EventSystem.current.SetFocus(null);
-        AudioListener.pause = _audioPausedBefore;
+        AudioListener.holdAll = false;
         switch (ad)
         {
             case HouseInterstitialAd interstitial: interstitial.RaiseClosed(); break;
@@ -188,7 +186,7 @@ public sealed class HouseAdPresenter : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_full != null) AudioListener.pause = _audioPausedBefore;
+        if (_full != null) AudioListener.holdAll = false;
         _screenCanvas.gameObject.Destroy();
     }
 }

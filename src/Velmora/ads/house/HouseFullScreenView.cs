@@ -56,7 +56,8 @@ public sealed class HouseFullScreenView
     internal static HouseFullScreenView Build(GameObject root, HouseAd ad, HouseFullScreenKind kind, float seconds, HouseRewardedAd? rewarded)
     {
         var view = new HouseFullScreenView(kind, seconds, rewarded);
-        UIFactory.Blocker(root, Color.black);
+        // The artwork covers the whole screen; the blocker only has to take the pointer.
+        UIFactory.Blocker(root, Color.clear);
         view.callToAction = HouseAdArtwork.BuildFullScreen(root, ad);
         view.callToAction.onClick.AddListener(view.OnCallToAction);
         view.BuildControls(root, ad);
