@@ -66,6 +66,15 @@ public sealed class StorageContractTests(PostgresCluster postgres) : IClassFixtu
             Assert.Equal((first.Id, true, true), (changed.Id, changed.IsRepeat, changed.RepeatDiffers));
             Assert.NotEqual(first.Id, next.Id);
         },
+        ["ledger rows sent several times at once, in one batch or in several, get one id each"] = async (store, _, _) =>
+        {
+            var sends = Enumerable.Range(1, 30).SelectMany(localId => Enumerable.Repeat(localId, 4))
+                .Select(async localId => (localId, (await store.StoreBookingAsync(Booking(localId, delta: 5))).Id));
+            var stored = await Task.WhenAll(sends);
+            var idsPerRow = stored.GroupBy(sent => sent.localId, sent => sent.Id).ToList();
+            Assert.All(idsPerRow, ids => Assert.Single(ids.Distinct()));
+            Assert.Equal(30, idsPerRow.Select(ids => ids.First()).Distinct().Count());
+        },
         ["a level try sent again gets its first id"] = async (store, _, _) =>
         {
             var first = await store.StoreLevelTryAsync(LevelTry(score: 4200));

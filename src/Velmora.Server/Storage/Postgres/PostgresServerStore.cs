@@ -6,7 +6,8 @@ namespace Velmora.Server.Storage.Postgres;
 /// The store for several server processes on one PostgreSQL database. Every rule that must hold
 /// across processes is the database's: unique keys, and INSERT … ON CONFLICT in one statement, never
 /// a check followed by an insert. Connections come from Npgsql's pool and its statements are
-/// prepared on the server once used; each change commits (synchronous_commit on) before its reply.
+/// prepared on the server once used; each change commits (synchronous_commit on) before its reply,
+/// ledger rows that arrive together in one commit.
 /// </summary>
 public sealed class PostgresServerStore : IServerStore
 {
@@ -17,10 +18,12 @@ public sealed class PostgresServerStore : IServerStore
 
     private readonly NpgsqlDataSource _source;
     private readonly TimeProvider _clock;
+    private readonly PostgresBookingBatcher _bookings;
 
     private PostgresServerStore(NpgsqlDataSource source, string description, TimeProvider clock)
     {
         _source = source;
+        _bookings = new PostgresBookingBatcher(source);
         _clock = clock;
         Description = description;
     }
@@ -118,29 +121,7 @@ public sealed class PostgresServerStore : IServerStore
         return new StoreResult((long)firstId, IsRepeat: true);
     }
 
-    public async Task<StoreResult> StoreBookingAsync(BookingRecord booking)
-    {
-        var contentKey = booking.ContentKey();
-        await using var connection = await _source.OpenConnectionAsync();
-        var id = await ScalarAsync(connection, null,
-            "INSERT INTO bookings (uid, did, local_id, event, type, delta, result, note, time, time_local, sum, ver, checksum_ok, " +
-            "content_hash, received_at) VALUES ($1, $2, $3, $4, $5, $6, $7, $8, $9, $10, $11, $12, $13, $14, $15) " +
-            "ON CONFLICT (uid, did, local_id) DO NOTHING RETURNING id",
-            booking.Uid, booking.DeviceId, booking.LocalId, booking.Event, booking.Type, booking.Delta, booking.Result, booking.Note,
-            booking.Time, booking.TimeLocal, booking.Sum, booking.Ver, booking.ChecksumMatches ? 1 : 0, contentKey, ServerClock.NowText(_clock));
-        if (id is long newId)
-        {
-            return new StoreResult(newId, IsRepeat: false);
-        }
-        await using var command = Command(connection, null,
-            "SELECT id, content_hash FROM bookings WHERE uid = $1 AND did = $2 AND local_id = $3", booking.Uid, booking.DeviceId, booking.LocalId);
-        await using var reader = await command.ExecuteReaderAsync();
-        if (!await reader.ReadAsync())
-        {
-            throw new InvalidOperationException("a ledger row conflicted with a row that cannot be found");
-        }
-        return new StoreResult(reader.GetInt64(0), IsRepeat: true, RepeatDiffers: reader.GetString(1) != contentKey);
-    }
+    public Task<StoreResult> StoreBookingAsync(BookingRecord booking) => _bookings.StoreAsync(booking, ServerClock.NowText(_clock));
 
     public async Task CheckHealthAsync()
     {
@@ -161,7 +142,11 @@ public sealed class PostgresServerStore : IServerStore
         return Trust.SigningKey.Decode((string)read.ExecuteScalar()!, SigningKeySource);
     }
 
-    public void Dispose() => _source.Dispose();
+    public void Dispose()
+    {
+        _bookings.Dispose();
+        _source.Dispose();
+    }
 
     private async Task<LoginResult> KnownUserLoginAsync(NpgsqlConnection connection, LoginRequest request, long tokenUid, string now)
     {
