@@ -25,7 +25,7 @@ public static class LaunchOptionsParser
           --show SCREEN            open a screen over the first one: settings, message, confirm,
                                    free-coins, or an ad: banner, interstitial, rewarded;
                                    with --scene run also pause (the pause menu) or results;
-                                   a main-menu panel: garage, achievements, modes, roads, coins,
+                                   a main-menu panel: garage, paint, wheels, achievements, modes, roads, coins,
                                    options, credits, loading
           --ad-fill RATE           share of ad loads the house ad network fills, 0 to 1 (default 1)
           --size WIDTHxHEIGHT      the window's size at start (default 1280x720)
@@ -35,7 +35,7 @@ public static class LaunchOptionsParser
 
     private static readonly string[] Environments = { "day", "night", "rain", "snow" };
     private static readonly string[] Screens = { "settings", "message", "confirm", "free-coins", "banner", "interstitial", "rewarded", "pause", "results",
-        "garage", "achievements", "modes", "roads", "coins", "options", "credits", "loading" };
+        "garage", "paint", "wheels", "achievements", "modes", "roads", "coins", "options", "credits", "loading" };
     private static readonly string[] CameraViews = { "chase", "far", "hood", "top" };
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)

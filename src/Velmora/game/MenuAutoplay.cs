@@ -41,6 +41,12 @@ public sealed class MenuAutoplay : Behaviour
         while (menu.carSelectionMenu is not { activeSelf: true }) yield return null;
         Step($"menu (visit {visit}, {Wallet()})");
         yield return Wait();
+        // The garage and the drive are for owned cars only, as the menu shows them.
+        while (!DataCars.getInstance().hasCar(menu.getSelectedCarId()))
+        {
+            menu.NegativeCarIndex();
+            yield return Wait(0.4f);
+        }
 
         menu.EnableMenu(menu.modsSelectionMenu);
         yield return Wait();

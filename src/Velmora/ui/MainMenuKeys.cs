@@ -11,10 +11,54 @@ public sealed class MainMenuKeys : Behaviour
 {
     public VM_MainMenuHandler menu = null!;
 
+    private GameObject?[] _panels = Array.Empty<GameObject?>();
+    private GameObject? _shown;
+    private bool _focusPending;
+
+    protected override void Start() => _panels = new[]
+    {
+        menu.carSelectionMenu, menu.modsSelectionMenu, menu.modeSelectionMenu, menu.sceneSelectionMenu,
+        menu.achievementsMenu, menu.coinsMenu, menu.creditsMenu,
+    };
+
     protected override void Update()
     {
+        FollowFocus();
         if (menu.carSelectionMenu is { activeInHierarchy: true }) Page();
         if (Input.GetKeyDown(KeyCode.Escape) || Input.GetButtonDown(GamepadButton.East) || Input.GetButtonDown(GamepadButton.Back)) Back();
+    }
+
+    /// <summary>
+    /// A player on keys or a pad keeps a focus when the screen changes: the new screen's first
+    /// button (top left) takes it once the screen has been laid out.
+    /// </summary>
+    private void FollowFocus()
+    {
+        if (_focusPending)
+        {
+            _focusPending = false;
+            if (_shown != null) EventSystem.current.SetFocus(FirstButton(_shown));
+        }
+        GameObject? shown = null;
+        foreach (var panel in _panels)
+            if (panel is { activeSelf: true }) { shown = panel; break; }
+        if (shown == _shown) return;
+        _shown = shown;
+        _focusPending = EventSystem.current.focusVisible;
+    }
+
+    private static Button? FirstButton(GameObject panel)
+    {
+        Button? best = null;
+        foreach (var button in panel.GetComponentsInChildren<Button>())
+        {
+            if (!button.IsInteractable() || button.canvas?.navigable == false) continue;
+            if (best == null) { best = button; continue; }
+            var p = button.rectTransform.rect;
+            var q = best.rectTransform.rect;
+            if (p.y < q.y - 12f || (MathF.Abs(p.y - q.y) <= 12f && p.x < q.x)) best = button;
+        }
+        return best;
     }
 
     private void Page()

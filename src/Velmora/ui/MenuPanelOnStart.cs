@@ -4,11 +4,11 @@ namespace Velmora.UI;
 
 /// <summary>
 /// Opens one of the main menu's panels once the car selection is up, for a look at it from the
-/// command line (--show garage and the like); "garage" also dresses the car on show.
+/// command line (--show garage and the like); "garage", "paint" and "wheels" open that strip of the garage.
 /// </summary>
 public sealed class MenuPanelOnStart : Behaviour
 {
-    public static readonly string[] Names = { "garage", "achievements", "modes", "roads", "coins", "options", "credits", "loading" };
+    public static readonly string[] Names = { "garage", "paint", "wheels", "achievements", "modes", "roads", "coins", "options", "credits", "loading" };
 
     public VM_MainMenuHandler menu = null!;
     public string screen = "";
@@ -21,7 +21,7 @@ public sealed class MenuPanelOnStart : Behaviour
         enabled = false;
         menu.EnableMenu(screen switch
         {
-            "garage" => menu.modsSelectionMenu,
+            "garage" or "paint" or "wheels" => menu.modsSelectionMenu,
             "achievements" => menu.achievementsMenu,
             "modes" => menu.modeSelectionMenu,
             "roads" => menu.sceneSelectionMenu,
@@ -30,6 +30,8 @@ public sealed class MenuPanelOnStart : Behaviour
             "credits" => menu.creditsMenu,
             _ => menu.loadingScreen,
         });
-        if (screen == "garage") menu.modsSelectionMenu?.GetComponent<VM_ModHandler>()?.upgradeButton?.GetComponent<Button>()?.onClick.Invoke();
+        var garage = menu.modsSelectionMenu?.GetComponent<VM_ModHandler>();
+        var tab = screen switch { "garage" => garage?.upgradeButton, "paint" => garage?.bodyPaintButton, "wheels" => garage?.rimButton, _ => null };
+        tab?.GetComponent<Button>()?.onClick.Invoke();
     }
 }

@@ -197,6 +197,8 @@ public sealed class MainMenuTests
         f.Harness.Engine.Scenes.Register(new SceneDefinition("Stand-in day road", 2, () => { }));
         DataCars.getInstance().Upgrade(1, Config.CarUpgradeType.HANDLING);
         DataCars.getInstance().Upgrade(1, Config.CarUpgradeType.BRAKE);
+        // Left on a car not owned, the autoplay first goes back to one it owns.
+        f.Menu.PositiveCarIndex();
         var autoplay = GameObject.Find("Main Menu Canvas")!.AddComponent<MenuAutoplay>();
         autoplay.menu = f.Menu;
 
@@ -252,5 +254,42 @@ public sealed class MainMenuTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         f.Harness.Step(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("pad")]
+    public void Keys_or_a_pad_alone_reach_a_run_and_the_focus_follows_each_screen(string device)
+    {
+        using var f = new MenuFixture();
+        f.Harness.Engine.Scenes.Register(new SceneDefinition("Stand-in night road", 3, () => { }));
+        var pad = device == "pad";
+        void Press(KeyCode key, GamepadButton button)
+        {
+            if (pad) f.Harness.Input.PadButtons[(int)button] = true;
+            else f.Harness.Input.Keys[(int)key] = true;
+            f.Harness.Step();
+            f.Harness.Input.PadButtons[(int)button] = false;
+            f.Harness.Input.Keys[(int)key] = false;
+            f.Harness.Step(3);
+        }
+        string? Focused() => EventSystem.current.focused?.gameObject.name;
+
+        Press(KeyCode.DownArrow, GamepadButton.DpadDown);
+        Assert.Equal("Button DRIVE", Focused());
+        Press(KeyCode.Return, GamepadButton.South);
+        Assert.Equal("Mode ONE-WAY", Focused());
+        Press(KeyCode.RightArrow, GamepadButton.DpadRight);
+        Assert.Equal("Mode TWO-WAY", Focused());
+        Press(KeyCode.Escape, GamepadButton.East);
+        Assert.Equal(("Button DRIVE", true), (Focused(), f.Menu.carSelectionMenu!.activeSelf));
+        Press(KeyCode.Return, GamepadButton.South);
+        Press(KeyCode.RightArrow, GamepadButton.DpadRight);
+        Press(KeyCode.Return, GamepadButton.South);
+        Assert.Equal("Road DAY", Focused());
+        Press(KeyCode.RightArrow, GamepadButton.DpadRight);
+        Press(KeyCode.Return, GamepadButton.South);
+        f.Harness.StepUntil(() => SceneManager.GetActiveScene().name == "Stand-in night road", 30, "the run");
+        Assert.Equal(2, PlayerPrefs.GetInt(VM_MainMenuHandler.PREF_MODE_INDEX));
     }
 }

@@ -97,7 +97,7 @@ internal static class GarageLayout
         var (button, go) = StripButton(strip, color.ToString(), index, 10, 84);
         var shown = DataCarDress.getColorById((int)color);
         MenuWidgets.Dot(go, "Swatch", shown with { a = 1f }, 0, -20, 50).outlineColor = Theme.TextPrimary with { a = 0.5f };
-        MenuWidgets.PriceTag(go, 0, -8, 72);
+        MenuWidgets.PriceTag(go, 0, -8, 72, fontSize: Theme.CaptionSize);
         Caption(go, color.ToString().ToUpperInvariant(), 10);
         var paint = go.AddComponent<VM_ModificationColor>();
         paint._pickedColor = color;

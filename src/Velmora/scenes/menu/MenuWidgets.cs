@@ -95,7 +95,7 @@ internal static class MenuWidgets
     }
 
     /// <summary>A price tag: a coin-coloured chip whose text is the price (its chip hides once owned).</summary>
-    public static Text PriceTag(GameObject parent, float x, float y, float width, UIAnchor anchor = UIAnchor.Bottom)
+    public static Text PriceTag(GameObject parent, float x, float y, float width, UIAnchor anchor = UIAnchor.Bottom, int fontSize = Theme.SmallSize)
     {
         var tag = new GameObject("Price", parent);
         var chip = tag.AddComponent<Panel>();
@@ -104,7 +104,7 @@ internal static class MenuWidgets
         chip.outlineColor = Theme.Coin with { a = 0.6f };
         chip.outlineWidth = 1.5f;
         var text = tag.AddComponent<Text>();
-        text.fontSize = Theme.SmallSize;
+        text.fontSize = fontSize;
         text.bold = true;
         text.color = Theme.Coin;
         text.wrap = false;

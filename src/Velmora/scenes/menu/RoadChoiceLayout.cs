@@ -1,5 +1,5 @@
 using Velmora.Game;
-using Velmora.Scenes;
+using Velmora.UI;
 
 namespace Velmora.Scenes.Menu;
 
@@ -28,7 +28,11 @@ internal static class RoadChoiceLayout
         {
             var (name, line, picture) = Roads[i];
             var sceneIndex = FirstRoadScene + i;
-            var card = UIFactory.Button(screen, "", () => menu.SelectScene(sceneIndex), Theme.Surface, "Road " + name);
+            var card = UIFactory.Button(screen, "", () =>
+            {
+                menu.loadingScreen?.GetComponent<LoadingRoadPicture>()?.Show(picture);
+                menu.SelectScene(sceneIndex);
+            }, Theme.Surface, "Road " + name);
             card.rectTransform.SetRect(left + i * (width + gap), 50, width, 300);
             var go = card.gameObject;
             var panel = go.GetComponent<Panel>()!;
