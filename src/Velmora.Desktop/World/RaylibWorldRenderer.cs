@@ -74,6 +74,9 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
         Raylib.BeginMode3D(new Camera3D(glEye, glTarget, glUp, camera.fieldOfView, CameraProjection.Perspective));
         var projection = Raymath.MatrixPerspective(camera.fieldOfView * MathF.PI / 180f, aspect, camera.nearClipPlane, camera.farClipPlane);
         var view = Raymath.MatrixLookAt(glEye, glTarget, glUp);
+        // Raylib's 3D mode has near and far planes of its own; what it draws (the lines) must share
+        // the world's depth to hide behind it correctly.
+        Rlgl.SetMatrixProjection(projection);
         var instanceBuffer = UploadInstances();
         Rlgl.EnableShader(_shader.Shader.Id);
         _shader.SetFrame(Frame(camera, glEye, Flip(right), glUp, profile.viewDistance), Raymath.MatrixMultiply(view, projection));
