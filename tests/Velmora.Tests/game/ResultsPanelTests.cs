@@ -113,5 +113,23 @@ public sealed class ResultsPanelTests : IDisposable
         _run.Harness.Input.PadButtons[(int)GamepadButton.South] = false;
         _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance is { isGameOver: false, playerCar: not null }, 10, "the next run");
         Assert.Equal(2, _run.Tries().Count);
+
+        // The next results: the right arrow moves on to Main menu, Enter presses it.
+        _run.Drive();
+        _run.Die(km: 1f);
+        _run.Harness.StepSeconds(1.6f);
+        Press(KeyCode.RightArrow);
+        Assert.Equal("Button Main Menu", EventSystem.current.focused?.name);
+        Press(KeyCode.Return);
+        _run.Harness.Step(2);
+        Assert.Equal("Loading", SceneManager.GetActiveScene().name);
+    }
+
+    private void Press(KeyCode key)
+    {
+        _run.Harness.Input.Keys[(int)key] = true;
+        _run.Harness.Step();
+        _run.Harness.Input.Keys[(int)key] = false;
+        _run.Harness.Step();
     }
 }

@@ -26,4 +26,31 @@ public sealed class RunFlowTests : IDisposable
         _run.Drive();
         Assert.True(RunFixture.Car.controller.canControl);
     }
+
+    [Fact]
+    public void Options_in_the_pause_menu_open_the_settings_and_their_back_button_returns_to_the_pause_buttons()
+    {
+        _run.Open(1);
+        _run.Drive();
+        var options = GameObject.Find("Pause Canvas")!.GetComponent<VM_OptionsHandler>()!;
+        _run.Harness.Input.Keys[(int)KeyCode.P] = true;
+        _run.Harness.Step();
+        _run.Harness.Input.Keys[(int)KeyCode.P] = false;
+        _run.Harness.Step();
+        Assert.True(RunFixture.Handler.paused);
+
+        GameObject.Find("Button OPTIONS")!.GetComponent<Button>()!.onClick.Invoke();
+        _run.Harness.Step();
+        Assert.NotNull(GameObject.Find("Settings Canvas"));
+        Assert.False(options.pausedButtons!.activeSelf);
+
+        GameObject.Find("Button Back")!.GetComponent<Button>()!.onClick.Invoke();
+        _run.Harness.Step(2);
+        Assert.Null(GameObject.Find("Settings Canvas"));
+        Assert.True(options.pausedButtons.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+
+        GameObject.Find("Button RESUME")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal((1f, false, false), (Time.timeScale, AudioListener.pause, options.pausedMenu!.activeSelf));
+    }
 }
