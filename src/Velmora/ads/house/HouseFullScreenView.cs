@@ -7,6 +7,8 @@ namespace Velmora.Ads.House;
 /// </summary>
 public sealed class HouseFullScreenView
 {
+    private const int MaxPreparedLabels = 600;
+
     private readonly HouseRewardedAd? _rewarded;
     private Button _close = null!;
     private Text _hint = null!;
@@ -17,6 +19,9 @@ public sealed class HouseFullScreenView
     private GameObject _confirm = null!;
     private Text _ctaNote = null!;
     private int _shownSeconds = -1;
+
+    /// <summary>The countdown's texts, made when the ad opens so the countdown itself makes none.</summary>
+    private string[] _labels = [];
 
     private HouseFullScreenView(HouseFullScreenKind kind, float seconds, HouseRewardedAd? rewarded)
     {
@@ -61,6 +66,9 @@ public sealed class HouseFullScreenView
         view.callToAction = HouseAdArtwork.BuildFullScreen(root, ad);
         view.callToAction.onClick.AddListener(view.OnCallToAction);
         view.BuildControls(root, ad);
+        var prefix = kind == HouseFullScreenKind.Rewarded ? "Reward in " : "";
+        view._labels = new string[Math.Min((int)MathF.Ceiling(seconds), MaxPreparedLabels) + 1];
+        for (var i = 0; i < view._labels.Length; i++) view._labels[i] = Label(prefix, i);
         view.Advance(0f);
         return view;
     }
@@ -120,8 +128,10 @@ public sealed class HouseFullScreenView
         var left = secondsLeft;
         if (left == _shownSeconds) return;
         _shownSeconds = left;
-        text.text = prefix + left + (prefix.Length > 0 ? " s" : "");
+        text.text = left < _labels.Length ? _labels[left] : Label(prefix, left);
     }
+
+    private static string Label(string prefix, int seconds) => prefix + seconds + (prefix.Length > 0 ? " s" : "");
 
     private void OnCallToAction()
     {

@@ -1,0 +1,21 @@
+// The layers below split their types into one namespace per folder; every file here sees them all.
+global using Velmora.Engine.Audio;
+global using Velmora.Engine.Controls;
+global using Velmora.Engine.Core;
+global using Velmora.Engine.Platform;
+global using Velmora.Engine.Scenes;
+global using Velmora.Engine.Tasks;
+global using Velmora.Engine.UI;
+global using Velmora.Engine.World;
+global using Velmora.Driving.Cameras;
+global using Velmora.Driving.Catalog;
+global using Velmora.Driving.Models;
+global using Velmora.Driving.Modes;
+global using Velmora.Driving.Run;
+global using Velmora.Driving.Scenes;
+global using Velmora.Driving.Simulation;
+global using Velmora.Driving.Template;
+global using Velmora.Driving.Traffic;
+global using Velmora.Driving.UI;
+global using Velmora.Driving.Vehicle;
+global using Velmora.Driving.World;
