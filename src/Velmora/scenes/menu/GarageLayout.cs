@@ -85,6 +85,20 @@ internal static class GarageLayout
         return (clickable, button);
     }
 
+    /// <summary>The ring that shows which item of a strip the car wears.</summary>
+    private static void InUseRing(GameObject button, CarDressType kind, int id)
+    {
+        var ring = UIFactory.Panel(button, "In Use", Color.clear, Theme.ButtonRadius);
+        ring.rectTransform.Stretch();
+        ring.outlineColor = Theme.Primary;
+        ring.outlineWidth = 3f;
+        ring.raycastTarget = false;
+        var mark = button.AddComponent<UI.DressInUseMark>();
+        mark.kind = kind;
+        mark.dressId = id;
+        mark.ring = ring.gameObject;
+    }
+
     private static void Caption(GameObject button, string text, float y)
     {
         var caption = UIFactory.Text(button, text, Theme.CaptionSize, Theme.TextPrimary, bold: true, name: "Caption");
@@ -99,6 +113,7 @@ internal static class GarageLayout
         MenuWidgets.Dot(go, "Swatch", shown with { a = 1f }, 0, -20, 50).outlineColor = Theme.TextPrimary with { a = 0.5f };
         MenuWidgets.PriceTag(go, 0, -8, 72, fontSize: Theme.CaptionSize);
         Caption(go, color.ToString().ToUpperInvariant(), 10);
+        InUseRing(go, CarDressType.COLOR, (int)color);
         var paint = go.AddComponent<VM_ModificationColor>();
         paint._pickedColor = color;
         paint.colorPrice = PaintPrices[color];
@@ -114,6 +129,7 @@ internal static class GarageLayout
         MenuWidgets.Dot(go, "Hub", model.materials[2].color, 0, -18, 16);
         MenuWidgets.PriceTag(go, 0, -8, 110);
         Caption(go, wheel.name.ToUpperInvariant(), 10);
+        InUseRing(go, CarDressType.WHEEL, wheel.wheelId);
         var fit = go.AddComponent<VM_ModificationWheel>();
         fit.wheelId = wheel.wheelId;
         button.onClick.AddListener(fit.OnClick);
