@@ -152,7 +152,7 @@ public sealed class StorageContractTests(PostgresCluster postgres) : IClassFixtu
         }
     }
 
-    private static LoginRequest Login(long uid, string deviceKey) => new(uid, "1.2.0", deviceKey, "Desk Top", 1280, 720);
+    private static LoginAttempt Login(long uid, string deviceKey) => new(uid, "1.2.0", deviceKey, "Desk Top", 1280, 720);
 
     private static BookingRecord Booking(long localId, long delta) =>
         new(Uid: 1, DeviceId: 1, localId, Event: 121, Type: 1, delta, Result: 120, Note: "", Time: "2024-05-01 12:00:00",

@@ -14,7 +14,7 @@ public sealed class LoginEndpoint(IServerStore store, CallerCheck caller, TokenS
     public async Task<IResult> HandleAsync(HttpRequest request)
     {
         var query = RequestValues.FromQuery(request);
-        var login = new LoginRequest(
+        var login = new LoginAttempt(
             Uid: query.Long("uid", min: 0),
             Version: query.Text("ver", TextLimits.Version),
             DeviceKey: query.Text("did", TextLimits.Name),
@@ -32,7 +32,7 @@ public sealed class LoginEndpoint(IServerStore store, CallerCheck caller, TokenS
             tokens.Issue(result.Uid, result.DeviceId)));
     }
 
-    private void Log(LoginRequest login, LoginResult result)
+    private void Log(LoginAttempt login, LoginResult result)
     {
         if (result.IsRepeat)
         {

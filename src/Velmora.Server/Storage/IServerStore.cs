@@ -15,7 +15,7 @@ public interface IServerStore : IDisposable
     string SigningKeySource { get; }
 
     /// <summary>Logs an install in; <paramref name="tokenUid"/> is the user whose valid token the caller presented (0: none).</summary>
-    Task<LoginResult> LoginAsync(LoginRequest request, long tokenUid);
+    Task<LoginResult> LoginAsync(LoginAttempt request, long tokenUid);
 
     Task<UserRecord?> FindUserAsync(long uid);
 

@@ -16,7 +16,7 @@ public sealed class SqliteServerStore(ServerDatabase database, TimeProvider cloc
 
     private string Folder => System.IO.Path.GetDirectoryName(database.Path)!;
 
-    public Task<LoginResult> LoginAsync(LoginRequest request, long tokenUid) => _users.LoginAsync(request, tokenUid);
+    public Task<LoginResult> LoginAsync(LoginAttempt request, long tokenUid) => _users.LoginAsync(request, tokenUid);
 
     public Task<UserRecord?> FindUserAsync(long uid) => _users.FindAsync(uid);
 

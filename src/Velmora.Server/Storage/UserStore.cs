@@ -11,7 +11,7 @@ public sealed class UserStore(ServerDatabase database, TimeProvider clock)
     /// caller holding that user's token (an install whose data was moved); otherwise the login is
     /// refused with nothing written.
     /// </summary>
-    public Task<LoginResult> LoginAsync(LoginRequest request, long tokenUid) => database.RunAsync(session =>
+    public Task<LoginResult> LoginAsync(LoginAttempt request, long tokenUid) => database.RunAsync(session =>
     {
         var now = ServerClock.NowText(clock);
         var nowUnix = clock.GetUtcNow().ToUnixTimeSeconds();

@@ -178,7 +178,7 @@ public sealed class BookingController : Behaviour
     /// no JSON, no "id_in_server", or one that is not a positive 64-bit number (storing 0 or a
     /// negative id would resend the row at full speed or strand it outside the queue for ever).
     /// </summary>
-    private static long? Acknowledged(string prefix, HttpRequest request)
+    private static long? Acknowledged(string prefix, HttpCall request)
     {
         if (request.isNetworkError)
         {

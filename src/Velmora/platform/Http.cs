@@ -1,7 +1,7 @@
 namespace Velmora.Platform;
 
 /// <summary>
-/// The game's HTTP client: GET of a URL and POST of an HTML form, each an <see cref="HttpRequest"/>
+/// The game's HTTP client: GET of a URL and POST of an HTML form, each an <see cref="HttpCall"/>
 /// that a task yields until it is done.
 /// </summary>
 public static class Http
@@ -24,11 +24,11 @@ public static class Http
         set => CredentialSlot.Value = value;
     }
 
-    public static HttpRequest Get(string url) => HttpRequest.Send(transport, url, form: null, TokenFor(url));
+    public static HttpCall Get(string url) => HttpCall.Send(transport, url, form: null, TokenFor(url));
 
     /// <summary>Posts the fields, in their order, as an application/x-www-form-urlencoded body (UTF-8).</summary>
-    public static HttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form) =>
-        HttpRequest.Send(transport, url, form, TokenFor(url));
+    public static HttpCall PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form) =>
+        HttpCall.Send(transport, url, form, TokenFor(url));
 
     private static string? TokenFor(string url) => credential is { } held && held.AppliesTo(url) ? held.token : null;
 }

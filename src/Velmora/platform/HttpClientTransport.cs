@@ -2,7 +2,7 @@ namespace Velmora.Platform;
 
 /// <summary>
 /// Requests over the network through one <see cref="HttpClient"/> for the whole run. The only header
-/// of its own is the install token, when the request carries one; no time-out: <see cref="HttpRequest"/>
+/// of its own is the install token, when the request carries one; no time-out: <see cref="HttpCall"/>
 /// owns the time limit.
 /// </summary>
 public sealed class HttpClientTransport : IHttpTransport, IDisposable
@@ -21,7 +21,7 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
         };
     }
 
-    public async Task<string> SendAsync(HttpRequest request, CancellationToken cancellation)
+    public async Task<string> SendAsync(HttpCall request, CancellationToken cancellation)
     {
         using var message = new HttpRequestMessage(request.isPost ? HttpMethod.Post : HttpMethod.Get, request.url);
         if (request.form != null) message.Content = new FormUrlEncodedContent(request.form);

@@ -13,7 +13,7 @@ public sealed class HttpResponder : IHttpTransport
 
     private readonly Dictionary<string, Queue<HttpAnswer>> _once = new();
     private readonly Dictionary<string, HttpAnswer> _always = new();
-    private readonly List<(HttpRequest Request, TaskCompletionSource<string> Answer)> _held = new();
+    private readonly List<(HttpCall Request, TaskCompletionSource<string> Answer)> _held = new();
 
     public List<SentRequest> sent { get; } = new();
 
@@ -46,7 +46,7 @@ public sealed class HttpResponder : IHttpTransport
 
     public int heldCount => _held.Count;
 
-    public Task<string> SendAsync(HttpRequest request, CancellationToken cancellation)
+    public Task<string> SendAsync(HttpCall request, CancellationToken cancellation)
     {
         var path = PathOf(request.url);
         sent.Add(new SentRequest(path, request.url, request.form?.ToList(), Time.timeAsDouble, request.bearerToken));

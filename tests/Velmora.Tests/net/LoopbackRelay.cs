@@ -20,7 +20,7 @@ public sealed class LoopbackRelay : IHttpTransport, IDisposable
     /// <summary>The next answer to a URL containing one of these texts reaches the server's storage but not the game (a lost acknowledgement).</summary>
     public HashSet<string> loseNextAnswerTo { get; } = new();
 
-    public Task<string> SendAsync(HttpRequest request, CancellationToken cancellation)
+    public Task<string> SendAsync(HttpCall request, CancellationToken cancellation)
     {
         urls.Add(request.url);
         var game = new TaskCompletionSource<string>();

@@ -52,7 +52,7 @@ public sealed class PostgresServerStore : IServerStore
         return new PostgresServerStore(source, PostgresConnectionText.Describe(connectionString), clock);
     }
 
-    public async Task<LoginResult> LoginAsync(LoginRequest request, long tokenUid)
+    public async Task<LoginResult> LoginAsync(LoginAttempt request, long tokenUid)
     {
         var now = ServerClock.NowText(_clock);
         var since = _clock.GetUtcNow().ToUnixTimeSeconds() - (long)UserStore.RepeatWindow.TotalSeconds;
@@ -148,7 +148,7 @@ public sealed class PostgresServerStore : IServerStore
         _source.Dispose();
     }
 
-    private async Task<LoginResult> KnownUserLoginAsync(NpgsqlConnection connection, LoginRequest request, long tokenUid, string now)
+    private async Task<LoginResult> KnownUserLoginAsync(NpgsqlConnection connection, LoginAttempt request, long tokenUid, string now)
     {
         var uid = (int)request.Uid;
         var known = await ScalarAsync(connection, null,
@@ -167,7 +167,7 @@ public sealed class PostgresServerStore : IServerStore
         return new LoginResult(request.Uid, Convert.ToInt64(did, System.Globalization.CultureInfo.InvariantCulture), IsNewUser: false, IsNewDevice: known is null);
     }
 
-    private async Task<LoginResult> NewUserLoginAsync(NpgsqlConnection connection, LoginRequest request, string now, long since)
+    private async Task<LoginResult> NewUserLoginAsync(NpgsqlConnection connection, LoginAttempt request, string now, long since)
     {
         await using var transaction = await connection.BeginTransactionAsync();
         var uid = await IdAsync(connection, transaction, "user",

@@ -6,13 +6,13 @@ using Velmora.Platform;
 
 namespace Velmora.Tests.net;
 
-public sealed class HttpRequestTests : IDisposable
+public sealed class HttpCallTests : IDisposable
 {
     private readonly EngineHarness _h = new();
     private readonly RawHttpServer _server = new();
     private readonly LoopbackRelay _relay = new();
 
-    public HttpRequestTests() => Http.transport = _relay;
+    public HttpCallTests() => Http.transport = _relay;
 
     public void Dispose()
     {
@@ -95,7 +95,7 @@ public sealed class HttpRequestTests : IDisposable
 
         Assert.False(request.KeepWaiting);
         Assert.True(request.isNetworkError);
-        Assert.Equal(HttpRequest.TimeoutError, request.error);
+        Assert.Equal(HttpCall.TimeoutError, request.error);
     }
 
     [Fact]

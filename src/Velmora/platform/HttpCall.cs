@@ -7,7 +7,7 @@ namespace Velmora.Platform;
 /// HTTP answer, or none within <see cref="TimeoutSeconds"/>) or a received body (<see cref="text"/>),
 /// whatever the HTTP status. The outcome is always set on the main thread, at the start of a frame.
 /// </summary>
-public sealed class HttpRequest : IWait
+public sealed class HttpCall : IWait
 {
     /// <summary>A hung connection must not hold a caller's retry cycle for ever.</summary>
     public const double TimeoutSeconds = 30;
@@ -17,7 +17,7 @@ public sealed class HttpRequest : IWait
     private readonly CancellationTokenSource _cancellation = new();
     private readonly double _sentAt;
 
-    private HttpRequest(string url, IReadOnlyList<KeyValuePair<string, string>>? form, string? bearerToken)
+    private HttpCall(string url, IReadOnlyList<KeyValuePair<string, string>>? form, string? bearerToken)
     {
         this.url = url;
         this.form = form;
@@ -54,9 +54,9 @@ public sealed class HttpRequest : IWait
         }
     }
 
-    internal static HttpRequest Send(IHttpTransport transport, string url, IReadOnlyList<KeyValuePair<string, string>>? form, string? bearerToken)
+    internal static HttpCall Send(IHttpTransport transport, string url, IReadOnlyList<KeyValuePair<string, string>>? form, string? bearerToken)
     {
-        var request = new HttpRequest(url, form, bearerToken);
+        var request = new HttpCall(url, form, bearerToken);
         Task<string> sending;
         try { sending = transport.SendAsync(request, request._cancellation.Token); }
         catch (Exception e) { sending = Task.FromException<string>(e); }
