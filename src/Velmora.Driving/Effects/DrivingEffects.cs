@@ -33,6 +33,9 @@ public sealed class DrivingEffects : Behaviour
     private Vector3 _ringAt;
     private bool _exploded;
 
+    /// <summary>How far the car's body reaches behind its footprint, metres (the exhaust sits there).</summary>
+    public float rearOverhang { get; set; }
+
     public SlowMotionBeat? slowMotion { get; private set; }
     public ScreenFlash? flash { get; set; }
     public SideFlash? sideFlash { get; set; }
@@ -157,6 +160,11 @@ public sealed class DrivingEffects : Behaviour
         var forward = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
         var right = new Vector3(forward.Z, 0f, -forward.X);
         var share = EffectQuality.ParticleShare;
+        // What lives moves on first; what is born this frame starts where the car is now.
+        _glow?.Update(dt);
+        _smoke?.Update(dt);
+        _mist?.Update(dt);
+        _debris?.Update(dt);
 
         if (simulation.figures.died) WreckSmoke(simulation, car, dt, share);
         else
@@ -166,10 +174,6 @@ public sealed class DrivingEffects : Behaviour
         }
         ShowRing(dt);
         ShowStreaks(player.speedKmh, player.boosting && !simulation.figures.died, eye, dt);
-        _glow?.Update(dt);
-        _smoke?.Update(dt);
-        _mist?.Update(dt);
-        _debris?.Update(dt);
         sounds?.Follow(simulation, dt);
     }
 
@@ -191,7 +195,7 @@ public sealed class DrivingEffects : Behaviour
     private void Exhaust(DrivingSimulation simulation, Vector3 car, Vector3 forward, Vector3 right, Vector3 velocity, float dt, float share)
     {
         ref readonly var player = ref simulation.player;
-        var back = car - forward * (simulation.traits.length * 0.5f + 0.05f) + new Vector3(0f, 0.32f, 0f);
+        var back = car - forward * (simulation.traits.length * 0.5f + rearOverhang + 0.1f) + new Vector3(0f, 0.32f, 0f);
         if (player.boosting)
         {
             _flameDue += dt * 70f * share;
@@ -199,7 +203,7 @@ public sealed class DrivingEffects : Behaviour
             {
                 _flameDue -= 1f;
                 var side = _random.Chance(0.5f) ? 0.35f : -0.35f;
-                _glow?.Emit(ParticleLook.Flame, back + right * side, velocity - forward * _random.Range(4f, 9f), _random.Range(0.8f, 1.3f));
+                _glow?.Emit(ParticleLook.Flame, back + right * side, velocity - forward * _random.Range(3f, 6f), _random.Range(0.8f, 1.3f));
             }
         }
         else if (EffectQuality.TrailsOn && player.throttle > 0.5f)

@@ -141,9 +141,30 @@ public static class BoxVehicleMesh
     {
         var b = body.builder;
         var l = kind.length * 0.5f;
+        var w = kind.width;
+        var height = kind.height - y0;
         body.Part(BodyPart.Trim);
-        b.AddBox(new Vector3(0, (y0 + kind.height) * 0.5f, -l - 0.01f), new Vector3(0.05f, kind.height - y0 - 0.1f, 0.03f));
-        b.AddBox(new Vector3(0, y0 + 0.08f, -l - 0.02f), new Vector3(kind.width - 0.1f, 0.1f, 0.05f));
+        b.AddBox(new Vector3(0, (y0 + kind.height) * 0.5f, -l - 0.01f), new Vector3(0.05f, height - 0.1f, 0.03f));
+        b.AddBox(new Vector3(0, y0 + 0.08f, -l - 0.02f), new Vector3(w - 0.1f, 0.1f, 0.05f));
+        // The frame round the doors and their hinges: a lorry's back, not a white box.
+        b.AddBox(new Vector3(0, kind.height - 0.06f, -l - 0.02f), new Vector3(w, 0.12f, 0.05f));
+        foreach (var side in stackalloc[] { -1f, 1f })
+        {
+            b.AddBox(new Vector3(side * (w * 0.5f - 0.05f), (y0 + kind.height) * 0.5f, -l - 0.02f), new Vector3(0.1f, height, 0.05f));
+            for (var hinge = 0; hinge < 3; hinge++)
+                b.AddBox(new Vector3(side * (w * 0.5f - 0.2f), y0 + 0.35f + hinge * (height - 0.7f) * 0.5f, -l - 0.04f), new Vector3(0.22f, 0.08f, 0.04f));
+        }
+        body.Part(BodyPart.Chrome);
+        foreach (var rod in stackalloc[] { -0.45f, -0.18f, 0.18f, 0.45f })
+            b.AddBox(new Vector3(rod * w * 0.5f, (y0 + kind.height) * 0.5f, -l - 0.05f), new Vector3(0.04f, height - 0.3f, 0.04f));
+        // The under-run bar in red and white blocks, low under the doors.
+        const int blocks = 8;
+        for (var i = 0; i < blocks; i++)
+        {
+            body.Part(i % 2 == 0 ? BodyPart.TailLight : BodyPart.Chrome);
+            var x = -w * 0.5f + 0.1f + (i + 0.5f) * (w - 0.2f) / blocks;
+            b.AddBox(new Vector3(x, 0.5f, -l - 0.12f), new Vector3((w - 0.2f) / blocks, 0.14f, 0.06f));
+        }
     }
 
     private static void Lamps(BodyMeshBuilder body, TrafficKind kind)

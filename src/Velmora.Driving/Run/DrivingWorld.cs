@@ -78,11 +78,14 @@ public sealed class DrivingWorld : Behaviour
         simulation.Start(position.X, position.Z, handler.controller.velocity.Z);
         _previous = simulation.player;
         _beacon = handler.GetComponent<BombBeacon>();
+        var bounds = ModelBounds.Measure(handler.gameObject);
         if (drivingCamera != null)
         {
-            drivingCamera.vehicleHeight = ModelBounds.Measure(handler.gameObject).size.Y;
+            drivingCamera.vehicleHeight = bounds.size.Y;
             drivingCamera.wrecked = false;
         }
+        // The flame and exhaust leave from the body's real back, which may reach past the car's footprint.
+        if (effects != null) effects.rearOverhang = MathF.Max(0f, position.Z - bounds.min.Z - simulation.traits.length * 0.5f);
         handler.controller.beamsLightTheRoad = look.headlightBeams;
         fleet?.Remember(simulation.traffic);
     }

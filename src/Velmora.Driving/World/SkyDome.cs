@@ -66,6 +66,7 @@ public sealed class SkyDome : Behaviour
             }
         }
         if (look.stars) AddStars(b);
+        if (look.look == RoadLook.Day) AddClouds(b, look);
         return b.ToMesh($"Sky {look.look}");
 
         static Vector3 Point(float elevation, float azimuth) =>
@@ -78,6 +79,44 @@ public sealed class SkyDome : Behaviour
         var t = MathF.Pow(Math.Clamp(elevation / (MathF.PI / 2f), 0f, 1f), 0.55f);
         var horizon = Color.Lerp(look.fogColor, look.skyHorizon, Math.Clamp(elevation * 8f, 0f, 1f));
         return Color.Lerp(horizon, look.skyZenith, t);
+    }
+
+    /// <summary>Fair-weather clouds low over the horizon: a few flat puffs each, white above and bluish grey below.</summary>
+    private static void AddClouds(MeshBuilder b, EnvironmentLook look)
+    {
+        var random = new SimRandom(41);
+        var under = Color.Lerp(look.skyHorizon, new Color(0.8f, 0.83f, 0.9f), 0.5f);
+        for (var i = 0; i < 16; i++)
+        {
+            var elevation = random.Range(0.07f, 0.32f);
+            var azimuth = random.Range(0f, MathF.Tau);
+            var width = random.Range(60f, 150f);
+            var puffs = random.Range(3, 6);
+            for (var p = 0; p < puffs; p++)
+            {
+                var along = (p - (puffs - 1) * 0.5f) / puffs * width;
+                var radius = random.Range(0.2f, 0.34f) * width;
+                var lift = random.Range(-0.15f, 0.25f) * radius;
+                var centre = new Vector3(MathF.Cos(elevation) * MathF.Cos(azimuth), MathF.Sin(elevation), MathF.Cos(elevation) * MathF.Sin(azimuth)) * (Radius - 12f - p);
+                var inward = -Vector3.Normalize(centre);
+                var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, inward));
+                var up = Vector3.Normalize(Vector3.Cross(inward, right));
+                var middle = centre + right * along + up * lift;
+                const int segments = 12;
+                for (var s = 0; s < segments; s++)
+                {
+                    var t0 = MathF.Tau * s / segments;
+                    var t1 = MathF.Tau * (s + 1) / segments;
+                    var q0 = middle + (right * MathF.Cos(t0) + up * MathF.Sin(t0) * 0.55f) * radius;
+                    var q1 = middle + (right * MathF.Cos(t1) + up * MathF.Sin(t1) * 0.55f) * radius;
+                    var c0 = MathF.Sin(t0) < 0f ? under : Color.white;
+                    var c1 = MathF.Sin(t1) < 0f ? under : Color.white;
+                    var ab = Vector3.Dot(Vector3.Cross(q0 - middle, q1 - middle), inward) >= 0;
+                    if (ab) b.AddTriangle(middle, q0, q1, Color.white, c0, c1);
+                    else b.AddTriangle(middle, q1, q0, Color.white, c1, c0);
+                }
+            }
+        }
     }
 
     private static void AddStars(MeshBuilder b)
