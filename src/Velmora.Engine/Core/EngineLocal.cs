@@ -30,9 +30,6 @@ public sealed class EngineLocal<T>
         set => Holder(GameEngine.Current).Value = value;
     }
 
-    /// <summary>The storage cell itself, for code that needs a <c>ref</c> to the value.</summary>
-    public ref T Ref => ref Holder(GameEngine.Current).Value;
-
     private Cell Holder(GameEngine engine)
     {
         var cell = engine.Locals.Get(Id) as Cell;
