@@ -10,11 +10,11 @@ using Velmora.Engine.Testing;
 var frames = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 600;
 
 using var harness = new EngineHarness();
-var network = new HouseAdNetwork(new HouseAdSettings { seed = 1, rewardedSeconds = 60, interstitialCloseAfterSeconds = 60 });
+var network = new HouseAdNetwork(new HouseAdSettings { Seed = 1, RewardedSeconds = 60, InterstitialCloseAfterSeconds = 60 });
 var ads = new GameObject("AdController").AddComponent<AdController>();
-ads.network = network;
+ads.Network = network;
 harness.StepSeconds(2f);
-if (!ads.isRewardedAdLoaded() || !ads.isBannerViewLoaded || ads.normalInterstitial?.IsLoaded() != true)
+if (!ads.isRewardedAdLoaded() || !ads.IsBannerViewLoaded || ads.normalInterstitial?.IsLoaded() != true)
     throw new InvalidOperationException("the house network did not fill the three ads");
 
 Measure("idle, three ads loaded");
@@ -23,7 +23,7 @@ Measure("banner shown");
 ads.HideBanner();
 ads.ShowRewardedAd();
 Measure("rewarded ad open (countdown running)");
-network.presenter.Close();
+network.Presenter.Close();
 harness.StepSeconds(2f);
 ads.ShowInterstitial(ads.normalInterstitial);
 Measure("interstitial open (close countdown running)");

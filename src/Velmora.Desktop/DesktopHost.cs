@@ -55,7 +55,7 @@ internal static class DesktopHost
                 Mode = options.Mode,
                 Env = options.Env,
                 Show = options.Show,
-                HouseAds = new HouseAdSettings { seed = options.Seed, autoRespond = options.Autoplay, fillRate = options.AdFillRate },
+                HouseAds = new HouseAdSettings { Seed = options.Seed, AutoRespond = options.Autoplay, FillRate = options.AdFillRate },
                 Camera = options.Camera,
                 QuitAfterSeconds = options.QuitAfterSeconds,
             });

@@ -44,10 +44,10 @@ public sealed class AdController : Behaviour
     public DateTime lastRewardedShowTime;
 
     // Ad-unit and application ids: the scene hands over the deployment's settings (Use).
-    public string androidBanner = new AdUnitSettings().banner;
-    public string androidInterstitial = new AdUnitSettings().interstitial;
-    public string androidRewardAd = new AdUnitSettings().rewarded;
-    public string appId = new AdUnitSettings().appId;
+    public string androidBanner = new AdUnitSettings().Banner;
+    public string androidInterstitial = new AdUnitSettings().Interstitial;
+    public string androidRewardAd = new AdUnitSettings().Rewarded;
+    public string appId = new AdUnitSettings().AppId;
 
     /// <summary>Minimum seconds between two interstitials.</summary>
     public int interstitialInterval = 180;
@@ -60,20 +60,20 @@ public sealed class AdController : Behaviour
     private int _lastCheckMs;
 
     /// <summary>The network ads come from; the scene hands one over before the first frame, else the house network serves.</summary>
-    public IAdNetwork? network { get; set; }
+    public IAdNetwork? Network { get; set; }
 
-    public bool isRewardedAdRequesting => _isRewardedAdRequesting;
-    public bool isBannerViewLoaded => _isBannerViewLoaded;
-    public int toRequestRewardedAdTime => _toRequestRewardedAdTime;
-    public int cntMs => _cntMs;
+    public bool IsRewardedAdRequesting => _isRewardedAdRequesting;
+    public bool IsBannerViewLoaded => _isBannerViewLoaded;
+    public int ToRequestRewardedAdTime => _toRequestRewardedAdTime;
+    public int CntMs => _cntMs;
 
     /// <summary>Takes the identifiers of a deployment.</summary>
     public void Use(AdUnitSettings settings)
     {
-        appId = settings.appId;
-        androidBanner = settings.banner;
-        androidInterstitial = settings.interstitial;
-        androidRewardAd = settings.rewarded;
+        appId = settings.AppId;
+        androidBanner = settings.Banner;
+        androidInterstitial = settings.Interstitial;
+        androidRewardAd = settings.Rewarded;
     }
 
     protected override void Awake()
@@ -93,8 +93,8 @@ public sealed class AdController : Behaviour
     {
         if (instance != this) return;
         Log.Write("AdController.Start");
-        network ??= new House.HouseAdNetwork(new House.HouseAdSettings());
-        network.Initialize(appId);
+        Network ??= new House.HouseAdNetwork(new House.HouseAdSettings());
+        Network.Initialize(appId);
         RequestBanner();
         RequestInterstitial(false, false);
         RequestRewardedAd();
@@ -117,7 +117,7 @@ public sealed class AdController : Behaviour
     public void RequestBanner()
     {
         Log.Write("AdController.RequestBanner");
-        var banner = Network.CreateBanner(androidBanner, AdSize.Banner, AdPosition.Bottom);
+        var banner = ActiveNetwork.CreateBanner(androidBanner, AdSize.Banner, AdPosition.Bottom);
         bannerView = banner;
         banner.AdLoaded += HandleBannerLoaded;
         banner.AdFailedToLoad += HandleBannerFailedToLoad;
@@ -131,7 +131,7 @@ public sealed class AdController : Behaviour
     public void RequestInterstitial(bool video, bool showAfterLoaded)
     {
         Log.Write("AdController.RequestInterstitial");
-        var interstitial = Network.CreateInterstitial(androidInterstitial);
+        var interstitial = ActiveNetwork.CreateInterstitial(androidInterstitial);
         if (showAfterLoaded) interstitial.AdLoaded += HandleInterstitialLoadedAndShow;
         else interstitial.AdLoaded += HandleInterstitialLoaded;
         interstitial.AdFailedToLoad += HandleInterstitialFailedToLoad;
@@ -151,7 +151,7 @@ public sealed class AdController : Behaviour
         if (loaded || _isRewardedAdRequesting) return;
         _isRewardedAdRequesting = true;
         _toRequestRewardedAdTime = 0;
-        var ad = Network.CreateRewardedAd(androidRewardAd);
+        var ad = ActiveNetwork.CreateRewardedAd(androidRewardAd);
         rewardedAd = ad;
         ad.AdLoaded += HandleRewardedAdLoaded;
         ad.AdFailedToLoad += HandleRewardedAdFailedToLoad;
@@ -256,7 +256,7 @@ public sealed class AdController : Behaviour
         if (rewardedAd != null) rewardedAd.AdClosed -= handler;
     }
 
-    private IAdNetwork Network => network ?? throw new InvalidOperationException("AdController: the ad network is not initialised before Start");
+    private IAdNetwork ActiveNetwork => Network ?? throw new InvalidOperationException("AdController: the ad network is not initialised before Start");
 
     /// <summary>
     /// One rule for the three kinds: count the failure, report only the first one of the run, and

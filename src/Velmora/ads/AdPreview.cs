@@ -14,7 +14,7 @@ public sealed class AdPreview : Behaviour
     public const string Rewarded = "rewarded";
     public const string FreeCoins = "free-coins";
 
-    public string screen = "";
+    public string Screen = "";
 
     public static bool Shows(string screen) => screen is Banner or Interstitial or Rewarded or FreeCoins;
 
@@ -25,13 +25,13 @@ public sealed class AdPreview : Behaviour
     {
         var ads = AdController.instance;
         if (ads == null) return;
-        switch (screen)
+        switch (Screen)
         {
             case FreeCoins when ads.isRewardedAdLoaded() && MenuSettled:
                 if (Velmora.Game.VM_MainMenuHandler.Instance is { } menu) menu.OpenBuyCoinPanel();
                 else FreeCoinPanelLayout.BuildOverlay().gameObject.SetActive(true);
                 break;
-            case Banner when ads.isBannerViewLoaded:
+            case Banner when ads.IsBannerViewLoaded:
                 ads.ShowBanner();
                 break;
             case Interstitial when ads.normalInterstitial?.IsLoaded() == true:
@@ -43,7 +43,7 @@ public sealed class AdPreview : Behaviour
             default:
                 return;
         }
-        Log.Write("AdPreview: showing " + screen);
+        Log.Write("AdPreview: showing " + Screen);
         enabled = false;
     }
 }

@@ -12,10 +12,10 @@ public sealed record AdUnitSettings
 {
     public const string ResourcePath = "Settings/AdUnits";
 
-    public string appId { get; init; } = "velmora-house-app";
-    public string banner { get; init; } = "velmora-house-banner";
-    public string interstitial { get; init; } = "velmora-house-interstitial";
-    public string rewarded { get; init; } = "velmora-house-rewarded";
+    public string AppId { get; init; } = "velmora-house-app";
+    public string Banner { get; init; } = "velmora-house-banner";
+    public string Interstitial { get; init; } = "velmora-house-interstitial";
+    public string Rewarded { get; init; } = "velmora-house-rewarded";
 
     /// <summary>The shipped settings; a missing or unreadable file is logged and the placeholders serve.</summary>
     public static AdUnitSettings Load()
@@ -29,14 +29,14 @@ public sealed record AdUnitSettings
         }
         try
         {
-            var read = JsonSerializer.Deserialize<AdUnitSettings>(text) ?? placeholders;
+            var read = JsonSerializer.Deserialize<AdUnitSettings>(text, JsonSerializerOptions.Web) ?? placeholders;
             // A blank id would ask the network for nothing; each falls back on its own.
             return new AdUnitSettings
             {
-                appId = OrDefault(read.appId, placeholders.appId),
-                banner = OrDefault(read.banner, placeholders.banner),
-                interstitial = OrDefault(read.interstitial, placeholders.interstitial),
-                rewarded = OrDefault(read.rewarded, placeholders.rewarded),
+                AppId = OrDefault(read.AppId, placeholders.AppId),
+                Banner = OrDefault(read.Banner, placeholders.Banner),
+                Interstitial = OrDefault(read.Interstitial, placeholders.Interstitial),
+                Rewarded = OrDefault(read.Rewarded, placeholders.Rewarded),
             };
         }
         catch (JsonException e)

@@ -25,18 +25,18 @@ public sealed class FreeCoinPanel : Behaviour
     public bool isRewardedAdFinished;
 
     /// <summary>Says whether an ad is ready to watch; optional.</summary>
-    public Text? status;
+    public Text? Status;
 
     private bool? _shownReady;
 
     protected override void Update()
     {
-        if (status == null) return;
+        if (Status == null) return;
         var ready = AdController.instance?.isRewardedAdLoaded() == true;
         if (_shownReady == ready) return;
         _shownReady = ready;
-        status.text = ready ? "An ad is ready" : "Looking for an ad\u2026";
-        status.color = ready ? Theme.Success : Theme.TextSecondary;
+        Status.text = ready ? "An ad is ready" : "Looking for an ad\u2026";
+        Status.color = ready ? Theme.Success : Theme.TextSecondary;
     }
 
     public void watchAd()

@@ -3,20 +3,20 @@ namespace Velmora.Platform;
 /// <summary>What an ad load asks the network for: targeting keywords, the child-directed flag and extra key/value pairs.</summary>
 public sealed class AdRequest
 {
-    internal AdRequest(IReadOnlyList<string> keywords, bool? childDirected, IReadOnlyDictionary<string, string> extras)
+    internal AdRequest(IReadOnlyList<string> keywords, bool? ChildDirected, IReadOnlyDictionary<string, string> extras)
     {
-        this.keywords = keywords;
-        this.childDirected = childDirected;
-        this.extras = extras;
+        this.Keywords = keywords;
+        this.ChildDirected = ChildDirected;
+        this.Extras = extras;
     }
 
-    public IReadOnlyList<string> keywords { get; }
+    public IReadOnlyList<string> Keywords { get; }
 
     /// <summary>Whether the request is to be treated as directed at children; null when the caller did not say.</summary>
-    public bool? childDirected { get; }
+    public bool? ChildDirected { get; }
 
-    public IReadOnlyDictionary<string, string> extras { get; }
+    public IReadOnlyDictionary<string, string> Extras { get; }
 
     /// <summary>An extra's value, or null when the request has no such extra.</summary>
-    public string? Extra(string key) => extras.TryGetValue(key, out var value) ? value : null;
+    public string? Extra(string key) => Extras.TryGetValue(key, out var value) ? value : null;
 }

@@ -13,9 +13,9 @@ public sealed class AdRequestBuilder
         return this;
     }
 
-    public AdRequestBuilder TagForChildDirectedTreatment(bool childDirected)
+    public AdRequestBuilder TagForChildDirectedTreatment(bool ChildDirected)
     {
-        _childDirected = childDirected;
+        _childDirected = ChildDirected;
         return this;
     }
 

@@ -38,7 +38,7 @@ public static class FreeCoinPanelLayout
         watch.rectTransform.Anchor(UIAnchor.Bottom).SetRect(0, -52, 280, Theme.ButtonHeight);
         var status = UIFactory.Text(card.gameObject, "", Theme.CaptionSize, Theme.TextSecondary, name: "Ad Status");
         status.rectTransform.Anchor(UIAnchor.Bottom).SetRect(0, -16, CardWidth - 80, 28);
-        panel.status = status;
+        panel.Status = status;
 
         var close = UIFactory.Button(card.gameObject, "\u00D7", panel.TouchClose, Theme.SurfaceRaised, "Button Close");
         close.playClickSound = false;

@@ -21,7 +21,7 @@ public static class LoadingScene
         new GameObject("TimeManager").AddComponent<TimeManager>();
         new GameObject("BookingController").AddComponent<BookingController>();
         var ads = new GameObject("AdController").AddComponent<AdController>();
-        ads.network = new HouseAdNetwork(GameBoot.Options.HouseAds);
+        ads.Network = new HouseAdNetwork(GameBoot.Options.HouseAds);
         ads.Use(AdUnitSettings.Load());
         new GameObject("EventController").AddComponent<EventController>();
         SoundLibrary.Build();

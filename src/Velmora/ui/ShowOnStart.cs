@@ -31,7 +31,7 @@ public sealed class ShowOnStart : Behaviour
                 dialogs.ShowConfirmDialog(null, "Unlock this car?", "Spend 12,000 coins to unlock the Stallion GT. You keep it for every mode.", () => Log.Write("ShowOnStart: confirmed"));
                 break;
             default:
-                if (screen != null && AdPreview.Shows(screen)) gameObject.AddComponent<AdPreview>().screen = screen;
+                if (screen != null && AdPreview.Shows(screen)) gameObject.AddComponent<AdPreview>().Screen = screen;
                 break;
         }
     }

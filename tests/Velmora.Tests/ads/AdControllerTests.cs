@@ -8,21 +8,21 @@ public sealed class AdControllerTests
     [Fact]
     public void Start_initialises_the_network_and_asks_for_a_hidden_banner_an_interstitial_and_a_rewarded_ad()
     {
-        using var f = new AdFixture(ads => ads.Use(new AdUnitSettings { appId = "app-7", banner = "b-1", interstitial = "i-1", rewarded = "r-1" }));
+        using var f = new AdFixture(ads => ads.Use(new AdUnitSettings { AppId = "app-7", Banner = "b-1", Interstitial = "i-1", Rewarded = "r-1" }));
 
         Assert.Equal("app-7", f.Network.appId);
-        Assert.Equal(["b-1"], f.Network.banners.Select(b => b.adUnitId));
-        Assert.Equal(["i-1"], f.Network.interstitials.Select(b => b.adUnitId));
-        Assert.Equal(["r-1"], f.Network.rewardedAds.Select(b => b.adUnitId));
-        Assert.False(f.Network.banner.visible);
+        Assert.Equal(["b-1"], f.Network.banners.Select(b => b.AdUnitId));
+        Assert.Equal(["i-1"], f.Network.interstitials.Select(b => b.AdUnitId));
+        Assert.Equal(["r-1"], f.Network.rewardedAds.Select(b => b.AdUnitId));
+        Assert.False(f.Network.Banner.Visible);
         var order = new[] { "AdController.Start", "AdController.RequestBanner", "AdController.RequestInterstitial", "AdController.RequestRewardedAd " };
         Assert.Equal(order, Log.Lines.Where(order.Contains));
-        foreach (var ad in new[] { f.Network.banner, f.Network.interstitial, f.Network.rewarded })
+        foreach (var ad in new[] { f.Network.Banner, f.Network.Interstitial, f.Network.Rewarded })
         {
             var request = ad.requests.Single();
-            Assert.Equal(["game"], request.keywords);
-            Assert.False(request.childDirected);
-            Assert.Equal(new Dictionary<string, string> { ["color_bg"] = "9B30FF" }, request.extras);
+            Assert.Equal(["game"], request.Keywords);
+            Assert.False(request.ChildDirected);
+            Assert.Equal(new Dictionary<string, string> { ["color_bg"] = "9B30FF" }, request.Extras);
         }
     }
 
@@ -35,11 +35,11 @@ public sealed class AdControllerTests
     public void No_interstitial_shows_before_the_larger_interval_has_passed_since_start(double seconds, int code)
     {
         using var f = new AdFixture();
-        f.Network.interstitial.Load();
+        f.Network.Interstitial.Load();
         f.Wait(seconds);
 
         Assert.Equal(code, f.Ads.TryShowInterstitial(false));
-        Assert.Equal(code == 1 ? 1 : 0, f.Network.interstitial.shows);
+        Assert.Equal(code == 1 ? 1 : 0, f.Network.Interstitial.shows);
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public sealed class AdControllerTests
         using var f = new AdFixture();
         f.Wait(300);
         Assert.Equal(2, f.Ads.TryShowInterstitial(false));
-        f.Network.interstitial.Fail("no fill");
+        f.Network.Interstitial.Fail("no fill");
         Assert.Equal(2, f.Ads.TryShowInterstitial(false));
     }
 
@@ -61,11 +61,11 @@ public sealed class AdControllerTests
     {
         using var f = new AdFixture();
         f.Wait(300);
-        f.Network.interstitial.Load();
+        f.Network.Interstitial.Load();
         Assert.Equal(1, f.Ads.TryShowInterstitial(false));
-        f.Network.interstitial.Close();
+        f.Network.Interstitial.Close();
         Assert.Equal(2, f.Network.interstitials.Count);
-        f.Network.interstitial.Load();
+        f.Network.Interstitial.Load();
 
         f.Wait(seconds);
         Assert.Equal(code, f.Ads.TryShowInterstitial(false));
@@ -80,8 +80,8 @@ public sealed class AdControllerTests
     {
         using var f = new AdFixture();
         f.Wait(300);
-        f.Network.interstitial.Load();
-        f.Network.rewarded.Load();
+        f.Network.Interstitial.Load();
+        f.Network.Rewarded.Load();
         Assert.True(f.Ads.ShowRewardedAd());
         Assert.Equal(AdFixture.Start.AddSeconds(300), f.Ads.lastRewardedShowTime);
 
@@ -94,10 +94,10 @@ public sealed class AdControllerTests
     {
         using var f = new AdFixture();
         f.Wait(300);
-        f.Network.interstitial.Load();
+        f.Network.Interstitial.Load();
 
         Assert.Equal(1, f.Ads.TryShowInterstitial(true));
-        Assert.Equal(0, f.Network.interstitial.shows);
+        Assert.Equal(0, f.Network.Interstitial.shows);
         Assert.Equal(AdFixture.Start, f.Ads.lastInterstitialTime);
         Assert.Contains("ShowInterstitial onlyCheck", Log.Lines);
         Assert.Equal(1, f.Ads.TryShowInterstitial(false));
@@ -109,10 +109,10 @@ public sealed class AdControllerTests
     {
         using var f = new AdFixture();
         f.Wait(300);
-        f.Network.interstitial.Load();
+        f.Network.Interstitial.Load();
         Assert.Equal(1, f.Ads.TryShowInterstitial(false));
-        f.Network.interstitial.Close();
-        f.Network.interstitial.Load();
+        f.Network.Interstitial.Close();
+        f.Network.Interstitial.Load();
 
         f.Wait(-3600);
         Assert.Equal(3, f.Ads.TryShowInterstitial(false));
@@ -161,7 +161,7 @@ public sealed class AdControllerTests
     {
         using var f = new AdFixture();
         Time.timeScale = 0f;
-        f.Network.interstitial.Fail("no fill");
+        f.Network.Interstitial.Fail("no fill");
         f.Harness.Step();
         Assert.Equal(2, f.Network.interstitials.Count);
         Assert.Contains("RequestInterstitialLater after 10 seconds", Log.Lines);
@@ -172,11 +172,11 @@ public sealed class AdControllerTests
     {
         using var f = new AdFixture();
         f.Harness.Step(60);
-        Assert.Equal(976, f.Ads.cntMs); // 61 frames of 16.67 ms count 16 whole ms each
+        Assert.Equal(976, f.Ads.CntMs); // 61 frames of 16.67 ms count 16 whole ms each
         Time.timeScale = 0f;
-        f.Network.rewarded.Fail("no fill");
-        Assert.False(f.Ads.isRewardedAdRequesting);
-        Assert.Equal(10976, f.Ads.toRequestRewardedAdTime);
+        f.Network.Rewarded.Fail("no fill");
+        Assert.False(f.Ads.IsRewardedAdRequesting);
+        Assert.Equal(10976, f.Ads.ToRequestRewardedAdTime);
         Assert.Contains("_toRequestRewardedAdTime: 10976", Log.Lines);
 
         f.Harness.StepSeconds(120, 0.1f);
@@ -186,8 +186,8 @@ public sealed class AdControllerTests
         Assert.Single(f.Network.rewardedAds);
         f.Harness.StepSeconds(1.6f);
         Assert.Equal(2, f.Network.rewardedAds.Count);
-        Assert.True(f.Ads.isRewardedAdRequesting);
-        Assert.Equal(0, f.Ads.toRequestRewardedAdTime);
+        Assert.True(f.Ads.IsRewardedAdRequesting);
+        Assert.Equal(0, f.Ads.ToRequestRewardedAdTime);
         Assert.Equal("reward", Assert.Single(f.Analytics.events, e => e.name == "ad_fail_load")["name"]);
     }
 
@@ -197,25 +197,25 @@ public sealed class AdControllerTests
         using var f = new AdFixture();
         f.Ads.RequestRewardedAd();
         Assert.Contains("AdController.RequestRewardedAd  requesting", Log.Lines);
-        f.Network.rewarded.Load();
+        f.Network.Rewarded.Load();
         f.Ads.RequestRewardedAd();
         Assert.Contains("AdController.RequestRewardedAd exists ", Log.Lines);
         Assert.Single(f.Network.rewardedAds);
 
-        var first = f.Network.rewarded;
+        var first = f.Network.Rewarded;
         var earned = 0;
         f.Ads.addRewardedAdOnUserEarnedReward((_, _) => earned++);
         Assert.True(f.Ads.ShowRewardedAd());
         first.Earn();
         first.Close();
         Assert.Equal(2, f.Network.rewardedAds.Count);
-        Assert.Same(f.Network.rewarded, f.Ads.getRewardedAd());
+        Assert.Same(f.Network.Rewarded, f.Ads.getRewardedAd());
         Assert.False(f.Ads.ShowRewardedAd());
         Assert.Contains("ShowRewardedAd not loaded", Log.Lines);
 
         f.Ads.addRewardedAdOnUserEarnedReward((_, _) => earned += 10);
         Assert.Equal(1, first.earnedHandlers);
-        Assert.Equal(1, f.Network.rewarded.earnedHandlers);
+        Assert.Equal(1, f.Network.Rewarded.earnedHandlers);
         first.Earn();
         Assert.Equal(2, earned);
     }
@@ -228,12 +228,12 @@ public sealed class AdControllerTests
         EventHandler<EventArgs> onClosed = (_, _) => { };
         f.Ads.addRewardedAdOnUserEarnedReward(onEarned);
         f.Ads.addRewardedAdOnAdClosed(onClosed);
-        Assert.Equal(1, f.Network.rewarded.earnedHandlers);
-        Assert.Equal(2, f.Network.rewarded.closedHandlers); // the controller's own comes first
+        Assert.Equal(1, f.Network.Rewarded.earnedHandlers);
+        Assert.Equal(2, f.Network.Rewarded.closedHandlers); // the controller's own comes first
         f.Ads.removeRewardedAdOnUserEarnedReward(onEarned);
         f.Ads.removeRewardedAdOnAdClosed(onClosed);
-        Assert.Equal(0, f.Network.rewarded.earnedHandlers);
-        Assert.Equal(1, f.Network.rewarded.closedHandlers);
+        Assert.Equal(0, f.Network.Rewarded.earnedHandlers);
+        Assert.Equal(1, f.Network.Rewarded.closedHandlers);
         string[] names = ["addRewardedAdOnUserEarnedReward", "addRewardedAdOnAdClosed", "removeRewardedAdOnUserEarnedReward", "removeRewardedAdOnAdClosed"];
         Assert.Equal(names, Log.Lines.Where(names.Contains));
     }
@@ -247,14 +247,14 @@ public sealed class AdControllerTests
     {
         using var f = new AdFixture();
         if (state == "none") f.Ads.bannerView = null;
-        if (state == "loaded") f.Network.banner.Load();
+        if (state == "loaded") f.Network.Banner.Load();
 
         f.Ads.ShowBanner();
 
         Assert.Equal(reported, Assert.Single(f.Analytics.events, e => e.name == "banner_ad")["name"]);
         Assert.Contains("EventController.bannerAd " + reported, Log.Lines);
-        Assert.Equal(state != "none", f.Network.banner.visible);
+        Assert.Equal(state != "none", f.Network.Banner.Visible);
         f.Ads.HideBanner();
-        Assert.False(f.Network.banner.visible);
+        Assert.False(f.Network.Banner.Visible);
     }
 }

@@ -14,7 +14,7 @@ internal sealed class AdFixture : IDisposable
         Harness = new EngineHarness(clockStart: Start);
         Events = new GameObject("EventController").AddComponent<EventController>();
         Ads = new GameObject("AdController").AddComponent<AdController>();
-        Ads.network = Network;
+        Ads.Network = Network;
         configure?.Invoke(Ads);
         Harness.Step();
     }

@@ -25,7 +25,7 @@ public sealed class AdUnitSettingsTests
 
             var s = AdUnitSettings.Load();
 
-            Assert.Equal(ids, $"{s.appId} {s.banner} {s.interstitial} {s.rewarded}");
+            Assert.Equal(ids, $"{s.AppId} {s.Banner} {s.Interstitial} {s.Rewarded}");
             if (logged != null) Assert.Contains(Log.Lines, l => l.StartsWith("AdUnitSettings: ", StringComparison.Ordinal) && l.Contains(logged, StringComparison.Ordinal));
             else Assert.DoesNotContain(Log.Lines, l => l.StartsWith("AdUnitSettings: ", StringComparison.Ordinal));
         }

@@ -13,7 +13,7 @@ public sealed class AutoplayAdPathTests
     public void Free_coins_from_the_main_menu_and_an_interstitial_play_through_on_their_own()
     {
         using var h = new EngineHarness();
-        GameBoot.RegisterScenes(h.Engine, new GameBootOptions { Offline = true, HouseAds = new HouseAdSettings { seed = 9, autoRespond = true } });
+        GameBoot.RegisterScenes(h.Engine, new GameBootOptions { Offline = true, HouseAds = new HouseAdSettings { Seed = 9, AutoRespond = true } });
         SceneManager.LoadScene(GameBoot.LoadingSceneIndex);
         h.StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu", 300, "main menu");
         var ads = AdController.instance!;

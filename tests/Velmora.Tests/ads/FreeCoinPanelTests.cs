@@ -17,7 +17,7 @@ public sealed class FreeCoinPanelTests : IDisposable
     {
         new GameObject("EventController").AddComponent<EventController>();
         new GameObject("UIController").AddComponent<UIController>();
-        new GameObject("AdController").AddComponent<AdController>().network = _network;
+        new GameObject("AdController").AddComponent<AdController>().Network = _network;
         _panel = FreeCoinPanelLayout.BuildOverlay();
         _panel.gameObject.SetActive(true);
         _data.Start();
@@ -37,9 +37,9 @@ public sealed class FreeCoinPanelTests : IDisposable
     [Fact]
     public void A_view_watched_to_the_end_pays_800_to_1199_coins_once_and_says_so_when_the_ad_closes()
     {
-        _network.rewarded.Load();
+        _network.Rewarded.Load();
         _panel.watchAd();
-        var ad = _network.rewarded;
+        var ad = _network.Rewarded;
         Assert.Equal(1, ad.shows);
 
         ad.Earn();
@@ -64,9 +64,9 @@ public sealed class FreeCoinPanelTests : IDisposable
     [Fact]
     public void A_view_closed_before_the_end_pays_nothing_and_says_nothing()
     {
-        _network.rewarded.Load();
+        _network.Rewarded.Load();
         _panel.watchAd();
-        _network.rewarded.Close();
+        _network.Rewarded.Close();
         Step(1);
 
         Assert.Equal(1000, DataFixture.Player.getNumCoin());
@@ -77,8 +77,8 @@ public sealed class FreeCoinPanelTests : IDisposable
     [Fact]
     public void Two_presses_on_the_same_ad_attach_the_handlers_once_and_one_view_pays_once()
     {
-        _network.rewarded.Load();
-        var ad = _network.rewarded;
+        _network.Rewarded.Load();
+        var ad = _network.Rewarded;
         ad.failShowWith = "busy";
         _panel.watchAd();
         Assert.Contains("HandleRewardedAdFailedToShow event received with message: busy", Log.Lines);
@@ -97,16 +97,16 @@ public sealed class FreeCoinPanelTests : IDisposable
     [Fact]
     public void The_next_ad_object_gets_the_handlers_again_and_pays_again()
     {
-        _network.rewarded.Load();
+        _network.Rewarded.Load();
         _panel.watchAd();
-        var first = _network.rewarded;
+        var first = _network.Rewarded;
         first.Earn();
         first.Close();
         Step(0.2f);
         GameObject.Find("Message Dialog")!.GetComponent<MessageDialog>()!.Close();
         Step(1);
 
-        var second = _network.rewarded;
+        var second = _network.Rewarded;
         Assert.NotSame(first, second);
         second.Load();
         _panel.watchAd();
@@ -126,7 +126,7 @@ public sealed class FreeCoinPanelTests : IDisposable
 
         Assert.Equal("Trying to find Ad", OpenMessage);
         Assert.Equal("shop", Analytics.events.Single(e => e.name == "reward_ad_cant_watch")["name"]);
-        Assert.Equal(0, _network.rewarded.shows);
+        Assert.Equal(0, _network.Rewarded.shows);
         Step(1.9f);
         Assert.NotNull(OpenMessage);
         Step(0.3f);
@@ -137,10 +137,10 @@ public sealed class FreeCoinPanelTests : IDisposable
     public void Its_close_button_hides_the_panel()
     {
         Step(0.1f);
-        Assert.Equal("Looking for an ad\u2026", _panel.status!.text);
-        _network.rewarded.Load();
+        Assert.Equal("Looking for an ad\u2026", _panel.Status!.text);
+        _network.Rewarded.Load();
         Step(0.1f);
-        Assert.Equal("An ad is ready", _panel.status.text);
+        Assert.Equal("An ad is ready", _panel.Status.text);
 
         _panel.TouchClose();
         Assert.False(_panel.gameObject.activeSelf);

@@ -13,7 +13,7 @@ public sealed class HouseAdNetworkTests : IDisposable
 
     private HouseAdNetwork Network(HouseAdSettings? settings = null)
     {
-        var network = new HouseAdNetwork(settings ?? new HouseAdSettings { seed = 5 });
+        var network = new HouseAdNetwork(settings ?? new HouseAdSettings { Seed = 5 });
         network.Initialize("test-app");
         return network;
     }
@@ -39,7 +39,7 @@ public sealed class HouseAdNetworkTests : IDisposable
     [InlineData(1.0, 0f, true, 0f)] // the game frozen: loads count real time
     public void A_load_answers_after_about_a_second_of_real_time_with_an_ad_or_no_fill(double fillRate, float jitter, bool fills, float timeScale = 1f)
     {
-        var network = Network(new HouseAdSettings { fillRate = fillRate, loadJitterSeconds = jitter, seed = 1 });
+        var network = Network(new HouseAdSettings { FillRate = fillRate, LoadJitterSeconds = jitter, Seed = 1 });
         var ad = network.CreateInterstitial("i-9");
         ad.AdLoaded += (_, _) => _events.Add("loaded");
         ad.AdFailedToLoad += (_, e) => _events.Add("failed: " + e.Message);
@@ -59,13 +59,13 @@ public sealed class HouseAdNetworkTests : IDisposable
     {
         string Serve(int seed)
         {
-            var network = new HouseAdNetwork(new HouseAdSettings { seed = seed });
+            var network = new HouseAdNetwork(new HouseAdSettings { Seed = seed });
             var ads = Enumerable.Range(0, 6).Select(i => (HouseRewardedAd)network.CreateRewardedAd("r" + i)).ToList();
             var answers = new List<string>();
             var start = Time.frameCount;
             foreach (var ad in ads)
             {
-                ad.AdLoaded += (_, _) => answers.Add(ad.adUnitId + " " + ad.creative!.id + " @" + (Time.frameCount - start));
+                ad.AdLoaded += (_, _) => answers.Add(ad.AdUnitId + " " + ad.Creative!.Id + " @" + (Time.frameCount - start));
                 ad.LoadAd(Request());
             }
             _harness.StepSeconds(2f);
@@ -98,12 +98,12 @@ public sealed class HouseAdNetworkTests : IDisposable
         Assert.False(reader.sawW);
 
         _harness.StepSeconds(14.8f);
-        Assert.Equal(1, network.presenter.view!.secondsLeft);
+        Assert.Equal(1, network.Presenter.View!.SecondsLeft);
         Assert.Equal(["opening"], _events);
         _harness.StepSeconds(0.3f);
         Assert.Equal(["opening", "earned"], _events);
 
-        network.presenter.view.closeButton.onClick.Invoke();
+        network.Presenter.View.CloseButton.onClick.Invoke();
         _harness.Step();
         Assert.Equal(["opening", "earned", "closed"], _events);
         Assert.False(AudioListener.holdAll);
@@ -119,25 +119,25 @@ public sealed class HouseAdNetworkTests : IDisposable
         var network = Network();
         LoadedRewarded(network).Show();
         _harness.StepSeconds(5f);
-        var view = network.presenter.view!;
+        var view = network.Presenter.View!;
 
         // Escape asks; while asking, the countdown stands still.
         _harness.Input.Keys[(int)KeyCode.Escape] = true;
         _harness.Step();
         _harness.Input.Keys[(int)KeyCode.Escape] = false;
-        Assert.True(view.confirming);
-        var left = view.secondsLeft;
+        Assert.True(view.Confirming);
+        var left = view.SecondsLeft;
         _harness.StepSeconds(20f);
-        Assert.Equal(left, view.secondsLeft);
-        view.keepWatchingButton.onClick.Invoke();
+        Assert.Equal(left, view.SecondsLeft);
+        view.KeepWatchingButton.onClick.Invoke();
         _harness.StepSeconds(2f);
-        Assert.Equal(left - 2, view.secondsLeft);
+        Assert.Equal(left - 2, view.SecondsLeft);
 
-        view.closeButton.onClick.Invoke();
-        view.confirmCloseButton.onClick.Invoke();
+        view.CloseButton.onClick.Invoke();
+        view.ConfirmCloseButton.onClick.Invoke();
         _harness.Step();
         Assert.Equal(["opening", "closed"], _events);
-        Assert.False(network.presenter.showingFullScreen);
+        Assert.False(network.Presenter.ShowingFullScreen);
     }
 
     [Fact]
@@ -151,14 +151,14 @@ public sealed class HouseAdNetworkTests : IDisposable
         _harness.StepSeconds(1.5f);
         ad.Show();
         _harness.StepSeconds(4.9f);
-        var view = network.presenter.view!;
-        Assert.False(view.closeOffered);
-        Assert.False(view.closeButton.gameObject.activeSelf);
+        var view = network.Presenter.View!;
+        Assert.False(view.CloseOffered);
+        Assert.False(view.CloseButton.gameObject.activeSelf);
         PressEscape();
         Assert.Equal(["opening"], _events);
 
         _harness.StepSeconds(0.2f);
-        Assert.True(view.closeButton.gameObject.activeSelf);
+        Assert.True(view.CloseButton.gameObject.activeSelf);
         PressEscape();
         Assert.Equal(["opening", "closed"], _events);
         Assert.False(ad.IsLoaded());
@@ -167,18 +167,18 @@ public sealed class HouseAdNetworkTests : IDisposable
     [Fact]
     public void A_show_that_fails_leaves_the_ad_loaded_for_a_later_show()
     {
-        var network = Network(new HouseAdSettings { showFailureRate = 1.0, seed = 2 });
+        var network = Network(new HouseAdSettings { ShowFailureRate = 1.0, Seed = 2 });
         var ad = LoadedRewarded(network);
         ad.Show();
         Assert.Equal(["failed to show: The ad could not be shown this time"], _events);
         Assert.True(ad.IsLoaded());
-        Assert.False(network.presenter.showingFullScreen);
+        Assert.False(network.Presenter.ShowingFullScreen);
     }
 
     [Fact]
     public void The_auto_responder_watches_a_rewarded_ad_to_its_end_and_closes_it()
     {
-        var network = Network(new HouseAdSettings { seed = 5, autoRespond = true });
+        var network = Network(new HouseAdSettings { Seed = 5, AutoRespond = true });
         LoadedRewarded(network).Show();
         _harness.StepSeconds(15.2f);
         Assert.Equal(["opening", "earned", "closed"], _events);
@@ -192,10 +192,10 @@ public sealed class HouseAdNetworkTests : IDisposable
         banner.LoadAd(Request());
         banner.Show();
         _harness.Step();
-        Assert.Null(network.presenter.bannerStrip);
+        Assert.Null(network.Presenter.BannerStrip);
 
         _harness.StepSeconds(1.5f);
-        var strip = network.presenter.bannerStrip!;
+        var strip = network.Presenter.BannerStrip!;
         var rect = strip.GetComponent<RectTransform>()!.rect;
         Assert.Equal((320, 620, 640, 100), ((int)rect.x, (int)rect.y, (int)rect.width, (int)rect.height));
         var background = strip.FindInChildren("Background")!.GetComponent<Image>()!;
@@ -203,7 +203,7 @@ public sealed class HouseAdNetworkTests : IDisposable
         Assert.Null(EventSystem.current.modalCanvas);
 
         banner.Hide();
-        Assert.Null(network.presenter.bannerStrip);
+        Assert.Null(network.Presenter.BannerStrip);
     }
 
     private void PressEscape()

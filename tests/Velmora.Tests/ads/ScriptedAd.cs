@@ -13,11 +13,11 @@ internal sealed class ScriptedAd(string adUnitId, bool banner) : IBannerView, II
     public event EventHandler<EventArgs>? AdLeavingApplication;
     public event EventHandler<AdReward>? UserEarnedReward;
 
-    public string adUnitId { get; } = adUnitId;
+    public string AdUnitId { get; } = adUnitId;
     public List<AdRequest> requests { get; } = new();
     public bool loaded { get; private set; }
     public int shows { get; private set; }
-    public bool? visible { get; private set; }
+    public bool? Visible { get; private set; }
 
     /// <summary>When set, Show reports this failure instead of opening.</summary>
     public string? failShowWith { get; set; }
@@ -35,7 +35,7 @@ internal sealed class ScriptedAd(string adUnitId, bool banner) : IBannerView, II
         shows++;
         if (banner)
         {
-            visible = true;
+            Visible = true;
             return;
         }
         if (failShowWith != null)
@@ -46,7 +46,7 @@ internal sealed class ScriptedAd(string adUnitId, bool banner) : IBannerView, II
         AdOpening?.Invoke(this, EventArgs.Empty);
     }
 
-    public void Hide() => visible = false;
+    public void Hide() => Visible = false;
 
     public void Destroy() { }
 

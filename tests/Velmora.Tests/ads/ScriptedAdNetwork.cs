@@ -10,9 +10,9 @@ internal sealed class ScriptedAdNetwork : IAdNetwork
     public List<ScriptedAd> interstitials { get; } = new();
     public List<ScriptedAd> rewardedAds { get; } = new();
 
-    public ScriptedAd banner => banners[^1];
-    public ScriptedAd interstitial => interstitials[^1];
-    public ScriptedAd rewarded => rewardedAds[^1];
+    public ScriptedAd Banner => banners[^1];
+    public ScriptedAd Interstitial => interstitials[^1];
+    public ScriptedAd Rewarded => rewardedAds[^1];
 
     public void Initialize(string id) => appId = id;
 

@@ -37,7 +37,7 @@ public sealed class AutoplaySessionTests : IAsyncLifetime
             ServerUrl = _server.BaseUrl,
             Autoplay = true,
             Seed = 21,
-            HouseAds = new HouseAdSettings { seed = 21, autoRespond = true },
+            HouseAds = new HouseAdSettings { Seed = 21, AutoRespond = true },
         });
         SceneManager.LoadScene(GameBoot.LoadingSceneIndex);
     }

@@ -97,7 +97,7 @@ public sealed class MainMenuTests
     {
         using var f = new MenuFixture();
         var menu = f.Menu;
-        bool Banner() => f.Network.banner.visible == true;
+        bool Banner() => f.Network.Banner.Visible == true;
 
         menu.EnableMenu(menu.optionsMenu);
         Assert.Equal((true, false, true), (menu.optionsMenu!.activeSelf, menu.carSelectionMenu!.activeSelf, Banner()));

@@ -25,7 +25,7 @@ internal sealed class MenuFixture : IDisposable
         new GameObject("UIController").AddComponent<UIController>();
         new GameObject("EventController").AddComponent<EventController>();
         var ads = new GameObject("AdController").AddComponent<AdController>();
-        ads.network = Network;
+        ads.Network = Network;
         MainMenuScene.Build();
         Harness.StepSeconds(0.6f);
         Menu = VM_MainMenuHandler.Instance!;

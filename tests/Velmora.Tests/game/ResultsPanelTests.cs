@@ -69,8 +69,8 @@ public sealed class ResultsPanelTests : IDisposable
 
         for (var watched = 1; watched <= 2; watched++)
         {
-            _run.Network.rewarded.Load();
-            var ad = _run.Network.rewarded;
+            _run.Network.Rewarded.Load();
+            var ad = _run.Network.Rewarded;
             Panel.watchAd();
             Assert.Equal(1, ad.shows);
             ad.Earn();

@@ -23,7 +23,7 @@ internal sealed class RunFixture : IDisposable
         if (withAds)
         {
             Ads = new GameObject("AdController").AddComponent<AdController>();
-            Ads.network = Network;
+            Ads.Network = Network;
         }
         new GameObject("UIController").AddComponent<UIController>();
         Data.Start();

@@ -16,21 +16,21 @@ internal static class HouseAdArtwork
     public static Button BuildBanner(GameObject strip, float width, float height, HouseAd ad, Color background)
     {
         Gradient(strip, Mix(background, Color.white, 0.12f), Mix(background, Color.black, 0.35f), name: "Background");
-        var logo = UIFactory.Panel(strip, "Logo", ad.top, cornerRadius: height * 0.16f);
+        var logo = UIFactory.Panel(strip, "Logo", ad.Top, cornerRadius: height * 0.16f);
         logo.raycastTarget = false;
         logo.rectTransform.Anchor(UIAnchor.Left).SetRect(height * 0.12f, 0, height * 0.8f, height * 0.8f);
-        Gradient(logo.gameObject, ad.top, ad.bottom);
+        Gradient(logo.gameObject, ad.Top, ad.Bottom);
         var picture = new GameObject("Picture", logo.gameObject);
         picture.AddComponent<RectTransform>().Stretch();
         HouseAdEmblemArt.Build(picture, height * 0.8f, ad);
 
         var textLeft = height * 1.05f;
         var ctaWidth = width * 0.27f;
-        var name = UIFactory.Text(strip, ad.product, (int)(height * 0.28f), Color.white, TextAnchor.LowerLeft, bold: true, name: "Product");
+        var name = UIFactory.Text(strip, ad.Product, (int)(height * 0.28f), Color.white, TextAnchor.LowerLeft, bold: true, name: "Product");
         name.raycastTarget = false;
         name.wrap = false;
         name.rectTransform.Stretch(textLeft, height * 0.1f, ctaWidth + height * 0.25f, height * 0.5f);
-        var tagline = UIFactory.Text(strip, ad.tagline, (int)(height * 0.19f), new Color(1f, 1f, 1f, 0.85f), TextAnchor.UpperLeft, name: "Tagline");
+        var tagline = UIFactory.Text(strip, ad.Tagline, (int)(height * 0.19f), new Color(1f, 1f, 1f, 0.85f), TextAnchor.UpperLeft, name: "Tagline");
         tagline.raycastTarget = false;
         tagline.wrap = false;
         tagline.rectTransform.Stretch(textLeft, height * 0.56f, ctaWidth + height * 0.25f, height * 0.06f);
@@ -44,12 +44,12 @@ internal static class HouseAdArtwork
     /// <summary>A full-screen ad filling its parent: picture on the left, the pitch on the right.</summary>
     public static Button BuildFullScreen(GameObject screen, HouseAd ad)
     {
-        Gradient(screen, ad.top, ad.bottom, name: "Background");
+        Gradient(screen, ad.Top, ad.Bottom, name: "Background");
         var decor = new GameObject("Decor", screen);
         decor.AddComponent<RectTransform>().Stretch();
-        Circle(decor, 1280f, 0.9f, -0.05f, 0.42f, ad.accent.WithAlpha(0.12f));
+        Circle(decor, 1280f, 0.9f, -0.05f, 0.42f, ad.Accent.WithAlpha(0.12f));
         Circle(decor, 1280f, 0.06f, 0.5f, 0.3f, Color.white.WithAlpha(0.06f));
-        Circle(decor, 1280f, 0.84f, 0.92f, 0.2f, ad.button.WithAlpha(0.1f));
+        Circle(decor, 1280f, 0.84f, 0.92f, 0.2f, ad.Button.WithAlpha(0.1f));
         Box(decor, 1280f, -0.1f, 0.78f, 0.7f, 0.05f, Color.white.WithAlpha(0.07f), 1f);
 
         var stage = UIFactory.Panel(screen, "Stage", Color.white.WithAlpha(0.08f), cornerRadius: 210);
@@ -61,15 +61,15 @@ internal static class HouseAdArtwork
 
         var pitch = new GameObject("Pitch", screen);
         pitch.AddComponent<RectTransform>().Anchor(UIAnchor.Right).SetRect(-90, 0, 600, 440);
-        var name = UIFactory.Text(pitch, ad.product, 58, Color.white, TextAnchor.LowerLeft, bold: true, name: "Product");
+        var name = UIFactory.Text(pitch, ad.Product, 58, Color.white, TextAnchor.LowerLeft, bold: true, name: "Product");
         name.raycastTarget = false;
         name.shadow = true;
         name.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(0, 0, 600, 150);
-        var rule = UIFactory.Image(pitch, color: ad.accent, name: "Rule");
+        var rule = UIFactory.Image(pitch, color: ad.Accent, name: "Rule");
         rule.raycastTarget = false;
         rule.cornerRadius = 3;
         rule.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(0, 166, 120, 6);
-        var tagline = UIFactory.Text(pitch, ad.tagline, Theme.SubheadingSize, new Color(1f, 1f, 1f, 0.9f), TextAnchor.UpperLeft, name: "Tagline");
+        var tagline = UIFactory.Text(pitch, ad.Tagline, Theme.SubheadingSize, new Color(1f, 1f, 1f, 0.9f), TextAnchor.UpperLeft, name: "Tagline");
         tagline.raycastTarget = false;
         tagline.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(0, 192, 600, 90);
         var cta = CallToAction(pitch, ad, Theme.ButtonTextSize);
@@ -84,12 +84,12 @@ internal static class HouseAdArtwork
 
     private static Button CallToAction(GameObject parent, HouseAd ad, int fontSize)
     {
-        var cta = UIFactory.Button(parent, ad.callToAction, color: ad.button, name: "Call To Action");
+        var cta = UIFactory.Button(parent, ad.CallToAction, color: ad.Button, name: "Call To Action");
         var label = cta.gameObject.GetComponentInChildren<Text>();
         if (label != null)
         {
             label.fontSize = fontSize;
-            label.color = ReadableOn(ad.button);
+            label.color = ReadableOn(ad.Button);
         }
         cta.playClickSound = false;
         return cta;

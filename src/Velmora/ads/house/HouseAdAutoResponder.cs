@@ -6,9 +6,9 @@ namespace Velmora.Ads.House;
 /// </summary>
 internal sealed class HouseAdAutoResponder
 {
-    public bool WantsClose(HouseFullScreenView view) => view.kind switch
+    public bool WantsClose(HouseFullScreenView view) => view.Kind switch
     {
-        HouseFullScreenKind.Interstitial => view.closeOffered,
-        _ => view.earned,
+        HouseFullScreenKind.Interstitial => view.CloseOffered,
+        _ => view.Earned,
     };
 }

@@ -18,26 +18,26 @@ public sealed class HouseAdNetwork : IAdNetwork
 
     public HouseAdNetwork(HouseAdSettings settings)
     {
-        this.settings = settings;
-        _random = settings.seed is { } seed ? new Random(seed) : new Random();
+        Settings = settings;
+        _random = Settings.Seed is { } seed ? new Random(seed) : new Random();
     }
 
-    public HouseAdSettings settings { get; }
+    public HouseAdSettings Settings { get; }
 
     /// <summary>The application id it was initialised with, or null before.</summary>
-    public string? appId { get; private set; }
+    public string? AppId { get; private set; }
 
     /// <summary>Loads under way.</summary>
-    public int pendingLoads => _loading.Count;
+    public int PendingLoads => _loading.Count;
 
     /// <summary>What draws the ads; made on first use, kept across scene loads.</summary>
-    public HouseAdPresenter presenter => _presenter is { gameObject.isDestroyed: false } live ? live : _presenter = HouseAdPresenter.Create(this);
+    public HouseAdPresenter Presenter => _presenter is { gameObject.isDestroyed: false } live ? live : _presenter = HouseAdPresenter.Create(this);
 
     public void Initialize(string id)
     {
-        appId = id;
+        AppId = id;
         Log.Write("HouseAdNetwork: initialised for " + id);
-        _ = presenter;
+        _ = Presenter;
     }
 
     public IBannerView CreateBanner(string adUnitId, AdSize size, AdPosition position) => new HouseBannerView(this, adUnitId, size, position);
@@ -48,9 +48,9 @@ public sealed class HouseAdNetwork : IAdNetwork
 
     internal void BeginLoad(HouseAdSlot slot)
     {
-        _ = presenter;
-        var jitter = settings.loadJitterSeconds * (float)(_random.NextDouble() * 2 - 1);
-        slot.loadDueIn = Math.Max(0f, settings.loadSeconds + jitter);
+        _ = Presenter;
+        var jitter = Settings.LoadJitterSeconds * (float)(_random.NextDouble() * 2 - 1);
+        slot.LoadDueIn = Math.Max(0f, Settings.LoadSeconds + jitter);
         if (!_loading.Contains(slot)) _loading.Add(slot);
     }
 
@@ -62,8 +62,8 @@ public sealed class HouseAdNetwork : IAdNetwork
         for (var i = _loading.Count - 1; i >= 0; i--)
         {
             var slot = _loading[i];
-            slot.loadDueIn -= realSeconds;
-            if (slot.loadDueIn > 0f) continue;
+            slot.LoadDueIn -= realSeconds;
+            if (slot.LoadDueIn > 0f) continue;
             _loading.RemoveAt(i);
             _due.Add(slot);
         }
@@ -71,18 +71,18 @@ public sealed class HouseAdNetwork : IAdNetwork
         for (var i = _due.Count - 1; i >= 0; i--)
         {
             var slot = _due[i];
-            if (_random.NextDouble() < settings.fillRate)
+            if (_random.NextDouble() < Settings.FillRate)
             {
                 var creative = NextCreative();
-                Log.Write("HouseAdNetwork: " + slot.adUnitId + " filled with " + creative.product);
+                Log.Write("HouseAdNetwork: " + slot.AdUnitId + " filled with " + creative.Product);
                 slot.Complete(creative, "");
             }
-            else slot.Complete(null, "No fill: the house network has no ad for " + slot.adUnitId + " right now");
+            else slot.Complete(null, "No fill: the house network has no ad for " + slot.AdUnitId + " right now");
         }
         _due.Clear();
     }
 
-    internal bool ShowFails() => settings.showFailureRate > 0 && _random.NextDouble() < settings.showFailureRate;
+    internal bool ShowFails() => Settings.ShowFailureRate > 0 && _random.NextDouble() < Settings.ShowFailureRate;
 
     /// <summary>A random product, never the one served just before.</summary>
     private HouseAd NextCreative()

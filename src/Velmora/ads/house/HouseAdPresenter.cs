@@ -52,18 +52,18 @@ public sealed class HouseAdPresenter : Behaviour
         return presenter;
     }
 
-    public bool showingFullScreen => _full != null;
+    public bool ShowingFullScreen => _full != null;
 
     /// <summary>The full-screen ad on screen, or null.</summary>
-    public HouseAdSlot? fullScreenAd => _full;
+    public HouseAdSlot? FullScreenAd => _full;
 
     /// <summary>The open full-screen ad's controls and countdown, or null.</summary>
-    public HouseFullScreenView? view => _view;
+    public HouseFullScreenView? View => _view;
 
     /// <summary>The banner strip on screen (shown, loaded and not destroyed), or null.</summary>
-    public GameObject? bannerStrip => _bannerRoot;
+    public GameObject? BannerStrip => _bannerRoot;
 
-    public HouseBannerView? banner => _banner;
+    public HouseBannerView? Banner => _banner;
 
     protected override void Update()
     {
@@ -76,20 +76,20 @@ public sealed class HouseAdPresenter : Behaviour
         }
         if (_view == null) return;
         _view.Advance(seconds);
-        if (_view.closeRequested || (_network.settings.autoRespond && _autoResponder.WantsClose(_view)))
+        if (_view.CloseRequested || (_network.Settings.AutoRespond && _autoResponder.WantsClose(_view)))
         {
             Close();
             return;
         }
         // Escape, the pad's East or Back: close when the ad lets you, or answer "keep watching".
-        _screenCanvas.cancelButton = _view.confirming ? _view.keepWatchingButton : _view.closeButton;
+        _screenCanvas.cancelButton = _view.Confirming ? _view.KeepWatchingButton : _view.CloseButton;
     }
 
     internal void ShowBanner(HouseBannerView banner)
     {
-        if (_banner != banner || (_bannerRoot != null && banner.creative == null)) RemoveBannerStrip();
+        if (_banner != banner || (_bannerRoot != null && banner.Creative == null)) RemoveBannerStrip();
         _banner = banner;
-        if (_bannerRoot == null && banner.creative != null && !banner.destroyed) BuildBannerStrip(banner);
+        if (_bannerRoot == null && banner.Creative != null && !banner.IsDestroyed) BuildBannerStrip(banner);
     }
 
     internal void HideBanner(HouseBannerView banner)
@@ -99,11 +99,11 @@ public sealed class HouseAdPresenter : Behaviour
         _banner = null;
     }
 
-    internal void PresentInterstitial(HouseInterstitialAd ad) => Present(ad, ad.creative!, HouseFullScreenKind.Interstitial,
-        _network.settings.interstitialCloseAfterSeconds, ad.RaiseOpening);
+    internal void PresentInterstitial(HouseInterstitialAd ad) => Present(ad, ad.Creative!, HouseFullScreenKind.Interstitial,
+        _network.Settings.InterstitialCloseAfterSeconds, ad.RaiseOpening);
 
-    internal void PresentRewarded(HouseRewardedAd ad) => Present(ad, ad.creative!, HouseFullScreenKind.Rewarded,
-        _network.settings.rewardedSeconds, ad.RaiseOpening);
+    internal void PresentRewarded(HouseRewardedAd ad) => Present(ad, ad.Creative!, HouseFullScreenKind.Rewarded,
+        _network.Settings.RewardedSeconds, ad.RaiseOpening);
 
     private void Present(HouseAdSlot ad, HouseAd creative, HouseFullScreenKind kind, float seconds, Action raiseOpening)
     {
@@ -111,10 +111,10 @@ public sealed class HouseAdPresenter : Behaviour
         _fullRoot = new GameObject("Full Screen Ad", _screenCanvas.gameObject);
         _fullRoot.AddComponent<RectTransform>().Stretch();
         _view = HouseFullScreenView.Build(_fullRoot, creative, kind, seconds, ad as HouseRewardedAd);
-        _screenCanvas.cancelButton = _view.closeButton;
+        _screenCanvas.cancelButton = _view.CloseButton;
         _screenCanvas.enabled = true;
         AudioListener.holdAll = true;
-        Log.Write("HouseAdNetwork: showing " + kind.ToString().ToLowerInvariant() + " " + creative.product);
+        Log.Write("HouseAdNetwork: showing " + kind.ToString().ToLowerInvariant() + " " + creative.Product);
         raiseOpening();
     }
 
@@ -140,14 +140,14 @@ public sealed class HouseAdPresenter : Behaviour
 
     private void BuildBannerStrip(HouseBannerView banner)
     {
-        var width = banner.size.width * ReferencePerDp;
-        var height = banner.size.height * ReferencePerDp;
+        var width = banner.Size.Width * ReferencePerDp;
+        var height = banner.Size.Height * ReferencePerDp;
         _bannerRoot = new GameObject("Banner", gameObject);
         _bannerCanvas.enabled = true;
         var rect = _bannerRoot.AddComponent<RectTransform>();
-        rect.Anchor(banner.position == AdPosition.Top ? UIAnchor.Top : UIAnchor.Bottom).SetRect(0, 0, width, height);
-        var background = HouseAdCatalogue.ParseHex(banner.request?.Extra("color_bg")) ?? Theme.SurfaceRaised;
-        var cta = HouseAdArtwork.BuildBanner(_bannerRoot, width, height, banner.creative!, background);
+        rect.Anchor(banner.Position == AdPosition.Top ? UIAnchor.Top : UIAnchor.Bottom).SetRect(0, 0, width, height);
+        var background = HouseAdCatalogue.ParseHex(banner.Request?.Extra("color_bg")) ?? Theme.SurfaceRaised;
+        var cta = HouseAdArtwork.BuildBanner(_bannerRoot, width, height, banner.Creative!, background);
         cta.onClick.AddListener(OnBannerClicked);
         _bannerThanks = UIFactory.Text(_bannerRoot, "", (int)(height * 0.24f), Color.white, bold: true, name: "Thanks");
         _bannerThanks.rectTransform.Stretch();
@@ -169,7 +169,7 @@ public sealed class HouseAdPresenter : Behaviour
     {
         if (_banner == null || _bannerThanks == null || _bannerThanksLeft > 0) return;
         _banner.RaiseOpening();
-        _bannerThanks.text = "Thanks! " + _banner.creative?.product + " is coming soon.";
+        _bannerThanks.text = "Thanks! " + _banner.Creative?.Product + " is coming soon.";
         _bannerThanks.gameObject.SetActive(true);
         _bannerThanksLeft = 2f;
         foreach (var child in _bannerRoot!.Children)

@@ -7,25 +7,25 @@ namespace Velmora.Ads.House;
 public sealed record HouseAdSettings
 {
     /// <summary>Share of loads that get an ad, 0..1; the rest fail with "no fill".</summary>
-    public double fillRate { get; init; } = 1.0;
+    public double FillRate { get; init; } = 1.0;
 
-    /// <summary>Real seconds a load takes, give or take <see cref="loadJitterSeconds"/>.</summary>
-    public float loadSeconds { get; init; } = 1.0f;
+    /// <summary>Real seconds a load takes, give or take <see cref="LoadJitterSeconds"/>.</summary>
+    public float LoadSeconds { get; init; } = 1.0f;
 
-    public float loadJitterSeconds { get; init; } = 0.25f;
+    public float LoadJitterSeconds { get; init; } = 0.25f;
 
     /// <summary>Share of rewarded-ad shows that fail to show, 0..1.</summary>
-    public double showFailureRate { get; init; }
+    public double ShowFailureRate { get; init; }
 
     /// <summary>Real seconds before an interstitial offers its close button.</summary>
-    public float interstitialCloseAfterSeconds { get; init; } = 5f;
+    public float InterstitialCloseAfterSeconds { get; init; } = 5f;
 
     /// <summary>Real seconds a rewarded ad must be watched to earn its reward.</summary>
-    public float rewardedSeconds { get; init; } = 15f;
+    public float RewardedSeconds { get; init; } = 15f;
 
     /// <summary>Seeds the network's choices (fill, latency, which ad), so a seeded run repeats.</summary>
-    public int? seed { get; init; }
+    public int? Seed { get; init; }
 
     /// <summary>Automation: watch every rewarded ad to its end and close every interstitial as soon as it lets you.</summary>
-    public bool autoRespond { get; init; }
+    public bool AutoRespond { get; init; }
 }

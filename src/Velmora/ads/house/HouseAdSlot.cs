@@ -7,50 +7,50 @@ public abstract class HouseAdSlot
 {
     protected HouseAdSlot(HouseAdNetwork network, string adUnitId)
     {
-        this.network = network;
-        this.adUnitId = adUnitId;
+        Network = network;
+        AdUnitId = adUnitId;
     }
 
-    protected HouseAdNetwork network { get; }
+    protected HouseAdNetwork Network { get; }
 
-    public string adUnitId { get; }
+    public string AdUnitId { get; }
 
     /// <summary>The request of the last load, or null before the first.</summary>
-    public AdRequest? request { get; private set; }
+    public AdRequest? Request { get; private set; }
 
     /// <summary>The product this slot advertises once loaded, or null.</summary>
-    public HouseAd? creative { get; private set; }
+    public HouseAd? Creative { get; private set; }
 
-    public bool loading { get; private set; }
+    public bool Loading { get; private set; }
 
-    public bool destroyed { get; private set; }
+    public bool IsDestroyed { get; private set; }
 
     /// <summary>Real seconds until the load under way answers; the network counts it down.</summary>
-    internal float loadDueIn { get; set; }
+    internal float LoadDueIn { get; set; }
 
     protected void BeginLoad(AdRequest adRequest)
     {
-        if (destroyed) return;
-        request = adRequest;
-        creative = null;
-        loading = true;
-        network.BeginLoad(this);
+        if (IsDestroyed) return;
+        Request = adRequest;
+        Creative = null;
+        Loading = true;
+        Network.BeginLoad(this);
     }
 
     /// <summary>The network's answer: an ad to show, or the reason there is none.</summary>
     internal void Complete(HouseAd? filled, string failure)
     {
-        loading = false;
-        if (destroyed) return;
-        creative = filled;
+        Loading = false;
+        if (IsDestroyed) return;
+        Creative = filled;
         if (filled != null) RaiseLoaded();
         else RaiseFailedToLoad(failure);
     }
 
     protected void MarkDestroyed()
     {
-        destroyed = true;
-        loading = false;
+        IsDestroyed = true;
+        Loading = false;
     }
 
     protected abstract void RaiseLoaded();

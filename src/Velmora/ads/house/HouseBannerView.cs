@@ -7,8 +7,8 @@ public sealed class HouseBannerView : HouseAdSlot, IBannerView
 {
     internal HouseBannerView(HouseAdNetwork network, string adUnitId, AdSize size, AdPosition position) : base(network, adUnitId)
     {
-        this.size = size;
-        this.position = position;
+        this.Size = size;
+        this.Position = position;
     }
 
     public event EventHandler<EventArgs>? AdLoaded;
@@ -17,27 +17,27 @@ public sealed class HouseBannerView : HouseAdSlot, IBannerView
     public event EventHandler<EventArgs>? AdClosed;
     public event EventHandler<EventArgs>? AdLeavingApplication;
 
-    public AdSize size { get; }
-    public AdPosition position { get; }
+    public AdSize Size { get; }
+    public AdPosition Position { get; }
 
     /// <summary>Whether the game asked for the banner to be on screen.</summary>
-    public bool visible { get; private set; }
+    public bool Visible { get; private set; }
 
-    public bool IsLoaded() => creative != null && !destroyed;
+    public bool IsLoaded() => Creative != null && !IsDestroyed;
 
     public void LoadAd(AdRequest request) => BeginLoad(request);
 
     public void Show()
     {
-        if (destroyed) return;
-        visible = true;
-        network.presenter.ShowBanner(this);
+        if (IsDestroyed) return;
+        Visible = true;
+        Network.Presenter.ShowBanner(this);
     }
 
     public void Hide()
     {
-        visible = false;
-        network.presenter.HideBanner(this);
+        Visible = false;
+        Network.Presenter.HideBanner(this);
     }
 
     public void Destroy()
@@ -56,7 +56,7 @@ public sealed class HouseBannerView : HouseAdSlot, IBannerView
     protected override void RaiseLoaded()
     {
         AdLoaded?.Invoke(this, EventArgs.Empty);
-        if (visible) network.presenter.ShowBanner(this);
+        if (Visible) Network.Presenter.ShowBanner(this);
     }
 
     protected override void RaiseFailedToLoad(string message) => AdFailedToLoad?.Invoke(this, new AdFailedEventArgs(message));

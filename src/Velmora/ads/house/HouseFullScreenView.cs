@@ -25,46 +25,46 @@ public sealed class HouseFullScreenView
 
     private HouseFullScreenView(HouseFullScreenKind kind, float seconds, HouseRewardedAd? rewarded)
     {
-        this.kind = kind;
-        totalSeconds = seconds;
+        this.Kind = kind;
+        TotalSeconds = seconds;
         _rewarded = rewarded;
     }
 
-    public HouseFullScreenKind kind { get; }
+    public HouseFullScreenKind Kind { get; }
 
     /// <summary>Real seconds of watching needed: before the close button (interstitial) or the reward (rewarded).</summary>
-    public float totalSeconds { get; }
+    public float TotalSeconds { get; }
 
-    public float elapsed { get; private set; }
+    public float Elapsed { get; private set; }
 
-    public bool earned { get; private set; }
+    public bool Earned { get; private set; }
 
     /// <summary>Whether the close button is on screen.</summary>
-    public bool closeOffered { get; private set; }
+    public bool CloseOffered { get; private set; }
 
     /// <summary>Whether the "lose your reward?" question is open.</summary>
-    public bool confirming { get; private set; }
+    public bool Confirming { get; private set; }
 
-    public bool closeRequested { get; private set; }
+    public bool CloseRequested { get; private set; }
 
     /// <summary>Whole seconds left on the countdown, as shown.</summary>
-    public int secondsLeft => Math.Max(0, (int)MathF.Ceiling(totalSeconds - elapsed - 1e-4f));
+    public int SecondsLeft => Math.Max(0, (int)MathF.Ceiling(TotalSeconds - Elapsed - 1e-4f));
 
-    public Button closeButton => _close;
+    public Button CloseButton => _close;
 
-    public Button callToAction { get; private set; } = null!;
+    public Button CallToAction { get; private set; } = null!;
 
-    public Button keepWatchingButton { get; private set; } = null!;
+    public Button KeepWatchingButton { get; private set; } = null!;
 
-    public Button confirmCloseButton { get; private set; } = null!;
+    public Button ConfirmCloseButton { get; private set; } = null!;
 
     internal static HouseFullScreenView Build(GameObject root, HouseAd ad, HouseFullScreenKind kind, float seconds, HouseRewardedAd? rewarded)
     {
         var view = new HouseFullScreenView(kind, seconds, rewarded);
         // The artwork covers the whole screen; the blocker only has to take the pointer.
         UIFactory.Blocker(root, Color.clear);
-        view.callToAction = HouseAdArtwork.BuildFullScreen(root, ad);
-        view.callToAction.onClick.AddListener(view.OnCallToAction);
+        view.CallToAction = HouseAdArtwork.BuildFullScreen(root, ad);
+        view.CallToAction.onClick.AddListener(view.OnCallToAction);
         view.BuildControls(root, ad);
         var prefix = kind == HouseFullScreenKind.Rewarded ? "Reward in " : "";
         view._labels = new string[Math.Min((int)MathF.Ceiling(seconds), MaxPreparedLabels) + 1];
@@ -76,31 +76,31 @@ public sealed class HouseFullScreenView
     /// <summary>Moves the clock on by real seconds; nothing moves while the question is open.</summary>
     public void Advance(float seconds)
     {
-        if (confirming || closeRequested) return;
-        elapsed = MathF.Min(totalSeconds, elapsed + seconds);
-        if (kind == HouseFullScreenKind.Interstitial) AdvanceInterstitial();
+        if (Confirming || CloseRequested) return;
+        Elapsed = MathF.Min(TotalSeconds, Elapsed + seconds);
+        if (Kind == HouseFullScreenKind.Interstitial) AdvanceInterstitial();
         else AdvanceRewarded();
     }
 
     /// <summary>What the close button, Escape and the pad's back button do.</summary>
     public void RequestClose()
     {
-        if (!closeOffered || confirming) return;
-        if (kind == HouseFullScreenKind.Rewarded && !earned)
+        if (!CloseOffered || Confirming) return;
+        if (Kind == HouseFullScreenKind.Rewarded && !Earned)
         {
-            confirming = true;
+            Confirming = true;
             _confirm.SetActive(true);
             return;
         }
-        closeRequested = true;
+        CloseRequested = true;
     }
 
     private void AdvanceInterstitial()
     {
-        if (closeOffered) return;
-        if (elapsed >= totalSeconds)
+        if (CloseOffered) return;
+        if (Elapsed >= TotalSeconds)
         {
-            closeOffered = true;
+            CloseOffered = true;
             _hintBadge.gameObject.SetActive(false);
             _close.gameObject.SetActive(true);
             return;
@@ -110,11 +110,11 @@ public sealed class HouseFullScreenView
 
     private void AdvanceRewarded()
     {
-        if (_progress != null) _progress.fillAmount = totalSeconds <= 0 ? 1f : elapsed / totalSeconds;
-        if (earned) return;
-        if (elapsed >= totalSeconds)
+        if (_progress != null) _progress.fillAmount = TotalSeconds <= 0 ? 1f : Elapsed / TotalSeconds;
+        if (Earned) return;
+        if (Elapsed >= TotalSeconds)
         {
-            earned = true;
+            Earned = true;
             _pill.text = "\u2713 Reward earned";
             _pillPanel.color = Theme.Success;
             _rewarded?.RaiseEarned();
@@ -125,7 +125,7 @@ public sealed class HouseFullScreenView
 
     private void ShowSeconds(Text text, string prefix)
     {
-        var left = secondsLeft;
+        var left = SecondsLeft;
         if (left == _shownSeconds) return;
         _shownSeconds = left;
         text.text = left < _labels.Length ? _labels[left] : Label(prefix, left);
@@ -174,19 +174,19 @@ public sealed class HouseFullScreenView
         _ctaNote.rectTransform.Anchor(UIAnchor.Bottom).SetRect(0, -64, 900, 30);
         _ctaNote.gameObject.SetActive(false);
 
-        if (kind == HouseFullScreenKind.Interstitial)
+        if (Kind == HouseFullScreenKind.Interstitial)
         {
             _close.gameObject.SetActive(false);
             _pillPanel.gameObject.SetActive(false);
         }
         else
         {
-            closeOffered = true;
+            CloseOffered = true;
             _hintBadge.gameObject.SetActive(false);
             var track = UIFactory.Image(root, color: new Color(0f, 0f, 0f, 0.4f), name: "Progress Track");
             track.raycastTarget = false;
             HouseAdShapes.Place(track.rectTransform, 0f, 0.988f, 1f, 0.012f);
-            _progress = UIFactory.Image(track.gameObject, color: ad.accent, name: "Progress");
+            _progress = UIFactory.Image(track.gameObject, color: ad.Accent, name: "Progress");
             _progress.raycastTarget = false;
             _progress.rectTransform.Stretch();
             _progress.fillMethod = FillMethod.Horizontal;
@@ -207,16 +207,16 @@ public sealed class HouseFullScreenView
         title.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 24, 520, 50);
         var body = UIFactory.Text(card.gameObject, "Watch to the end to get your reward.", Theme.BodySize, Theme.TextSecondary, name: "Body");
         body.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 82, 520, 40);
-        keepWatchingButton = UIFactory.Button(card.gameObject, "Keep watching", KeepWatching, Theme.Primary, name: "Keep Watching");
-        keepWatchingButton.rectTransform.Anchor(UIAnchor.Bottom).SetRect(-128, -26, 240, 60);
-        confirmCloseButton = UIFactory.Button(card.gameObject, "Close ad", () => closeRequested = true, Theme.SurfaceRaised, name: "Close Anyway");
-        confirmCloseButton.rectTransform.Anchor(UIAnchor.Bottom).SetRect(128, -26, 240, 60);
+        KeepWatchingButton = UIFactory.Button(card.gameObject, "Keep watching", KeepWatching, Theme.Primary, name: "Keep Watching");
+        KeepWatchingButton.rectTransform.Anchor(UIAnchor.Bottom).SetRect(-128, -26, 240, 60);
+        ConfirmCloseButton = UIFactory.Button(card.gameObject, "Close ad", () => CloseRequested = true, Theme.SurfaceRaised, name: "Close Anyway");
+        ConfirmCloseButton.rectTransform.Anchor(UIAnchor.Bottom).SetRect(128, -26, 240, 60);
         _confirm.SetActive(false);
     }
 
     private void KeepWatching()
     {
-        confirming = false;
+        Confirming = false;
         _confirm.SetActive(false);
     }
 }

@@ -14,30 +14,30 @@ public sealed class HouseInterstitialAd : HouseAdSlot, IInterstitialAd
     public event EventHandler<EventArgs>? AdLeavingApplication;
 
     /// <summary>True once shown: an interstitial is good for one showing.</summary>
-    public bool used { get; private set; }
+    public bool Used { get; private set; }
 
     public void LoadAd(AdRequest request)
     {
-        used = false;
+        Used = false;
         BeginLoad(request);
     }
 
-    public bool IsLoaded() => creative != null && !used && !destroyed;
+    public bool IsLoaded() => Creative != null && !Used && !IsDestroyed;
 
     public void Show()
     {
         if (!IsLoaded())
         {
-            Log.Write("HouseAdNetwork: interstitial " + adUnitId + " is not loaded; nothing to show");
+            Log.Write("HouseAdNetwork: interstitial " + AdUnitId + " is not loaded; nothing to show");
             return;
         }
-        if (network.presenter.showingFullScreen)
+        if (Network.Presenter.ShowingFullScreen)
         {
-            Log.Write("HouseAdNetwork: another ad is on screen; interstitial " + adUnitId + " not shown");
+            Log.Write("HouseAdNetwork: another ad is on screen; interstitial " + AdUnitId + " not shown");
             return;
         }
-        used = true;
-        network.presenter.PresentInterstitial(this);
+        Used = true;
+        Network.Presenter.PresentInterstitial(this);
     }
 
     public void Destroy() => MarkDestroyed();

@@ -20,30 +20,30 @@ public sealed class HouseRewardedAd : HouseAdSlot, IRewardedAd
     public event EventHandler<AdReward>? UserEarnedReward;
 
     /// <summary>True once it has opened: a rewarded ad is good for one showing.</summary>
-    public bool used { get; private set; }
+    public bool Used { get; private set; }
 
     public void LoadAd(AdRequest request)
     {
-        used = false;
+        Used = false;
         BeginLoad(request);
     }
 
-    public bool IsLoaded() => creative != null && !used && !destroyed;
+    public bool IsLoaded() => Creative != null && !Used && !IsDestroyed;
 
     public void Show()
     {
         var failure =
             !IsLoaded() ? "The ad has not loaded yet"
-            : network.presenter.showingFullScreen ? "Another ad is already on screen"
-            : network.ShowFails() ? "The ad could not be shown this time"
+            : Network.Presenter.ShowingFullScreen ? "Another ad is already on screen"
+            : Network.ShowFails() ? "The ad could not be shown this time"
             : null;
         if (failure != null)
         {
             AdFailedToShow?.Invoke(this, new AdFailedEventArgs(failure));
             return;
         }
-        used = true;
-        network.presenter.PresentRewarded(this);
+        Used = true;
+        Network.Presenter.PresentRewarded(this);
     }
 
     internal void RaiseOpening() => AdOpening?.Invoke(this, EventArgs.Empty);
