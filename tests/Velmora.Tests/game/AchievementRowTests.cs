@@ -66,4 +66,26 @@ public sealed class AchievementRowTests
         Assert.Equal(0, DataAchieve.getInstance().getItem(AchieveType.BUY_CAR)!.claimIdx);
         Assert.True(row.buttonClaim!.activeSelf);
     }
+
+    [Fact]
+    public void The_achievements_button_counts_the_steps_waiting_to_be_claimed_each_time_the_car_selection_shows()
+    {
+        using var f = new MenuFixture();
+        var badge = GameObject.Find("Button ACHIEVEMENTS")!.GetComponent<ClaimableBadge>()!;
+        Assert.False(badge.badge.activeSelf);
+
+        DataCars.getInstance().unlockCar(3);
+        f.Menu.EnableMenu(f.Menu.achievementsMenu);
+        f.Harness.Step();
+        f.Menu.EnableMenu(f.Menu.achievementsMenu);
+        f.Harness.Step();
+        Assert.Equal((true, "1"), (badge.badge.activeSelf, badge.count.text));
+
+        f.Menu.EnableMenu(f.Menu.achievementsMenu);
+        f.Harness.Step();
+        Row(f, AchieveType.BUY_CAR).Claim();
+        f.Menu.EnableMenu(f.Menu.achievementsMenu);
+        f.Harness.Step();
+        Assert.False(badge.badge.activeSelf);
+    }
 }

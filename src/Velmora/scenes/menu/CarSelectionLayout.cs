@@ -29,7 +29,8 @@ internal static class CarSelectionLayout
 
         var garage = MenuWidgets.ColumnButton(screen, "GARAGE", () => menu.EnableMenu(menu.modsSelectionMenu), 1);
         menu.modCarPanel = garage.gameObject;
-        MenuWidgets.ColumnButton(screen, "ACHIEVEMENTS", () => menu.EnableMenu(menu.achievementsMenu), 2);
+        var achievements = MenuWidgets.ColumnButton(screen, "ACHIEVEMENTS", () => menu.EnableMenu(menu.achievementsMenu), 2);
+        Badge(achievements);
         MenuWidgets.ColumnButton(screen, "FREE COINS", menu.OpenBuyCoinPanel, 3);
         MenuWidgets.ColumnButton(screen, "OPTIONS", () => menu.EnableMenu(menu.optionsMenu), 4);
         MenuWidgets.ColumnButton(screen, "CREDITS", () => menu.EnableMenu(menu.creditsMenu), 5);
@@ -38,6 +39,18 @@ internal static class CarSelectionLayout
         BuildCard(screen);
         BuildArrows(screen, menu);
         return screen;
+    }
+
+    /// <summary>A green dot at the button's right end that counts the steps ready to claim.</summary>
+    private static void Badge(Button button)
+    {
+        var dot = MenuWidgets.Dot(button.gameObject, "Claimable", Theme.Success, -14, 0, 30, UIAnchor.Right);
+        var count = UIFactory.Text(dot.gameObject, "", Theme.CaptionSize, Theme.Background, bold: true, name: "Count");
+        count.rectTransform.Stretch();
+        count.wrap = false;
+        var badge = button.gameObject.AddComponent<ClaimableBadge>();
+        badge.badge = dot.gameObject;
+        badge.count = count;
     }
 
     private static void BuildCard(GameObject screen)

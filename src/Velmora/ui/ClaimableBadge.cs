@@ -1,0 +1,35 @@
+using System.Globalization;
+using Assets.Scripts.data;
+using Velmora.Config;
+
+namespace Velmora.UI;
+
+/// <summary>A dot on the achievements button with the number of steps waiting to be claimed; counted each time the button shows.</summary>
+public sealed class ClaimableBadge : Behaviour
+{
+    public GameObject badge = null!;
+    public Text count = null!;
+
+    protected override bool WantsUpdate => false;
+
+    protected override void OnEnable()
+    {
+        var waiting = Claimable();
+        badge.SetActive(waiting > 0);
+        if (waiting > 0) count.text = waiting.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Kinds whose next step's goal is reached (each kind claims one step at a time).</summary>
+    public static int Claimable()
+    {
+        var configs = RacingGameConfig.instance?.AchievesConfig;
+        if (configs == null) return 0;
+        var waiting = 0;
+        foreach (var config in configs)
+        {
+            var item = DataAchieve.getInstance().getItem(config.type);
+            if (item != null && config.getSub(item.claimIdx) is { } step && item.progress >= step.goal) waiting++;
+        }
+        return waiting;
+    }
+}
