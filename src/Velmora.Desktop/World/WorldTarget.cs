@@ -27,6 +27,8 @@ internal sealed class WorldTarget : IDisposable
         _direct = profile.antiAliasSamples > 1;
         if (_direct)
         {
+            if (width != screenWidth || height != screenHeight)
+                Log.Write($"World renderer: {profile.name}, the world drawn straight into the multisampled {screenWidth}×{screenHeight} window");
             width = screenWidth;
             height = screenHeight;
             Raylib.ClearBackground(background);
@@ -40,6 +42,7 @@ internal sealed class WorldTarget : IDisposable
             if (_texture.Id != 0) Raylib.UnloadRenderTexture(_texture);
             _texture = Raylib.LoadRenderTexture(w, h);
             Raylib.SetTextureFilter(_texture.Texture, w == screenWidth ? TextureFilter.Point : TextureFilter.Bilinear);
+            Log.Write($"World renderer: {profile.name}, the world drawn at {w}×{h} for the {screenWidth}×{screenHeight} window");
         }
         width = w;
         height = h;

@@ -19,6 +19,7 @@ public sealed class ShowOnStart : Behaviour
     {
         // A scene opened straight from the command line has no loading scene before it.
         var dialogs = UIController.instance ?? new GameObject("UIController").AddComponent<UIController>();
+        Log.Write("ShowOnStart: showing " + screen);
         switch (screen)
         {
             case SettingsScreenName:

@@ -1,0 +1,72 @@
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Velmora.Desktop.Tests;
+
+public sealed class DialogWindowTests
+{
+    public enum Hue { Orange, Grey, Cyan, Slate }
+
+    // Points of each screen over the main menu and what must be drawn there: the card's orange
+    // accent along its top, its buttons, and for the settings the chosen quality greyed between
+    // two blue ones.
+    public static readonly TheoryData<string, (int X, int Y, Hue Hue)[]> Screens = new()
+    {
+        { "message", new[] { (640, 196, Hue.Orange), (550, 455, Hue.Orange) } },
+        { "confirm", new[] { (640, 196, Hue.Orange), (675, 455, Hue.Orange), (410, 455, Hue.Slate) } },
+        { "settings", new[] { (640, 61, Hue.Orange), (629, 475, Hue.Cyan), (779, 475, Hue.Grey), (929, 475, Hue.Cyan), (640, 615, Hue.Orange) } },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(Screens))]
+    public void Each_screen_draws_its_card_and_buttons_over_the_dimmed_menu(string screen, (int X, int Y, Hue Hue)[] points)
+    {
+        using var temp = new TempFolder();
+        var screenshot = temp.File(screen + ".png");
+
+        var result = DesktopProcess.Run(virtualDisplay: true,
+            "--quit-after", "5", "--screenshot", screenshot, "--data-dir", temp.File("data"), "--offline", "--show", screen);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        Assert.Contains("ShowOnStart: showing " + screen, result.Output);
+        var pixels = Read(screenshot);
+        foreach (var (x, y, hue) in points)
+        {
+            var c = pixels[y * 1280 + x];
+            Assert.True(Is(c, hue), $"{screen}: the pixel at ({x}, {y}) is {c}, not {hue}");
+        }
+        // The menu's orange accent stripe along the top edge shows through the dim, darkened.
+        var edge = pixels[2 * 1280 + 1270];
+        Assert.True(edge.R is > 30 and < 200, $"{screen}: the top edge is {edge}, not the dimmed accent");
+    }
+
+    private static bool Is(Color c, Hue hue) => hue switch
+    {
+        Hue.Orange => c.R > 200 && c.G is > 80 and < 150 && c.B < 70,
+        Hue.Grey => Math.Abs(c.R - c.G) < 16 && Math.Abs(c.G - c.B) < 16 && c.R > 90,
+        Hue.Cyan => c.B > 170 && c.G > 140 && c.R < 90,
+        _ => c.B > c.R && c.R is > 25 and < 70,
+    };
+
+    private static unsafe Color[] Read(string file)
+    {
+        var image = Raylib.LoadImage(file);
+        Assert.True(image.Width == 1280 && image.Height == 720, $"{file} is {image.Width}×{image.Height}");
+        try
+        {
+            var pixels = Raylib.LoadImageColors(image);
+            try
+            {
+                return new Span<Color>(pixels, image.Width * image.Height).ToArray();
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(pixels);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
