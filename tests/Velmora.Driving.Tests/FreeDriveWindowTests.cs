@@ -22,7 +22,7 @@ public sealed class FreeDriveWindowTests
         {
             var screenshot = Path.Combine(folder, $"drive-{look}.png");
             var result = DesktopProcess.Run(virtualDisplay: true, "--scene", scene, "--mode", mode.ToString(CultureInfo.InvariantCulture), "--env", look,
-                "--autoplay", "--seed", "4", "--quit-after", "12", "--screenshot", screenshot, "--offline", "--data-dir", Path.Combine(folder, "data"));
+                "--autoplay", "--seed", "4", "--quit-after", "15", "--screenshot", screenshot, "--offline", "--data-dir", Path.Combine(folder, "data"));
             var (exitCode, output) = (result.ExitCode, result.Output + result.Errors);
 
             Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
