@@ -57,6 +57,35 @@ public static class MeshShapes
     /// <summary>The light a pair of headlights throws on the road ahead (origin at the bumper, 1 m long, scale it).</summary>
     public static Mesh BeamPool { get; } = BuildBeam();
 
+    /// <summary>
+    /// A lamp's reflection on a wet road: a narrow streak along +z from under the lamp, bright at
+    /// its start, soft at its sides and gone at its end. One metre long; scaled to length.
+    /// </summary>
+    public static Mesh WetReflection { get; } = BuildWetReflection();
+
+    private static Mesh BuildWetReflection()
+    {
+        var b = new MeshBuilder();
+        const float y = 0.025f;
+        var clear = new Color(1f, 1f, 1f, 0f);
+        var bright = new Color(1f, 1f, 1f, 0.9f);
+        var fading = new Color(1f, 1f, 1f, 0.35f);
+        // Three bands across (soft edge, core, soft edge) in two lengths (start to middle, middle to end).
+        float[] across = { -1f, -0.35f, 0.35f, 1f };
+        for (var band = 0; band < 3; band++)
+        {
+            var left = across[band] * 0.5f;
+            var right = across[band + 1] * 0.5f;
+            var c0L = band == 0 ? clear : bright;
+            var c0R = band == 2 ? clear : bright;
+            var c1L = band == 0 ? clear : fading;
+            var c1R = band == 2 ? clear : fading;
+            b.AddQuad(new Vector3(left, y, 0f), new Vector3(left, y, 0.4f), new Vector3(right, y, 0.4f), new Vector3(right, y, 0f), c0L, c1L, c1R, c0R);
+            b.AddQuad(new Vector3(left, y, 0.4f), new Vector3(left, y, 1f), new Vector3(right, y, 1f), new Vector3(right, y, 0.4f), c1L, clear, clear, c1R);
+        }
+        return b.ToMesh("Wet reflection");
+    }
+
     private static Mesh BuildBeam()
     {
         // A fan of light: narrow at the bumper, widening and fading along the road and toward its sides.

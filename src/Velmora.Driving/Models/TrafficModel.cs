@@ -48,11 +48,24 @@ public sealed class TrafficModel
             var blinkers = i == 0 ? view.leftGlows : view.rightGlows;
             var front = new Vector3(side * (kind.width * 0.5f - 0.08f), headlight.Y, headlight.Z + 0.05f);
             var rear = new Vector3(side * (kind.width * 0.5f - 0.1f), tailLight.Y + (car ? 0f : 0.25f), tailLight.Z - 0.05f);
+            view.headReflections[i] = Reflection(root, side * headlight.X, headlight.Z, forward: true, VehicleMaterials.WetWhite);
+            view.tailReflections[i] = Reflection(root, side * tailLight.X, tailLight.Z, forward: false, VehicleMaterials.WetRed);
             blinkers[0] = VehicleParts.AddHalo(root, front, VehicleMaterials.HaloAmber, 0.9f);
             blinkers[1] = VehicleParts.AddHalo(root, rear, VehicleMaterials.HaloAmber, 0.9f, rearward: true);
         }
         view.beam = VehicleParts.AddBeam(root, kind.length * 0.5f, kind.width * 0.6f, 22f);
         view.shadow = VehicleParts.AddShadow(root, kind.width, kind.length);
         return view;
+    }
+
+    /// <summary>A lamp's streak on the wet road, reaching away from the vehicle ahead of or behind it.</summary>
+    private static MeshRenderer Reflection(GameObject root, float x, float z, bool forward, Material material)
+    {
+        var streak = MeshRenderer.Create("Wet streak", root, MeshShapes.WetReflection, material);
+        streak.transform.localPosition = new Vector3(x, 0f, z);
+        if (!forward) streak.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        streak.transform.localScale = new Vector3(0.6f, 1f, forward ? 7f : 5f);
+        streak.enabled = false;
+        return streak;
     }
 }

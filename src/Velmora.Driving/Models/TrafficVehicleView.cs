@@ -15,6 +15,13 @@ public sealed class TrafficVehicleView : Behaviour
     public MeshRenderer?[] leftGlows { get; } = new MeshRenderer?[2];
     public MeshRenderer?[] rightGlows { get; } = new MeshRenderer?[2];
     public MeshRenderer? beam { get; set; }
+
+    /// <summary>The lamps' streaks on a wet road: two from the headlights, two from the tail lights.</summary>
+    public MeshRenderer?[] headReflections { get; } = new MeshRenderer?[2];
+    public MeshRenderer?[] tailReflections { get; } = new MeshRenderer?[2];
+
+    /// <summary>The road is wet: lit lamps throw streaks on it.</summary>
+    public bool wetRoad { get; set; }
     public MeshRenderer? shadow { get; set; }
 
     /// <summary>Out of use in the pool: nothing of it is drawn.</summary>
@@ -50,6 +57,8 @@ public sealed class TrafficVehicleView : Behaviour
             Show(glow, headlights || braking);
             if (glow != null) glow.sharedMaterial = braking ? VehicleMaterials.HaloRedBright : VehicleMaterials.HaloRed;
         }
+        foreach (var streak in headReflections) Show(streak, wetRoad && headlights);
+        foreach (var streak in tailReflections) Show(streak, wetRoad && (headlights || braking));
         foreach (var glow in leftGlows) Show(glow, leftIndicator);
         foreach (var glow in rightGlows) Show(glow, rightIndicator);
         Show(beam, beams);

@@ -32,6 +32,10 @@ public static class VehicleMaterials
     public static Material Shadow => Current.Value.Shadow;
     public static Material Beam => Current.Value.Beam;
     public static Material HaloWhite => Current.Value.HaloWhite;
+
+    /// <summary>The streaks lamps throw on a wet road.</summary>
+    public static Material WetWhite => Current.Value.WetWhite;
+    public static Material WetRed => Current.Value.WetRed;
     public static Material HaloRed => Current.Value.HaloRed;
     public static Material HaloAmber => Current.Value.HaloAmber;
     public static Material HaloRedBright => Current.Value.HaloRedBright;
@@ -68,6 +72,8 @@ public static class VehicleMaterials
         public readonly Material Shadow = new("Shadow", new Color(0f, 0f, 0f, 0.6f)) { blend = BlendMode.Transparent, unlit = true };
         public readonly Material Beam = new("Headlight beam", new Color(1f, 0.93f, 0.75f, 0.55f)) { blend = BlendMode.Additive, unlit = true };
         public readonly Material HaloWhite = Lamp("Halo white", new Color(1f, 0.95f, 0.85f, 0.9f));
+        public readonly Material WetWhite = new("Wet reflection white", new Color(1f, 0.95f, 0.85f, 0.55f)) { blend = BlendMode.Additive, unlit = true };
+        public readonly Material WetRed = new("Wet reflection red", new Color(1f, 0.15f, 0.1f, 0.6f)) { blend = BlendMode.Additive, unlit = true };
         public readonly Material HaloRed = Lamp("Halo red", new Color(1f, 0.12f, 0.08f, 0.8f));
         public readonly Material HaloAmber = Lamp("Halo amber", new Color(1f, 0.6f, 0.1f, 0.85f));
         public readonly Material HaloRedBright = Lamp("Halo red bright", new Color(1f, 0.2f, 0.1f, 1f));

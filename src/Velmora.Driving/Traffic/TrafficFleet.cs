@@ -125,6 +125,7 @@ public sealed class TrafficFleet : Behaviour
     private TrafficVehicleView Make(int kind)
     {
         var view = TrafficModels.All[kind].Instantiate(gameObject);
+        view.wetRoad = _look?.rain ?? false;
         view.Park(true);
         viewCount++;
         return view;
