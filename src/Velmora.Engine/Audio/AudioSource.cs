@@ -113,13 +113,18 @@ public sealed class AudioSource : Behaviour
         _oneShots.Add(new OneShot(voice, shot.length, scale));
     }
 
+    /// <summary>The enabled sources, for whoever must act on all of them (a screen that hushes the music under it).</summary>
+    public static IReadOnlyList<AudioSource> active => GameEngine.Current.Registry<AudioSource>();
+
     protected internal override void OnEnable()
     {
+        GameEngine.Current.Registry<AudioSource>().Add(this);
         if (playOnAwake && clip != null) Play();
     }
 
     protected internal override void OnDisable()
     {
+        GameEngine.Current.Registry<AudioSource>().Remove(this);
         Stop();
         StopOneShots();
     }

@@ -129,6 +129,7 @@ public partial class VM_GamePlayHandler : Behaviour
         source.clip = music[GameRandom.Range(0, music.Count)];
         source.volume = SoundtrackVolume;
         source.loop = true;
+        source.mixGroup = AudioMixGroup.Music;
         source.ignoreListenerPause = true;
         source.ignoreListenerVolume = true;
         source.Play();

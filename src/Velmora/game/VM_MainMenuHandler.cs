@@ -145,6 +145,7 @@ public sealed class VM_MainMenuHandler : Behaviour
         source.clip = music[GameRandom.Range(0, music.Count)];
         source.volume = 1f;
         source.loop = true;
+        source.mixGroup = AudioMixGroup.Music;
         source.ignoreListenerPause = true;
         source.ignoreListenerVolume = true;
         source.Play();

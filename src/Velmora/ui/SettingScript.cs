@@ -3,8 +3,9 @@ using Velmora.Ads;
 namespace Velmora.UI;
 
 /// <summary>
-/// The settings screen's own music, and its screen view for analytics. While it plays, the game's
-/// music waits paused, so the two never sound together.
+/// The settings screen's own music, and its screen view for analytics. While it plays, every other
+/// music that was playing (the menu's or the run's soundtrack, the sound controller's) waits paused
+/// where it was, so two tunes never sound together.
 /// </summary>
 public sealed class SettingScript : Behaviour
 {
@@ -12,7 +13,7 @@ public sealed class SettingScript : Behaviour
 
     public AudioSource? audioSource;
 
-    private bool _pausedGameMusic;
+    private readonly List<AudioSource> _hushed = new();
 
     protected override void Start()
     {
@@ -21,10 +22,13 @@ public sealed class SettingScript : Behaviour
             audioSource.volume = PlayerPrefs.GetFloat(SoundController.MUSIC_VOL_TAG, 1f);
             audioSource.Play();
         }
-        if (SoundController.instance is { bgAudioSource.isPlaying: true } sound)
+        var sources = AudioSource.active;
+        for (var i = 0; i < sources.Count; i++)
         {
-            sound.PauseMusic();
-            _pausedGameMusic = true;
+            var other = sources[i];
+            if (other == audioSource || other.mixGroup != AudioMixGroup.Music || !other.isPlaying) continue;
+            other.Pause();
+            _hushed.Add(other);
         }
         EventController.instance?.LogScreen(ScreenName);
     }
@@ -36,7 +40,9 @@ public sealed class SettingScript : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_pausedGameMusic) SoundController.instance?.UnPauseMusic();
+        foreach (var other in _hushed)
+            if (other.isActiveAndEnabled) other.UnPause();
+        _hushed.Clear();
     }
 
     public void OpenMainMenu() { }

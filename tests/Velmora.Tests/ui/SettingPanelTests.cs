@@ -119,6 +119,40 @@ public sealed class SettingPanelTests
     }
 
     [Fact]
+    public void Music_playing_under_the_screen_waits_paused_while_it_is_open_and_effects_play_on()
+    {
+        using var h = new EngineHarness();
+        AudioSource Playing(AudioMixGroup group)
+        {
+            var source = new GameObject("Soundtrack").AddComponent<AudioSource>();
+            source.playOnAwake = false;
+            source.clip = ProceduralSounds.MenuMusic;
+            source.loop = true;
+            source.mixGroup = group;
+            return source;
+        }
+        var soundtrack = Playing(AudioMixGroup.Music);
+        var engine = Playing(AudioMixGroup.Effects);
+        h.Step();
+        soundtrack.Play();
+        engine.Play();
+        h.StepSeconds(1f);
+
+        var screen = SettingsScreen.Open();
+        h.Step();
+        var at = soundtrack.time;
+        h.StepSeconds(1f);
+        Assert.False(soundtrack.isPlaying);
+        Assert.Equal(at, soundtrack.time);
+        Assert.True(engine.isPlaying);
+        Assert.True(screen.GetComponent<SettingScript>()!.audioSource!.isPlaying);
+
+        screen.Close();
+        h.Step();
+        Assert.True(soundtrack.isPlaying);
+    }
+
+    [Fact]
     public void Escape_goes_back()
     {
         using var h = new EngineHarness();
