@@ -47,9 +47,9 @@ internal static class HouseAdArtwork
         Gradient(screen, ad.Top, ad.Bottom, name: "Background");
         var decor = new GameObject("Decor", screen);
         decor.AddComponent<RectTransform>().Stretch();
-        Circle(decor, 1280f, 0.9f, -0.05f, 0.42f, ad.Accent.WithAlpha(0.12f));
-        Circle(decor, 1280f, 0.06f, 0.5f, 0.3f, Color.white.WithAlpha(0.06f));
-        Circle(decor, 1280f, 0.84f, 0.92f, 0.2f, ad.Button.WithAlpha(0.1f));
+        Disc(decor, 1150, -20, 540, ad.Accent.WithAlpha(0.12f));
+        Disc(decor, 80, 360, 380, Color.white.WithAlpha(0.06f));
+        Disc(decor, 1080, 660, 260, ad.Button.WithAlpha(0.1f));
         Box(decor, 1280f, -0.1f, 0.78f, 0.7f, 0.05f, Color.white.WithAlpha(0.07f), 1f);
 
         var stage = UIFactory.Panel(screen, "Stage", Color.white.WithAlpha(0.08f), cornerRadius: 210);
@@ -80,6 +80,15 @@ internal static class HouseAdArtwork
         sponsor.raycastTarget = false;
         sponsor.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(78, 24, 200, 28);
         return cta;
+    }
+
+    /// <summary>A disc of a diameter around a centre, in canvas pixels from the top-left corner.</summary>
+    private static void Disc(GameObject parent, float cx, float cy, float diameter, Color color)
+    {
+        var disc = UIFactory.Image(parent, color: color, name: "Disc");
+        disc.raycastTarget = false;
+        disc.cornerRadius = diameter / 2;
+        disc.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(cx - diameter / 2, cy - diameter / 2, diameter, diameter);
     }
 
     private static Button CallToAction(GameObject parent, HouseAd ad, int fontSize)
