@@ -17,6 +17,7 @@ public sealed class FreeDriveHud : Behaviour
     private const float EndDelaySeconds = 0.8f;
 
     private readonly NearMissStreak _streak = new();
+    private readonly HudText _line = new();
     private DrivingWorld? _world;
     private Text? _score;
     private Text? _distance;
@@ -138,7 +139,7 @@ public sealed class FreeDriveHud : Behaviour
         if (figures.nearMisses != _shownNearMisses && _nearMisses != null)
         {
             _shownNearMisses = figures.nearMisses;
-            _nearMisses.text = figures.nearMisses == 1 ? "1 near miss" : CachedNumbers.Of(figures.nearMisses) + " near misses";
+            _line.Clear().Add(figures.nearMisses, "D").Add(figures.nearMisses == 1 ? " near miss" : " near misses").ShowIn(_nearMisses);
         }
         var alive = !figures.died && simulation.controlled;
         _overspeed?.Show(figures.overspeedSeconds, alive && player.speedKmh > RunScoring.OverspeedKmh);
@@ -163,13 +164,13 @@ public sealed class FreeDriveHud : Behaviour
         if (_score != null && score != _shownScore)
         {
             _shownScore = score;
-            _score.text = score.ToString("N0", CultureInfo.InvariantCulture);
+            _line.Clear().Add(score, "N0").ShowIn(_score);
         }
         var hundredths = (int)(figures.distanceKm * 100f);
         if (_distance != null && hundredths != _shownHundredths)
         {
             _shownHundredths = hundredths;
-            _distance.text = string.Create(CultureInfo.InvariantCulture, $"{hundredths / 100f:F2} km");
+            _line.Clear().Add(hundredths / 100f, "F2").Add(" km").ShowIn(_distance);
         }
         ShowStatus(simulation);
     }
@@ -177,14 +178,14 @@ public sealed class FreeDriveHud : Behaviour
     private void ShowStatus(DrivingSimulation simulation)
     {
         if (_status == null || _statusPlate == null) return;
-        var text = "";
+        var line = _line.Clear();
         var color = Theme.Coin;
         if (!simulation.figures.died)
             switch (simulation.rule)
             {
                 case TimeAttackRule attack:
-                    text = "TIME " + attack.timeLeft.ToString("F1", CultureInfo.InvariantCulture) +
-                           "   ·   NEXT CHECKPOINT " + MathF.Max(0f, (attack.nextCheckpointMeters - simulation.figures.distanceMeters) / 1000f).ToString("F1", CultureInfo.InvariantCulture) + " km";
+                    line.Add("TIME ").Add(attack.timeLeft, "F1").Add("   ·   NEXT CHECKPOINT ")
+                        .Add(MathF.Max(0f, (attack.nextCheckpointMeters - simulation.figures.distanceMeters) / 1000f), "F1").Add(" km");
                     color = attack.timeLeft < 10f ? Theme.Danger : Theme.Coin;
                     if (attack.checkpointsPassed != _checkpoints)
                     {
@@ -193,15 +194,15 @@ public sealed class FreeDriveHud : Behaviour
                     }
                     break;
                 case BombRule bomb:
-                    text = !bomb.armed ? "REACH " + CachedNumbers.Of((int)BombRule.MinimumSpeedKmh) + " KM/H TO ARM THE BOMB"
-                        : bomb.warning ? "TOO SLOW!  SPEED UP!"
-                        : "BOMB ARMED  ·  STAY ABOVE " + CachedNumbers.Of((int)BombRule.MinimumSpeedKmh) + " KM/H";
+                    if (!bomb.armed) line.Add("REACH ").Add((long)BombRule.MinimumSpeedKmh, "D").Add(" KM/H TO ARM THE BOMB");
+                    else if (bomb.warning) line.Add("TOO SLOW!  SPEED UP!");
+                    else line.Add("BOMB ARMED  ·  STAY ABOVE ").Add((long)BombRule.MinimumSpeedKmh, "D").Add(" KM/H");
                     color = bomb.warning ? Theme.Danger : Theme.Coin;
                     break;
             }
-        _status.text = text;
+        line.ShowIn(_status);
         _status.color = color;
-        var on = text.Length > 0;
+        var on = line.length > 0;
         if (_statusPlate.activeSelf != on) _statusPlate.SetActive(on);
     }
 }

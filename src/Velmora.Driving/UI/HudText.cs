@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velmora.UI;
+namespace Velmora.Driving.UI;
 
 /// <summary>
 /// A line of HUD text put together from pieces in a buffer of its own, then handed to a text
