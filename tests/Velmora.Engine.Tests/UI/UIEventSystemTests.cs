@@ -246,6 +246,30 @@ public sealed class ModalCanvasTests
         Assert.Equal(new[] { "cancel", "menu" }, clicks);
     }
 
+    // A strip drawn over a dialog (an ad banner) that takes no keys leaves the dialog modal; a
+    // screen over it that does take keys ends its hold.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_dialog_stays_modal_under_an_overlay_that_takes_no_keys(bool overlayNavigable, bool dialogKeepsEscape)
+    {
+        using var ui = new UIScene();
+        var clicks = new List<string>();
+        var dialog = ui.Canvas(100, "Dialog");
+        dialog.modal = true;
+        UIFactory.Blocker(dialog.gameObject);
+        dialog.cancelButton = ui.Button(dialog.gameObject, "cancel", 600, 500, clicks);
+        var overlay = ui.Canvas(200, "Overlay");
+        overlay.navigable = overlayNavigable;
+        ui.Button(overlay.gameObject, "strip", 0, 620, clicks, 640, 100);
+        ui.Frame();
+
+        ui.Tap(KeyCode.Escape);
+
+        Assert.Equal(dialogKeepsEscape ? dialog : null, EventSystem.current.modalCanvas);
+        Assert.Equal(dialogKeepsEscape ? new[] { "cancel" } : Array.Empty<string>(), clicks);
+    }
+
     [Fact]
     public void A_canvas_under_another_that_overrides_sorting_draws_on_its_own_over_the_whole_window()
     {
