@@ -206,6 +206,28 @@ public sealed class HouseAdNetworkTests : IDisposable
         Assert.Null(network.Presenter.BannerStrip);
     }
 
+    [Fact]
+    public void Pressing_the_banner_opens_a_thank_you_for_two_seconds_and_then_closes_it()
+    {
+        var network = Network();
+        var banner = (HouseBannerView)network.CreateBanner("b", AdSize.Banner, AdPosition.Bottom);
+        banner.AdOpening += (_, _) => _events.Add("opening");
+        banner.AdClosed += (_, _) => _events.Add("closed");
+        banner.LoadAd(Request());
+        banner.Show();
+        _harness.StepSeconds(1.5f);
+        var strip = network.Presenter.BannerStrip!;
+
+        strip.FindInChildren("Call To Action")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal(["opening"], _events);
+        Assert.StartsWith("Thanks! ", strip.FindInChildren("Thanks")!.GetComponent<Text>()!.text, StringComparison.Ordinal);
+        _harness.StepSeconds(1.9f);
+        Assert.Equal(["opening"], _events);
+        _harness.StepSeconds(0.2f);
+        Assert.Equal(["opening", "closed"], _events);
+        Assert.True(strip.FindInChildren("Call To Action")!.activeSelf);
+    }
+
     private void PressEscape()
     {
         _harness.Input.Keys[(int)KeyCode.Escape] = true;
