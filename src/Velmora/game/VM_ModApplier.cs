@@ -19,6 +19,7 @@ public sealed class VM_ModApplier : Behaviour
 
     private int carId;
     private bool _created;
+    private GameObject? _turboGlow;
 
     public VehicleController? carController;
     public Color bodyColor;
@@ -136,7 +137,9 @@ public sealed class VM_ModApplier : Behaviour
         if (attachedFrontSiren != null && attachedFrontSiren.activeSelf != sirens) attachedFrontSiren.SetActive(sirens);
         if (attachedRearSiren != null && attachedRearSiren.activeSelf != sirens) attachedRearSiren.SetActive(sirens);
 
-        if (carController != null) carController.turbo = use.isUsingDressSingle(carId, CarDressType.GAS);
+        var turbo = use.isUsingDressSingle(carId, CarDressType.GAS);
+        if (carController != null) carController.turbo = turbo;
+        ShowTurbo(turbo);
 
         if (selectedWheel != null && carController != null) FitWheels(selectedWheel);
     }
@@ -159,6 +162,22 @@ public sealed class VM_ModApplier : Behaviour
         var siren = DrivingCatalog.sirenLight;
         foreach (var lamp in controller.headlights) siren.Instantiate(attachedFrontSiren, LocalPoint(lamp.transform));
         foreach (var lamp in controller.brakeLights) siren.Instantiate(attachedRearSiren, LocalPoint(lamp.transform));
+    }
+
+    /// <summary>A fitted turbo shows as a blue glow in each exhaust, below the brake lights.</summary>
+    private void ShowTurbo(bool on)
+    {
+        if (on && _turboGlow == null && carController is { brakeLights.Count: > 0 } controller)
+        {
+            _turboGlow = new GameObject("Turbo Glow", gameObject);
+            foreach (var lamp in controller.brakeLights)
+            {
+                var at = LocalPoint(lamp.transform);
+                var glow = VehicleParts.AddHalo(_turboGlow, new Vector3(at.X * 0.55f, at.Y - 0.26f, at.Z - 0.22f), VehicleMaterials.HaloBlue, 0.8f, rearward: true);
+                glow.enabled = true;
+            }
+        }
+        if (_turboGlow != null && _turboGlow.activeSelf != on) _turboGlow.SetActive(on);
     }
 
     private Vector3 LocalPoint(Transform lamp)

@@ -137,8 +137,10 @@ public sealed class GarageTests
 
         f.Click(turbo);
         Assert.Equal(("ON", true), (f.Garage.turboUpgradeLevel.text, f.Menu.currentCar!.turbo));
+        var glow = f.Menu.currentCar.gameObject.FindInChildren("Turbo Glow")!;
+        Assert.True(glow.activeSelf);
         f.Click(turbo);
-        Assert.Equal(("OFF", false), (f.Garage.turboUpgradeLevel.text, f.Menu.currentCar.turbo));
+        Assert.Equal(("OFF", false, false), (f.Garage.turboUpgradeLevel.text, f.Menu.currentCar.turbo, glow.activeSelf));
         Assert.Equal("OFF", f.Garage.sirenUpgradeLevel!.text);
     }
 
