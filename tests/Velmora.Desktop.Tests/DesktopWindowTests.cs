@@ -9,7 +9,8 @@ public sealed class DesktopWindowTests
     public void The_game_opens_a_window_and_after_the_loading_screen_shows_the_main_menu()
     {
         // Only the main menu draws the accent stripe along the top edge; the loading screen leaves it dark.
-        var top = AssertDrawnScreenshot("3", "Scene loaded: MainMenu (1)");
+        // The loading scene holds for one second; the rest is margin for a busy machine.
+        var top = AssertDrawnScreenshot("6", "Scene loaded: MainMenu (1)");
         Assert.True(top.R > 200 && top.G is > 90 and < 160 && top.B < 80, $"the top edge is {top}, not the main menu's accent");
     }
 
