@@ -22,7 +22,8 @@ public sealed class CarInfoCard : Behaviour
 
     protected override void OnDestroy() => NotificationCenter.getInstance().UnRegister(VM_MainMenuHandler.NOTI_CAR_SELECT, Refresh);
 
-    protected override void Start() => Refresh(null);
+    // Coming back from the garage the figures may have changed, so the card redraws whenever it shows.
+    protected override void OnEnable() => Refresh(null);
 
     private void Refresh(GenericDictionary? _)
     {

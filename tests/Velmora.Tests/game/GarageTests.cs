@@ -58,6 +58,13 @@ public sealed class GarageTests
         Assert.Equal((0L, 2), (MenuFixture.Player.getNumCoin(), DataCars.getInstance().getUpgradeLevel(7, CarUpgradeType.MAX_SPEED)));
         var entry = DrivingCatalog.FindCar(7)!;
         Assert.Equal(VM_ModApplier.Upgraded(entry.topSpeed, entry.topSpeed + 40f, 2), f.Menu.currentCar!.topSpeed, 3);
+
+        // Back on the car selection, the card shows the new top speed.
+        f.Menu.EnableMenu(f.Menu.modsSelectionMenu);
+        f.Menu.EnableMenu(f.Menu.modsSelectionMenu);
+        f.Harness.Step();
+        var card = f.Menu.carSelectionMenu!.GetComponentInChildren<Velmora.UI.CarInfoCard>()!;
+        Assert.Equal(f.Menu.currentCar.topSpeed.ToString("F0") + " km/h", card.topSpeed.text);
     }
 
     [Theory]
