@@ -14,6 +14,7 @@ public static class RoadMeshes
     public const float DashLength = 3f;
     public const float DashPeriod = 12f;
     public const float PostSpacing = 4f;
+    public const float ReflectorSpacing = 12f;
     public const float LampSpacing = 24f;
     public const float LandHalfWidth = 460f;
 
@@ -139,6 +140,16 @@ public static class RoadMeshes
                     new Vector3(px + 0.06f, 0.8f, z - 0.06f), new Vector3(px - 0.06f, 0.8f, z - 0.06f), -Vector3.UnitZ);
             }
         }
+        // Reflectors on the rails: bright marks close to the car that stream past at speed (lit at night).
+        b.subMesh = LampSlot;
+        foreach (var side in stackalloc[] { -1f, 1f })
+        {
+            var x = side * (road.railX + 0.03f);
+            b.color = side > 0 ? new Color(1f, 0.62f, 0.15f) : Color.white;
+            for (var z = ReflectorSpacing * 0.5f; z < SegmentLength; z += ReflectorSpacing)
+                b.AddQuadFacing(new Vector3(x, 0.6f, z - 0.09f), new Vector3(x, 0.6f, z + 0.09f), new Vector3(x, 0.74f, z + 0.09f), new Vector3(x, 0.74f, z - 0.09f), new Vector3(-side, 0, 0));
+        }
+        b.subMesh = MetalSlot;
     }
 
     private static void AddLamps(MeshBuilder b, RoadLayout road, EnvironmentLook look)
