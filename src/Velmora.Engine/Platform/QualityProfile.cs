@@ -24,11 +24,11 @@ public sealed record QualityProfile
     /// <summary>Whether rain and snow are drawn.</summary>
     public bool weatherParticles { get; init; } = true;
 
-    /// <summary>The fast level: a quarter of the pixels scaled up, a shorter view, less roadside, no falling weather.</summary>
+    /// <summary>The fast level: a sixth of the pixels scaled up, a shorter view, less roadside, no falling weather.</summary>
     public static QualityProfile Fastest { get; } = new()
     {
         name = "Fastest",
-        renderScale = 0.5f,
+        renderScale = 0.4f,
         viewDistance = 0.7f,
         detailDistance = 0.4f,
         weatherParticles = false,
