@@ -58,7 +58,7 @@ public sealed class MenuAutoplay : Behaviour
                 if (bought == 0) Step($"garage: nothing affordable ({Wallet()})");
                 break;
             }
-            yield return offer.Buy(this, menu);
+            yield return offer.buy();
             Step($"garage: bought {offer.what} for {offer.price} coins ({Wallet()})");
             yield return Wait();
         }
