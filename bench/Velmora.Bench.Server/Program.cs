@@ -32,20 +32,30 @@ try
                       $"{settings.Seconds} s per endpoint after {settings.WarmupSeconds} s warm-up, {Environment.ProcessorCount} cores");
     var time = await LoadPhase.RunAsync("/time", http, clients, client => client.TimeUrl(), settings);
     var writer = ((SqliteServerStore)server.Services.GetRequiredService<IServerStore>()).Database.Statistics;
+    // A warm-up of the same load first; the syncs it made are the pattern of the first ceiling.
+    var warmupStart = writer.SyncSizes();
+    await LoadPhase.RunAsync("warm-up", http, clients, client => client.ReportBookingUrl(),
+        settings with { Seconds = Math.Max(1, settings.WarmupSeconds), WarmupSeconds = 0 });
+    var warmupPattern = SqliteCeiling.PatternBetween(warmupStart, writer.SyncSizes());
     // The disk is shared with whatever else runs on the machine; measuring its ceiling right before
     // and right after the server's phase, and comparing with their mean, keeps a passing load on
     // the disk from deciding the ratio.
-    var ceilingBefore = SqliteCeiling.RowsPerSecond(directory, settings.Clients, 26, TimeSpan.FromSeconds(settings.Seconds));
-    var (batchesBefore, itemsBefore, workBefore, commitBefore) = (writer.Batches, writer.Items, writer.StatementTime, writer.CommitTime);
-    var booking = await LoadPhase.RunAsync("/report_booking", http, clients, client => client.ReportBookingUrl(), settings, afterWarmup: () =>
-        (batchesBefore, itemsBefore, workBefore, commitBefore) = (writer.Batches, writer.Items, writer.StatementTime, writer.CommitTime));
-    var batches = writer.Batches - batchesBefore;
-    var meanBatch = batches == 0 ? 1 : (double)(writer.Items - itemsBefore) / batches;
-    var statementShare = (writer.StatementTime - workBefore).TotalSeconds / booking.Seconds;
-    var commitShare = (writer.CommitTime - commitBefore).TotalSeconds / booking.Seconds;
+    var ceilingBefore = SqliteCeiling.RowsPerSecond(directory, settings.Clients, warmupPattern, TimeSpan.FromSeconds(settings.Seconds));
+    var before = (writer.Batches, writer.Items, writer.StatementTime, writer.CommitTime, writer.Syncs, writer.SyncTime, Sizes: writer.SyncSizes());
+    var booking = await LoadPhase.RunAsync("/report_booking", http, clients, client => client.ReportBookingUrl(), settings with { WarmupSeconds = 0 });
+    var batches = writer.Batches - before.Batches;
+    var syncs = writer.Syncs - before.Syncs;
+    var items = writer.Items - before.Items;
+    var rowsPerCommit = batches == 0 ? 0 : (double)items / batches;
+    var rowsPerSync = syncs == 0 ? 0 : (double)items / syncs;
+    var statementShare = (writer.StatementTime - before.StatementTime).TotalSeconds / booking.Seconds;
+    var commitShare = (writer.CommitTime - before.CommitTime).TotalSeconds / booking.Seconds;
+    var syncShare = (writer.SyncTime - before.SyncTime).TotalSeconds / booking.Seconds;
+    var pattern = SqliteCeiling.PatternBetween(before.Sizes, writer.SyncSizes());
 
-    var ceilingAfter = SqliteCeiling.RowsPerSecond(directory, settings.Clients, Math.Max(1, (int)Math.Round(meanBatch)), TimeSpan.FromSeconds(settings.Seconds));
-    var ceilingAtServerBatch = (ceilingBefore + ceilingAfter) / 2;
+    var ceilingAfter = SqliteCeiling.RowsPerSecond(directory, settings.Clients, pattern, TimeSpan.FromSeconds(settings.Seconds));
+    var ceilingAtServerPattern = (ceilingBefore + ceilingAfter) / 2;
+    var ceilingAtMean = SqliteCeiling.RowsPerSecond(directory, settings.Clients, Math.Max(1, (int)Math.Round(rowsPerSync)), TimeSpan.FromSeconds(settings.Seconds));
     var ceilingAtClients = SqliteCeiling.RowsPerSecond(directory, settings.Clients, settings.Clients, TimeSpan.FromSeconds(settings.Seconds));
     var ceilingSingle = SqliteCeiling.RowsPerSecond(directory, settings.Clients, 1, TimeSpan.FromSeconds(Math.Min(3, settings.Seconds)));
 
@@ -58,11 +68,14 @@ try
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"report_booking / time: throughput {booking.RequestsPerSecond / time.RequestsPerSecond:F2}, p99 latency {booking.P99Ms / time.P99Ms:F2}x"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"writer thread: {meanBatch:F1} rows per commit, {statementShare:P0} of the time in statements, {commitShare:P0} in commits (the disk sync), {1 - statementShare - commitShare:P0} waiting for work"));
+        $"writer thread: {rowsPerCommit:F1} rows per commit, {statementShare:P0} of the time in statements, {commitShare:P0} in commits (writing the log), {1 - statementShare - commitShare:P0} waiting for work"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"raw SQLite ceiling, same inserts, full sync: {ceilingAtServerBatch:F0} rows/s at {meanBatch:F0} rows per commit (before {ceilingBefore:F0}, after {ceilingAfter:F0}), {ceilingAtClients:F0} at {settings.Clients}, {ceilingSingle:F0} at 1"));
+        $"log sync thread: {rowsPerSync:F1} rows per sync (median {Median(pattern)}, {syncs / booking.Seconds:F0} syncs/s), {syncShare:P0} of the time syncing the disk, {1 - syncShare:P0} waiting for commits"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"report_booking / ceiling at the same rows per commit: {booking.RequestsPerSecond / ceilingAtServerBatch:F2}; at {settings.Clients} per commit: {booking.RequestsPerSecond / ceilingAtClients:F2}"));
+        $"raw SQLite ceiling, same inserts, full sync: {ceilingAtServerPattern:F0} rows/s committing as many rows at a time as the server synced (before {ceilingBefore:F0}, after {ceilingAfter:F0}), " +
+        $"{ceilingAtMean:F0} at {rowsPerSync:F0} every commit, {ceilingAtClients:F0} at {settings.Clients}, {ceilingSingle:F0} at 1"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"report_booking / ceiling with the server's rows per sync: {booking.RequestsPerSecond / ceilingAtServerPattern:F2}; at {settings.Clients} per commit: {booking.RequestsPerSecond / ceilingAtClients:F2}"));
     var processPhases = await ProcessPhases.RunAsync(directory, settings);
     Console.WriteLine($"{"server processes",-18} {"requests",10} {"req/s",10} {"p50 ms",8} {"p99 ms",8} {"errors",7}");
     foreach (var phase in processPhases)
@@ -77,6 +90,12 @@ finally
 {
     SqliteConnection.ClearAllPools();
     Directory.Delete(directory, recursive: true);
+}
+
+static int Median(int[] values)
+{
+    var sorted = values.Order().ToArray();
+    return sorted[sorted.Length / 2];
 }
 
 static long CountRows(string path)

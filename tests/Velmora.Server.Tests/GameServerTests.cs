@@ -21,16 +21,18 @@ public sealed class GameServerTests
 
     /// <summary>An acknowledgement lets the game delete its copy, so it must mean the row is on disk: committed, with the log synced.</summary>
     [Fact]
-    public async Task A_row_is_acknowledged_only_once_committed_with_a_full_sync()
+    public async Task A_row_is_acknowledged_only_once_committed_and_its_log_synced()
     {
         await using var harness = await ServerHarness.StartAsync();
         var (uid, did) = await harness.LoginNewAsync();
         var database = ((Velmora.Server.Storage.SqliteServerStore)harness.Server.Services.GetRequiredService<Velmora.Server.Storage.IServerStore>()).Database;
+        var syncsBefore = database.Statistics.Syncs;
 
         var reply = await harness.GetAsync("/report_booking", ValidRequests.ReportBooking(uid, did));
         var seenByAnotherConnection = harness.QueryLong("SELECT COUNT(*) FROM bookings WHERE id = $id", ("$id", reply.Long("id_in_server")));
 
-        Assert.Equal(2, await database.RunAsync(session => session.QueryLong("PRAGMA synchronous")));
+        // The answer came through a sync of the log (that it waits for the sync: LogSyncTests).
+        Assert.True(database.Statistics.Syncs > syncsBefore);
         Assert.Equal(1, seenByAnotherConnection);
     }
 

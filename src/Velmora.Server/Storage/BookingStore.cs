@@ -15,27 +15,29 @@ public sealed class BookingStore(ServerDatabase database, TimeProvider clock)
     public Task<StoreResult> StoreAsync(BookingRecord booking)
     {
         var contentKey = booking.ContentKey();
-        var checksumOk = booking.ChecksumMatches ? 1 : 0;
-        var receivedAt = ServerClock.NowText(clock);
-        return database.RunAsync(session => Store(session, booking, contentKey, checksumOk, receivedAt));
-    }
-
-    private static StoreResult Store(SqlSession session, BookingRecord booking, string contentKey, int checksumOk, string receivedAt)
-    {
-        // Most rows are new, so try the insert first; the unique key turns a repeat into "no row returned".
-        var id = session.QueryLong(InsertSql,
+        // Hashing, the clock and the boxing of every value happen here, on the caller's thread:
+        // the one writer thread only binds and steps.
+        (string Name, object Value)[] values =
+        [
             ("$uid", booking.Uid), ("$did", booking.DeviceId), ("$local_id", booking.LocalId), ("$event", booking.Event),
             ("$type", booking.Type), ("$delta", booking.Delta), ("$result", booking.Result), ("$note", booking.Note),
             ("$time", booking.Time), ("$time_local", booking.TimeLocal), ("$sum", booking.Sum), ("$ver", booking.Ver),
-            ("$checksum_ok", checksumOk), ("$hash", contentKey), ("$now", receivedAt));
-        if (id is { } newId)
+            ("$checksum_ok", booking.ChecksumMatches ? 1 : 0), ("$hash", contentKey), ("$now", ServerClock.NowText(clock)),
+        ];
+        return database.RunAsync(session => Store(session, values, contentKey));
+    }
+
+    private static StoreResult Store(SqlSession session, (string Name, object Value)[] values, string contentKey)
+    {
+        // Most rows are new, so try the insert first; the unique key turns a repeat into "no row returned".
+        if (session.QueryLong(InsertSql, values) is { } newId)
         {
             return new StoreResult(newId, IsRepeat: false);
         }
         return session.QueryRow(
             "SELECT id, content_hash FROM bookings WHERE uid = $uid AND did = $did AND local_id = $local_id",
             reader => new StoreResult(reader.GetInt64(0), IsRepeat: true, RepeatDiffers: reader.GetString(1) != contentKey),
-            ("$uid", booking.Uid), ("$did", booking.DeviceId), ("$local_id", booking.LocalId))
+            values[0], values[1], values[2])
             ?? throw new InvalidOperationException("a ledger row conflicted with a row that cannot be found");
     }
 }

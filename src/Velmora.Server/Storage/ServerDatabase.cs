@@ -7,7 +7,8 @@ namespace Velmora.Server.Storage;
 /// <summary>
 /// The server's one SQLite connection, owned by one writer thread. Requests queue their work; the
 /// writer runs whatever is waiting in a single transaction, each piece inside its own savepoint, so
-/// one commit serves many requests while a failing piece still undoes only itself.
+/// one commit serves many requests while a failing piece still undoes only itself. Callers hear
+/// back from <see cref="CommitSyncer"/> once the log holding their commit is on disk.
 /// </summary>
 public sealed class ServerDatabase : IDisposable
 {
@@ -17,13 +18,17 @@ public sealed class ServerDatabase : IDisposable
     private readonly StatementCache _statements;
     private readonly BlockingCollection<DatabaseWork> _queue = new();
     private readonly Thread _writer;
+    private readonly ILogSync _log;
+    private readonly CommitSyncer _syncer;
     private readonly WalCheckpointer _checkpointer;
 
-    private ServerDatabase(SqliteConnection connection, string path, ILogger logger)
+    private ServerDatabase(SqliteConnection connection, string path, ILogSync log, ILogger logger)
     {
         _connection = connection;
         _statements = new StatementCache(connection);
         Path = path;
+        _log = log;
+        _syncer = new CommitSyncer(log, Statistics, logger);
         _checkpointer = new WalCheckpointer(connection.ConnectionString, path, logger);
         _writer = new Thread(WriteLoop) { IsBackground = true, Name = "Velmora server database" };
         _writer.Start();
@@ -34,7 +39,8 @@ public sealed class ServerDatabase : IDisposable
     /// <summary>Where the writer thread's time goes; read by the benchmark.</summary>
     public WriterStatistics Statistics { get; } = new();
 
-    public static ServerDatabase Open(string path, ILogger<ServerDatabase> logger)
+    /// <param name="logSync">How the log is put on disk before callers hear back; by default an fsync of the "-wal" file.</param>
+    public static ServerDatabase Open(string path, ILogger<ServerDatabase> logger, ILogSync? logSync = null)
     {
         var fullPath = System.IO.Path.GetFullPath(path);
         var directory = System.IO.Path.GetDirectoryName(fullPath);
@@ -53,22 +59,29 @@ public sealed class ServerDatabase : IDisposable
         {
             connection.Open();
             RequireWal(connection);
-            // FULL: every commit syncs the log, so a reply (sent after the commit) never acknowledges
-            // a row that a power cut could still take back. Group commit keeps the cost per row low.
-            Execute(connection, "PRAGMA synchronous = FULL");
+            // NORMAL: a commit writes the log but does not wait for the disk; the log is synced by
+            // the commit syncer before any caller hears back, so a reply still never acknowledges a
+            // row that a power cut could take back, and the writer runs the next batch meanwhile.
+            // SQLite itself still syncs the log before copying it into the file, and the file
+            // before starting the log over, so the file stays whole whatever the timing of a cut.
+            Execute(connection, "PRAGMA synchronous = NORMAL");
             Execute(connection, "PRAGMA busy_timeout = 5000");
             // The checkpointer copies the log back in; the writer must not stop to do it itself.
             Execute(connection, "PRAGMA wal_autocheckpoint = 0");
             // A log started over is cut back to this size, so a burst of load does not leave a huge file behind.
             Execute(connection, $"PRAGMA journal_size_limit = {WalCheckpointer.RestartAboveBytes}");
             ServerSchema.Apply(connection);
+            // The migrations above ran before any sync was in place.
+            logSync ??= new WalFileSync(fullPath);
+            logSync.Sync();
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
+            logSync?.Dispose();
             connection.Dispose();
             throw new InvalidOperationException($"Cannot open the server database '{fullPath}': {e.Message}", e);
         }
-        return new ServerDatabase(connection, fullPath, logger);
+        return new ServerDatabase(connection, fullPath, logSync, logger);
     }
 
     /// <summary>Runs <paramref name="work"/> on the writer thread; an exception undoes everything it did and reaches the caller.</summary>
@@ -91,10 +104,12 @@ public sealed class ServerDatabase : IDisposable
     {
         _queue.CompleteAdding();
         _writer.Join();
+        _syncer.Dispose();
         _checkpointer.Dispose();
         _queue.Dispose();
         _statements.Dispose();
         _connection.Dispose();
+        _log.Dispose();
     }
 
     private void WriteLoop()
@@ -115,25 +130,18 @@ public sealed class ServerDatabase : IDisposable
     private void RunBatch(List<DatabaseWork> batch)
     {
         var started = Stopwatch.GetTimestamp();
-        var outcome = RunTogether(batch) ?? RunEachInItsOwnSavepoint(batch);
-        var ran = Stopwatch.GetTimestamp();
-        if (outcome.Committed)
-        {
-            // Callers hear back only now: the commit above synced the log to disk, so an
-            // acknowledged row survives a power cut.
-            foreach (var item in outcome.Succeeded)
-            {
-                item.Complete();
-            }
-        }
-        Statistics.Add(batch.Count, outcome.WorkTicks, ran - started - outcome.WorkTicks);
+        var workTicks = RunTogether(batch) ?? RunEachInItsOwnSavepoint(batch);
+        Statistics.Add(batch.Count, workTicks, Stopwatch.GetTimestamp() - started - workTicks);
+        // Nobody hears back yet: the commit is written, but on disk only once the syncer says so.
+        _syncer.Add(batch);
     }
 
     /// <summary>
     /// The common case: every piece of the batch succeeds, so they run straight after one another
     /// with no savepoint statements between them. Null when one failed; the transaction was rolled back.
+    /// Otherwise the time spent running statements.
     /// </summary>
-    private BatchOutcome? RunTogether(List<DatabaseWork> batch)
+    private long? RunTogether(List<DatabaseWork> batch)
     {
         using var transaction = _connection.BeginTransaction();
         var session = new SqlSession(_statements, transaction);
@@ -158,17 +166,15 @@ public sealed class ServerDatabase : IDisposable
         catch (Exception error)
         {
             FailAll(batch, error);
-            return new BatchOutcome(batch, Committed: false, work);
         }
-        return new BatchOutcome(batch, Committed: true, work);
+        return work;
     }
 
     /// <summary>After a failure: the batch again, each piece inside its own savepoint, so a failing piece undoes only itself.</summary>
-    private BatchOutcome RunEachInItsOwnSavepoint(List<DatabaseWork> batch)
+    private long RunEachInItsOwnSavepoint(List<DatabaseWork> batch)
     {
-        var succeeded = new List<DatabaseWork>(batch.Count);
         var started = Stopwatch.GetTimestamp();
-        long work;
+        var work = 0L;
         try
         {
             using var transaction = _connection.BeginTransaction();
@@ -180,7 +186,6 @@ public sealed class ServerDatabase : IDisposable
                 {
                     item.Run(session);
                     session.Execute("RELEASE work");
-                    succeeded.Add(item);
                 }
                 catch (Exception error)
                 {
@@ -197,9 +202,8 @@ public sealed class ServerDatabase : IDisposable
             // Nothing of the batch was committed. Every caller must still hear back; those that had
             // already failed on their own keep their first error.
             FailAll(batch, error);
-            return new BatchOutcome(batch, Committed: false, Stopwatch.GetTimestamp() - started);
         }
-        return new BatchOutcome(succeeded, Committed: true, work);
+        return work;
     }
 
     private static void FailAll(List<DatabaseWork> batch, Exception error)
