@@ -131,7 +131,7 @@ public sealed class DrivingEffects : Behaviour
             _glow?.Emit(ParticleLook.Fireball, at + Scatter(1.2f), Scatter(9f) + new Vector3(0f, 5f, 0f), _random.Range(0.6f, 1.2f));
         Sparks(at, new Vector3(0f, 4f, 0f), EffectQuality.Scaled(40), spread: 16f);
         for (var i = EffectQuality.Scaled(20); i > 0; i--)
-            _debris?.Emit(DebrisLook(), at, Away(9f, 6f, 14f), _random.Range(0.6f, 1.3f), _random.Range(-12f, 12f));
+            _debris?.Emit(DebrisLook(), at, Away(9f, 6f, 14f), _random.Range(0.5f, 1.1f), _random.Range(-12f, 12f));
         for (var i = EffectQuality.Scaled(12); i > 0; i--)
             _smoke?.Emit(ParticleLook.Smoke, at + Scatter(1.5f), Scatter(3f) + new Vector3(0f, 3f, 0f), _random.Range(1.4f, 2.2f));
         _ringAt = new Vector3(car.X, 0.15f, car.Z);
@@ -312,7 +312,7 @@ public sealed class DrivingEffects : Behaviour
 
     /// <summary>A throw up and out that never heads back at the chase camera.</summary>
     private Vector3 Away(float across, float minUp, float maxUp) =>
-        new(_random.Range(-across, across), _random.Range(minUp, maxUp), _random.Range(-1.5f, across));
+        new(_random.Range(-across, across), _random.Range(minUp, maxUp), _random.Range(1f, across));
 
     private Vector3 Scatter(float size) => new(_random.Range(-size, size), _random.Range(-size, size), _random.Range(-size, size));
 

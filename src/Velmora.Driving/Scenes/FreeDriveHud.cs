@@ -79,7 +79,8 @@ public sealed class FreeDriveHud : Behaviour
         if (options.Mode == DrivingMode.Bomb) hud._fuse = FuseGauge.Create(root, UIAnchor.BottomRight, -268, -24);
         hud._countdown = CountdownDigits.Create(root);
 
-        var endPlate = HudPlate.Create(root, "End Plate", UIAnchor.Bottom, 0, -150, 520, 110, 18f);
+        // High in the sky, clear of the wreck the chase view keeps in its lower half.
+        var endPlate = HudPlate.Create(root, "End Plate", UIAnchor.Top, 0, 200, 520, 110, 18f);
         hud._endPlate = endPlate.gameObject;
         hud._end = HudPlate.Label(hud._endPlate, "", Theme.HeadingSize, Theme.Danger, TextAnchor.UpperCenter, bold: true, name: "End");
         hud._end.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 10, 500, 52);
@@ -147,7 +148,10 @@ public sealed class FreeDriveHud : Behaviour
         if (!figures.died) _streak.Step(Time.deltaTime);
         _banner?.Show(_streak);
         if (_fuse != null && simulation.rule is BombRule bomb)
-            _fuse.Show(bomb.fuseLeft / BombRule.FuseSeconds, bomb.fuseLeft, bomb.armed && !figures.died, bomb.warning && !figures.died);
+        {
+            if (_fuse.gameObject.activeSelf == figures.died) _fuse.gameObject.SetActive(!figures.died);
+            _fuse.Show(bomb.fuseLeft / BombRule.FuseSeconds, bomb.fuseLeft, bomb.armed, bomb.warning);
+        }
 
         var director = this.director;
         _countdown?.Show(director?.countdown ?? 0f, director?.handler != null && figures.drivenSeconds < 0.8f && !figures.died);

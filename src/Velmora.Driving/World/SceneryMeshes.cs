@@ -399,6 +399,15 @@ public static class SceneryMeshes
         b.color = concrete;
         const float span = 60f;
         b.AddBox(new Vector3(0, 7.4f, z), new Vector3(2f * span, 1.1f, 11f));
+        // Seen from below as the car drives under: girders along the span, a darker soffit between them.
+        b.color = concrete * 0.55f;
+        b.AddBox(new Vector3(0, 6.82f, z), new Vector3(2f * span, 0.04f, 10.4f));
+        b.color = concrete * 0.75f;
+        for (var girder = -2; girder <= 2; girder++)
+            b.AddBox(new Vector3(0, 6.55f, z + girder * 2.2f), new Vector3(2f * span, 0.6f, 0.45f));
+        b.color = concrete * 0.65f;
+        foreach (var side in stackalloc[] { -1f, 1f })
+            b.AddBox(new Vector3(side * (road.railX + 1.2f), 6.2f, z), new Vector3(1.6f, 0.5f, 10.6f));
         b.color = concrete * 0.85f;
         b.AddBox(new Vector3(0, 8.3f, z - 5.3f), new Vector3(2f * span, 0.8f, 0.35f));
         b.AddBox(new Vector3(0, 8.3f, z + 5.3f), new Vector3(2f * span, 0.8f, 0.35f));
