@@ -11,6 +11,9 @@ internal static class DesktopHost
 {
     public static int Run(LaunchOptions options)
     {
+        var startup = new StartupTimeline();
+        // The music takes longest of all start-up work and needs nothing else: it is made alongside the window and the server.
+        ProceduralSounds.PrepareMusicInBackground();
         var dataPath = DataFolder.Resolve(options);
         try
         {
@@ -29,6 +32,7 @@ internal static class DesktopHost
                 multisampled: QualityProfile.Fantastic.antiAliasSamples > 1 && StoredGraphicsQuality.LevelName(dataPath) == QualityProfile.Fantastic.name);
             if (window == null) return 1;
         }
+        startup.Mark("window");
         IBackend backend = window ?? (IBackend)new HeadlessBackend();
         var engine = new GameEngine(new EngineOptions
         {
@@ -38,8 +42,10 @@ internal static class DesktopHost
             Seed = options.Seed,
             LogSink = Console.WriteLine,
         });
+        startup.Mark("engine");
         Log.Write($"Velmora {Application.version} ({(window == null ? "headless" : "window")}); data folder {Application.persistentDataPath}");
         var server = GameServerLink.Start(options, dataPath);
+        startup.Mark("server");
         var exitCode = 0;
         try
         {
@@ -66,12 +72,14 @@ internal static class DesktopHost
                 Console.Error.WriteLine("Velmora cannot start: " + message);
                 Application.Quit();
             };
+            startup.Mark("scenes registered");
+            startup.Follow(engine);
             engine.Scenes.Register(new SceneDefinition(WidgetGalleryScene.Name, WidgetGalleryScene.BuildIndex, WidgetGalleryScene.Build));
             if (freeDrive) FreeDriveScene.Register(engine.Scenes, FreeDriveOptionsFor(options));
             SceneManager.LoadScene(gallery ? WidgetGalleryScene.BuildIndex : freeDrive ? FreeDriveScene.BuildIndex : GameBoot.FirstSceneIndex);
             if (options.ScreenshotsFolder is { } folder && window != null) ScreenshotSeries.Attach(engine, window, folder, options.ScreenshotInterval);
             Action? screenshot = options.ScreenshotPath is { } path && window != null ? () => window.RequestScreenshot(path) : null;
-            FrameLoop.Run(engine, backend, options.QuitAfterSeconds, screenshot);
+            FrameLoop.Run(engine, backend, options.QuitAfterSeconds, screenshot, startup.FrameDrawn);
             if (StartupFailure.HasFailed) exitCode = 1;
         }
         finally

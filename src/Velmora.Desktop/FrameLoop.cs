@@ -14,9 +14,10 @@ internal static class FrameLoop
 
     /// <summary>
     /// Runs the frames; <paramref name="beforeLastFrame"/> is called before the last one (the one drawn
-    /// when the time is up, or one more after the game quit or the window was asked to close).
+    /// when the time is up, or one more after the game quit or the window was asked to close);
+    /// <paramref name="afterFrame"/> after each frame has been drawn.
     /// </summary>
-    public static void Run(GameEngine engine, IBackend backend, double? quitAfterSeconds, Action? beforeLastFrame)
+    public static void Run(GameEngine engine, IBackend backend, double? quitAfterSeconds, Action? beforeLastFrame, Action? afterFrame = null)
     {
         var clock = Stopwatch.StartNew();
         var previous = -1.0 / FramesPerSecond;
@@ -30,6 +31,7 @@ internal static class FrameLoop
             var delta = (float)Math.Clamp(now - previous, 0.0, MaxFrameSeconds);
             previous = now;
             engine.Step(delta);
+            afterFrame?.Invoke();
             if (lastFrame)
             {
                 Log.Write($"Desktop: quitting after {quitAfterSeconds:0.###} s ({Time.frameCount} frames)");

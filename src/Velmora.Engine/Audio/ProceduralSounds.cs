@@ -124,6 +124,16 @@ public static class ProceduralSounds
 
     public static AudioClip MenuMusic => MusicClips[0].Value;
 
+    /// <summary>
+    /// Starts making the music loops on worker threads. They are the costly clips (over half a second
+    /// on one core), and start-up asks for all of them at once; a launcher calls this first thing so
+    /// the loading scene finds them made, or waits only for what is left. The clips come out the same.
+    /// </summary>
+    public static void PrepareMusicInBackground()
+    {
+        foreach (var clip in MusicClips) _ = Task.Run(() => clip.Value);
+    }
+
     /// <summary>A calm loop without drums, for the settings screen.</summary>
     public static AudioClip LoungeMusic => MusicClips[4].Value;
 

@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Velmora.Desktop.Launch;
+
+/// <summary>
+/// Where start-up time goes, written once as one "Startup: …" line when the first scene after the
+/// loading scene (the main menu, or a run asked for on the command line) has been drawn with its
+/// objects awake. Each phase is the time since the one before, so they add up to the total; the first
+/// is the runtime's own start before the game's code runs. A scene loaded asynchronously is built in
+/// one frame, made active in the next (whose picture still lacks what its objects' Awake and Start
+/// add) and woken at the start of the one after, so those are phases of their own.
+/// </summary>
+internal sealed class StartupTimeline
+{
+    public const string LinePrefix = "Startup: ";
+
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly List<(string Name, double Ms)> _phases = new();
+    private readonly double _runtimeMs;
+    private double _lastMark;
+    private double _lastFrameEnd;
+    private double _frameEndBefore;
+    private Stage _stage;
+    private string _scene = "";
+
+    public StartupTimeline()
+    {
+        _runtimeMs = MsSinceProcessStart();
+        _phases.Add(("runtime", _runtimeMs));
+    }
+
+    private enum Stage
+    {
+        BeforeLoading,
+        LoadingBuilt,
+        LoadingShown,
+        NextLoaded,
+        NextFirstFrame,
+        NextWoken,
+        Written,
+    }
+
+    /// <summary>Closes the phase that has just ended.</summary>
+    public void Mark(string phase) => MarkAt(phase, _clock.Elapsed.TotalMilliseconds);
+
+    /// <summary>Follows the scene loads and frames of this engine; call before its first frame.</summary>
+    public void Follow(GameEngine engine)
+    {
+        engine.Scenes.sceneLoaded += OnSceneLoaded;
+        engine.BeforeUpdate += OnBeforeUpdate;
+    }
+
+    /// <summary>Called after each frame has been drawn.</summary>
+    public void FrameDrawn()
+    {
+        switch (_stage)
+        {
+            case Stage.LoadingBuilt:
+                Mark("loading scene drawn");
+                _stage = Stage.LoadingShown;
+                break;
+            case Stage.NextLoaded:
+                Mark(_scene + " first frame");
+                _stage = Stage.NextFirstFrame;
+                break;
+            case Stage.NextWoken:
+                Mark(_scene + " drawn");
+                Write();
+                _stage = Stage.Written;
+                break;
+        }
+        _frameEndBefore = _lastFrameEnd;
+        _lastFrameEnd = _clock.Elapsed.TotalMilliseconds;
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (_stage == Stage.BeforeLoading && scene.buildIndex == GameBoot.LoadingSceneIndex)
+        {
+            Mark("loading scene built");
+            _stage = Stage.LoadingBuilt;
+        }
+        else if (_stage == Stage.LoadingShown)
+        {
+            // The frame before this one built the scene; everything before that was the loading scene on show.
+            _scene = scene.name;
+            MarkAt("loading scene shown", _frameEndBefore);
+            MarkAt(_scene + " built", _lastFrameEnd);
+            Mark(_scene + " loaded");
+            _stage = Stage.NextLoaded;
+        }
+    }
+
+    private void OnBeforeUpdate()
+    {
+        if (_stage != Stage.NextFirstFrame) return;
+        Mark(_scene + " woken");
+        _stage = Stage.NextWoken;
+    }
+
+    private void MarkAt(string phase, double at)
+    {
+        _phases.Add((phase, at - _lastMark));
+        _lastMark = at;
+    }
+
+    private void Write()
+    {
+        var line = new StringBuilder(LinePrefix);
+        line.Append(CultureInfo.InvariantCulture, $"{_scene} drawn {_runtimeMs + _lastMark:0} ms after the process started (");
+        for (var i = 0; i < _phases.Count; i++)
+        {
+            if (i > 0) line.Append(", ");
+            line.Append(CultureInfo.InvariantCulture, $"{_phases[i].Name} {_phases[i].Ms:0}");
+        }
+        line.Append(" ms)");
+        Log.Write(line.ToString());
+    }
+
+    private static double MsSinceProcessStart()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            return Math.Max(0, (DateTime.Now - self.StartTime).TotalMilliseconds);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return 0;
+        }
+    }
+}
