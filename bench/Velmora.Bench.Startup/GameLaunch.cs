@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Velmora.Bench.Startup;
+
+/// <summary>
+/// Launches the built game once with the embedded server and times its standard output: each line
+/// is stamped as it arrives, counted from just before the process was started.
+/// </summary>
+internal static partial class GameLaunch
+{
+    public const string MenuLoadedLine = "Scene loaded: MainMenu (1)";
+    public const string StartupLinePrefix = "Startup: ";
+
+    /// <summary>Long enough for the menu on a busy machine; the game then quits on its own.</summary>
+    private const int QuitAfterSeconds = 5;
+
+    public static LaunchResult Run(string dataFolder, bool window)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(program);
+        if (!window) start.ArgumentList.Add("--headless");
+        foreach (var arg in new[] { "--data-dir", dataFolder, "--quit-after", QuitAfterSeconds.ToString(CultureInfo.InvariantCulture) })
+            start.ArgumentList.Add(arg);
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+
+        double? loaded = null, drawn = null;
+        string? startupLine = null;
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            var at = clock.Elapsed.TotalMilliseconds;
+            if (loaded == null && line == MenuLoadedLine) loaded = at;
+            else if (drawn == null && line.StartsWith(StartupLinePrefix, StringComparison.Ordinal))
+            {
+                drawn = at;
+                startupLine = line;
+            }
+        }
+        process.WaitForExit();
+        return new LaunchResult(loaded, drawn, startupLine == null ? Array.Empty<(string, double)>() : PhasesOf(startupLine));
+    }
+
+    /// <summary>The "(name N, name N ms)" list of the start-up line.</summary>
+    private static List<(string Name, double Ms)> PhasesOf(string line)
+    {
+        var phases = new List<(string, double)>();
+        var list = PhaseList().Match(line);
+        if (!list.Success) return phases;
+        foreach (Match phase in OnePhase().Matches(list.Groups["list"].Value))
+            phases.Add((phase.Groups["name"].Value, double.Parse(phase.Groups["ms"].Value, CultureInfo.InvariantCulture)));
+        return phases;
+    }
+
+    [GeneratedRegex(@"\((?<list>[^()]*) ms\)$")]
+    private static partial Regex PhaseList();
+
+    [GeneratedRegex(@"(?<name>[^,]+?) (?<ms>[0-9]+)(?:,\s*|$)")]
+    private static partial Regex OnePhase();
+}
