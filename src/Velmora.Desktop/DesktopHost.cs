@@ -14,6 +14,7 @@ internal static class DesktopHost
         var startup = new StartupTimeline();
         // The music takes longest of all start-up work and needs nothing else: it is made alongside the window and the server.
         ProceduralSounds.PrepareMusicInBackground();
+        TemplateProperties.PrepareMusicInBackground();
         var dataPath = DataFolder.Resolve(options);
         try
         {
@@ -25,12 +26,17 @@ internal static class DesktopHost
             return 1;
         }
 
+        var embeddedServer = GameServerLink.BeginEmbedded(options, dataPath);
         RaylibBackend? window = null;
         if (!options.Headless)
         {
             window = RaylibBackend.Open(() => new RaylibWorldRenderer(), options.WindowWidth, options.WindowHeight,
                 multisampled: QualityProfile.Fantastic.antiAliasSamples > 1 && StoredGraphicsQuality.LevelName(dataPath) == QualityProfile.Fantastic.name);
-            if (window == null) return 1;
+            if (window == null)
+            {
+                GameServerLink.Abandon(embeddedServer);
+                return 1;
+            }
         }
         startup.Mark("window");
         IBackend backend = window ?? (IBackend)new HeadlessBackend();
@@ -44,7 +50,7 @@ internal static class DesktopHost
         });
         startup.Mark("engine");
         Log.Write($"Velmora {Application.version} ({(window == null ? "headless" : "window")}); data folder {Application.persistentDataPath}");
-        var server = GameServerLink.Start(options, dataPath);
+        var server = GameServerLink.Start(options, embeddedServer);
         startup.Mark("server");
         var exitCode = 0;
         try

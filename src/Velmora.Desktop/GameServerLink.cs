@@ -23,7 +23,42 @@ internal sealed class GameServerLink : IAsyncDisposable
     /// <summary>The server base URL for the game, or null for the game's configured default.</summary>
     public string? ServerUrl { get; }
 
-    public static GameServerLink Start(LaunchOptions options, string dataPath)
+    /// <summary>
+    /// Starts the embedded server, when one is wanted, on a worker thread: it takes a fair part of
+    /// start-up and needs neither the window nor the engine, so they get ready meanwhile. <see cref="Start"/>
+    /// then waits for it; a launcher that gives up before that hands it to <see cref="Abandon"/>.
+    /// </summary>
+    public static Task<GameServer>? BeginEmbedded(LaunchOptions options, string dataPath)
+    {
+        if (options.Offline || options.ServerUrl != null) return null;
+        var folder = Path.Combine(dataPath, ServerFolder);
+        return Task.Run(() =>
+        {
+            Directory.CreateDirectory(folder);
+            return GameServer.StartAsync(new GameServerOptions
+            {
+                DbPath = Path.Combine(folder, GameServerOptions.DefaultDatabaseFileName),
+                ConfigureLogging = GameServerLogging.Configure,
+            });
+        });
+    }
+
+    /// <summary>Stops an embedded server begun for a launch that ended before the game ran.</summary>
+    public static void Abandon(Task<GameServer>? embedded)
+    {
+        if (embedded == null) return;
+        try
+        {
+            embedded.GetAwaiter().GetResult().DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Write($"Desktop: the embedded game server did not start ({e.Message})");
+        }
+    }
+
+    /// <summary>The link for this launch; <paramref name="embedded"/> is what <see cref="BeginEmbedded"/> gave.</summary>
+    public static GameServerLink Start(LaunchOptions options, Task<GameServer>? embedded)
     {
         if (options.Offline)
         {
@@ -36,21 +71,15 @@ internal sealed class GameServerLink : IAsyncDisposable
             Log.Write($"Desktop: game server {options.ServerUrl}");
             return new GameServerLink(options.ServerUrl);
         }
-        return StartEmbedded(dataPath);
+        return FinishEmbedded(embedded ?? throw new ArgumentNullException(nameof(embedded), "no embedded server was begun"));
     }
 
     /// <summary>A server on a free 127.0.0.1 port; one that cannot start leaves the game to play offline.</summary>
-    private static GameServerLink StartEmbedded(string dataPath)
+    private static GameServerLink FinishEmbedded(Task<GameServer> starting)
     {
-        var folder = Path.Combine(dataPath, ServerFolder);
         try
         {
-            Directory.CreateDirectory(folder);
-            var server = GameServer.StartAsync(new GameServerOptions
-            {
-                DbPath = Path.Combine(folder, GameServerOptions.DefaultDatabaseFileName),
-                ConfigureLogging = GameServerLogging.Configure,
-            }).GetAwaiter().GetResult();
+            var server = starting.GetAwaiter().GetResult();
             Log.Write($"Desktop: embedded game server {server.BaseUrl}, database {server.DatabasePath}");
             return new GameServerLink(server.BaseUrl, server);
         }

@@ -37,6 +37,13 @@ public sealed class CarModel
 
     public WheelModel defaultWheel => WheelModels.ForId(look.defaultWheelId) ?? WheelModels.All[0];
 
+    /// <summary>Makes the body and default wheel meshes now rather than at the first copy (they are made once either way).</summary>
+    public void PrepareMeshes()
+    {
+        _ = bodyMesh;
+        _ = defaultWheel.mesh;
+    }
+
     /// <summary>Builds a new copy of the car at the origin, facing +z.</summary>
     public GameObject Instantiate()
     {

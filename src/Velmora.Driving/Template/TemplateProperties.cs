@@ -42,4 +42,14 @@ public sealed class TemplateProperties
 
     /// <summary>Music played in the main menu (made on first use).</summary>
     public IReadOnlyList<AudioClip> mainMenuMusic => MenuClips.Value;
+
+    /// <summary>
+    /// Starts making the menu and run music on worker threads, so the main menu does not stop to make
+    /// its track when it opens; the tracks come out the same, and a use before they are done waits for them.
+    /// </summary>
+    public static void PrepareMusicInBackground()
+    {
+        _ = Task.Run(() => MenuClips.Value);
+        _ = Task.Run(() => GameplayClips.Value);
+    }
 }

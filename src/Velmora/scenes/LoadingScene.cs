@@ -28,6 +28,7 @@ public static class LoadingScene
         new GameObject("UIController").AddComponent<UIController>();
         new GameObject("Vibration").AddComponent<VibrationFeedback>();
         var load = new GameObject("Load").AddComponent<Load>();
+        load.gameObject.AddComponent<ShowroomPreparation>();
         BuildScreen(load);
     }
 
