@@ -80,6 +80,7 @@ internal static class DesktopHost
             };
             startup.Mark("scenes registered");
             startup.Follow(engine);
+            if (window != null) SpritePreloader.Attach(engine, window);
             engine.Scenes.Register(new SceneDefinition(WidgetGalleryScene.Name, WidgetGalleryScene.BuildIndex, WidgetGalleryScene.Build));
             if (freeDrive) FreeDriveScene.Register(engine.Scenes, FreeDriveOptionsFor(options));
             SceneManager.LoadScene(gallery ? WidgetGalleryScene.BuildIndex : freeDrive ? FreeDriveScene.BuildIndex : GameBoot.FirstSceneIndex);

@@ -23,6 +23,9 @@ internal sealed unsafe class UIRenderer : IDisposable
     private readonly Vector2[] _fan = new Vector2[RadialSegments + 2];
     private readonly Vector2[] _fanUv = new Vector2[RadialSegments + 2];
 
+    /// <summary>Loads a sprite's texture now rather than on the first frame that shows it.</summary>
+    public void Preload(string spriteFile) => _textures.Get(spriteFile);
+
     public void Draw(int screenWidth, int screenHeight)
     {
         var events = EventSystem.current;

@@ -1,0 +1,46 @@
+namespace Velmora.Desktop.Rendering;
+
+/// <summary>
+/// Loads the game's sprite textures while the loading scene waits out its second, one a frame, so
+/// the main menu's first frame (and the screens after it) do not stop to decode them. The first
+/// texture also pays the GL driver's one-time set-up, tens of milliseconds under a software renderer.
+/// </summary>
+internal sealed class SpritePreloader
+{
+    /// <summary>The content folder holding the sprites the menus show.</summary>
+    public const string SpriteFolder = "GUI";
+
+    private readonly GameEngine _engine;
+    private readonly RaylibBackend _window;
+    private readonly Queue<string> _pending;
+
+    private SpritePreloader(GameEngine engine, RaylibBackend window, Queue<string> pending)
+    {
+        _engine = engine;
+        _window = window;
+        _pending = pending;
+    }
+
+    public static void Attach(GameEngine engine, RaylibBackend window)
+    {
+        var folder = Path.Combine(Application.contentPath, SpriteFolder);
+        if (!Directory.Exists(folder)) return;
+        var files = new Queue<string>();
+        foreach (var file in Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            // The same file name the UI asks for, so the preloaded texture is the one it finds.
+            var resource = Path.ChangeExtension(Path.GetRelativePath(Application.contentPath, file), null).Replace('\\', '/');
+            if (Resources.LocateImage(resource) is { } located) files.Enqueue(located);
+        }
+        if (files.Count == 0) return;
+        var preloader = new SpritePreloader(engine, window, files);
+        engine.BeforeUpdate += preloader.OnFrame;
+    }
+
+    private void OnFrame()
+    {
+        if (SceneManager.GetActiveScene().buildIndex != GameBoot.LoadingSceneIndex) return;
+        _window.PreloadSprite(_pending.Dequeue());
+        if (_pending.Count == 0) _engine.BeforeUpdate -= OnFrame;
+    }
+}
