@@ -4,15 +4,21 @@ namespace Velmora.Desktop.Rendering;
 /// Loads the game's sprite textures while the loading scene waits out its second, one a frame, so
 /// the main menu's first frame (and the screens after it) do not stop to decode them. The first
 /// texture also pays the GL driver's one-time set-up, tens of milliseconds under a software renderer.
+/// It begins after the loading scene's first frames, whose services start up and whose timer begins;
+/// a frame longer than the engine's longest step would hold the menu back.
 /// </summary>
 internal sealed class SpritePreloader
 {
     /// <summary>The content folder holding the sprites the menus show.</summary>
     public const string SpriteFolder = "GUI";
 
+    /// <summary>Loading-scene frames left alone first: the one that starts the services and the one after.</summary>
+    private const int QuietFrames = 2;
+
     private readonly GameEngine _engine;
     private readonly RaylibBackend _window;
     private readonly Queue<string> _pending;
+    private int _loadingFrames;
 
     private SpritePreloader(GameEngine engine, RaylibBackend window, Queue<string> pending)
     {
@@ -40,6 +46,7 @@ internal sealed class SpritePreloader
     private void OnFrame()
     {
         if (SceneManager.GetActiveScene().buildIndex != GameBoot.LoadingSceneIndex) return;
+        if (++_loadingFrames <= QuietFrames) return;
         _window.PreloadSprite(_pending.Dequeue());
         if (_pending.Count == 0) _engine.BeforeUpdate -= OnFrame;
     }
