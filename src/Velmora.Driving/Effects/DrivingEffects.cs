@@ -223,7 +223,7 @@ public sealed class DrivingEffects : Behaviour
         ref readonly var player = ref simulation.player;
         if (player.speedKmh < 35f) return;
         var look = _look.rain ? ParticleLook.Spray : ParticleLook.Slush;
-        _trailDue += dt * (player.speedKmh / 200f) * (_look.rain ? 46f : 30f) * share;
+        _trailDue += dt * (player.speedKmh / 200f) * (_look.rain ? 36f : 22f) * share;
         var halfWidth = simulation.traits.width * 0.5f - 0.15f;
         var rear = car - forward * (simulation.traits.length * 0.5f - 0.7f) + new Vector3(0f, 0.15f, 0f);
         while (_trailDue >= 1f)

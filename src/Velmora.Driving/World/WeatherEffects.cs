@@ -76,14 +76,15 @@ public sealed class WeatherEffects : Behaviour
         for (var i = 0; i < 400; i++)
         {
             var p = new Vector3(random.Range(0f, TileSize), random.Range(0f, TileHeight), random.Range(0f, TileSize));
-            var s = random.Range(0.04f, 0.075f);
+            var s = random.Range(0.055f, 0.1f);
             // A small soft disc facing the road ahead: round even when one drifts close to the camera.
             var centre = new Color(1f, 1f, 1f, 1f);
-            var rim = new Color(1f, 1f, 1f, 0.15f);
-            for (var k = 0; k < 6; k++)
+            var rim = new Color(1f, 1f, 1f, 0f);
+            // Four soft-edged wedges: the fall-off from a bright centre reads as round, at two thirds the cost of six.
+            for (var k = 0; k < 4; k++)
             {
-                var a0 = MathF.Tau * k / 6f;
-                var a1 = MathF.Tau * (k + 1) / 6f;
+                var a0 = MathF.Tau * k / 4f;
+                var a1 = MathF.Tau * (k + 1) / 4f;
                 b.AddTriangle(p, p + new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0f) * s, p + new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0f) * s, centre, rim, rim);
             }
         }
