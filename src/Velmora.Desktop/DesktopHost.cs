@@ -56,14 +56,13 @@ internal static class DesktopHost
         try
         {
             var gallery = options.Scene == WidgetGalleryScene.Name;
-            var freeDrive = options.Scene == FreeDriveLaunchName;
             GameBoot.RegisterScenes(engine, new GameBootOptions
             {
                 ServerUrl = server.ServerUrl,
                 Offline = options.Offline,
                 Autoplay = options.Autoplay,
                 Seed = options.Seed,
-                Scene = gallery || freeDrive ? null : options.Scene,
+                Scene = gallery ? null : options.Scene,
                 Mode = options.Mode,
                 Env = options.Env,
                 Show = options.Show,
@@ -82,8 +81,7 @@ internal static class DesktopHost
             startup.Follow(engine);
             if (window != null) SpritePreloader.Attach(engine, window);
             engine.Scenes.Register(new SceneDefinition(WidgetGalleryScene.Name, WidgetGalleryScene.BuildIndex, WidgetGalleryScene.Build));
-            if (freeDrive) FreeDriveScene.Register(engine.Scenes, FreeDriveOptionsFor(options));
-            SceneManager.LoadScene(gallery ? WidgetGalleryScene.BuildIndex : freeDrive ? FreeDriveScene.BuildIndex : GameBoot.FirstSceneIndex);
+            SceneManager.LoadScene(gallery ? WidgetGalleryScene.BuildIndex : GameBoot.FirstSceneIndex);
             if (options.ScreenshotsFolder is { } folder && window != null) ScreenshotSeries.Attach(engine, window, folder, options.ScreenshotInterval);
             Action? screenshot = options.ScreenshotPath is { } path && window != null ? () => window.RequestScreenshot(path) : null;
             FrameLoop.Run(engine, backend, options.QuitAfterSeconds, screenshot, startup.FrameDrawn);
@@ -97,17 +95,4 @@ internal static class DesktopHost
         }
         return exitCode;
     }
-
-    /// <summary>The command line's name for the driving layer's own free drive (the game's runs are "run").</summary>
-    public const string FreeDriveLaunchName = "free";
-
-    private static FreeDriveOptions FreeDriveOptionsFor(LaunchOptions options) => new()
-    {
-        Mode = FreeDriveOptions.ParseMode(options.Mode),
-        Look = FreeDriveOptions.ParseLook(options.Env),
-        Camera = FreeDriveOptions.ParseCamera(options.Camera),
-        Seed = options.Seed ?? Environment.TickCount,
-        Autoplay = options.Autoplay,
-        QuitAfterSeconds = options.QuitAfterSeconds,
-    };
 }

@@ -13,8 +13,6 @@ public sealed class FreeDriveWindowTests
     [InlineData("night", 2, "drive")]
     [InlineData("rain", 1, "drive")]
     [InlineData("snow", 5, "drive")]
-    // The driving layer's own free drive, with its HUD widgets and effects, and no coins.
-    [InlineData("rain", 2, "free")]
     public void The_free_drive_scene_draws_its_look_and_reports_the_run(string look, int mode, string scene)
     {
         var folder = Directory.CreateTempSubdirectory("velmora-drive-").FullName;
@@ -58,7 +56,10 @@ public sealed class FreeDriveWindowTests
         {
             var colours = new HashSet<int>();
             for (var i = 0; i < image.Width * image.Height; i += 7) colours.Add((pixels[i].R << 16) | (pixels[i].G << 8) | pixels[i].B);
-            return (colours.Count, pixels[140 * image.Width + image.Width / 2], pixels[700 * image.Width + image.Width / 3]);
+            // A road sign, a lamp or a cloud can stand in front of any one point of the sky: take the
+            // middle brightness of nine points along the same line.
+            var sky = Enumerable.Range(1, 9).Select(k => pixels[140 * image.Width + image.Width * k / 10]).OrderBy(Luma).ElementAt(4);
+            return (colours.Count, sky, pixels[700 * image.Width + image.Width / 3]);
         }
         finally
         {

@@ -18,8 +18,7 @@ public static class LaunchOptionsParser
           --every SECONDS          the interval of --screenshots in seconds of real time (default 5)
           --autoplay               drive the menus and the car with the built-in driver
           --seed N                 seed the random numbers so a run repeats
-          --scene NAME             open a scene directly: run (a run of --mode on --env), free (the
-                                   driving layer's free drive of --mode on --env, without the game)
+          --scene NAME             open a scene directly: run (a run of --mode on --env)
           --mode N                 the mode for --scene: 1 one-way, 2 two-way, 3 time attack, 4 distance, 5 bomb
           --env ENV                the look for --scene: day, night, rain or snow
           --show SCREEN            open a screen over the first one: settings, message, confirm,
