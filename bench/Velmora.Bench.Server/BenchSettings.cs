@@ -7,7 +7,7 @@ public sealed record BenchSettings(int Clients, int Seconds, int WarmupSeconds, 
 {
     public static BenchSettings FromArgs(string[] args)
     {
-        var clients = 256;
+        var clients = 512;
         var seconds = 10;
         var warmup = 2;
         long maxRequests = 2_000_000;
