@@ -105,10 +105,11 @@ public sealed class ServerDatabase : IDisposable
         _queue.CompleteAdding();
         _writer.Join();
         _syncer.Dispose();
-        _checkpointer.Dispose();
         _queue.Dispose();
         _statements.Dispose();
         _connection.Dispose();
+        // Last: its connection is the one that copies the log in and removes it at the close.
+        _checkpointer.Dispose();
         _log.Dispose();
     }
 
