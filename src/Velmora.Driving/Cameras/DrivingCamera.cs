@@ -27,6 +27,13 @@ public sealed class DrivingCamera : Behaviour
     /// <summary>How tall the followed vehicle is, metres: the chase views rise over a tall one so the road ahead stays in view.</summary>
     public float vehicleHeight { get; set; } = 1.4f;
 
+    /// <summary>
+    /// Where the hood view's eye sits on the followed car: along it from its middle and up from the
+    /// ground, metres (just ahead of the windscreen, so the bonnet fills the foot of the picture).
+    /// Null for a vehicle without a known body: then a general place over its front.
+    /// </summary>
+    public Vector2? hoodEye { get; set; }
+
     /// <summary>Set once the car has crashed: the hood view steps outside instead of staring at what it hit.</summary>
     public bool wrecked { get; set; }
 
@@ -68,9 +75,12 @@ public sealed class DrivingCamera : Behaviour
                 lookAt = car + forward * 9f + new Vector3(0, 1f + tall * 0.5f, 0);
                 break;
             case CameraView.Hood:
-                // Low over the bonnet, ahead of the windscreen: the road rushes in under the view.
-                desired = car + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * 1.25f + new Vector3(0, MathF.Max(1.02f, vehicleHeight * 0.72f), 0);
-                lookAt = desired + new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * 25f - new Vector3(0, 0.75f, 0);
+                // Low over the bonnet, ahead of the windscreen: the road rushes in under the view and
+                // the bonnet's nose edge sits a little above the foot of the picture.
+                var along = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+                var eye = hoodEye ?? new Vector2(1.25f, MathF.Max(1.02f, vehicleHeight * 0.72f));
+                desired = car + along * eye.X + new Vector3(0, eye.Y, 0);
+                lookAt = desired + along * 25f - new Vector3(0, hoodEye.HasValue ? 1.5f : 0.75f, 0);
                 nearClip = 0.1f;
                 ease = 1f;
                 break;

@@ -14,6 +14,7 @@ public static class CarBodyMesh
     {
         var body = new BodyMeshBuilder(separateLamps);
         Add(body, s, extras);
+        BonnetDetail.Add(body, s, extras);
         return body.builder.ToMesh(name);
     }
 
@@ -37,6 +38,9 @@ public static class CarBodyMesh
         if (z <= s.deckZ) return Lerp(s.deckHeight, s.tailHeight, (s.deckZ - z) / MathF.Max(0.01f, s.deckZ - tailZ));
         return Lerp(s.deckHeight, s.cowlHeight, (z - s.deckZ) / MathF.Max(0.01f, s.cowlZ - s.deckZ));
     }
+
+    /// <summary>The hood view's eye on this body: along from the middle and up from the ground, just ahead of the windscreen's foot.</summary>
+    public static Vector2 HoodEye(BodyShape s) => new(s.cowlZ + 0.08f, s.cowlHeight + 0.13f);
 
     /// <summary>Where the front face is at a height (it leans back toward the bonnet).</summary>
     public static float FrontFaceZ(BodyShape s, float y)

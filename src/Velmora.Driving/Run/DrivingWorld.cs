@@ -82,6 +82,7 @@ public sealed class DrivingWorld : Behaviour
         if (drivingCamera != null)
         {
             drivingCamera.vehicleHeight = bounds.size.Y;
+            drivingCamera.hoodEye = handler.GetComponent<VehicleModelInfo>()?.model is { } model ? CarBodyMesh.HoodEye(model.look.shape) : null;
             drivingCamera.wrecked = false;
         }
         // The flame and exhaust leave from the body's real back, which may reach past the car's footprint.
