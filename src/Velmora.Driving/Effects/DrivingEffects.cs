@@ -22,6 +22,7 @@ public sealed class DrivingEffects : Behaviour
     private ParticlePool? _smoke;
     private ParticlePool? _mist;
     private ParticlePool? _debris;
+    private TyreTracks? _tracks;
     private MeshRenderer? _ring;
     private EnvironmentLook? _look;
     private Vector3 _lastCar;
@@ -44,6 +45,9 @@ public sealed class DrivingEffects : Behaviour
     /// <summary>Particles alive now, in every pool (for tests and the benchmark).</summary>
     public int liveParticles => (_glow?.liveCount ?? 0) + (_smoke?.liveCount ?? 0) + (_mist?.liveCount ?? 0) + (_debris?.liveCount ?? 0);
 
+    /// <summary>Tyre ruts on a snowy road now (for tests).</summary>
+    public int liveTracks => _tracks?.liveCount ?? 0;
+
     /// <summary>How big the shock ring is now, metres; 0 when there is none.</summary>
     public float ringRadius { get; private set; }
 
@@ -63,6 +67,8 @@ public sealed class DrivingEffects : Behaviour
         _smoke = new ParticlePool(gameObject, "Smoke", EffectMeshes.Puff, smoke, 56);
         _mist = new ParticlePool(gameObject, "Mist", EffectMeshes.Puff, mist, 48);
         _debris = new ParticlePool(gameObject, "Debris", EffectMeshes.Chunk, debris, 28, tumbles: true);
+        // Enough strips for the ruts of both rear tyres over a few seconds at top speed.
+        if (look.snowCover) _tracks = new TyreTracks(gameObject, 120);
         _ring = MeshRenderer.Create("Shock ring", gameObject, EffectMeshes.Ring, ring);
         _ring.enabled = false;
         for (var i = 0; i < StreakCount; i++)
@@ -171,6 +177,13 @@ public sealed class DrivingEffects : Behaviour
         {
             Exhaust(simulation, car, forward, right, velocity, dt, share);
             Trails(simulation, car, forward, right, velocity, dt, share);
+        }
+        if (_tracks != null)
+        {
+            var halfTrack = simulation.traits.width * 0.5f - 0.22f;
+            var rearAxle = car - forward * (simulation.traits.length * 0.3f);
+            var rolling = EffectQuality.TrailsOn && !simulation.figures.died && player.speedKmh > 5f;
+            _tracks.Update(rearAxle - right * halfTrack, rearAxle + right * halfTrack, rolling, dt);
         }
         ShowRing(dt);
         ShowStreaks(player.speedKmh, player.boosting && !simulation.figures.died, eye, dt);
@@ -323,6 +336,7 @@ public sealed class DrivingEffects : Behaviour
         _smoke?.Clear();
         _mist?.Clear();
         _debris?.Clear();
+        _tracks?.Clear();
         if (_ring != null) _ring.enabled = false;
         _ringAge = -1f;
         ringRadius = 0f;

@@ -17,6 +17,9 @@ public static class EffectMeshes
     /// <summary>A small jagged chunk (debris), about a unit across.</summary>
     public static Mesh Chunk { get; } = BuildChunk();
 
+    /// <summary>A flat strip on the ground, a unit square centred on its origin, solid down its middle and clear at both sides (a tyre rut).</summary>
+    public static Mesh Track { get; } = BuildTrack();
+
     private static Mesh BuildPuff()
     {
         var b = new MeshBuilder();
@@ -63,6 +66,18 @@ public static class EffectMeshes
         b.AddQuad(new Vector3(-w, 0, 0), new Vector3(w, 0, 0), new Vector3(w, 0, 1f), new Vector3(-w, 0, 1f), tail, tail, head, head);
         b.AddQuad(new Vector3(0, -w, 0), new Vector3(0, w, 0), new Vector3(0, w, 1f), new Vector3(0, -w, 1f), tail, tail, head, head);
         return b.ToMesh("Streak");
+    }
+
+    private static Mesh BuildTrack()
+    {
+        var b = new MeshBuilder();
+        var clear = new Color(1f, 1f, 1f, 0f);
+        var solid = new Color(1f, 1f, 1f, 1f);
+        // Same winding as the shock ring, which lies on the ground the same way.
+        b.AddQuad(new Vector3(-0.5f, 0, -0.5f), new Vector3(-0.2f, 0, -0.5f), new Vector3(-0.2f, 0, 0.5f), new Vector3(-0.5f, 0, 0.5f), clear, solid, solid, clear);
+        b.AddQuad(new Vector3(-0.2f, 0, -0.5f), new Vector3(0.2f, 0, -0.5f), new Vector3(0.2f, 0, 0.5f), new Vector3(-0.2f, 0, 0.5f), solid, solid, solid, solid);
+        b.AddQuad(new Vector3(0.2f, 0, -0.5f), new Vector3(0.5f, 0, -0.5f), new Vector3(0.5f, 0, 0.5f), new Vector3(0.2f, 0, 0.5f), solid, clear, clear, solid);
+        return b.ToMesh("Track");
     }
 
     private static Mesh BuildChunk()
