@@ -17,6 +17,10 @@ internal sealed class RaylibBackend : IBackend, IDisposable
     private readonly IWorldRenderer? _world;
     private string? _screenshotPath;
 
+    /// <summary>Keeps the window at 60 frames a second; none when the frame-rate benchmark wants to see how fast it can go.</summary>
+    private readonly FramePacer? _pacer =
+        Environment.GetEnvironmentVariable(RaylibWorldRenderer.UncappedVariable) == "1" ? null : new FramePacer(60);
+
     private RaylibBackend(IAudioOutput audio, IWorldRenderer? world)
     {
         Audio = audio;
@@ -41,7 +45,8 @@ internal sealed class RaylibBackend : IBackend, IDisposable
             return null;
         }
         Raylib.SetWindowMinSize(640, 360);
-        Raylib.SetTargetFPS(60);
+        // The pacer below holds the 60; the library's own cap would lose every slow frame for good.
+        Raylib.SetTargetFPS(0);
         // Escape belongs to the game (back, pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         return new RaylibBackend(RaylibAudio.Open(), createWorldRenderer());
@@ -76,6 +81,7 @@ internal sealed class RaylibBackend : IBackend, IDisposable
         if (_screenshotPath != null) WriteScreenshot(_screenshotPath);
         Raylib.EndDrawing();
         (Audio as RaylibAudio)?.Update();
+        _pacer?.Wait();
     }
 
     private void WriteScreenshot(string path)

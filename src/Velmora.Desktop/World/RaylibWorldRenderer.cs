@@ -47,8 +47,6 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
         if (camera == null) return;
         if (_shader == null)
         {
-            // The frame-rate benchmark needs to see how fast the world can be drawn, not the 60 it is paced to.
-            if (Environment.GetEnvironmentVariable(UncappedVariable) == "1") Raylib.SetTargetFPS(0);
             _shader = new WorldShader();
             if (!_shader.IsUsable)
             {
