@@ -256,6 +256,23 @@ public sealed class AdController : Behaviour
         if (rewardedAd != null) rewardedAd.AdClosed -= handler;
     }
 
+    /// <summary>
+    /// The one way a screen offers the rewarded ad: its two handlers go on each new ad object once
+    /// (<paramref name="handledAd"/> remembers the last one), then the ad shows. False when none is loaded.
+    /// </summary>
+    public bool ShowRewardedAdWith(ref IRewardedAd? handledAd, EventHandler<AdReward> earned, EventHandler<EventArgs> closed)
+    {
+        var ad = getRewardedAd();
+        if (ad == null || !ad.IsLoaded()) return false;
+        if (ad != handledAd)
+        {
+            addRewardedAdOnUserEarnedReward(earned);
+            addRewardedAdOnAdClosed(closed);
+            handledAd = ad;
+        }
+        return ShowRewardedAd();
+    }
+
     private IAdNetwork ActiveNetwork => Network ?? throw new InvalidOperationException("AdController: the ad network is not initialised before Start");
 
     /// <summary>

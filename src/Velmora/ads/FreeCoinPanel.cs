@@ -43,19 +43,7 @@ public sealed class FreeCoinPanel : Behaviour
     {
         Log.Write("FreeCoinPanel.watchAd");
         EventController.instance?.rewardAdTouch("shop");
-        var ads = AdController.instance;
-        var ad = ads?.getRewardedAd();
-        if (ads != null && ad != null && ad.IsLoaded())
-        {
-            if (ad != lastRewardedAd)
-            {
-                ads.addRewardedAdOnUserEarnedReward(HandleRewardedAdWatchComplete);
-                ads.addRewardedAdOnAdClosed(HandleRewardedAdClosed);
-                lastRewardedAd = ad;
-            }
-            ads.ShowRewardedAd();
-            return;
-        }
+        if (AdController.instance?.ShowRewardedAdWith(ref lastRewardedAd, HandleRewardedAdWatchComplete, HandleRewardedAdClosed) == true) return;
         EventController.instance?.rewardAdCantWatch("shop");
         UIController.instance?.ShowMsgDialog(null, NoAdMessage, NoAdMessageSeconds, "");
     }

@@ -105,19 +105,7 @@ public sealed class VM_GameOverPanel : Behaviour
     {
         Log.Write("VM_GameOverPanel.watchAd");
         EventController.instance?.rewardAdTouch("shop");
-        var ads = AdController.instance;
-        var ad = ads?.getRewardedAd();
-        if (ads != null && ad != null && ad.IsLoaded())
-        {
-            if (ad != lastRewardedAd)
-            {
-                ads.addRewardedAdOnUserEarnedReward(HandleRewardedAdWatchComplete);
-                ads.addRewardedAdOnAdClosed(HandleRewardedAdClosed);
-                lastRewardedAd = ad;
-            }
-            ads.ShowRewardedAd();
-            return;
-        }
+        if (AdController.instance?.ShowRewardedAdWith(ref lastRewardedAd, HandleRewardedAdWatchComplete, HandleRewardedAdClosed) == true) return;
         EventController.instance?.rewardAdCantWatch("shop");
         UIController.instance?.ShowMsgDialog(null, "Trying to find Ad", 2, "");
     }
