@@ -23,19 +23,7 @@ public static class EffectMeshes
     private static Mesh BuildPuff()
     {
         var b = new MeshBuilder();
-        const int segments = 14;
-        var centre = new Color(1f, 1f, 1f, 1f);
-        var middle = new Color(1f, 1f, 1f, 0.7f);
-        var rim = new Color(1f, 1f, 1f, 0f);
-        for (var i = 0; i < segments; i++)
-        {
-            var a0 = MathF.Tau * i / segments;
-            var a1 = MathF.Tau * (i + 1) / segments;
-            var p0 = new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0f);
-            var p1 = new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0f);
-            b.AddTriangle(Vector3.Zero, p1 * 0.25f, p0 * 0.25f, centre, middle, middle);
-            b.AddQuad(p0 * 0.25f, p1 * 0.25f, p1 * 0.5f, p0 * 0.5f, middle, middle, rim, rim);
-        }
+        b.AddSoftDisc(14, stackalloc[] { 0.25f, 0.5f }, stackalloc[] { 1f, 0.7f, 0f });
         return b.ToMesh("Puff");
     }
 

@@ -67,22 +67,7 @@ public static class VehicleParts
     {
         // Enough sides to read as round when a lamp is close, with a soft fall-off to nothing at the rim.
         var b = new MeshBuilder();
-        const int segments = 16;
-        var centre = new Color(1f, 1f, 1f, 1f);
-        var middle = new Color(1f, 1f, 1f, 0.5f);
-        var outer = new Color(1f, 1f, 1f, 0.14f);
-        var rim = new Color(1f, 1f, 1f, 0f);
-        for (var i = 0; i < segments; i++)
-        {
-            var a0 = MathF.Tau * i / segments;
-            var a1 = MathF.Tau * (i + 1) / segments;
-            var p0 = new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0f);
-            var p1 = new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0f);
-            // Faces -z, toward the camera that the billboard turns it to.
-            b.AddTriangle(Vector3.Zero, p1 * 0.16f, p0 * 0.16f, centre, middle, middle);
-            b.AddQuad(p0 * 0.16f, p1 * 0.16f, p1 * 0.3f, p0 * 0.3f, middle, middle, outer, outer);
-            b.AddQuad(p0 * 0.3f, p1 * 0.3f, p1 * 0.5f, p0 * 0.5f, outer, outer, rim, rim);
-        }
+        b.AddSoftDisc(16, stackalloc[] { 0.16f, 0.3f, 0.5f }, stackalloc[] { 1f, 0.5f, 0.14f, 0f });
         return b.ToMesh("Halo");
     }
 }

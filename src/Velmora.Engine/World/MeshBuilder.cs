@@ -330,6 +330,32 @@ public sealed class MeshBuilder
             center + new Vector3(hx, 0, hz), center + new Vector3(-hx, 0, hz), Vector3.UnitY);
     }
 
+    /// <summary>
+    /// A white disc in the xy plane facing -z (a billboard's front) whose opacity falls off ring by
+    /// ring: <paramref name="radii"/>[k] has <paramref name="alphas"/>[k + 1], the centre has alphas[0].
+    /// Glows, smoke and dust are all this shape with other fall-offs.
+    /// </summary>
+    public void AddSoftDisc(int segments, ReadOnlySpan<float> radii, ReadOnlySpan<float> alphas)
+    {
+        if (radii.Length == 0 || alphas.Length != radii.Length + 1) throw new ArgumentException("one alpha for the centre and one per ring");
+        var centre = new Color(1f, 1f, 1f, alphas[0]);
+        var first = new Color(1f, 1f, 1f, alphas[1]);
+        for (var i = 0; i < segments; i++)
+        {
+            var a0 = MathF.Tau * i / segments;
+            var a1 = MathF.Tau * (i + 1) / segments;
+            var p0 = new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0f);
+            var p1 = new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0f);
+            AddTriangle(Vector3.Zero, p1 * radii[0], p0 * radii[0], centre, first, first);
+            for (var k = 1; k < radii.Length; k++)
+            {
+                var inner = new Color(1f, 1f, 1f, alphas[k]);
+                var outer = new Color(1f, 1f, 1f, alphas[k + 1]);
+                AddQuad(p0 * radii[k - 1], p1 * radii[k - 1], p1 * radii[k], p0 * radii[k], inner, inner, outer, outer);
+            }
+        }
+    }
+
     /// <summary>A flat disc facing up, coloured from the centre colour to the rim colour (light pools, shadows).</summary>
     public void AddDisc(Vector3 center, float radius, int segments, Color centerColor, Color rimColor)
     {

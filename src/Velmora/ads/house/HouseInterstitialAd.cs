@@ -3,7 +3,7 @@ using Velmora.Platform;
 namespace Velmora.Ads.House;
 
 /// <summary>A full-screen house ad with a close button that appears after a few seconds; shown once.</summary>
-public sealed class HouseInterstitialAd : HouseAdSlot, IInterstitialAd
+public sealed class HouseInterstitialAd : HouseFullScreenAd, IInterstitialAd
 {
     internal HouseInterstitialAd(HouseAdNetwork network, string adUnitId) : base(network, adUnitId) { }
 
@@ -12,17 +12,6 @@ public sealed class HouseInterstitialAd : HouseAdSlot, IInterstitialAd
     public event EventHandler<EventArgs>? AdOpening;
     public event EventHandler<EventArgs>? AdClosed;
     public event EventHandler<EventArgs>? AdLeavingApplication;
-
-    /// <summary>True once shown: an interstitial is good for one showing.</summary>
-    public bool Used { get; private set; }
-
-    public void LoadAd(AdRequest request)
-    {
-        Used = false;
-        BeginLoad(request);
-    }
-
-    public bool IsLoaded() => Creative != null && !Used && !IsDestroyed;
 
     public void Show()
     {

@@ -6,7 +6,7 @@ namespace Velmora.Ads.House;
 /// A full-screen house ad that pays for watching it through: opening, then the reward when its
 /// countdown ends, then closed. Closing it early earns nothing. A show that fails leaves it loaded.
 /// </summary>
-public sealed class HouseRewardedAd : HouseAdSlot, IRewardedAd
+public sealed class HouseRewardedAd : HouseFullScreenAd, IRewardedAd
 {
     public const string RewardType = "coins";
 
@@ -18,17 +18,6 @@ public sealed class HouseRewardedAd : HouseAdSlot, IRewardedAd
     public event EventHandler<AdFailedEventArgs>? AdFailedToShow;
     public event EventHandler<EventArgs>? AdClosed;
     public event EventHandler<AdReward>? UserEarnedReward;
-
-    /// <summary>True once it has opened: a rewarded ad is good for one showing.</summary>
-    public bool Used { get; private set; }
-
-    public void LoadAd(AdRequest request)
-    {
-        Used = false;
-        BeginLoad(request);
-    }
-
-    public bool IsLoaded() => Creative != null && !Used && !IsDestroyed;
 
     public void Show()
     {
