@@ -46,7 +46,7 @@ public static class PauseMenuLayout
             if (i == 0) options.firstFocus = button;
         }
         var settings = new GameObject("Options Menu", root);
-        settings.AddComponent<PauseOptionsBridge>().options = options;
+        settings.AddComponent<SettingsScreenHost>().closed = () => options.OptionsMenu(false);
         settings.SetActive(false);
         options.optionsMenu = settings;
         menu.SetActive(false);

@@ -9,7 +9,8 @@ internal static class OptionsLayout
     public static GameObject Build(GameObject root, VM_MainMenuHandler menu)
     {
         var screen = MenuWidgets.Screen(root, "Options");
-        screen.AddComponent<OptionsHost>().menu = menu;
+        // Leaving the settings screen takes the menu back to the car selection.
+        screen.AddComponent<SettingsScreenHost>().closed = () => menu.EnableMenu(menu.optionsMenu);
         return screen;
     }
 }
