@@ -14,7 +14,7 @@ public sealed class DialogWindowTests
     {
         { "message", new[] { (640, 196, Hue.Orange), (550, 455, Hue.Orange) } },
         { "confirm", new[] { (640, 196, Hue.Orange), (675, 455, Hue.Orange), (410, 455, Hue.Slate) } },
-        { "settings", new[] { (640, 61, Hue.Orange), (629, 475, Hue.Cyan), (779, 475, Hue.Grey), (929, 475, Hue.Cyan), (640, 615, Hue.Orange) } },
+        { "settings", new[] { (640, 31, Hue.Orange), (629, 445, Hue.Cyan), (779, 445, Hue.Grey), (929, 445, Hue.Cyan), (640, 578, Hue.Orange) } },
     };
 
     [WindowTheory]

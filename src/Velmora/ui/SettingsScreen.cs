@@ -9,7 +9,9 @@ public sealed class SettingsScreen : Behaviour
 {
     public const int SortingOrder = 500;
     private const float CardWidth = 820f;
-    private const float CardHeight = 600f;
+    private const float CardHeight = 580f;
+    // The banner that shows with the settings takes the bottom of the screen: the card sits above it.
+    private const float CardRaise = 40f;
     private const float LabelX = 60f;
     private const float ControlX = 330f;
     private const float SliderWidth = 340f;
@@ -28,7 +30,7 @@ public sealed class SettingsScreen : Behaviour
         UIFactory.Blocker(root);
 
         var card = UIFactory.Panel(root, "Card", Theme.Surface with { a = 1f });
-        card.rectTransform.SetRect(0, 0, CardWidth, CardHeight);
+        card.rectTransform.SetRect(0, -CardRaise, CardWidth, CardHeight);
         card.outlineColor = Theme.SurfaceOutline;
         card.outlineWidth = Theme.OutlineWidth;
         card.shadow = Theme.PanelShadow;
@@ -70,7 +72,7 @@ public sealed class SettingsScreen : Behaviour
         panel.qualityNote.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(ControlX, 448, 440, 28);
 
         var back = UIFactory.Button(go, "Back", screen.Close, Theme.Primary, "Button Back");
-        back.rectTransform.Anchor(UIAnchor.Bottom).SetRect(0, -30, 240, Theme.ButtonHeight - 4);
+        back.rectTransform.Anchor(UIAnchor.Bottom).SetRect(0, -24, 240, Theme.ButtonHeight - 4);
         canvas.cancelButton = back;
 
         var music = root.AddComponent<AudioSource>();
