@@ -85,6 +85,7 @@ internal sealed class WorldShader : IDisposable
         uniform int unlit;
         uniform int additive;
         uniform int opaque;
+        uniform int roundDots;
         uniform float fogAmount;
         uniform float sheen;
         uniform vec3 lightDir;
@@ -103,6 +104,13 @@ internal sealed class WorldShader : IDisposable
         void main()
         {
             vec4 base = baseColor * fragColor;
+            if (roundDots == 1)
+            {
+                // The colours are the corners' weights; in an equilateral triangle they give the distance
+                // from the centre, here in units of the inscribed circle's radius.
+                float r = sqrt(max(6.0 * dot(fragColor.rgb, fragColor.rgb) - 2.0, 0.0));
+                base = vec4(baseColor.rgb, baseColor.a * fragColor.a * clamp(1.0 - r, 0.0, 1.0));
+            }
             // Opaque surfaces need no alpha; their vertex alpha says how glossy each part is.
             float gloss = sheen;
             if (opaque == 1)
@@ -165,6 +173,7 @@ internal sealed class WorldShader : IDisposable
     private readonly int _unlit;
     private readonly int _additive;
     private readonly int _opaque;
+    private readonly int _roundDots;
     private readonly int _fogAmount;
     private readonly int _sheen;
     private readonly int _nearFade;
@@ -198,6 +207,7 @@ internal sealed class WorldShader : IDisposable
         _unlit = Location("unlit");
         _additive = Location("additive");
         _opaque = Location("opaque");
+        _roundDots = Location("roundDots");
         _fogAmount = Location("fogAmount");
         _sheen = Location("sheen");
         _nearFade = Location("nearFade");
@@ -271,7 +281,8 @@ internal sealed class WorldShader : IDisposable
             Vec3(_emission, new Vector3(e.r, e.g, e.b));
         }
         var flags = (material.unlit ? 1 : 0) | (material.blend == Velmora.Engine.World.BlendMode.Additive ? 2 : 0) | (material.billboard ? 4 : 0) |
-                    (material.blend == Velmora.Engine.World.BlendMode.Opaque ? 8 : 0) | (material.facesForward ? 16 : 0) | (material.takesTint ? 32 : 0);
+                    (material.blend == Velmora.Engine.World.BlendMode.Opaque ? 8 : 0) | (material.facesForward ? 16 : 0) | (material.takesTint ? 32 : 0) |
+                    (material.roundDots ? 64 : 0);
         if (flags != _lastFlags)
         {
             _lastFlags = flags;
@@ -281,6 +292,7 @@ internal sealed class WorldShader : IDisposable
             Int(_opaque, material.blend == Velmora.Engine.World.BlendMode.Opaque ? 1 : 0);
             Int(_facesForward, material.facesForward ? 1 : 0);
             Int(_takesTint, material.takesTint ? 1 : 0);
+            Int(_roundDots, material.roundDots ? 1 : 0);
         }
         if (!material.fogAmount.Equals(_lastFog))
         {

@@ -69,6 +69,8 @@ public sealed class WeatherEffects : Behaviour
         return b.ToMesh("Rain");
     }
 
+    private static readonly Color[] Corners = { new(1f, 0f, 0f, 1f), new(0f, 1f, 0f, 1f), new(0f, 0f, 1f, 1f) };
+
     private static Mesh BuildSnow()
     {
         var b = new MeshBuilder();
@@ -77,16 +79,15 @@ public sealed class WeatherEffects : Behaviour
         {
             var p = new Vector3(random.Range(0f, TileSize), random.Range(0f, TileHeight), random.Range(0f, TileSize));
             var s = random.Range(0.055f, 0.1f);
-            // A small soft disc facing the road ahead: round even when one drifts close to the camera.
-            var centre = new Color(1f, 1f, 1f, 1f);
-            var rim = new Color(1f, 1f, 1f, 0f);
-            // Four soft-edged wedges: the fall-off from a bright centre reads as round, at two thirds the cost of six.
-            for (var k = 0; k < 4; k++)
+            // One triangle a flake, drawn as the soft round dot inscribed in it (radius s), facing the road ahead.
+            var normal = -Vector3.UnitZ;
+            var first = b.vertexCount;
+            for (var k = 0; k < 3; k++)
             {
-                var a0 = MathF.Tau * k / 4f;
-                var a1 = MathF.Tau * (k + 1) / 4f;
-                b.AddTriangle(p, p + new Vector3(MathF.Cos(a1), MathF.Sin(a1), 0f) * s, p + new Vector3(MathF.Cos(a0), MathF.Sin(a0), 0f) * s, centre, rim, rim);
+                var angle = MathF.PI * 0.5f + MathF.Tau * k / 3f;
+                b.AddRawVertex(p + new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * (2f * s), normal, Corners[k]);
             }
+            b.AddRawTriangle(first, first + 2, first + 1);
         }
         return b.ToMesh("Snow");
     }

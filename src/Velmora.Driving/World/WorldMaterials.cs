@@ -25,7 +25,7 @@ public sealed class WorldMaterials
         mountains = new Material("Mountains", Color.white) { unlit = true, fogAmount = 0f };
         // Rain and snow thin out close to the eye: nothing the size of a hand covers the traffic or the HUD.
         rain = new Material("Rain", new Color(0.75f, 0.8f, 0.88f, 0.3f)) { blend = BlendMode.Additive, unlit = true, nearFade = 2f };
-        snow = new Material("Snow", new Color(0.97f, 0.98f, 1f, 0.95f)) { blend = BlendMode.Transparent, unlit = true, fogAmount = 0.85f, nearFade = 4.5f };
+        snow = new Material("Snow", new Color(0.97f, 0.98f, 1f, 0.95f)) { blend = BlendMode.Transparent, unlit = true, fogAmount = 0.85f, nearFade = 4.5f, roundDots = true };
         gate = new Material("Checkpoint", new Color(0.2f, 1f, 0.45f)) { unlit = true, emission = new Color(0.1f, 0.6f, 0.2f) };
     }
 

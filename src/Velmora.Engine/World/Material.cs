@@ -49,6 +49,14 @@ public sealed class Material
     /// </summary>
     public float nearFade { get; set; }
 
+    /// <summary>
+    /// Each triangle is drawn as the soft round dot inscribed in it, bright at its centre: one triangle
+    /// a dot instead of a fan of wedges, so thousands of snowflakes stay cheap. The vertex colours'
+    /// red, green and blue mark the three corners ((1,0,0), (0,1,0), (0,0,1)), the triangle should be
+    /// equilateral, and the vertex alpha still scales the dot; a tint does not apply.
+    /// </summary>
+    public bool roundDots { get; set; }
+
     /// <summary>Whether a renderer's tint colours this material (off for parts whose colour is fixed).</summary>
     public bool takesTint { get; set; } = true;
 
@@ -63,6 +71,7 @@ public sealed class Material
         facesForward = facesForward,
         takesTint = takesTint,
         nearFade = nearFade,
+        roundDots = roundDots,
     };
 
     public override string ToString() => name;
