@@ -1,17 +1,34 @@
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Velmora.Desktop.Rendering;
 
 /// <summary>
-/// The UI font, rasterised at each pixel size a text asks for (cached), so text is drawn at its
-/// native size and stays crisp. Without a TrueType font on the machine Raylib's built-in font is used.
+/// The UI font, rasterised per pixel size (cached) so text is drawn near its native size and stays
+/// crisp. Sizes up to <see cref="ExactUpTo"/> are rasterised exactly; larger ones on a ladder of
+/// steps a sixth apart and drawn scaled down a little, so a growing or shrinking title (the 3-2-1
+/// countdown, a count-up total) does not rasterise a new font every frame. A large size is
+/// rasterised on a worker thread while the nearest size already made stands in, because
+/// rasterising a couple of hundred glyphs at 200 pixels takes longer than a frame. Without a
+/// TrueType font on the machine Raylib's built-in font is used.
 /// </summary>
-internal sealed class FontLibrary : IDisposable
+internal sealed unsafe class FontLibrary : IDisposable
 {
+    public const int ExactUpTo = 48;
+    private const int MaxSize = 256;
+
+    /// <summary>Raylib's own padding round each glyph in the atlas, so bilinear filtering does not bleed.</summary>
+    private const int GlyphPadding = 4;
+
     private static readonly int[] Codepoints = BuildCodepoints();
+    private static readonly int[] Ladder = { 56, 64, 76, 90, 108, 128, 152, 180, 216, 256 };
+
     private readonly Dictionary<int, Font> _fonts = new();
+    private readonly Dictionary<int, Task<Rasterised>> _pending = new();
     private readonly string? _regularFile;
     private readonly string? _boldFile;
+    private byte[]? _regularBytes;
+    private byte[]? _boldBytes;
 
     public FontLibrary()
     {
@@ -25,23 +42,99 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>Whether a separate bold face exists (else bold texts use the regular one).</summary>
     public bool HasBold => _boldFile != null && _boldFile != _regularFile;
 
+    /// <summary>The size a text of <paramref name="pixelSize"/> pixels is rasterised at.</summary>
+    public static int RasterSize(int pixelSize)
+    {
+        pixelSize = Math.Clamp(pixelSize, 6, MaxSize);
+        if (pixelSize <= ExactUpTo) return pixelSize;
+        foreach (var step in Ladder)
+            if (step >= pixelSize) return step;
+        return MaxSize;
+    }
+
+    /// <summary>A font to draw <paramref name="pixelSize"/>-pixel text with; its base size may differ a little.</summary>
     public Font Get(bool bold, int pixelSize)
     {
-        pixelSize = Math.Clamp(pixelSize, 6, 256);
-        var key = pixelSize * 2 + (bold ? 1 : 0);
+        var size = RasterSize(pixelSize);
+        var key = Key(bold, size);
         if (_fonts.TryGetValue(key, out var font)) return font;
         var file = bold ? _boldFile : _regularFile;
-        font = file == null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(file, pixelSize, Codepoints, Codepoints.Length);
+        if (file == null) return _fonts[key] = Raylib.GetFontDefault();
+        if (_pending.TryGetValue(key, out var job))
+        {
+            if (job.IsCompleted) return Finish(key, job);
+        }
+        else if (size > ExactUpTo && Nearest(bold, size) is { } standIn)
+        {
+            var bytes = bold ? _boldBytes ??= File.ReadAllBytes(file) : _regularBytes ??= File.ReadAllBytes(file);
+            _pending[key] = Task.Run(() => Rasterise(bytes, size));
+        }
+        else
+        {
+            return _fonts[key] = Finish(file, Raylib.LoadFontEx(file, size, Codepoints, Codepoints.Length));
+        }
+        return Nearest(bold, size) ?? Raylib.GetFontDefault();
+    }
+
+    private static int Key(bool bold, int size) => size * 2 + (bold ? 1 : 0);
+
+    /// <summary>The cached font of the face closest in size, preferring a larger one (it scales down cleanly).</summary>
+    private Font? Nearest(bool bold, int size)
+    {
+        Font? best = null;
+        var bestDistance = int.MaxValue;
+        foreach (var (key, font) in _fonts)
+        {
+            if ((key & 1) != (bold ? 1 : 0) || font.GlyphCount == 0) continue;
+            var distance = Math.Abs(key / 2 - size) * (key / 2 >= size ? 1 : 2);
+            if (distance >= bestDistance) continue;
+            bestDistance = distance;
+            best = font;
+        }
+        return best;
+    }
+
+    private readonly record struct Rasterised(nint glyphs, Image atlas, nint recs);
+
+    /// <summary>Glyphs and their atlas image, made without touching the graphics card (safe off the main thread).</summary>
+    private static Rasterised Rasterise(byte[] file, int size)
+    {
+        fixed (byte* data = file)
+        fixed (int* codepoints = Codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, file.Length, size, codepoints, Codepoints.Length, FontType.Default);
+            if (glyphs == null) return default;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
+            return new Rasterised((nint)glyphs, atlas, (nint)recs);
+        }
+    }
+
+    private Font Finish(int key, Task<Rasterised> job)
+    {
+        var file = (key & 1) == 1 ? _boldFile! : _regularFile!;
+        _pending.Remove(key);
+        var made = job.IsCompletedSuccessfully ? job.Result : default;
+        var font = new Font { BaseSize = key / 2, GlyphCount = 0, GlyphPadding = GlyphPadding };
+        if (made.glyphs != 0 && made.atlas.Width > 0)
+        {
+            font.GlyphCount = Codepoints.Length;
+            font.Glyphs = (GlyphInfo*)made.glyphs;
+            font.Recs = (Rectangle*)made.recs;
+            font.Texture = Raylib.LoadTextureFromImage(made.atlas);
+        }
+        if (made.atlas.Width > 0) Raylib.UnloadImage(made.atlas);
+        return _fonts[key] = Finish(file, font);
+    }
+
+    private static Font Finish(string file, Font font)
+    {
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
-            Log.Write($"Fonts: cannot load {file} at {pixelSize} px; using the built-in font");
-            font = Raylib.GetFontDefault();
+            Log.Write($"Fonts: cannot load {file} at {font.BaseSize} px; using the built-in font");
+            return Raylib.GetFontDefault();
         }
-        else if (file != null)
-        {
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        }
-        _fonts[key] = font;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
 
@@ -56,6 +149,13 @@ internal sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        foreach (var (key, job) in _pending.ToArray())
+        {
+            // A font still being made is finished and freed with the rest, not left to leak.
+            job.Wait();
+            if (job.Result.glyphs != 0) Finish(key, job);
+        }
+        _pending.Clear();
         var defaultTexture = Raylib.GetFontDefault().Texture.Id;
         foreach (var font in _fonts.Values)
             if (font.Texture.Id != defaultTexture) Raylib.UnloadFont(font);

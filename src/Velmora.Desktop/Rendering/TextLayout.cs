@@ -16,23 +16,24 @@ internal sealed unsafe class TextLayout
     public int PixelSize { get; private set; }
     public float MaxWidth { get; private set; }
     public bool Wrap { get; private set; }
-    public bool Bold { get; private set; }
+    /// <summary>The font texture the widths were measured with: a stand-in font gives way to the exact one.</summary>
+    public uint FontTexture { get; private set; }
 
     public int LineCount => _lines.Count;
     public byte[] Line(int index) => _lines[index];
     public float Width(int index) => _widths[index];
 
-    public bool Matches(string text, int pixelSize, float maxWidth, bool wrap, bool bold) =>
-        ReferenceEquals(text, Text) && pixelSize == PixelSize && wrap == Wrap && bold == Bold &&
+    public bool Matches(string text, Font font, int pixelSize, float maxWidth, bool wrap) =>
+        ReferenceEquals(text, Text) && pixelSize == PixelSize && wrap == Wrap && font.Texture.Id == FontTexture &&
         (!wrap || MathF.Abs(maxWidth - MaxWidth) < 0.5f);
 
-    public void Build(string text, Font font, int pixelSize, float spacing, float maxWidth, bool wrap, bool bold)
+    public void Build(string text, Font font, int pixelSize, float spacing, float maxWidth, bool wrap)
     {
         Text = text;
         PixelSize = pixelSize;
         MaxWidth = maxWidth;
         Wrap = wrap;
-        Bold = bold;
+        FontTexture = font.Texture.Id;
         _lines.Clear();
         _widths.Clear();
         var paragraphs = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');

@@ -251,8 +251,8 @@ internal sealed unsafe class UIRenderer : IDisposable
         var bold = text.bold && _fonts.HasBold;
         var font = _fonts.Get(bold, pixelSize);
         var layout = _layouts.GetOrCreateValue(text);
-        if (!layout.Matches(content, pixelSize, rect.Width, text.wrap, bold))
-            layout.Build(content, font, pixelSize, TextSpacing, rect.Width, text.wrap, bold);
+        if (!layout.Matches(content, font, pixelSize, rect.Width, text.wrap))
+            layout.Build(content, font, pixelSize, TextSpacing, rect.Width, text.wrap);
 
         var lineHeight = pixelSize * text.lineSpacing;
         var total = lineHeight * (layout.LineCount - 1) + pixelSize;

@@ -5,7 +5,8 @@ namespace Velmora.Game;
 /// <summary>
 /// Tells automation about the runs: one "run:" line with the figures and the coins when a run ends,
 /// and, when the launcher quits the game after a set time, the frame rate of the gameplay and a
-/// line for the run still under way.
+/// line for the run still under way. The frame rate line also counts the frames that missed the
+/// 60 Hz beat, which an average hides.
 /// </summary>
 public sealed class RunReporter : Behaviour
 {
@@ -14,6 +15,9 @@ public sealed class RunReporter : Behaviour
     private long _firstFrame;
     private double _firstFrameAt;
     private double _sceneStartedAt;
+    private double _lastFrameAt;
+    private int _slowFrames;
+    private double _slowestFrame;
     private bool _runReported;
     private bool _quitReported;
 
@@ -44,8 +48,19 @@ public sealed class RunReporter : Behaviour
         Console.WriteLine(RunReport.Line(car.world.simulation.figures) + " coins=" + coins.ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>A frame longer than this missed the display's 60 Hz beat: the player sees a stutter.</summary>
+    private const double SlowFrameSeconds = 0.020;
+
     protected override void Update()
     {
+        var now = GameBoot.SecondsSinceLaunch;
+        if (_firstFrame != 0)
+        {
+            var frame = now - _lastFrameAt;
+            if (frame > SlowFrameSeconds) _slowFrames++;
+            _slowestFrame = Math.Max(_slowestFrame, frame);
+        }
+        _lastFrameAt = now;
         // Frame rate is measured once the scene has settled: after the build and the first uploads to the graphics card.
         if (_firstFrame == 0 && GameBoot.SecondsSinceLaunch > _sceneStartedAt + WarmUpSeconds)
         {
@@ -56,7 +71,7 @@ public sealed class RunReporter : Behaviour
         if (_quitReported || quitAfterSeconds is not { } limit || GameBoot.SecondsSinceLaunch < limit - 0.3) return;
         _quitReported = true;
         var seconds = GameBoot.SecondsSinceLaunch - _firstFrameAt;
-        Log.Write(string.Create(CultureInfo.InvariantCulture, $"Gameplay: {(Time.frameCount - _firstFrame) / Math.Max(0.001, seconds):F1} frames per second over the last {seconds:F1} s"));
+        Log.Write(string.Create(CultureInfo.InvariantCulture, $"Gameplay: {(Time.frameCount - _firstFrame) / Math.Max(0.001, seconds):F1} frames per second over the last {seconds:F1} s; {_slowFrames} frames over {SlowFrameSeconds * 1000:F0} ms, the slowest {_slowestFrame * 1000:F1} ms"));
         if (VM_GamePlayHandler.Instance is { gameStarted: true, playerCar: { } car }) Report(car);
     }
 }
