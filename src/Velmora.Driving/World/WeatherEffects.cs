@@ -69,12 +69,12 @@ public sealed class WeatherEffects : Behaviour
         return b.ToMesh("Rain");
     }
 
-    private static readonly Color[] Corners = { new(1f, 0f, 0f, 1f), new(0f, 1f, 0f, 1f), new(0f, 0f, 1f, 1f) };
-
     private static Mesh BuildSnow()
     {
         var b = new MeshBuilder();
         var random = new SimRandom(11);
+        // The round-dot material reads each corner's colour as its weight.
+        Span<Color> corners = stackalloc Color[] { new(1f, 0f, 0f, 1f), new(0f, 1f, 0f, 1f), new(0f, 0f, 1f, 1f) };
         for (var i = 0; i < 400; i++)
         {
             var p = new Vector3(random.Range(0f, TileSize), random.Range(0f, TileHeight), random.Range(0f, TileSize));
@@ -85,7 +85,7 @@ public sealed class WeatherEffects : Behaviour
             for (var k = 0; k < 3; k++)
             {
                 var angle = MathF.PI * 0.5f + MathF.Tau * k / 3f;
-                b.AddRawVertex(p + new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * (2f * s), normal, Corners[k]);
+                b.AddRawVertex(p + new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * (2f * s), normal, corners[k]);
             }
             b.AddRawTriangle(first, first + 2, first + 1);
         }
