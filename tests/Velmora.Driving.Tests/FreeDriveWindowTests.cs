@@ -29,11 +29,13 @@ public sealed class FreeDriveWindowTests
             Assert.True(double.Parse(run.Groups["km"].Value, CultureInfo.InvariantCulture) > 0.05, run.Value);
             Assert.Single(Regex.Matches(output, "^run: ", RegexOptions.Multiline));
 
-            var (distinct, sky, road) = Inspect(screenshot);
+            var (distinct, sky, road, flakes) = Inspect(screenshot);
             Assert.True(distinct >= 300, $"only {distinct} colours: no world was drawn");
             Assert.True(Math.Abs(Luma(sky) - Luma(road)) > 8 || sky.B != road.B, $"sky {sky} and road {road} look alike");
             if (look == "night") Assert.True(Luma(sky) < 40, $"the night sky is {sky}");
             if (look == "day") Assert.True(sky.B > sky.R && Luma(sky) > 120, $"the day sky is {sky}");
+            // Falling snow shows as specks brighter than the pale sky behind them.
+            if (look == "snow") Assert.True(flakes >= 100, $"only {flakes} snowflake pixels against the sky {sky}");
         }
         finally
         {
@@ -44,8 +46,11 @@ public sealed class FreeDriveWindowTests
 
     private static float Luma(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
 
-    /// <summary>Distinct colours, and the colours high in the middle (sky) and low in the middle (road under the car).</summary>
-    private static unsafe (int distinct, Color sky, Color road) Inspect(string file)
+    /// <summary>
+    /// Distinct colours, the colours high in the middle (sky) and low in the middle (road under the
+    /// car), and the pixels of a band of sky clearly brighter and whiter than the sky (falling snow).
+    /// </summary>
+    private static unsafe (int distinct, Color sky, Color road, int flakes) Inspect(string file)
     {
         Assert.True(File.Exists(file), $"no screenshot at {file}");
         var image = Raylib.LoadImage(file);
@@ -59,7 +64,14 @@ public sealed class FreeDriveWindowTests
             // A road sign, a lamp or a cloud can stand in front of any one point of the sky: take the
             // middle brightness of nine points along the same line.
             var sky = Enumerable.Range(1, 9).Select(k => pixels[140 * image.Width + image.Width * k / 10]).OrderBy(Luma).ElementAt(4);
-            return (colours.Count, sky, pixels[700 * image.Width + image.Width / 3]);
+            var flakes = 0;
+            for (var y = 125; y < 200; y++)
+                for (var x = 380; x < 900; x++)
+                {
+                    var p = pixels[y * image.Width + x];
+                    if (Luma(p) > Luma(sky) + 14 && p.B + 6 >= p.R && Math.Abs(p.R - p.G) < 12) flakes++;
+                }
+            return (colours.Count, sky, pixels[700 * image.Width + image.Width / 3], flakes);
         }
         finally
         {

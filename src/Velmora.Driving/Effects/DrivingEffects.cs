@@ -79,7 +79,7 @@ public sealed class DrivingEffects : Behaviour
             _streakRenderers.Add(renderer);
             _streakPhase[i] = _random.Range(0f, 1f);
             // Round the view, clear of the road under the car and of the middle of the picture.
-            var angle = _random.Range(-0.15f, MathF.PI + 0.15f);
+            var angle = _random.Range(-0.3f, MathF.PI + 0.3f);
             var radius = _random.Range(2.6f, 5.5f);
             _streakOffset[i] = new Vector2(MathF.Cos(angle) * radius * 1.3f, MathF.Sin(angle) * radius * 0.75f + 0.3f);
         }
@@ -292,7 +292,7 @@ public sealed class DrivingEffects : Behaviour
             _streaks[i].localScale = new Vector3(1f, 1f, length);
             // Fade in far ahead and out as they pass the camera.
             var fade = MathF.Min(1f, (1f - _streakPhase[i]) * 4f) * MathF.Min(1f, _streakPhase[i] * 6f);
-            var a = 0.16f * MathF.Min(1.2f, strength) * fade;
+            var a = 0.24f * MathF.Min(1.2f, strength) * fade;
             renderer.tint = new Color(a, a, a * 1.1f, 1f);
         }
     }

@@ -48,7 +48,7 @@ public static class EffectMeshes
     private static Mesh BuildStreak()
     {
         var b = new MeshBuilder();
-        const float w = 0.018f;
+        const float w = 0.024f;
         var tail = new Color(1f, 1f, 1f, 0f);
         var head = new Color(1f, 1f, 1f, 1f);
         b.AddQuad(new Vector3(-w, 0, 0), new Vector3(w, 0, 0), new Vector3(w, 0, 1f), new Vector3(-w, 0, 1f), tail, tail, head, head);
