@@ -48,6 +48,24 @@ public sealed class HudWidgetTests
     }
 
     [Fact]
+    public void The_fuse_gauge_says_ok_while_safe_from_its_first_frame_and_counts_down_while_burning()
+    {
+        using var harness = new EngineHarness();
+        var canvas = UIFactory.Canvas("HUD");
+        var gauge = FuseGauge.Create(canvas.gameObject, UIAnchor.BottomRight, 0, 0);
+        string Figure() => gauge.gameObject.GetComponentsInChildren<Text>().Single(t => t.name == "Seconds").text;
+
+        var shown = new List<string>();
+        foreach (var (share, seconds, burning) in new[] { (1f, 5f, false), (0.7f, 3.5f, true), (0.5f, 2.54f, true), (0.5f, 2.5f, false) })
+        {
+            gauge.Show(share, seconds, armed: true, burning);
+            shown.Add(Figure());
+        }
+
+        Assert.Equal(new[] { "OK", "3.5", "2.5", "OK" }, shown);
+    }
+
+    [Fact]
     public void The_countdown_shows_three_two_one_then_go_then_nothing()
     {
         using var harness = new EngineHarness();

@@ -14,7 +14,8 @@ public sealed class FuseGauge : Behaviour
     private RectTransform? _rect;
     private float _pulse;
     private float _rate;
-    private int _shownTenths = -1;
+    // Below every value Show writes, so its first call always sets the figure.
+    private int _shownTenths = int.MinValue;
 
     public static FuseGauge Create(GameObject parent, UIAnchor anchor, float x, float y, float size = 120f)
     {
