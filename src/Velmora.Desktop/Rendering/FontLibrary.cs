@@ -64,7 +64,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         {
             if (job.IsCompleted) return Finish(key, job);
         }
-        else if (size > ExactUpTo && Nearest(bold, size) is { } standIn)
+        else if (size > ExactUpTo && Nearest(bold, size) != null)
         {
             var bytes = bold ? _boldBytes ??= File.ReadAllBytes(file) : _regularBytes ??= File.ReadAllBytes(file);
             _pending[key] = Task.Run(() => Rasterise(bytes, size));
@@ -152,8 +152,9 @@ internal sealed unsafe class FontLibrary : IDisposable
         foreach (var (key, job) in _pending.ToArray())
         {
             // A font still being made is finished and freed with the rest, not left to leak.
-            job.Wait();
-            if (job.Result.glyphs != 0) Finish(key, job);
+            try { job.Wait(); }
+            catch (AggregateException) { }
+            if (job.IsCompletedSuccessfully && job.Result.glyphs != 0) Finish(key, job);
         }
         _pending.Clear();
         var defaultTexture = Raylib.GetFontDefault().Texture.Id;
