@@ -84,7 +84,7 @@ internal static class DesktopHost
             SceneManager.LoadScene(gallery ? WidgetGalleryScene.BuildIndex : GameBoot.FirstSceneIndex);
             if (options.ScreenshotsFolder is { } folder && window != null) ScreenshotSeries.Attach(engine, window, folder, options.ScreenshotInterval);
             Action? screenshot = options.ScreenshotPath is { } path && window != null ? () => window.RequestScreenshot(path) : null;
-            FrameLoop.Run(engine, backend, options.QuitAfterSeconds, screenshot, startup.FrameDrawn);
+            FrameLoop.Run(engine, backend, options.QuitAfterSeconds, screenshot, startup.FrameEnded);
             if (StartupFailure.HasFailed) exitCode = 1;
         }
         finally

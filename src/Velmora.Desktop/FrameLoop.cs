@@ -15,9 +15,10 @@ internal static class FrameLoop
     /// <summary>
     /// Runs the frames; <paramref name="beforeLastFrame"/> is called before the last one (the one drawn
     /// when the time is up, or one more after the game quit or the window was asked to close);
-    /// <paramref name="afterFrame"/> after each frame has been drawn.
+    /// <paramref name="afterFrame"/> after each frame, with whether it was drawn (a frame in which a
+    /// scene became active is not).
     /// </summary>
-    public static void Run(GameEngine engine, IBackend backend, double? quitAfterSeconds, Action? beforeLastFrame, Action? afterFrame = null)
+    public static void Run(GameEngine engine, IBackend backend, double? quitAfterSeconds, Action? beforeLastFrame, Action<bool>? afterFrame = null)
     {
         var clock = Stopwatch.StartNew();
         var previous = -1.0 / FramesPerSecond;
@@ -30,8 +31,10 @@ internal static class FrameLoop
             if (lastFrame) beforeLastFrame?.Invoke();
             var delta = (float)Math.Clamp(now - previous, 0.0, MaxFrameSeconds);
             previous = now;
-            engine.Step(delta);
-            afterFrame?.Invoke();
+            var drawn = engine.Step(delta);
+            // The last frame is the one the caller's before-last-frame work (a screenshot) is drawn in.
+            if (!drawn && lastFrame) drawn = engine.Step(1f / (float)FramesPerSecond);
+            afterFrame?.Invoke(drawn);
             if (lastFrame)
             {
                 Log.Write($"Desktop: quitting after {quitAfterSeconds:0.###} s ({Time.frameCount} frames)");
@@ -45,6 +48,6 @@ internal static class FrameLoop
         }
         if (beforeLastFrame == null) return;
         beforeLastFrame();
-        engine.Step(1f / (float)FramesPerSecond);
+        if (!engine.Step(1f / (float)FramesPerSecond)) engine.Step(1f / (float)FramesPerSecond);
     }
 }

@@ -35,6 +35,28 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void The_frame_a_scene_becomes_active_in_is_not_drawn_and_the_next_is_drawn_after_its_objects_woke_and_updated()
+    {
+        using var h = new EngineHarness();
+        var journal = new List<string>();
+        var probe = new Probe { Journal = journal, Tag = "menu" };
+        h.Engine.Scenes.Register(new SceneDefinition("Menu", 1, () => new GameObject("menu").AddComponent(probe)));
+        h.Step(2);
+        var drawnBefore = h.Backend.FramesRendered;
+
+        SceneManager.LoadScene("Menu");
+        var activationDrawn = h.Engine.Step(EngineHarness.FrameSeconds);
+        var ranBeforeFirstPicture = journal.ToList();
+        var nextDrawn = h.Engine.Step(EngineHarness.FrameSeconds);
+
+        Assert.False(activationDrawn);
+        Assert.Empty(ranBeforeFirstPicture);
+        Assert.True(nextDrawn);
+        Assert.Equal(drawnBefore + 1, h.Backend.FramesRendered);
+        Assert.Equal(new[] { "menu.Awake", "menu.OnEnable", "menu.Start", "menu.Update", "menu.LateUpdate" }, journal);
+    }
+
+    [Fact]
     public void Async_load_reports_rising_progress_and_wakes_objects_only_when_active()
     {
         using var h = new EngineHarness();

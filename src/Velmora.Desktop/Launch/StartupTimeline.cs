@@ -9,8 +9,8 @@ namespace Velmora.Desktop.Launch;
 /// loading scene (the main menu, or a run asked for on the command line) has been drawn with its
 /// objects awake. Each phase is the time since the one before, so they add up to the total; the first
 /// is the runtime's own start before the game's code runs. A scene loaded asynchronously is built in
-/// one frame, made active in the next (whose picture still lacks what its objects' Awake and Start
-/// add) and woken at the start of the one after, so those are phases of their own.
+/// one frame, made active at the end of the next (which is not drawn, as its objects have not started)
+/// and started and drawn in the one after, so those are phases of their own.
 /// </summary>
 internal sealed class StartupTimeline
 {
@@ -52,12 +52,12 @@ internal sealed class StartupTimeline
         engine.BeforeUpdate += OnBeforeUpdate;
     }
 
-    /// <summary>Called after each frame has been drawn.</summary>
-    public void FrameDrawn()
+    /// <summary>Called after each frame, with whether it was drawn (the one a scene became active in is not).</summary>
+    public void FrameEnded(bool drawn)
     {
         switch (_stage)
         {
-            case Stage.LoadingBuilt:
+            case Stage.LoadingBuilt when drawn:
                 Mark("loading scene drawn");
                 _stage = Stage.LoadingShown;
                 break;

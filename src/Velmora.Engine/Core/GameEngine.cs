@@ -57,8 +57,8 @@ public sealed class GameEngine
         return created;
     }
 
-    /// <summary>Runs one frame of the given real duration.</summary>
-    public void Step(float unscaledSeconds)
+    /// <summary>Runs one frame of the given real duration; answers whether it was drawn.</summary>
+    public bool Step(float unscaledSeconds)
     {
         Time.Advance(unscaledSeconds);
         Input.BeginFrame(Backend);
@@ -69,10 +69,15 @@ public sealed class GameEngine
         Tasks.Advance();
         Lifecycle.RunLateUpdate();
         Lifecycle.FlushDestroys();
-        Scenes.ProcessPending();
+        var sceneChanged = Scenes.ProcessPending();
         PlayerPrefs.Save();
         FaultLog.EndFrame();
+        // The objects of a scene made active just now wake at the start of the next frame: drawn now,
+        // the picture would be bare background between two screens. Its first picture waits for the
+        // next frame, after they woke, started and updated, and the previous one stays up meanwhile.
+        if (sceneChanged) return false;
         Backend.Render();
+        return true;
     }
 
     /// <summary>Ends the engine: the last preferences are written.</summary>

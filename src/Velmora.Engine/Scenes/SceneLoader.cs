@@ -61,10 +61,13 @@ public sealed class SceneLoader
         else _pending = load;
     }
 
-    /// <summary>Runs at the end of each frame: builds the pending scene (in one go or one step) and swaps it in.</summary>
-    internal void ProcessPending()
+    /// <summary>
+    /// Runs at the end of each frame: builds the pending scene (in one go or one step) and swaps it
+    /// in. Answers whether a scene was made active.
+    /// </summary>
+    internal bool ProcessPending()
     {
-        if (_pending == null) return;
+        if (_pending == null) return false;
         var load = _pending;
         load.Scene ??= new Scene(load.Definition.Name, load.Definition.BuildIndex, false);
         load.Steps ??= load.Definition.Steps().GetEnumerator();
@@ -82,11 +85,12 @@ public sealed class SceneLoader
         {
             _building = null;
         }
-        if (!finished) return;
+        if (!finished) return false;
         _pending = _next;
         _next = null;
         Activate(load.Scene);
         load.Operation?.Complete();
+        return true;
     }
 
     private void Activate(Scene next)
