@@ -23,6 +23,41 @@ public sealed class WorldComponentTests
     }
 
     [Fact]
+    public void Billboard_segments_carry_the_posters_the_setup_gives_and_no_other_segment_shows_one()
+    {
+        using var harness = new EngineHarness();
+        var red = new Color(0.9f, 0.1f, 0.1f);
+        var blue = new Color(0.1f, 0.2f, 0.9f);
+        var posters = new[]
+        {
+            new PosterArt(red, Color.white, Color.black, Color.white, PosterEmblem.Can),
+            new PosterArt(blue, Color.white, Color.black, Color.white, PosterEmblem.Tiles),
+        };
+        var world = DrivingStage.Build(new DrivingSetup(DrivingMode.OneWay, RoadLook.Day, 1, posters));
+        harness.Step(2);
+
+        var grounds = new HashSet<Color>();
+        var billboards = 0;
+        for (var z = 0f; z < 20_000f; z += RoadMeshes.SegmentLength)
+        {
+            world.road!.Stream(z);
+            foreach (var renderer in harness.Engine.Registry<MeshRenderer>().Where(r => r.gameObject.name == "Poster"))
+            {
+                var index = (long)MathF.Round(renderer.transform.parent!.localPosition.Z / RoadMeshes.SegmentLength);
+                var billboard = SceneryMeshes.VariantFor(index) == SceneryMeshes.Billboard;
+                Assert.True(renderer.enabled == billboard, $"segment {index}: poster shown {renderer.enabled}, billboard {billboard}");
+                if (!billboard) continue;
+                billboards++;
+                // The poster's ground is the first thing drawn on it.
+                grounds.Add(renderer.mesh!.colors[0]);
+            }
+        }
+
+        Assert.True(billboards > 10, $"only {billboards} billboards seen");
+        Assert.Equal(new HashSet<Color> { red, blue }, grounds);
+    }
+
+    [Fact]
     public void Built_shapes_face_outward_the_way_the_renderer_expects()
     {
         var builder = new MeshBuilder();

@@ -23,7 +23,7 @@ public static class DrivingStage
         world.spawnLocation = spawn.transform;
 
         world.road = new GameObject("Road", root).AddComponent<RoadStreamer>();
-        world.road.Build(road, look, materials);
+        world.road.Build(road, look, materials, setup.posters is { Count: > 0 } posters ? posters : PosterArt.Defaults);
         world.fleet = new GameObject("Traffic", root).AddComponent<TrafficFleet>();
         world.fleet.Build(look);
         world.sky = new GameObject("Sky", root).AddComponent<SkyDome>();

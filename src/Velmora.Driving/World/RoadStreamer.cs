@@ -17,14 +17,15 @@ public sealed class RoadStreamer : Behaviour
     private readonly List<RoadSegment> _segments = new();
     private Mesh[] _variants = Array.Empty<Mesh>();
     private Mesh[] _farVariants = Array.Empty<Mesh>();
+    private Mesh[] _posters = Array.Empty<Mesh>();
     private float _detailDistance = DetailDistance;
 
     public int segmentCount => _segments.Count;
 
     protected override bool WantsUpdate => false;
 
-    /// <summary>Makes the pool of segments for a road and a look.</summary>
-    public void Build(RoadLayout road, EnvironmentLook look, WorldMaterials materials)
+    /// <summary>Makes the pool of segments for a road and a look, with the posters its billboards carry.</summary>
+    public void Build(RoadLayout road, EnvironmentLook look, WorldMaterials materials, IReadOnlyList<PosterArt> posters)
     {
         _detailDistance = DetailDistance * QualitySettings.current.detailDistance;
         var roadMesh = RoadMeshes.Build(road, look);
@@ -35,6 +36,8 @@ public sealed class RoadStreamer : Behaviour
             _variants[v] = SceneryMeshes.Build(road, look, v);
             _farVariants[v] = SceneryMeshes.Build(road, look, v, far: true);
         }
+        _posters = new Mesh[posters.Count];
+        for (var p = 0; p < _posters.Length; p++) _posters[p] = BillboardPosters.Build(road, look, posters[p]);
         var pools = look.lampsLit ? RoadMeshes.BuildLightPools(road) : null;
         var count = (int)MathF.Ceiling((Ahead + Behind) / RoadMeshes.SegmentLength) + 1;
         for (var i = 0; i < count; i++)
@@ -55,7 +58,9 @@ public sealed class RoadStreamer : Behaviour
                     glow.transform.localScale = new Vector3(3.2f, 3.2f, 3.2f);
                 }
             }
-            _segments.Add(new RoadSegment(root, scenery));
+            var poster = MeshRenderer.Create("Poster", root, _posters[0], materials.land);
+            poster.enabled = false;
+            _segments.Add(new RoadSegment(root, scenery, poster));
         }
     }
 
@@ -73,7 +78,13 @@ public sealed class RoadStreamer : Behaviour
             var variant = SceneryMeshes.VariantFor(index);
             var far = index * RoadMeshes.SegmentLength - viewZ > _detailDistance;
             var mesh = far ? _farVariants[variant] : _variants[variant];
-            if (segment.index != index) segment.MoveTo(index, mesh);
+            if (segment.index != index)
+            {
+                segment.MoveTo(index, mesh);
+                var billboard = variant == SceneryMeshes.Billboard;
+                segment.poster.enabled = billboard;
+                if (billboard) segment.poster.mesh = _posters[BillboardPosters.PosterFor(index, _posters.Length)];
+            }
             else if (segment.scenery.mesh != mesh) segment.scenery.mesh = mesh;
         }
     }

@@ -41,7 +41,7 @@ public static class SceneryMeshes
     public static Mesh Build(RoadLayout road, EnvironmentLook look, int variant, bool far = false)
     {
         var b = new MeshBuilder(3);
-        var random = new SimRandom(1000 + variant * 31 + (int)look.look);
+        var random = new SimRandom(Seed(variant, look));
         var near = road.railX + 4f;
         switch (variant)
         {
@@ -63,7 +63,7 @@ public static class SceneryMeshes
                 Bushes(b, random, look, near, 30f, 6, far);
                 break;
             case Billboard:
-                BillboardSign(b, random, look, road);
+                BillboardFrame(b, road, look);
                 Scatter(b, random, look, near + 8f, 85f, 10, 0.5f, far);
                 Bushes(b, random, look, near, 35f, 6, far);
                 break;
@@ -260,107 +260,28 @@ public static class SceneryMeshes
             }
     }
 
-    private static void BillboardSign(MeshBuilder b, SimRandom random, EnvironmentLook look, RoadLayout road)
+    private static int Seed(int variant, EnvironmentLook look) => 1000 + variant * 31 + (int)look.look;
+
+    /// <summary>
+    /// Where the billboard variant's poster hangs: the centre of its face and the side of the road it
+    /// stands on (−1 left, 1 right); the poster itself is drawn by <see cref="BillboardPosters"/>.
+    /// </summary>
+    public static (Vector3 centre, float side) BillboardFace(RoadLayout road, EnvironmentLook look)
     {
-        var side = Side(random);
-        var x = side * (road.railX + 12f);
-        var z = RoadMeshes.SegmentLength * 0.5f;
+        var side = Side(new SimRandom(Seed(Billboard, look)));
+        return (new Vector3(side * (road.railX + 12f) - side * 0.2f, 7.5f, RoadMeshes.SegmentLength * 0.5f), side);
+    }
+
+    private static void BillboardFrame(MeshBuilder b, RoadLayout road, EnvironmentLook look)
+    {
+        var (face, side) = BillboardFace(road, look);
+        var x = face.X + side * 0.2f;
+        var z = face.Z;
         b.subMesh = MetalSlot;
         b.color = new Color(0.45f, 0.46f, 0.48f);
         b.AddBox(new Vector3(x, 3f, z - 3f), new Vector3(0.3f, 6f, 0.3f));
         b.AddBox(new Vector3(x, 3f, z + 3f), new Vector3(0.3f, 6f, 0.3f));
         b.AddBox(new Vector3(x, 7.5f, z), new Vector3(0.3f, 3.6f, 9.6f));
-        // The poster faces the road: one of a few made-up ads in bold flat colours.
-        b.subMesh = LandSlot;
-        var poster = new PosterFace(b, x - side * 0.2f, side, 7.5f, z);
-        switch (random.Range(0, 4))
-        {
-            case 1:
-                // A holiday: sun over green hills, a line of "text" in the sky.
-                poster.Back(new Color(0.35f, 0.7f, 0.95f));
-                poster.Disc(0.3f, 2.2f, 1.05f, new Color(1f, 0.85f, 0.2f), 14);
-                poster.Rect(-1.1f, 0f, 1.0f, 9.2f, new Color(0.3f, 0.7f, 0.3f));
-                poster.Rect(-0.75f, -2.6f, 0.7f, 3.2f, new Color(0.22f, 0.55f, 0.25f));
-                poster.Rect(1.0f, -2.3f, 0.45f, 3.6f, Color.white);
-                break;
-            case 2:
-                // A car maker: a red wedge of a car on a dark ground, a yellow strapline.
-                poster.Back(new Color(0.1f, 0.11f, 0.16f));
-                poster.Quad(-0.9f, -3.2f, -0.9f, 2.4f, -0.1f, 2.8f, 0.1f, -3f, new Color(0.9f, 0.15f, 0.12f));
-                poster.Quad(0.1f, -1.6f, -0.1f, 1.6f, 0.5f, 0.9f, 0.55f, -0.9f, new Color(0.85f, 0.12f, 0.1f));
-                poster.Disc(-0.95f, -2f, 0.38f, new Color(0.05f, 0.05f, 0.05f), 10);
-                poster.Disc(-0.95f, 1.5f, 0.38f, new Color(0.05f, 0.05f, 0.05f), 10);
-                poster.Rect(1.05f, 0f, 0.4f, 6f, new Color(1f, 0.8f, 0.15f));
-                break;
-            case 3:
-                // A drink: a big purple bubble and teal bars on white.
-                poster.Back(new Color(0.95f, 0.95f, 0.93f));
-                poster.Disc(0f, 2.6f, 1.3f, new Color(0.55f, 0.25f, 0.75f), 16);
-                poster.Rect(0.55f, -1.6f, 0.55f, 4.6f, new Color(0.1f, 0.6f, 0.6f));
-                poster.Rect(-0.35f, -2.1f, 0.35f, 3.6f, new Color(0.1f, 0.6f, 0.6f));
-                poster.Rect(-1.0f, -2.4f, 0.3f, 3f, new Color(0.2f, 0.2f, 0.25f));
-                break;
-            default:
-                // A shop: orange with a navy band and a white line of "lettering".
-                poster.Back(new Color(0.95f, 0.5f, 0.1f));
-                poster.Rect(-0.5f, 0f, 1.2f, 7.4f, new Color(0.12f, 0.16f, 0.3f));
-                poster.Rect(1.0f, -1.5f, 0.6f, 4.6f, Color.white);
-                break;
-        }
-    }
-
-    /// <summary>
-    /// Flat shapes on a billboard's face, in poster coordinates (up, along the road) from its centre,
-    /// each a little nearer the road than the last so nothing fights for the same depth.
-    /// </summary>
-    private sealed class PosterFace
-    {
-        private readonly MeshBuilder _b;
-        private readonly float _x;
-        private readonly float _side;
-        private readonly float _y;
-        private readonly float _z;
-        private float _depth = 0.06f;
-
-        public PosterFace(MeshBuilder b, float x, float side, float y, float z)
-        {
-            _b = b;
-            _x = x;
-            _side = side;
-            _y = y;
-            _z = z;
-        }
-
-        private Vector3 At(float up, float along) => new(_x - _side * _depth, _y + up, _z + along);
-
-        public void Back(Color color)
-        {
-            _b.color = color;
-            _b.AddBox(new Vector3(_x, _y, _z), new Vector3(0.1f, 3.2f, 9.2f));
-        }
-
-        public void Rect(float up, float along, float height, float width, Color color) =>
-            Quad(up - height * 0.5f, along - width * 0.5f, up - height * 0.5f, along + width * 0.5f, up + height * 0.5f, along + width * 0.5f, up + height * 0.5f, along - width * 0.5f, color);
-
-        public void Quad(float u0, float a0, float u1, float a1, float u2, float a2, float u3, float a3, Color color)
-        {
-            _depth += 0.01f;
-            _b.color = color;
-            _b.AddQuadFacing(At(u0, a0), At(u1, a1), At(u2, a2), At(u3, a3), new Vector3(-_side, 0f, 0f));
-        }
-
-        public void Disc(float up, float along, float radius, Color color, int segments)
-        {
-            _depth += 0.01f;
-            _b.color = color;
-            var centre = At(up, along);
-            for (var i = 0; i < segments; i++)
-            {
-                var t0 = MathF.Tau * i / segments;
-                var t1 = MathF.Tau * (i + 1) / segments;
-                _b.AddTriangleFacing(centre, At(up + MathF.Sin(t0) * radius, along + MathF.Cos(t0) * radius), At(up + MathF.Sin(t1) * radius, along + MathF.Cos(t1) * radius), new Vector3(-_side, 0f, 0f));
-            }
-        }
     }
 
     private static void SignGantry(MeshBuilder b, EnvironmentLook look, RoadLayout road)

@@ -1,3 +1,4 @@
+using Velmora.Ads.House;
 using Velmora.Game;
 using Velmora.UI;
 using static Velmora.Game.VM_GamePlayHandler;
@@ -46,7 +47,8 @@ public static class GameplayScene
         // The world is laid for the mode the handler will read from the same preference.
         var mode = FreeDriveOptions.ParseMode(PlayerPrefs.GetInt(PREF_SELECTED_MODE, 0));
         var seed = GameBoot.Options.Seed is { } fixedSeed ? fixedSeed + GameRandom.Range(0, 1_000_000) : GameRandom.Range(1, int.MaxValue);
-        var world = DrivingStage.Build(new DrivingSetup(mode, (RoadLook)(int)look, seed));
+        // The billboards carry the house network's ads, the same products its ad breaks show.
+        var world = DrivingStage.Build(new DrivingSetup(mode, (RoadLook)(int)look, seed, HouseAdPosters.All));
         if (world.drivingCamera != null) world.drivingCamera.view = FreeDriveOptions.ParseCamera(GameBoot.Options.Camera);
 
         var handler = new GameObject("GamePlayHandler").AddComponent<VM_GamePlayHandler>();

@@ -49,6 +49,8 @@ public sealed class EngineStateTests
         ["Assets.Scripts.data.DataLevelsTry.IntegerColumns"] = "fixed column names",
         ["Velmora.UI.SettingsScreen.QualityLabels"] = "fixed labels",
         ["Velmora.Ads.House.HouseAdCatalogue.<All>k__BackingField"] = "the fixed house ads (records)",
+        ["Velmora.Ads.House.HouseAdPosters.<All>k__BackingField"] = "the fixed house ads as posters (records)",
+        ["Velmora.Driving.World.PosterArt.<Defaults>k__BackingField"] = "the fixed made-up posters (records)",
         ["Velmora.Scenes.Menu.CreditsLayout.Libraries"] = "the fixed credits",
         ["Velmora.Scenes.Menu.GarageLayout.PaintPrices"] = "the fixed paint prices",
         ["Velmora.Scenes.Menu.ModeChoiceLayout.Modes"] = "the fixed mode texts",

@@ -1,0 +1,18 @@
+namespace Velmora.Driving.World;
+
+/// <summary>The picture on a billboard poster, made of flat discs and bars.</summary>
+public enum PosterEmblem
+{
+    /// <summary>A soda can with bubbles rising.</summary>
+    Can,
+    /// <summary>Over-ear headphones.</summary>
+    Headphones,
+    /// <summary>A low sun over waves.</summary>
+    Sunset,
+    /// <summary>A kick scooter on two wheels.</summary>
+    Scooter,
+    /// <summary>A steaming mug.</summary>
+    Mug,
+    /// <summary>Puzzle tiles, one of them lit.</summary>
+    Tiles,
+}
