@@ -1,6 +1,9 @@
 namespace Velmora.Driving.World;
 
-/// <summary>The picture on a billboard poster, made of flat discs and bars.</summary>
+/// <summary>
+/// The picture of an advert, made of circles and bars: the house network draws it in its ad breaks,
+/// the road on its billboards.
+/// </summary>
 public enum PosterEmblem
 {
     /// <summary>A soda can with bubbles rising.</summary>

@@ -15,4 +15,4 @@ public sealed record HouseAd(
     Color Bottom,
     Color Accent,
     Color Button,
-    HouseAdEmblem Emblem);
+    PosterEmblem Emblem);

@@ -9,12 +9,12 @@ internal static class HouseAdEmblemArt
     {
         switch (ad.Emblem)
         {
-            case HouseAdEmblem.Can: Can(square, size, ad); break;
-            case HouseAdEmblem.Headphones: Headphones(square, size, ad); break;
-            case HouseAdEmblem.Sunset: Sunset(square, size, ad); break;
-            case HouseAdEmblem.Scooter: Scooter(square, size, ad); break;
-            case HouseAdEmblem.Mug: Mug(square, size, ad); break;
-            case HouseAdEmblem.Tiles: Tiles(square, size, ad); break;
+            case PosterEmblem.Can: Can(square, size, ad); break;
+            case PosterEmblem.Headphones: Headphones(square, size, ad); break;
+            case PosterEmblem.Sunset: Sunset(square, size, ad); break;
+            case PosterEmblem.Scooter: Scooter(square, size, ad); break;
+            case PosterEmblem.Mug: Mug(square, size, ad); break;
+            case PosterEmblem.Tiles: Tiles(square, size, ad); break;
         }
     }
 

@@ -5,13 +5,5 @@ public static class HouseAdPosters
 {
     public static IReadOnlyList<PosterArt> All { get; } = HouseAdCatalogue.All.Select(Poster).ToArray();
 
-    public static PosterArt Poster(HouseAd ad) => new(ad.Top, ad.Bottom, ad.Accent, ad.Button, ad.Emblem switch
-    {
-        HouseAdEmblem.Can => PosterEmblem.Can,
-        HouseAdEmblem.Headphones => PosterEmblem.Headphones,
-        HouseAdEmblem.Sunset => PosterEmblem.Sunset,
-        HouseAdEmblem.Scooter => PosterEmblem.Scooter,
-        HouseAdEmblem.Mug => PosterEmblem.Mug,
-        _ => PosterEmblem.Tiles,
-    });
+    public static PosterArt Poster(HouseAd ad) => new(ad.Top, ad.Bottom, ad.Accent, ad.Button, ad.Emblem);
 }
