@@ -63,6 +63,8 @@ public sealed class VM_GameOverPanel : Behaviour
 
     public IEnumerator DisplayResults(PlayerCarHandler player)
     {
+        // The heading stands over the wreck or the blast through the second before the figures.
+        if (heading != null) heading.text = HeadingFor(player.deathCause);
         content?.SetActive(false);
         yield return new WaitForSecondsRealtime(RevealDelaySeconds);
         content?.SetActive(true);
@@ -78,7 +80,6 @@ public sealed class VM_GameOverPanel : Behaviour
         Set(totalOverspeedMoney, MathF.Floor(player.overspeedTotal * totalOverspeedMoneyMP), "F0");
         Set(totalOppositeDirectionMoney, MathF.Floor(player.oppositeDirectionTotal * totalOppositeDirectionMP), "F0");
         Set(totalMoney, reward, "F0");
-        if (heading != null) heading.text = HeadingFor(player.deathCause);
         newBestMark?.SetActive(VM_GamePlayHandler.Instance?.isNewBest == true);
 
         doubleButton?.SetActive(OffersDouble(reward));

@@ -48,6 +48,24 @@ public sealed class ResultsPanelTests : IDisposable
     }
 
     [Theory]
+    [InlineData(DeathCause.Crash, "CRASHED")]
+    [InlineData(DeathCause.Exploded, "BOOM!")]
+    [InlineData(DeathCause.TimeUp, "TIME UP")]
+    public void The_heading_names_how_the_run_ended_from_the_first_frame_of_the_panel(DeathCause cause, string heading)
+    {
+        _run.Open(2);
+        _run.Drive();
+        _run.Die(cause: cause);
+
+        // The panel stands over the blast for a second before its figures appear: it must not say "CRASHED" over a "BOOM!".
+        Assert.True(Panel.gameObject.activeInHierarchy);
+        Assert.False(Panel.isShowingResults);
+        Assert.Equal(heading, Panel.heading!.text);
+        _run.Harness.StepSeconds(1.1f);
+        Assert.Equal(heading, Panel.heading!.text);
+    }
+
+    [Theory]
     [InlineData(0, 0f, false)]
     [InlineData(0, 0.5f, true)]     // 1 coin
     [InlineData(99, 7f, true)]      // 1485 + 14 = 1499

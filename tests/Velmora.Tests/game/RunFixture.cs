@@ -65,7 +65,7 @@ internal sealed class RunFixture : IDisposable
     public void Drive() => Harness.StepUntil(() => Handler.gameStarted, 5 * 60, "the end of the countdown");
 
     /// <summary>Ends the run as a crash would, with the figures set as given.</summary>
-    public void Die(float km = 0f, int nearMisses = 0, float overspeed = 0f, float opposite = 0f, float score = 0f)
+    public void Die(float km = 0f, int nearMisses = 0, float overspeed = 0f, float opposite = 0f, float score = 0f, DeathCause cause = DeathCause.Crash)
     {
         var figures = Car.world!.simulation.figures;
         figures.distanceMeters = km * 1000f;
@@ -74,7 +74,7 @@ internal sealed class RunFixture : IDisposable
         figures.oppositeSeconds = opposite;
         figures.score = score;
         figures.died = true;
-        figures.deathCause = DeathCause.Crash;
+        figures.deathCause = cause;
         Car.Report(StepEvents.Died);
         // The coins, the best score and the closed record are written over the next frames.
         Harness.StepUntil(() => Handler.gameoverCanvas!.activeSelf, 5, "the game-over step");
