@@ -182,28 +182,13 @@ public sealed class FreeDriveHud : Behaviour
     private void ShowStatus(DrivingSimulation simulation)
     {
         if (_status == null || _statusPlate == null) return;
-        var line = _line.Clear();
-        var color = Theme.Coin;
-        if (!simulation.figures.died)
-            switch (simulation.rule)
-            {
-                case TimeAttackRule attack:
-                    line.Add("TIME ").Add(attack.timeLeft, "F1").Add("   ·   NEXT CHECKPOINT ")
-                        .Add(MathF.Max(0f, (attack.nextCheckpointMeters - simulation.figures.distanceMeters) / 1000f), "F1").Add(" km");
-                    color = attack.timeLeft < 10f ? Theme.Danger : Theme.Coin;
-                    if (attack.checkpointsPassed != _checkpoints)
-                    {
-                        _checkpoints = attack.checkpointsPassed;
-                        _banner?.Callout("CHECKPOINT  +" + CachedNumbers.Of((int)TimeAttackRule.CheckpointBonusSeconds) + " s", Theme.Success);
-                    }
-                    break;
-                case BombRule bomb:
-                    if (!bomb.armed) line.Add("REACH ").Add((long)BombRule.MinimumSpeedKmh, "D").Add(" KM/H TO ARM THE BOMB");
-                    else if (bomb.warning) line.Add("TOO SLOW!  SPEED UP!");
-                    else line.Add("BOMB ARMED  ·  STAY ABOVE ").Add((long)BombRule.MinimumSpeedKmh, "D").Add(" KM/H");
-                    color = bomb.warning ? Theme.Danger : Theme.Coin;
-                    break;
-            }
+        var line = _line;
+        var color = ModeStatusLine.Write(line, simulation);
+        if (simulation.rule is TimeAttackRule attack && attack.checkpointsPassed != _checkpoints)
+        {
+            _checkpoints = attack.checkpointsPassed;
+            _banner?.Callout(ModeStatusLine.CheckpointCallout, Theme.Success);
+        }
         line.ShowIn(_status);
         _status.color = color;
         var on = line.length > 0;

@@ -40,7 +40,6 @@ public sealed class RunHud : Behaviour
     private float _sinceRefresh = RefreshSeconds;
     private float _sinceGo;
     private int _bestDistanceMeters;
-    private string _checkpointCallout = "";
 
     /// <summary>Raised for each new figure of the start countdown (3, 2, 1) and for "GO!" (0): where the tick sound plays.</summary>
     public event Action<int>? countdownChanged;
@@ -54,7 +53,6 @@ public sealed class RunHud : Behaviour
     protected override void Start()
     {
         _bestDistanceMeters = DataPlayer.getInstance().getBestScore(VM_GamePlayHandler.SingleMode.Distance);
-        _checkpointCallout = "CHECKPOINT  +" + CachedNumbers.Of((int)TimeAttackRule.CheckpointBonusSeconds) + " s";
     }
 
     private void NearMiss(PlayerCarHandler car) => banner.Pass(_streak.Pass(world.simulation.lastNearMissGap), (int)RunScoring.NearMissPoints);
@@ -112,35 +110,22 @@ public sealed class RunHud : Behaviour
 
     private void ShowStatus(DrivingSimulation simulation)
     {
-        var line = _line.Clear();
-        var color = Theme.Coin;
-        if (!simulation.figures.died)
-            switch (simulation.rule)
-            {
-                case TimeAttackRule attack:
-                    line.Add("TIME ").Add(attack.timeLeft, "F1").Add(" s   ·   GATE IN ")
-                        .Add(MathF.Max(0f, (attack.nextCheckpointMeters - simulation.figures.distanceMeters) / 1000f), "F1").Add(" km");
-                    color = attack.timeLeft < 10f ? Theme.Danger : Theme.Coin;
-                    if (attack.checkpointsPassed != _checkpoints)
-                    {
-                        _checkpoints = attack.checkpointsPassed;
-                        banner.Callout(_checkpointCallout, Theme.Success);
-                    }
-                    break;
-                case BombRule bomb:
-                    if (!bomb.armed) line.Add("REACH ").Add((long)BombRule.MinimumSpeedKmh, "D").Add(" KM/H TO ARM THE BOMB");
-                    else if (bomb.warning) line.Add("TOO SLOW!  SPEED UP!");
-                    else line.Add("BOMB ARMED  ·  STAY ABOVE ").Add((long)BombRule.MinimumSpeedKmh, "D").Add(" KM/H");
-                    color = bomb.warning ? Theme.Danger : Theme.Coin;
-                    break;
-                case DistanceRule:
-                    var meters = (int)simulation.figures.distanceMeters;
-                    if (_bestDistanceMeters <= 0) line.Add("SET YOUR FIRST BEST DISTANCE");
-                    else if (meters > _bestDistanceMeters) line.Add("NEW BEST DISTANCE!");
-                    else line.Add("BEST ").Add(_bestDistanceMeters, "N0").Add(" m  ·  ").Add(_bestDistanceMeters - meters, "N0").Add(" m TO GO");
-                    color = meters > _bestDistanceMeters && _bestDistanceMeters > 0 ? Theme.Success : Theme.Coin;
-                    break;
-            }
+        var line = _line;
+        var color = ModeStatusLine.Write(line, simulation);
+        if (simulation.rule is TimeAttackRule attack && attack.checkpointsPassed != _checkpoints)
+        {
+            _checkpoints = attack.checkpointsPassed;
+            banner.Callout(ModeStatusLine.CheckpointCallout, Theme.Success);
+        }
+        if (simulation.rule is DistanceRule && !simulation.figures.died)
+        {
+            // How far to the best distance: the one line that needs the stored record.
+            var meters = (int)simulation.figures.distanceMeters;
+            if (_bestDistanceMeters <= 0) line.Add("SET YOUR FIRST BEST DISTANCE");
+            else if (meters > _bestDistanceMeters) line.Add("NEW BEST DISTANCE!");
+            else line.Add("BEST ").Add(_bestDistanceMeters, "N0").Add(" m  ·  ").Add(_bestDistanceMeters - meters, "N0").Add(" m TO GO");
+            color = meters > _bestDistanceMeters && _bestDistanceMeters > 0 ? Theme.Success : Theme.Coin;
+        }
         line.ShowIn(status);
         status.color = color;
         if (statusPlate.activeSelf != line.length > 0) statusPlate.SetActive(line.length > 0);
