@@ -6,18 +6,8 @@ namespace Velmora.Driving.Tests;
 public sealed class ImpactEffectTests
 {
     /// <summary>A world with the player's car heading for a parked van in its lane.</summary>
-    private static DrivingWorld CrashCourse(EngineHarness harness, DrivingMode mode = DrivingMode.OneWay)
-    {
-        var world = DrivingStage.Build(new DrivingSetup(mode, RoadLook.Rain, 5));
-        world.simulation.trafficLimit = 0;
-        var car = DrivingCatalog.playerCars[0].model.Instantiate();
-        car.transform.localPosition = world.spawnLocation!.position;
-        car.GetComponent<VehicleController>()!.velocity = new Vector3(0, 0, 30f);
-        harness.Step();
-        world.simulation.traffic.Clear();
-        world.simulation.traffic.Add(world.simulation.road.StartLane, 60f, 0f, kind: 4);
-        return world;
-    }
+    private static DrivingWorld CrashCourse(EngineHarness harness, DrivingMode mode = DrivingMode.OneWay) =>
+        VanAhead.Build(harness, RoadLook.Rain, 60f, mode);
 
     [Fact]
     public void A_crash_slows_game_time_for_a_beat_of_real_time_then_gives_it_back()

@@ -5,19 +5,8 @@ namespace Velmora.Driving.Tests;
 
 public sealed class TyreTrackTests
 {
-    /// <summary>The player's car rolling at 108 km/h down an empty road, a parked van far ahead in its lane.</summary>
-    private static DrivingWorld Rolling(EngineHarness harness, RoadLook look)
-    {
-        var world = DrivingStage.Build(new DrivingSetup(DrivingMode.OneWay, look, 5));
-        world.simulation.trafficLimit = 0;
-        var car = DrivingCatalog.playerCars[0].model.Instantiate();
-        car.transform.localPosition = world.spawnLocation!.position;
-        car.GetComponent<VehicleController>()!.velocity = new Vector3(0, 0, 30f);
-        harness.Step();
-        world.simulation.traffic.Clear();
-        world.simulation.traffic.Add(world.simulation.road.StartLane, 150f, 0f, kind: 4);
-        return world;
-    }
+    /// <summary>The car rolling down an empty road, the van far ahead.</summary>
+    private static DrivingWorld Rolling(EngineHarness harness, RoadLook look) => VanAhead.Build(harness, look, 150f);
 
     [Fact]
     public void A_snowy_road_keeps_ruts_behind_the_rolling_car_that_fade_once_it_stops()
