@@ -14,7 +14,7 @@ internal static class WindowFrameRate
 {
     public static void Run(int seconds)
     {
-        var xvfb = FindOnPath("xvfb-run");
+        var xvfb = Velmora.Engine.Testing.ProgramsOnPath.Find("xvfb-run");
         if (xvfb == null)
         {
             Console.WriteLine("window frame rate: xvfb-run is missing (apt-get install -y xvfb xauth libgl1-mesa-dri libglx-mesa0)");
@@ -59,16 +59,5 @@ internal static class WindowFrameRate
         Directory.Delete(data, true);
         var match = Regex.Match(output, @"Gameplay: (?<fps>[0-9.]+) frames per second .*; (?<slow>\d+) frames over 20 ms, the slowest (?<max>[0-9.]+) ms");
         return match.Success ? $"{match.Groups["fps"].Value} fps ({match.Groups["slow"].Value} frames over 20 ms, slowest {match.Groups["max"].Value} ms)" : "no measurement";
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (folder.Length == 0) continue;
-            var candidate = Path.Combine(folder, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
     }
 }

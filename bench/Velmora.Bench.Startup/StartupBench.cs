@@ -30,7 +30,7 @@ internal static class StartupBench
 
     public static void RunWindowCasesUnderXvfb(int runs)
     {
-        if (FindOnPath("xvfb-run") is not { } xvfb)
+        if (Velmora.Engine.Testing.ProgramsOnPath.Find("xvfb-run") is not { } xvfb)
         {
             Console.WriteLine("window: xvfb-run is missing (apt-get install -y xvfb xauth libgl1-mesa-dri libglx-mesa0)");
             return;
@@ -80,15 +80,4 @@ internal static class StartupBench
     }
 
     private static string Ms(double? value) => value is { } ms ? $"{ms:0} ms" : "not reached";
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (folder.Length == 0) continue;
-            var candidate = Path.Combine(folder, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
 }

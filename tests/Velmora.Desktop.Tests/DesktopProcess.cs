@@ -8,7 +8,7 @@ internal static class DesktopProcess
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
-    public static string XvfbRun => FindOnPath("xvfb-run") ?? "";
+    public static string XvfbRun => Velmora.Engine.Testing.ProgramsOnPath.Find("xvfb-run") ?? "";
 
     public static bool HasXvfb => XvfbRun.Length > 0;
 
@@ -62,16 +62,5 @@ internal static class DesktopProcess
         var current = Environment.ProcessPath;
         if (current != null && Path.GetFileNameWithoutExtension(current) == "dotnet") return current;
         return "dotnet";
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (folder.Length == 0) continue;
-            var candidate = Path.Combine(folder, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
     }
 }
