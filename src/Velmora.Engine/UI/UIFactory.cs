@@ -30,6 +30,30 @@ public static class UIFactory
         return panel;
     }
 
+    /// <summary>A card: a raised surface with an outline and a soft shadow.</summary>
+    public static Panel Card(GameObject parent, string name, float x, float y, float width, float height, UIAnchor anchor = UIAnchor.Center, Color? color = null)
+    {
+        var card = Panel(parent, name, color ?? Theme.Surface);
+        card.rectTransform.Anchor(anchor).SetRect(x, y, width, height);
+        card.outlineColor = Theme.SurfaceOutline;
+        card.outlineWidth = Theme.OutlineWidth;
+        card.shadow = Theme.PanelShadow;
+        return card;
+    }
+
+    /// <summary>
+    /// The card a modal screen stands on (a dialog, the settings, an offer): an opaque card, centred
+    /// and raised by <paramref name="raise"/>, with a strip of <paramref name="accent"/> along its top edge.
+    /// </summary>
+    public static Panel ModalCard(GameObject parent, string name, float width, float height, Color accent, float raise = 0f)
+    {
+        var card = Card(parent, name, 0, -raise, width, height, color: Theme.Surface with { a = 1f });
+        var strip = Panel(card.gameObject, "Accent", accent, 0);
+        strip.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 0, width - 2 * Theme.PanelRadius, 4);
+        strip.raycastTarget = false;
+        return card;
+    }
+
     public static Text Text(GameObject parent, string text, int fontSize = Theme.BodySize, Color? color = null,
         TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false, string name = "Text")
     {

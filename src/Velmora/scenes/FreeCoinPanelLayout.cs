@@ -18,14 +18,7 @@ public static class FreeCoinPanelLayout
     {
         var panel = host.AddComponent<FreeCoinPanel>();
         UIFactory.Blocker(host);
-        var card = UIFactory.Panel(host, "Free Coin Card", Theme.Surface with { a = 1f });
-        card.rectTransform.SetRect(0, 0, CardWidth, CardHeight);
-        card.outlineColor = Theme.SurfaceOutline;
-        card.outlineWidth = Theme.OutlineWidth;
-        card.shadow = Theme.PanelShadow;
-        var accent = UIFactory.Panel(card.gameObject, "Accent", Theme.Coin, 0);
-        accent.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 0, CardWidth - 2 * Theme.PanelRadius, 4);
-        accent.raycastTarget = false;
+        var card = UIFactory.ModalCard(host, "Free Coin Card", CardWidth, CardHeight, Theme.Coin);
 
         var title = UIFactory.Text(card.gameObject, "Free coins", Theme.HeadingSize - 6, Theme.TextPrimary, bold: true, name: "Title");
         title.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 26, CardWidth - 120, 52);

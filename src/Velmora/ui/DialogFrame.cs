@@ -34,14 +34,7 @@ internal sealed class DialogFrame
         root.AddComponent<RectTransform>().Anchor(UIAnchor.Stretch);
         UIFactory.Blocker(root);
 
-        var card = UIFactory.Panel(root, "Card", Theme.Surface with { a = 1f });
-        card.rectTransform.SetRect(0, 0, CardWidth, CardHeight);
-        card.outlineColor = Theme.SurfaceOutline;
-        card.outlineWidth = Theme.OutlineWidth;
-        card.shadow = Theme.PanelShadow;
-        var accent = UIFactory.Panel(card.gameObject, "Accent", Theme.Primary, 0);
-        accent.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 0, CardWidth - 2 * Theme.PanelRadius, 4);
-        accent.raycastTarget = false;
+        var card = UIFactory.ModalCard(root, "Card", CardWidth, CardHeight, Theme.Primary);
 
         var title = UIFactory.Text(card.gameObject, "", Theme.HeadingSize - 6, Theme.TextPrimary, bold: true, name: "Title");
         title.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 26, CardWidth - 60, 52);

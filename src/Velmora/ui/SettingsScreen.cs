@@ -29,14 +29,7 @@ public sealed class SettingsScreen : Behaviour
         var screen = root.AddComponent<SettingsScreen>();
         UIFactory.Blocker(root);
 
-        var card = UIFactory.Panel(root, "Card", Theme.Surface with { a = 1f });
-        card.rectTransform.SetRect(0, -CardRaise, CardWidth, CardHeight);
-        card.outlineColor = Theme.SurfaceOutline;
-        card.outlineWidth = Theme.OutlineWidth;
-        card.shadow = Theme.PanelShadow;
-        var accent = UIFactory.Panel(card.gameObject, "Accent", Theme.Primary, 0);
-        accent.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 0, CardWidth - 2 * Theme.PanelRadius, 4);
-        accent.raycastTarget = false;
+        var card = UIFactory.ModalCard(root, "Card", CardWidth, CardHeight, Theme.Primary, CardRaise);
         var title = UIFactory.Text(card.gameObject, "Settings", Theme.HeadingSize, Theme.TextPrimary, bold: true, name: "Title");
         title.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 24, CardWidth - 80, 56);
 

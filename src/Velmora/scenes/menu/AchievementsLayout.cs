@@ -27,7 +27,7 @@ internal static class AchievementsLayout
 
     private static AchieveItem Row(GameObject list, AchieveConfig config, int index)
     {
-        var row = MenuWidgets.Card(list, "Achievement " + config.type, 0, index * (RowHeight + RowGap), RowWidth, RowHeight, UIAnchor.Top).gameObject;
+        var row = UIFactory.Card(list, "Achievement " + config.type, 0, index * (RowHeight + RowGap), RowWidth, RowHeight, UIAnchor.Top).gameObject;
         var item = row.AddComponent<AchieveItem>();
 
         var iconBack = MenuWidgets.Dot(row, "Icon Back", Theme.SurfaceRaised, 14, 0, 50, UIAnchor.Left);

@@ -55,7 +55,7 @@ internal static class CarSelectionLayout
 
     private static void BuildCard(GameObject screen)
     {
-        var card = MenuWidgets.Card(screen, "Car Card", 48, -40, 420, 196, UIAnchor.BottomLeft);
+        var card = UIFactory.Card(screen, "Car Card", 48, -40, 420, 196, UIAnchor.BottomLeft);
         var go = card.gameObject;
         var info = go.AddComponent<CarInfoCard>();
         info.position = UIFactory.Text(go, "", Theme.CaptionSize, Theme.TextSecondary, TextAnchor.MiddleLeft, bold: true, name: "Position");

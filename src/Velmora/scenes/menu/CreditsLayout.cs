@@ -21,7 +21,7 @@ internal static class CreditsLayout
     {
         var screen = MenuWidgets.Screen(root, "Credits");
         MenuWidgets.Heading(screen, "CREDITS", "Thank you for driving.");
-        var card = MenuWidgets.Card(screen, "Credits Card", 0, 40, 820, 420).gameObject;
+        var card = UIFactory.Card(screen, "Credits Card", 0, 40, 820, 420).gameObject;
 
         var made = UIFactory.Text(card, "MADE BY", Theme.CaptionSize, Theme.Primary, bold: true, name: "Made By");
         made.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 24, 700, 22);

@@ -64,7 +64,7 @@ internal static class GarageLayout
 
     private static GameObject Strip(GameObject screen, string name)
     {
-        var strip = MenuWidgets.Card(screen, name + " Strip", 150, -36, StripWidth, StripHeight, UIAnchor.Bottom);
+        var strip = UIFactory.Card(screen, name + " Strip", 150, -36, StripWidth, StripHeight, UIAnchor.Bottom);
         strip.gameObject.SetActive(false);
         return strip.gameObject;
     }
@@ -171,7 +171,7 @@ internal static class GarageLayout
 
     private static void BuildStats(GameObject screen, VM_ModHandler garage)
     {
-        var card = MenuWidgets.Card(screen, "Stats", -40, 96, 320, 300, UIAnchor.TopRight).gameObject;
+        var card = UIFactory.Card(screen, "Stats", -40, 96, 320, 300, UIAnchor.TopRight).gameObject;
         var title = UIFactory.Text(card, "PERFORMANCE", Theme.SmallSize, Theme.TextPrimary, TextAnchor.MiddleLeft, bold: true, name: "Title");
         title.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(22, 14, 260, 28);
         (garage.maxSpeedBar, garage.speedBar) = StatBars(card, "TOP SPEED", 56, Theme.Primary);

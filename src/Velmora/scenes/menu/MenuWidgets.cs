@@ -18,17 +18,6 @@ internal static class MenuWidgets
         return screen;
     }
 
-    /// <summary>A card: a raised surface with an outline and a soft shadow.</summary>
-    public static Panel Card(GameObject parent, string name, float x, float y, float width, float height, UIAnchor anchor = UIAnchor.Center)
-    {
-        var card = UIFactory.Panel(parent, name, Theme.Surface);
-        card.rectTransform.Anchor(anchor).SetRect(x, y, width, height);
-        card.outlineColor = Theme.SurfaceOutline;
-        card.outlineWidth = Theme.OutlineWidth;
-        card.shadow = Theme.PanelShadow;
-        return card;
-    }
-
     /// <summary>A screen's heading at the top left, with the accent bar under it.</summary>
     public static Text Heading(GameObject screen, string title, string subtitle)
     {
