@@ -12,6 +12,8 @@ import struct
 import sys
 import zlib
 
+from icon_drawing import png
+
 CROP_X, CROP_Y, CROP_W, CROP_H = 268, 130, 744, 480
 
 
@@ -67,15 +69,6 @@ def preview(rows, channels):
     return b"".join(out)
 
 
-def png(pixels, width, height):
-    def chunk(kind, data):
-        body = kind + data
-        return struct.pack(">I", len(data)) + body + struct.pack(">I", zlib.crc32(body) & 0xFFFFFFFF)
-
-    header = struct.pack(">IIBBBBB", width, height, 8, 2, 0, 0, 0)
-    return b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(pixels, 9)) + chunk(b"IEND", b"")
-
-
 def main():
     folder = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content", "GUI", "Roads")
     os.makedirs(folder, exist_ok=True)
@@ -84,7 +77,7 @@ def main():
         rows, channels = read(shot)
         path = os.path.join(folder, look + ".png")
         with open(path, "wb") as f:
-            f.write(png(preview(rows, channels), CROP_W // 2, CROP_H // 2))
+            f.write(png(preview(rows, channels), CROP_W // 2, CROP_H // 2, alpha=False))
         print(path, file=sys.stderr)
 
 
