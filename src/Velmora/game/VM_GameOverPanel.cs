@@ -95,12 +95,7 @@ public sealed class VM_GameOverPanel : Behaviour
         if (text != null) text.text = value.ToString(format, CultureInfo.InvariantCulture);
     }
 
-    public static string HeadingFor(DeathCause cause) => cause switch
-    {
-        DeathCause.TimeUp => "TIME UP",
-        DeathCause.Exploded => "BOOM!",
-        _ => "CRASHED",
-    };
+    public static string HeadingFor(DeathCause cause) => RunHudWidgets.EndTitle(cause);
 
     public void watchAd()
     {

@@ -22,7 +22,7 @@ public static class GameOverPanelLayout
 
         panel.heading = Label(root, "CRASHED", Theme.TitleSize, Theme.Danger, TextAnchor.MiddleCenter, bold: true, name: "Heading");
         panel.heading.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 34, 900, 86);
-        Label(root, RunHudLayout.ModeTitle(mode) + "  ·  RESULTS", Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, bold: true)
+        Label(root, RunHudWidgets.ModeTitle(mode) + "  ·  RESULTS", Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, bold: true)
             .rectTransform.Anchor(UIAnchor.Top).SetRect(0, 118, 900, 26);
 
         var content = new GameObject("Content", root);
