@@ -43,7 +43,7 @@ public static class RoadMeshes
 
         b.subMesh = MetalSlot;
         AddRails(b, road, look);
-        AddLamps(b, road, look);
+        AddLamps(b, road);
         return b.ToMesh($"Road {(road.twoWay ? "two-way" : "one-way")} {look.look}");
     }
 
@@ -152,7 +152,7 @@ public static class RoadMeshes
         b.subMesh = MetalSlot;
     }
 
-    private static void AddLamps(MeshBuilder b, RoadLayout road, EnvironmentLook look)
+    private static void AddLamps(MeshBuilder b, RoadLayout road)
     {
         var pole = new Color(0.5f, 0.52f, 0.55f);
         foreach (var p in LampPositions(road))
