@@ -11,8 +11,9 @@ using Velmora.Net;
 // The cost of one currency change (balance row, ledger row with its checksum, announcement, one
 // commit) against a bare single-row insert on the same connection, under the connection's
 // write-ahead log with full synchronisation and, for comparison, the rollback journal and a log
-// synchronised only at checkpoints. A change must never take a frame (16 ms).
-// Run: dotnet run -c Release --project bench/Velmora.Bench.Data [-- calls]
+// synchronised only at checkpoints. A change must never take a frame (16 ms). Then the ledger's
+// upload lane with 2,000, 100,000 and 1,000,000 rows waiting, beside the table without its indexes.
+// Run: dotnet run -c Release --project bench/Velmora.Bench.Data [-- calls [waiting,waiting,...]]
 var calls = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 2000;
 const double FrameMs = 16.0;
 
@@ -59,6 +60,11 @@ foreach (var (journal, synchronous, label) in new[]
 Console.WriteLine(worstP99 < FrameMs
     ? $"frame budget: AddCoin p99 {worstP99:F3} ms is within one {FrameMs} ms frame"
     : $"frame budget: AddCoin p99 {worstP99:F3} ms EXCEEDS one {FrameMs} ms frame");
+
+Run(connection, "PRAGMA journal_mode=WAL");
+Run(connection, "PRAGMA synchronous=FULL");
+var backlogs = args.Length > 1 ? args[1].Split(',').Select(int.Parse) : new[] { 2_000, 100_000, 1_000_000 };
+UploadBacklog.Run(connection, backlogs);
 
 DBController.instance!.dbcon!.Dispose();
 Directory.Delete(dataDir, recursive: true);

@@ -34,6 +34,20 @@ public sealed class DataBooking
     private const string CreateStatement =
         "CREATE TABLE IF NOT EXISTS t_booking (id INTEGER PRIMARY KEY AUTOINCREMENT, server_id INT DEFAULT 0, uid INT DEFAULT 0, device INT DEFAULT 0, event INT, type INT, delta INT, result INT, note VARCHAR(128) DEFAULT '', time DATETIME DEFAULT '1970-01-01', time_local DATETIME DEFAULT '1970-01-01', version VARCHAR(16) NOT NULL, checksum VARCHAR(32))";
 
+    /// <summary>
+    /// The lookups the upload lane makes for every row it sends (and the login's stamp for the rows
+    /// without identity), kept apart from the table's own statement. Without them an offline backlog
+    /// makes each send scan the table: the next waiting row is found past every sent row still kept,
+    /// and the clean-up reads every row. The clean-up's index is on the phone time because rows
+    /// written offline all carry the same unknown server time, so that column narrows nothing down.
+    /// </summary>
+    private static readonly string[] UploadIndexStatements =
+    {
+        "CREATE INDEX IF NOT EXISTS t_booking_waiting ON t_booking (id) WHERE server_id=0 AND uid>0",
+        "CREATE INDEX IF NOT EXISTS t_booking_sent ON t_booking (time_local) WHERE server_id>0",
+        "CREATE INDEX IF NOT EXISTS t_booking_unstamped ON t_booking (id) WHERE uid=0 AND device=0",
+    };
+
     private static readonly TimeSpan KeepAfterUpload = TimeSpan.FromHours(48);
 
     private static readonly EngineLocal<DataBooking?> Slot = new();
@@ -49,7 +63,7 @@ public sealed class DataBooking
     public static DataBooking getInstance() => Slot.Value ??= new DataBooking();
 
 
-    /// <summary>Creates the table and adds the columns that files of earlier versions lack.</summary>
+    /// <summary>Creates the table, adds the columns that files of earlier versions lack, then the upload lane's indexes.</summary>
     public bool initTables()
     {
         DataDb.Execute(CreateStatement);
@@ -57,6 +71,7 @@ public sealed class DataBooking
         db.addColumnIfNotExists(TABLE_NAME, COL_UID, COL_TYPE_UID);
         db.addColumnIfNotExists(TABLE_NAME, COL_DEVICE, COL_TYPE_DEVICE);
         db.addColumnIfNotExists(TABLE_NAME, COL_TIME_LOCAL, COL_TYPE_TIME_LOCAL);
+        foreach (var statement in UploadIndexStatements) DataDb.Execute(statement);
         return true;
     }
 

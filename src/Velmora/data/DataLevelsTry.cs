@@ -40,6 +40,16 @@ public sealed class DataLevelsTry
     private const string CreateStatement =
         "CREATE TABLE IF NOT EXISTS t_level_try (id INTEGER PRIMARY KEY AUTOINCREMENT, server_id INT DEFAULT 0, level INT NOT NULL, pass INT DEFAULT 0, score INT DEFAULT 0, duration INT DEFAULT 0, car INT DEFAULT 1, boosters STRING DEFAULT '', inter_ad INT DEFAULT 0,revive_num INT DEFAULT 0,revive_ad INT DEFAULT 0,revive_gem INT DEFAULT 0,revive_cant INT DEFAULT 0,rank INT DEFAULT 0, meters INT DEFAULT 0,gem INT DEFAULT 0,coin INT DEFAULT 0,start_time_local DATETIME NOT NULL,end_time_local DATETIME DEFAULT '1970-01-01',start_time DATETIME DEFAULT '1970-01-01',end_time DATETIME DEFAULT '1970-01-01',note STRING DEFAULT '',replay STRING DEFAULT '',sum STRING DEFAULT '',ver STRING NOT NULL,upload int DEFAULT 0)";
 
+    /// <summary>
+    /// The upload lane's lookups, kept apart from the table's own statement, so that runs saved
+    /// offline cost each send an index step rather than a scan of the table.
+    /// </summary>
+    private static readonly string[] UploadIndexStatements =
+    {
+        "CREATE INDEX IF NOT EXISTS t_level_try_waiting ON t_level_try (id) WHERE server_id=0 AND upload=1",
+        "CREATE INDEX IF NOT EXISTS t_level_try_sent ON t_level_try (id) WHERE upload=1 AND server_id>0",
+    };
+
     /// <summary>The statistics a closed run must bring; all but the booster list are decimal numbers.</summary>
     private static readonly string[] NumericStatKeys = { COL_INTER_AD, COL_REVIVE_NUM, COL_REVIVE_AD, COL_REVIVE_GEM, COL_REVIVE_CANT, COL_METERS };
 
@@ -72,6 +82,7 @@ public sealed class DataLevelsTry
     public bool initTables()
     {
         DataDb.Execute(CreateStatement);
+        foreach (var statement in UploadIndexStatements) DataDb.Execute(statement);
         return true;
     }
 

@@ -127,6 +127,28 @@ public sealed class StartupTests
         Assert.Equal("9", DataFixture.Rows("SELECT progress FROM t_achieve WHERE id=12")[0][0]);
     }
 
+    /// <summary>The statements the upload lanes and the login run for every row, as the table classes write them.</summary>
+    [Theory]
+    [InlineData("SELECT id FROM t_booking WHERE server_id=0 AND uid>0 ORDER BY id LIMIT 1")]
+    [InlineData("DELETE FROM t_booking WHERE server_id>0 AND time<'2027-01-01 00:00:00' AND time_local<'2027-01-01 00:00:00'")]
+    [InlineData("UPDATE t_booking SET uid=5, device=6 WHERE uid=0 AND device=0")]
+    [InlineData("SELECT id FROM t_level_try WHERE server_id=0 AND upload=1 ORDER BY id LIMIT 1")]
+    [InlineData("DELETE FROM t_level_try WHERE upload=1 AND server_id>0")]
+    public void A_long_offline_backlog_is_searched_through_an_index_also_in_an_older_file(string statement)
+    {
+        using var f = new DataFixture();
+        f.Seed("""
+            CREATE TABLE t_booking (id INTEGER PRIMARY KEY AUTOINCREMENT, server_id INT DEFAULT 0, event INT, type INT, delta INT, result INT, note VARCHAR(128) DEFAULT '', time DATETIME DEFAULT '1970-01-01', version VARCHAR(16) NOT NULL, checksum VARCHAR(32));
+            """);
+
+        f.Start();
+
+        // A bare "SCAN t_booking" reads every row, so each send would cost time in proportion to the backlog.
+        var plan = DataFixture.Rows("EXPLAIN QUERY PLAN " + statement).Select(r => r[^1]).ToArray();
+        Assert.NotEmpty(plan);
+        Assert.All(plan, step => Assert.Contains(" USING ", step, StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("CREATE TABLE t_player (name VARCHAR(128) NOT NULL UNIQUE, val INT DEFAULT 0, str VARCHAR(128) DEFAULT ''); INSERT INTO t_player VALUES ('uid', 3000000000, '')",
         "table t_player, row 1 (name=uid, val=3000000000, str=): val holds \"3000000000\"")]
