@@ -41,12 +41,10 @@ public sealed class DataBooking
     /// and the clean-up reads every row. The clean-up's index is on the phone time because rows
     /// written offline all carry the same unknown server time, so that column narrows nothing down.
     /// </summary>
-    private static readonly string[] UploadIndexStatements =
-    {
-        "CREATE INDEX IF NOT EXISTS t_booking_waiting ON t_booking (id) WHERE server_id=0 AND uid>0",
-        "CREATE INDEX IF NOT EXISTS t_booking_sent ON t_booking (time_local) WHERE server_id>0",
-        "CREATE INDEX IF NOT EXISTS t_booking_unstamped ON t_booking (id) WHERE uid=0 AND device=0",
-    };
+    private const string UploadIndexStatements =
+        "CREATE INDEX IF NOT EXISTS t_booking_waiting ON t_booking (id) WHERE server_id=0 AND uid>0;" +
+        "CREATE INDEX IF NOT EXISTS t_booking_sent ON t_booking (time_local) WHERE server_id>0;" +
+        "CREATE INDEX IF NOT EXISTS t_booking_unstamped ON t_booking (id) WHERE uid=0 AND device=0;";
 
     private static readonly TimeSpan KeepAfterUpload = TimeSpan.FromHours(48);
 
@@ -71,7 +69,7 @@ public sealed class DataBooking
         db.addColumnIfNotExists(TABLE_NAME, COL_UID, COL_TYPE_UID);
         db.addColumnIfNotExists(TABLE_NAME, COL_DEVICE, COL_TYPE_DEVICE);
         db.addColumnIfNotExists(TABLE_NAME, COL_TIME_LOCAL, COL_TYPE_TIME_LOCAL);
-        foreach (var statement in UploadIndexStatements) DataDb.Execute(statement);
+        DataDb.Execute(UploadIndexStatements);
         return true;
     }
 

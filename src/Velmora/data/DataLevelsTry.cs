@@ -44,11 +44,9 @@ public sealed class DataLevelsTry
     /// The upload lane's lookups, kept apart from the table's own statement, so that runs saved
     /// offline cost each send an index step rather than a scan of the table.
     /// </summary>
-    private static readonly string[] UploadIndexStatements =
-    {
-        "CREATE INDEX IF NOT EXISTS t_level_try_waiting ON t_level_try (id) WHERE server_id=0 AND upload=1",
-        "CREATE INDEX IF NOT EXISTS t_level_try_sent ON t_level_try (id) WHERE upload=1 AND server_id>0",
-    };
+    private const string UploadIndexStatements =
+        "CREATE INDEX IF NOT EXISTS t_level_try_waiting ON t_level_try (id) WHERE server_id=0 AND upload=1;" +
+        "CREATE INDEX IF NOT EXISTS t_level_try_sent ON t_level_try (id) WHERE upload=1 AND server_id>0;";
 
     /// <summary>The statistics a closed run must bring; all but the booster list are decimal numbers.</summary>
     private static readonly string[] NumericStatKeys = { COL_INTER_AD, COL_REVIVE_NUM, COL_REVIVE_AD, COL_REVIVE_GEM, COL_REVIVE_CANT, COL_METERS };
@@ -82,7 +80,7 @@ public sealed class DataLevelsTry
     public bool initTables()
     {
         DataDb.Execute(CreateStatement);
-        foreach (var statement in UploadIndexStatements) DataDb.Execute(statement);
+        DataDb.Execute(UploadIndexStatements);
         return true;
     }
 
