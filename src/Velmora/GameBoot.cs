@@ -15,7 +15,7 @@ public static class GameBoot
     public static readonly string[] RunSceneNames = { "run", "drive" };
 
     private static readonly EngineLocal<GameBootOptions> BootOptions = new(() => new GameBootOptions());
-    private static readonly EngineLocal<string?> StartScene = new();
+    private static readonly EngineLocal<RunRequest?> StartRun = new();
     private static readonly EngineLocal<long> RegisteredAt = new();
 
     public static GameBootOptions Options => BootOptions.Value;
@@ -41,26 +41,25 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// A run asked for on the command line goes through the preference keys the menu writes, and
-    /// opens in place of the main menu once the loading scene has set up the services.
+    /// A run asked for on the command line opens in place of the main menu once the loading scene
+    /// has set up the services, with the car the menu last chose.
     /// </summary>
     private static void OpenRunAfterLoading(GameBootOptions options)
     {
-        PlayerPrefs.SetInt(VM_GamePlayHandler.PREF_SELECTED_MODE, options.Mode);
-        if (!PlayerPrefs.HasKey(VM_GamePlayHandler.PREF_SELECTED_CAR)) PlayerPrefs.SetInt(VM_GamePlayHandler.PREF_SELECTED_CAR, 0);
-        var look = (VM_GamePlayHandler.DayOrNight)(int)FreeDriveOptions.ParseLook(options.Env);
-        StartScene.Value = GameplayScene.NameOf(look);
+        var look = RunRequest.LookOf(FreeDriveOptions.ParseLook(options.Env));
+        var car = PlayerPrefs.GetInt(VM_GamePlayHandler.PREF_SELECTED_CAR, 0);
+        StartRun.Value = new RunRequest(car, RunRequest.ModeOf(options.Mode), look);
     }
 
     /// <summary>Wall-clock seconds since the launcher registered the scenes, just before its first frame: what its quit timer counts.</summary>
     public static double SecondsSinceLaunch => System.Diagnostics.Stopwatch.GetElapsedTime(RegisteredAt.Value).TotalSeconds;
 
-    /// <summary>The scene the loading scene opens next: the main menu, or once the run the command line asked for.</summary>
-    public static string TakeSceneAfterLoading()
+    /// <summary>Opens the scene that follows the loading scene: the main menu, or once the run the command line asked for.</summary>
+    public static AsyncOperation LoadSceneAfterLoading()
     {
-        var scene = StartScene.Value;
-        StartScene.Value = null;
-        return scene ?? Load.MainMenuScene;
+        var run = StartRun.Value;
+        StartRun.Value = null;
+        return run is { } request ? SceneManager.LoadSceneAsync(GameplayScene.NameOf(request.Look), request) : SceneManager.LoadSceneAsync(Load.MainMenuScene);
     }
 
     /// <summary>During the first visit of the loading scene any failure is a failed start; afterwards it is logged and play goes on.</summary>

@@ -35,6 +35,25 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void A_scene_with_arguments_is_built_from_what_it_was_opened_with_else_from_its_default()
+    {
+        using var h = new EngineHarness();
+        h.Engine.Scenes.Register(SceneDefinition.WithArguments("Road", 2, () => "default road", (string road) => new GameObject(road)));
+        h.Engine.Scenes.Register(new SceneDefinition("Plain", 1, () => { }));
+
+        SceneManager.LoadScene("Road", "night road");
+        h.Step();
+        Assert.NotNull(GameObject.Find("night road"));
+        SceneManager.LoadScene(2);
+        h.Step();
+        Assert.NotNull(GameObject.Find("default road"));
+
+        // Wrong arguments fail where the scene is asked for.
+        Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Road", 7));
+        Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Plain", "anything"));
+    }
+
+    [Fact]
     public void The_frame_a_scene_becomes_active_in_is_not_drawn_and_the_next_is_drawn_after_its_objects_woke_and_updated()
     {
         using var h = new EngineHarness();

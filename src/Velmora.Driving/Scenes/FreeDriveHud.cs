@@ -29,7 +29,7 @@ public sealed class FreeDriveHud : Behaviour
         var hud = root.AddComponent<FreeDriveHud>();
         hud._world = world;
         var help = options.Autoplay ? "AUTOPILOT  ·  C camera  ·  R restart" : "Arrows/WASD drive  ·  Shift turbo  ·  C camera  ·  R restart";
-        hud._widgets = RunHudWidgets.Build(root, options.Mode, options.Look.ToString().ToUpperInvariant(), help, options.Autoplay ? 330 : 540,
+        hud._widgets = RunHudWidgets.Build(root, options.Mode, options.Look, help, options.Autoplay ? 330 : 540,
             distanceRight: 24, statusWidth: 560);
 
         // High in the sky, clear of the wreck the chase view keeps in its lower half.

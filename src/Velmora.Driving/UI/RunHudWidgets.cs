@@ -19,10 +19,10 @@ public sealed class RunHudWidgets
     private int _checkpoints;
     private float _sinceRefresh = RefreshSeconds;
 
-    private RunHudWidgets(GameObject root, DrivingMode mode, string lookTitle, string help, float helpWidth, float distanceRight, float statusWidth)
+    private RunHudWidgets(GameObject root, DrivingMode mode, RoadLook look, string help, float helpWidth, float distanceRight, float statusWidth)
     {
         var scorePlate = HudPlate.Create(root, "Score Plate", UIAnchor.TopLeft, 24, 20, 330, 92).gameObject;
-        HudPlate.Label(scorePlate, ModeTitle(mode) + "  ·  " + lookTitle, Theme.CaptionSize + 1, Theme.Primary, TextAnchor.UpperLeft, bold: true)
+        HudPlate.Label(scorePlate, ModeTitle(mode) + "  ·  " + LookTitle(look), Theme.CaptionSize + 1, Theme.Primary, TextAnchor.UpperLeft, bold: true)
             .rectTransform.Anchor(UIAnchor.TopLeft).SetRect(18, 10, 300, 22);
         score = HudPlate.Label(scorePlate, "0", Theme.HeadingSize, Theme.TextPrimary, TextAnchor.UpperLeft, bold: true, name: "Score");
         score.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(18, 32, 300, 52);
@@ -54,8 +54,8 @@ public sealed class RunHudWidgets
     /// Lays the widgets out on <paramref name="root"/>; the distance plate stands
     /// <paramref name="distanceRight"/> from the right edge (room for a pause button).
     /// </summary>
-    public static RunHudWidgets Build(GameObject root, DrivingMode mode, string lookTitle, string help, float helpWidth, float distanceRight, float statusWidth) =>
-        new(root, mode, lookTitle, help, helpWidth, distanceRight, statusWidth);
+    public static RunHudWidgets Build(GameObject root, DrivingMode mode, RoadLook look, string help, float helpWidth, float distanceRight, float statusWidth) =>
+        new(root, mode, look, help, helpWidth, distanceRight, statusWidth);
 
     public Text score { get; }
     public Text distance { get; }
@@ -79,6 +79,14 @@ public sealed class RunHudWidgets
         DrivingMode.Distance => "DISTANCE",
         DrivingMode.Bomb => "BOMB",
         _ => "ONE-WAY",
+    };
+
+    public static string LookTitle(RoadLook look) => look switch
+    {
+        RoadLook.Night => "NIGHT",
+        RoadLook.Rain => "RAIN",
+        RoadLook.Snow => "SNOW",
+        _ => "DAY",
     };
 
     /// <summary>How a run ended, as its end screen heads it.</summary>

@@ -38,25 +38,32 @@ public sealed class SceneLoader
     public bool IsRegistered(string name) => _byName.ContainsKey(name);
 
     /// <summary>Loads at the end of the current frame.</summary>
-    public void LoadScene(string name) => Queue(Lookup(name), null);
+    public void LoadScene(string name) => Queue(Lookup(name), null, null);
 
-    public void LoadScene(int buildIndex) => Queue(Lookup(buildIndex), null);
+    public void LoadScene(int buildIndex) => Queue(Lookup(buildIndex), null, null);
 
-    public AsyncOperation LoadSceneAsync(string name) => QueueAsync(Lookup(name));
+    /// <summary>Loads at the end of the current frame a scene built from these arguments.</summary>
+    public void LoadScene(string name, object arguments) => Queue(Lookup(name), arguments, null);
 
-    public AsyncOperation LoadSceneAsync(int buildIndex) => QueueAsync(Lookup(buildIndex));
+    public AsyncOperation LoadSceneAsync(string name) => QueueAsync(Lookup(name), null);
 
-    private AsyncOperation QueueAsync(SceneDefinition definition)
+    public AsyncOperation LoadSceneAsync(int buildIndex) => QueueAsync(Lookup(buildIndex), null);
+
+    public AsyncOperation LoadSceneAsync(string name, object arguments) => QueueAsync(Lookup(name), arguments);
+
+    private AsyncOperation QueueAsync(SceneDefinition definition, object? arguments)
     {
         var operation = new AsyncOperation();
-        Queue(definition, operation);
+        Queue(definition, arguments, operation);
         return operation;
     }
 
-    private void Queue(SceneDefinition definition, AsyncOperation? operation)
+    private void Queue(SceneDefinition definition, object? arguments, AsyncOperation? operation)
     {
+        // Wrong arguments fail where the scene is asked for, not a frame later inside its builder.
+        if (arguments != null) definition.CheckArguments(arguments);
         // A newer request replaces one not yet begun; a load already building still finishes first.
-        var load = new PendingLoad(definition, operation);
+        var load = new PendingLoad(definition, arguments, operation);
         if (_pending?.Steps != null) _next = load;
         else _pending = load;
     }
@@ -70,7 +77,7 @@ public sealed class SceneLoader
         if (_pending == null) return false;
         var load = _pending;
         load.Scene ??= new Scene(load.Definition.Name, load.Definition.BuildIndex, false);
-        load.Steps ??= load.Definition.Steps().GetEnumerator();
+        load.Steps ??= load.Definition.Steps(load.Arguments).GetEnumerator();
         var finished = false;
         _building = load.Scene;
         try
@@ -131,13 +138,15 @@ public sealed class SceneLoader
 
     private sealed class PendingLoad
     {
-        public PendingLoad(SceneDefinition definition, AsyncOperation? operation)
+        public PendingLoad(SceneDefinition definition, object? arguments, AsyncOperation? operation)
         {
             Definition = definition;
+            Arguments = arguments;
             Operation = operation;
         }
 
         public SceneDefinition Definition { get; }
+        public object? Arguments { get; }
         public AsyncOperation? Operation { get; }
         public Scene? Scene { get; set; }
         public IEnumerator<float>? Steps { get; set; }

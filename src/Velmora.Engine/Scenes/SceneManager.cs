@@ -7,7 +7,9 @@ public static class SceneManager
 
     public static void LoadScene(string name) => Loader.LoadScene(name);
     public static void LoadScene(int buildIndex) => Loader.LoadScene(buildIndex);
+    public static void LoadScene(string name, object arguments) => Loader.LoadScene(name, arguments);
     public static AsyncOperation LoadSceneAsync(string name) => Loader.LoadSceneAsync(name);
+    public static AsyncOperation LoadSceneAsync(string name, object arguments) => Loader.LoadSceneAsync(name, arguments);
     public static AsyncOperation LoadSceneAsync(int buildIndex) => Loader.LoadSceneAsync(buildIndex);
     public static Scene GetActiveScene() => Loader.ActiveScene;
 

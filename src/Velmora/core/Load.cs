@@ -24,6 +24,6 @@ public sealed class Load : Behaviour
         _step = 2;
         Log.Write("LoadMain " + _step);
         if (StartupFailure.Current != null) yield break;
-        mainMenuLoad = SceneManager.LoadSceneAsync(GameBoot.TakeSceneAfterLoading());
+        mainMenuLoad = GameBoot.LoadSceneAfterLoading();
     }
 }

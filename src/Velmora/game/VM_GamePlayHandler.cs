@@ -78,6 +78,16 @@ public partial class VM_GamePlayHandler : Behaviour
         remove => ResumedListeners.Value -= value;
     }
 
+    /// <summary>What the run is played with; the scene sets it when it makes the handler.</summary>
+    public RunRequest request = new(0, RunRequest.FallbackMode, DayOrNight.Day);
+
+    /// <summary>
+    /// The car and mode the menu chose, read once from the preference keys as the run starts: the
+    /// request the gameplay scene builds both its road and its handler from.
+    /// </summary>
+    public static RunRequest ReadSelection(DayOrNight look) =>
+        new(PlayerPrefs.GetInt(PREF_SELECTED_CAR, 0), RunRequest.ModeOf(PlayerPrefs.GetInt(PREF_SELECTED_MODE, 0)), look);
+
     /// <summary>The handler of the current scene: the cached one, else the scene's single handler.</summary>
     public static VM_GamePlayHandler? Instance
     {
@@ -113,10 +123,10 @@ public partial class VM_GamePlayHandler : Behaviour
         AudioListener.volume = 0f;
         AudioListener.pause = false;
         CreateSoundtrack();
-        selectedCarIndex = PlayerPrefs.GetInt(PREF_SELECTED_CAR, 0);
-        selectedModeIndex = PlayerPrefs.GetInt(PREF_SELECTED_MODE, 0);
+        selectedCarIndex = request.CarIndex;
+        selectedModeIndex = (int)request.Mode;
         levelCode = QuickLevelBase + selectedModeIndex;
-        mode = (SingleMode)selectedModeIndex;
+        mode = request.Mode;
         gameoverCanvas?.SetActive(false);
         gameState = GAME_STATE.START;
     }
@@ -338,5 +348,5 @@ public partial class VM_GamePlayHandler : Behaviour
         SceneManager.LoadScene(GameBoot.LoadingSceneIndex);
     }
 
-    public void RestartGame() => SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+    public void RestartGame() => SceneManager.LoadScene(SceneManager.GetActiveScene().name, request);
 }

@@ -13,25 +13,24 @@ public static class GameplayScene
 {
     public const int FirstBuildIndex = 2;
 
-    public static readonly DayOrNight[] Looks = { DayOrNight.Day, DayOrNight.Night, DayOrNight.Rainy, DayOrNight.Snowy };
+    public static readonly DayOrNight[] Looks = Enum.GetValues<DayOrNight>();
 
     public static int BuildIndexOf(DayOrNight look) => FirstBuildIndex + (int)look;
 
     public static string NameOf(DayOrNight look) => "GamePlay" + look;
 
+    /// <summary>
+    /// Each look's scene is opened with a <see cref="RunRequest"/>; opened by its build index alone,
+    /// as the menu opens it, the handler's one reading of the menu's preference keys is the request.
+    /// </summary>
     public static void Register(SceneLoader scenes)
     {
         foreach (var look in Looks)
-            scenes.Register(new SceneDefinition(NameOf(look), BuildIndexOf(look), () => Build(look)));
+            scenes.Register(SceneDefinition.WithArguments(NameOf(look), BuildIndexOf(look), () => ReadSelection(look), (RunRequest request) => Build(look, request)));
     }
 
-    /// <summary>Opens the gameplay scene of a look for a car and mode, through the preference keys the run reads.</summary>
-    public static void Open(int carIndex, int modeIndex, DayOrNight look)
-    {
-        PlayerPrefs.SetInt(PREF_SELECTED_CAR, carIndex);
-        PlayerPrefs.SetInt(PREF_SELECTED_MODE, modeIndex);
-        SceneManager.LoadScene(BuildIndexOf(look));
-    }
+    /// <summary>Opens the gameplay scene of the request's look for its car and mode.</summary>
+    public static void Open(RunRequest request) => SceneManager.LoadScene(NameOf(request.Look), request);
 
     /// <summary>A tick for 3, 2 and 1, the start sound for "GO!".</summary>
     private static void CountdownSound(int shown)
@@ -42,20 +41,21 @@ public static class GameplayScene
         else sound.PlayOneShot(sound.levelStart, 1f);
     }
 
-    public static void Build(DayOrNight look)
+    private static void Build(DayOrNight look, RunRequest request)
     {
-        // The world is laid for the mode the handler will read from the same preference.
-        var mode = FreeDriveOptions.ParseMode(PlayerPrefs.GetInt(PREF_SELECTED_MODE, 0));
+        if (request.Look != look) throw new ArgumentException($"The {NameOf(look)} scene cannot play a run on the {request.Look} road");
+        var mode = request.DrivingMode;
         var seed = GameBoot.Options.Seed is { } fixedSeed ? fixedSeed + GameRandom.Range(0, 1_000_000) : GameRandom.Range(1, int.MaxValue);
         // The billboards carry the house network's ads, the same products its ad breaks show.
-        var world = DrivingStage.Build(new DrivingSetup(mode, (RoadLook)(int)look, seed, HouseAdPosters.All));
+        var world = DrivingStage.Build(new DrivingSetup(mode, request.RoadLook, seed, HouseAdPosters.All));
         if (world.drivingCamera != null) world.drivingCamera.view = FreeDriveOptions.ParseCamera(GameBoot.Options.Camera);
 
         var handler = new GameObject("GamePlayHandler").AddComponent<VM_GamePlayHandler>();
+        handler.request = request;
         handler.dayOrNight = look;
         handler.spawnLocation = world.spawnLocation;
 
-        var hud = RunHudLayout.Build(handler, world, mode, look);
+        var hud = RunHudLayout.Build(handler, world, request);
         hud.countdownChanged += CountdownSound;
         handler.gameplayCanvas = hud.gameObject;
         var panel = GameOverPanelLayout.Build(mode);

@@ -10,7 +10,7 @@ namespace Velmora.Scenes;
 /// </summary>
 public static class RunHudLayout
 {
-    public static RunHud Build(VM_GamePlayHandler handler, DrivingWorld world, DrivingMode mode, DayOrNight look)
+    public static RunHud Build(VM_GamePlayHandler handler, DrivingWorld world, RunRequest request)
     {
         var canvas = UIFactory.Canvas("Gameplay Canvas", 10);
         canvas.navigable = false;
@@ -21,17 +21,9 @@ public static class RunHudLayout
 
         var help = GameBoot.Options.Autoplay ? "AUTOPILOT  ·  C camera  ·  Esc pause" : "Arrows/WASD drive  ·  Shift turbo  ·  C camera  ·  Esc pause";
         // The distance plate leaves room at the right for the pause button.
-        hud.widgets = RunHudWidgets.Build(root, mode, LookTitle(look), help, GameBoot.Options.Autoplay ? 330 : 540, distanceRight: 100, statusWidth: 500);
+        hud.widgets = RunHudWidgets.Build(root, request.DrivingMode, request.RoadLook, help, GameBoot.Options.Autoplay ? 330 : 540, distanceRight: 100, statusWidth: 500);
         hud.pauseButton = UIFactory.Button(root, "II", null, Theme.SurfaceRaised.WithAlpha(0.9f), "Button Pause");
         hud.pauseButton.rectTransform.Anchor(UIAnchor.TopRight).SetRect(-24, 20, 64, 64);
         return hud;
     }
-
-    public static string LookTitle(DayOrNight look) => look switch
-    {
-        DayOrNight.Night => "NIGHT",
-        DayOrNight.Rainy => "RAIN",
-        DayOrNight.Snowy => "SNOW",
-        _ => "DAY",
-    };
 }

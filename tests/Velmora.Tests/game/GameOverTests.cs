@@ -21,7 +21,6 @@ public sealed class GameOverTests : IDisposable
     [InlineData(2, 1.2f, 3, 10f, 6.5f, 3000f, 9902, 2, 133)]
     [InlineData(3, 2f, 0, 0f, 0f, 1200f, 9903, 3, 60)]
     [InlineData(5, 0.5f, 1, 0f, 0f, 700f, 9905, 5, 30)]
-    [InlineData(0, 1f, 0, 0f, 0f, 500f, 9900, 51, 30)]
     [InlineData(1, 0f, 0, 0f, 0f, 0f, 9901, 1, 0)]
     public void Game_over_pays_the_coins_keeps_the_best_and_closes_the_level_try(int mode, float km, int nearMisses, float overspeed,
         float opposite, float score, int levelCode, int kind, int coins)

@@ -1,4 +1,5 @@
 using Velmora.Game;
+using Velmora.Scenes;
 
 namespace Velmora.Tests.game;
 
@@ -25,6 +26,46 @@ public sealed class RunFlowTests : IDisposable
         Assert.False(handler.gameStarted);
         _run.Drive();
         Assert.True(RunFixture.Car.controller.canControl);
+    }
+
+    [Theory]
+    // stored mode number: none names a mode, so the road and the record both play one-way
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(42)]
+    public void A_stored_mode_that_names_none_is_driven_and_recorded_as_one_way(int stored)
+    {
+        _run.Open(stored);
+        var handler = RunFixture.Handler;
+
+        Assert.Equal(DrivingMode.OneWay, RunFixture.Car.world!.setup.mode);
+        Assert.Equal((VM_GamePlayHandler.SingleMode.OneWay, 1, 9901), (handler.mode, handler.selectedModeIndex, handler.levelCode));
+        Assert.Equal("9901", _run.Tries().Single()[1]);
+        Assert.Contains($"VM_GamePlayHandler: no mode {stored}; playing OneWay", Log.Lines);
+    }
+
+    [Fact]
+    public void Restarting_plays_the_same_request_again_even_when_the_preferences_changed_since()
+    {
+        GameplayScene.Open(new RunRequest(2, VM_GamePlayHandler.SingleMode.Bomb, VM_GamePlayHandler.DayOrNight.Snowy));
+        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance?.playerCar != null, 10, "the spawned car");
+        PlayerPrefs.SetInt(VM_GamePlayHandler.PREF_SELECTED_MODE, 1);
+        var first = RunFixture.Handler;
+
+        first.RestartGame();
+        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance is { playerCar: not null } next && next != first, 10, "the restarted run");
+
+        var again = RunFixture.Handler;
+        Assert.Equal(("GamePlaySnowy", VM_GamePlayHandler.SingleMode.Bomb, 2), (SceneManager.GetActiveScene().name, again.mode, again.selectedCarIndex));
+        Assert.Equal(DrivingMode.Bomb, RunFixture.Car.world!.setup.mode);
+    }
+
+    [Fact]
+    public void A_look_scene_refuses_a_request_for_another_road()
+    {
+        var day = new RunRequest(0, VM_GamePlayHandler.SingleMode.OneWay, VM_GamePlayHandler.DayOrNight.Day);
+        SceneManager.LoadScene(GameplayScene.NameOf(VM_GamePlayHandler.DayOrNight.Night), day);
+        Assert.Throws<ArgumentException>(() => _run.Harness.Step());
     }
 
     [Fact]

@@ -1,0 +1,28 @@
+using static Velmora.Game.VM_GamePlayHandler;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// What a run is played with: the car's index in the catalogue, the mode and the road's look. The
+/// gameplay scene is opened with one; its road and its handler are both made from it, so what is
+/// driven and what is recorded cannot disagree.
+/// </summary>
+public sealed record RunRequest(int CarIndex, SingleMode Mode, DayOrNight Look)
+{
+    /// <summary>The mode a stored number that names none is played as.</summary>
+    public const SingleMode FallbackMode = SingleMode.OneWay;
+
+    public DrivingMode DrivingMode => (DrivingMode)Mode;
+
+    public RoadLook RoadLook => (RoadLook)Look;
+
+    public static DayOrNight LookOf(RoadLook look) => (DayOrNight)look;
+
+    /// <summary>The mode a stored number names; a number that names none plays the fallback, and says so in the log.</summary>
+    public static SingleMode ModeOf(int number)
+    {
+        if (Enum.IsDefined(typeof(SingleMode), number)) return (SingleMode)number;
+        Log.Write($"VM_GamePlayHandler: no mode {number}; playing {FallbackMode}");
+        return FallbackMode;
+    }
+}
