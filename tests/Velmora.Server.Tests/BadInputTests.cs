@@ -86,6 +86,10 @@ public sealed class BadInputTests : IAsyncLifetime
     [InlineData("/report_booking", "sum", "\u007f")]
     [InlineData("/report_booking", "id", "8\0")]
     [InlineData("/report_booking", "delta", "+5")]
+    [InlineData("/report_booking", "result", "-1")]
+    [InlineData("/report_level", "level", "-9901")]
+    [InlineData("/report_level", "car", "-1")]
+    [InlineData("/report_level", "inter_ad", "-1")]
     public async Task Bad_query_values_are_refused(string path, string key, string? value)
     {
         var query = Valid(path).With(key, Expand(value));
@@ -245,6 +249,41 @@ public sealed class BadInputTests : IAsyncLifetime
         var request = new HttpRequestMessage(new HttpMethod(method), url) { Content = chunked ? new ChunkedContent(content) : content };
 
         await AssertRefusedAsync(await _harness.SendAsync(request), 413);
+    }
+
+    /// <summary>The limit is one number of body bytes, whether the body comes with a Content-Length or in chunks.</summary>
+    [Theory]
+    [InlineData(65_523, false, 200)]
+    [InlineData(65_524, true, 200)]
+    [InlineData(65_535, true, 200)]
+    [InlineData(65_535, false, 200)]
+    [InlineData(65_536, true, 200)]
+    [InlineData(65_536, false, 200)]
+    [InlineData(65_537, true, 413)]
+    [InlineData(65_537, false, 413)]
+    public async Task A_snapshot_body_is_measured_alike_whatever_its_framing(int bytes, bool chunked, int status)
+    {
+        var head = "gem=5&coin=1000&uname=u12345&avatar=2&dress=%7B%22pad%22%3A%22";
+        var tail = "%22%7D";
+        var body = head + new string('x', bytes - head.Length - tail.Length) + tail;
+        var content = new ByteArrayContent(Encoding.ASCII.GetBytes(body));
+        content.Headers.TryAddWithoutValidation("Content-Type", "application/x-www-form-urlencoded");
+        var request = new HttpRequestMessage(HttpMethod.Post, _harness.Server.BaseUrl + "/snapshot?uid=" + _uid)
+        {
+            Content = chunked ? new ChunkedContent(content) : content,
+        };
+
+        var reply = await _harness.SendAsync(request);
+
+        Assert.Equal(bytes, Encoding.ASCII.GetByteCount(body));
+        if (status == 200)
+        {
+            Assert.Equal(200, reply.StatusCode);
+        }
+        else
+        {
+            await AssertRefusedAsync(reply, status);
+        }
     }
 
     private List<KeyValuePair<string, string>> Valid(string path) => path switch

@@ -37,16 +37,17 @@ public sealed class StorageContractTests(PostgresCluster postgres) : IClassFixtu
         {
             var first = await store.LoginAsync(Login(0, "device-a"), tokenUid: 0);
             var again = await store.LoginAsync(Login(first.Uid, "device-a"), tokenUid: 0);
-            Assert.Equal((first.Uid, first.DeviceId, false, false), (again.Uid, again.DeviceId, again.IsNewUser, again.IsRefused));
+            Assert.Equal((first.Uid, first.DeviceId, false, false), (again.Uid, again.DeviceId, again.IsNewUser, again.IsRepeat));
         },
-        ["a known user from an unbound device key is refused, unless the caller holds its token"] = async (store, _, _) =>
+        ["a known user from an unbound device key is a new user, unless the caller holds its token"] = async (store, _, _) =>
         {
             var first = await store.LoginAsync(Login(0, "device-a"), tokenUid: 0);
             var stranger = await store.LoginAsync(Login(first.Uid, "device-x"), tokenUid: 0);
             var otherToken = await store.LoginAsync(Login(first.Uid, "device-x"), tokenUid: first.Uid + 1);
             var holder = await store.LoginAsync(Login(first.Uid, "device-x"), tokenUid: first.Uid);
-            Assert.True(stranger.IsRefused);
-            Assert.True(otherToken.IsRefused);
+            Assert.True(stranger.IsNewUser);
+            Assert.NotEqual(first.Uid, stranger.Uid);
+            Assert.Equal((stranger.Uid, stranger.DeviceId, true), (otherToken.Uid, otherToken.DeviceId, otherToken.IsRepeat));
             Assert.Equal((first.Uid, true), (holder.Uid, holder.IsNewDevice));
             Assert.NotEqual(first.DeviceId, holder.DeviceId);
         },

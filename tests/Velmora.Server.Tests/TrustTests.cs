@@ -6,8 +6,8 @@ using Velmora.Server.Storage;
 namespace Velmora.Server.Tests;
 
 /// <summary>
-/// Another player's uid without that player's token gets nothing: every call is refused with 401/403,
-/// and the victim's rows, profile and ids stay exactly as they were.
+/// Another player's uid without that player's token gets nothing: every call is refused with 401/403
+/// (a login gets a user of its own), and the victim's rows, profile and ids stay exactly as they were.
 /// </summary>
 public sealed class TrustTests : IAsyncLifetime
 {
@@ -17,6 +17,7 @@ public sealed class TrustTests : IAsyncLifetime
     private long _victim;
     private long _victimDid;
     private long _attacker;
+    private string _victimLaptopToken = "";
 
     public async Task InitializeAsync()
     {
@@ -28,6 +29,10 @@ public sealed class TrustTests : IAsyncLifetime
         });
         (_victim, _victimDid) = await _harness.LoginNewAsync("victim-device");
         (_attacker, _) = await _harness.LoginNewAsync("attacker-device");
+        // A second install of the victim; then the victim's own install logs in again, so the harness
+        // sends the first install's token by default.
+        _victimLaptopToken = (await _harness.GetAsync("/login", ValidRequests.Login(_victim, "victim-laptop"))).Text("token");
+        await _harness.GetAsync("/login", ValidRequests.Login(_victim, "victim-device"));
         await _harness.PostFormAsync("/snapshot", ValidRequests.Uid(_victim), ValidRequests.SnapshotForm(coin: 777));
         await _harness.GetAsync("/report_level", ValidRequests.ReportLevel(_victim));
         await _harness.GetAsync("/report_booking", ValidRequests.ReportBooking(_victim, _victimDid, localId: 7));
@@ -44,9 +49,9 @@ public sealed class TrustTests : IAsyncLifetime
             data.Add(path, "forged", 401);
             data.Add(path, "attacker's", 403);
         }
-        data.Add("/login", "none", 403);
-        data.Add("/login", "forged", 403);
-        data.Add("/login", "attacker's", 403);
+        // The ledger row names the victim's first install: the victim's other install may not file it.
+        data.Add("/report_booking", "victim's other install's", 403);
+        data.Add("/report_booking", "victim's own, naming a device that is no install", 403);
         return data;
     }
 
@@ -55,11 +60,15 @@ public sealed class TrustTests : IAsyncLifetime
     public async Task A_call_naming_another_players_uid_is_refused_and_changes_nothing(string path, string token, int status)
     {
         var before = _harness.Fingerprint();
-        var request = VictimRequest(path, localId: 8);
+        var request = token.Contains("no install")
+            ? VictimRequest(path, localId: 8, deviceId: 1L << 62)
+            : VictimRequest(path, localId: 8);
         request.Headers.Authorization = token switch
         {
+            "victim's own, naming a device that is no install" => new AuthenticationHeaderValue("Bearer", _harness.TokenOf(_victim)!),
             "forged" => new AuthenticationHeaderValue("Bearer", Forged(_harness.TokenOf(_victim)!)),
             "attacker's" => new AuthenticationHeaderValue("Bearer", _harness.TokenOf(_attacker)!),
+            "victim's other install's" => new AuthenticationHeaderValue("Bearer", _victimLaptopToken),
             _ => null,
         };
 
@@ -69,6 +78,40 @@ public sealed class TrustTests : IAsyncLifetime
         Assert.Equal(status, reply.Long("ret"));
         Assert.False(reply.Json.TryGetProperty("user", out _));
         Assert.Equal(before, _harness.Fingerprint());
+    }
+
+    /// <summary>
+    /// A login naming a uid from a device key not bound to it gets a new user, whether or not the uid
+    /// exists, so the answer tells an attacker nothing; the claimed user keeps its installs.
+    /// </summary>
+    [Theory]
+    [InlineData("victim", "none")]
+    [InlineData("victim", "forged")]
+    [InlineData("victim", "attacker's")]
+    [InlineData("unknown", "none")]
+    public async Task A_login_naming_a_uid_from_an_unbound_device_gets_a_new_user_whether_or_not_the_uid_exists(string claimed, string token)
+    {
+        var uid = claimed == "victim" ? _victim : 999_999;
+        var victimsDevices = _harness.QueryText("SELECT group_concat(device_key) FROM devices WHERE uid = $uid", ("$uid", _victim));
+        var users = _harness.QueryLong("SELECT COUNT(*) FROM users");
+        var request = new HttpRequestMessage(HttpMethod.Get, _harness.Server.BaseUrl + "/login?" +
+            string.Join("&", ValidRequests.Login(uid, "stranger-device").Select(p => p.Key + "=" + Uri.EscapeDataString(p.Value))));
+        request.Headers.Authorization = token switch
+        {
+            "forged" => new AuthenticationHeaderValue("Bearer", Forged(_harness.TokenOf(_victim)!)),
+            "attacker's" => new AuthenticationHeaderValue("Bearer", _harness.TokenOf(_attacker)!),
+            _ => null,
+        };
+
+        var reply = await _harness.SendAsync(request, withToken: false);
+        var firstLogin = await _harness.GetAsync("/login", ValidRequests.Login(0, "another-new-device"));
+
+        Assert.Equal(200, reply.StatusCode);
+        Assert.Equal(firstLogin.Keys, reply.Keys);
+        Assert.Equal(0, reply.Long("ret"));
+        Assert.DoesNotContain(reply.Long("uid"), new[] { uid, _victim, _attacker });
+        Assert.Equal(users + 2, _harness.QueryLong("SELECT COUNT(*) FROM users"));
+        Assert.Equal(victimsDevices, _harness.QueryText("SELECT group_concat(device_key) FROM devices WHERE uid = $uid", ("$uid", _victim)));
     }
 
     [Fact]
@@ -146,13 +189,12 @@ public sealed class TrustTests : IAsyncLifetime
         return (await _harness.SendAsync(request, withToken: false)).StatusCode;
     }
 
-    private HttpRequestMessage VictimRequest(string path, long localId)
+    private HttpRequestMessage VictimRequest(string path, long localId, long? deviceId = null)
     {
         var query = path switch
         {
-            "/login" => ValidRequests.Login(_victim, "attacker-device"),
             "/report_level" => ValidRequests.ReportLevel(_victim, score: 1),
-            "/report_booking" => ValidRequests.ReportBooking(_victim, _victimDid, localId),
+            "/report_booking" => ValidRequests.ReportBooking(_victim, deviceId ?? _victimDid, localId),
             _ => ValidRequests.Uid(_victim),
         };
         var url = _harness.Server.BaseUrl + path + "?" + string.Join("&", query.Select(p => p.Key + "=" + Uri.EscapeDataString(p.Value)));

@@ -5,8 +5,9 @@ using Velmora.Server.Trust;
 namespace Velmora.Server.Endpoints;
 
 /// <summary>
-/// "/login": every start of the game logs in. A uid of 0 — or one this server never gave out — gets a
-/// new user; each install of a user (its device text) gets its own device id. The reply carries the
+/// "/login": every start of the game logs in. A uid of 0, one this server never gave out, or one claimed
+/// from a device key not bound to it gets a new user — the same answer whether or not the uid exists;
+/// each install of a user (its device text) gets its own device id. The reply carries the
 /// install's token ("token"), which every later call of the install presents.
 /// </summary>
 public sealed class LoginEndpoint(IServerStore store, CallerCheck caller, TokenSigner tokens, GameServerOptions options, ILogger<LoginEndpoint> logger)
@@ -22,11 +23,6 @@ public sealed class LoginEndpoint(IServerStore store, CallerCheck caller, TokenS
             Width: query.Int("width", min: 0),
             Height: query.Int("height", min: 0));
         var result = await store.LoginAsync(login, tokenUid: caller.Presented(request)?.Uid ?? 0);
-        if (result.IsRefused)
-        {
-            throw new RequestRefusedException(StatusCodes.Status403Forbidden,
-                $"user {login.Uid} is not bound to this device key; only its own installs can log in as it");
-        }
         Log(login, result);
         return TypedResults.Ok(new LoginReply(0, result.Uid, result.DeviceId, options.LatestVersion, options.ForceUpdate, options.ShowRank,
             tokens.Issue(result.Uid, result.DeviceId)));
@@ -40,7 +36,8 @@ public sealed class LoginEndpoint(IServerStore store, CallerCheck caller, TokenS
         }
         else if (result.IsNewUser && login.Uid > 0)
         {
-            logger.LogWarning("Login with user id {SentUid} that this server never gave out; created user {Uid}", login.Uid, result.Uid);
+            logger.LogWarning("Login as user {SentUid} from a device key not bound to it, or with an id this server never gave out; created user {Uid}",
+                login.Uid, result.Uid);
         }
         else if (result.IsNewUser)
         {

@@ -11,15 +11,16 @@ public sealed class ReportBookingEndpoint(IServerStore store, CallerCheck caller
     {
         var query = RequestValues.FromQuery(request);
         var uid = query.Long("uid", min: 1);
-        caller.RequireTokenFor(request, uid);
+        var deviceId = query.Long("did", min: 0);
+        caller.RequireTokenFor(request, uid, deviceId);
         var booking = new BookingRecord(
             Uid: uid,
-            DeviceId: query.Long("did", min: 0),
+            DeviceId: deviceId,
             LocalId: query.Long("id", min: 1),
             Event: query.Int("event"),
             Type: query.Int("type"),
             Delta: query.Long("delta"),
-            Result: query.Long("result"),
+            Result: query.Long("result", min: 0),
             Note: query.Text("note", TextLimits.Note),
             Time: query.DateTimeText("time"),
             TimeLocal: query.DateTimeText("timelocal"),

@@ -51,7 +51,7 @@ public sealed class SnapshotEndpoint(IServerStore store, CallerCheck caller)
     private static async Task<string> ReadBodyAsync(HttpRequest request)
     {
         using var buffer = new MemoryStream();
-        // Kestrel's body size limit ends this copy with a 413 once the body grows too large.
+        // The guard's body limit ends this copy with a 413 once the body grows too large.
         await request.Body.CopyToAsync(buffer, request.HttpContext.RequestAborted);
         try
         {

@@ -25,6 +25,7 @@ public sealed class ProtocolGuard(RequestDelegate next, GameServerOptions option
                 // would hold the request open and still act on it.
                 throw RequestRefusedException.Invalid("a GET request takes no body");
             }
+            context.Request.Body = new LimitedRequestBody(context.Request.Body, options.MaxBodyBytes);
             await next(context);
             if (context.Response.StatusCode >= 400 && !context.Response.HasStarted)
             {

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Hosting;
 using Velmora.Server.Endpoints;
+using Velmora.Server.Protocol;
 using Velmora.Server.Storage;
 using Velmora.Server.Storage.Postgres;
 using Velmora.Server.Trust;
@@ -23,7 +24,8 @@ public static class ServerApp
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+            // Kestrel counts a chunked body's framing too; the exact limit is the guard's (LimitedRequestBody).
+            kestrel.Limits.MaxRequestBodySize = LimitedRequestBody.TransferCeiling(options.MaxBodyBytes);
         });
         ConfigureLogging(builder.Logging, options);
         if (!options.StopOnConsoleSignals)

@@ -14,7 +14,10 @@ public interface IServerStore : IDisposable
     /// <summary>Where a generated token signing key is kept, for the log.</summary>
     string SigningKeySource { get; }
 
-    /// <summary>Logs an install in; <paramref name="tokenUid"/> is the user whose valid token the caller presented (0: none).</summary>
+    /// <summary>
+    /// Logs an install in; <paramref name="tokenUid"/> is the user whose valid token the caller presented (0: none).
+    /// A login that cannot claim its uid (not bound to the device key, no token of the user) gets a new user.
+    /// </summary>
     Task<LoginResult> LoginAsync(LoginAttempt request, long tokenUid);
 
     Task<UserRecord?> FindUserAsync(long uid);

@@ -3,30 +3,28 @@ namespace Velmora.Server.Storage;
 /// <summary>Users and their installs. Ids are handed out here only, never taken from a client.</summary>
 public sealed class UserStore(ServerDatabase database, TimeProvider clock)
 {
-    /// <summary>How long a first login (uid 0) from the same device key counts as the same request sent again.</summary>
+    /// <summary>How long a login that made a new user counts, from the same device key, as the same request sent again.</summary>
     public static readonly TimeSpan RepeatWindow = TimeSpan.FromMinutes(10);
 
     /// <summary>
     /// Logs an install in. A known uid is only taken from a device key already bound to it, or from a
-    /// caller holding that user's token (an install whose data was moved); otherwise the login is
-    /// refused with nothing written.
+    /// caller holding that user's token (an install whose data was moved). Any other login — a uid of
+    /// 0, one never given out, or a known one from an unbound key — makes a new user, so the answer
+    /// never tells whether a claimed uid exists.
     /// </summary>
     public Task<LoginResult> LoginAsync(LoginAttempt request, long tokenUid) => database.RunAsync(session =>
     {
         var now = ServerClock.NowText(clock);
         var nowUnix = clock.GetUtcNow().ToUnixTimeSeconds();
-        if (request.Uid == 0 && RepeatedFirstLogin(session, request.DeviceKey, nowUnix) is { } repeat)
-        {
-            return repeat;
-        }
-        var isKnown = request.Uid > 0
+        var exists = request.Uid > 0
             && session.QueryLong("SELECT uid FROM users WHERE uid = $uid", ("$uid", request.Uid)) is not null;
-        var deviceId = isKnown
+        var deviceId = exists
             ? session.QueryLong("SELECT did FROM devices WHERE uid = $uid AND device_key = $key", ("$uid", request.Uid), ("$key", request.DeviceKey))
             : null;
-        if (isKnown && deviceId is null && tokenUid != request.Uid)
+        var isKnown = exists && (deviceId is not null || tokenUid == request.Uid);
+        if (!isKnown && RepeatedFirstLogin(session, request.DeviceKey, nowUnix) is { } repeat)
         {
-            return LoginResult.Refused(request.Uid);
+            return repeat;
         }
         var uid = isKnown
             ? request.Uid

@@ -5,7 +5,8 @@ namespace Velmora.Server.Trust;
 
 /// <summary>
 /// Who is calling: the install token in the request's "Authorization: Bearer" header. A call that
-/// names a user must carry that user's token, or it is refused before anything is read or written.
+/// names a user must carry that user's token (and one that names a device, that device's), or it is
+/// refused before anything is read or written.
 /// </summary>
 public sealed class CallerCheck(TokenSigner signer)
 {
@@ -25,16 +26,31 @@ public sealed class CallerCheck(TokenSigner signer)
     /// <summary>Refuses with 401 (no valid token) or 403 (another user's token) unless the caller holds <paramref name="uid"/>'s token.</summary>
     public void RequireTokenFor(HttpRequest request, long uid)
     {
-        if (uid <= 0)
+        if (uid > 0)
         {
-            return;
+            UsersToken(request, uid);
         }
+    }
+
+    /// <summary>
+    /// Like <see cref="RequireTokenFor(HttpRequest, long)"/> for a call that also names its device: the
+    /// token must be that device's, so one install of a user cannot file rows under another's.
+    /// </summary>
+    public void RequireTokenFor(HttpRequest request, long uid, long deviceId)
+    {
+        if (uid > 0 && UsersToken(request, uid).DeviceId != deviceId)
+        {
+            throw new RequestRefusedException(StatusCodes.Status403Forbidden, $"the token presented is not device {deviceId}'s");
+        }
+    }
+
+    private InstallToken UsersToken(HttpRequest request, long uid)
+    {
         var token = Presented(request)
             ?? throw new RequestRefusedException(StatusCodes.Status401Unauthorized,
                 $"a call for user {uid} needs that user's token; log in again to get one");
-        if (token.Uid != uid)
-        {
-            throw new RequestRefusedException(StatusCodes.Status403Forbidden, $"the token presented is not user {uid}'s");
-        }
+        return token.Uid == uid
+            ? token
+            : throw new RequestRefusedException(StatusCodes.Status403Forbidden, $"the token presented is not user {uid}'s");
     }
 }

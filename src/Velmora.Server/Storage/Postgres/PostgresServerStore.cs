@@ -57,15 +57,11 @@ public sealed class PostgresServerStore : IServerStore
         var now = ServerClock.NowText(_clock);
         var since = _clock.GetUtcNow().ToUnixTimeSeconds() - (long)UserStore.RepeatWindow.TotalSeconds;
         await using var connection = await _source.OpenConnectionAsync();
-        if (request.Uid == 0 && await RepeatedFirstLoginAsync(connection, request.DeviceKey, since) is { } repeat)
-        {
-            return repeat;
-        }
-        var isKnown = request.Uid is > 0 and <= int.MaxValue
+        var exists = request.Uid is > 0 and <= int.MaxValue
             && await ScalarAsync(connection, null, "SELECT uid FROM users WHERE uid = $1", (int)request.Uid) is not null;
-        return isKnown
-            ? await KnownUserLoginAsync(connection, request, tokenUid, now)
-            : await NewUserLoginAsync(connection, request, now, since);
+        return (exists ? await KnownUserLoginAsync(connection, request, tokenUid, now) : null)
+            ?? await RepeatedFirstLoginAsync(connection, request.DeviceKey, since)
+            ?? await NewUserLoginAsync(connection, request, now, since);
     }
 
     public async Task<UserRecord?> FindUserAsync(long uid)
@@ -148,7 +144,8 @@ public sealed class PostgresServerStore : IServerStore
         _source.Dispose();
     }
 
-    private async Task<LoginResult> KnownUserLoginAsync(NpgsqlConnection connection, LoginAttempt request, long tokenUid, string now)
+    /// <summary>The login of an existing user from a device key bound to it or with its token; null for any other device key.</summary>
+    private async Task<LoginResult?> KnownUserLoginAsync(NpgsqlConnection connection, LoginAttempt request, long tokenUid, string now)
     {
         var uid = (int)request.Uid;
         var known = await ScalarAsync(connection, null,
@@ -156,7 +153,7 @@ public sealed class PostgresServerStore : IServerStore
             uid, request.DeviceKey, request.Model, request.Width, request.Height, request.Version, now);
         if (known is null && tokenUid != request.Uid)
         {
-            return LoginResult.Refused(request.Uid);
+            return null;
         }
         // A holder of the user's token on an install not seen before; two such logins at once share one device row.
         var did = known ?? await IdAsync(connection, null, "device",
