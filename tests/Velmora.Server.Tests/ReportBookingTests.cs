@@ -80,20 +80,31 @@ public sealed class ReportBookingTests : IAsyncLifetime
         Assert.Equal(1, _harness.QueryLong("SELECT checksum_ok FROM bookings"));
     }
 
+    /// <summary>The row key is user, device and local id: another install of the user ("did") or another user ("uid") files its own row.</summary>
     [Theory]
-    [InlineData("id", "8")]
-    [InlineData("did", "99")]
-    [InlineData("uid", "another user")]
-    public async Task The_same_local_id_from_another_row_key_is_a_new_row(string key, string value)
+    [InlineData("id")]
+    [InlineData("did")]
+    [InlineData("uid")]
+    public async Task The_same_local_id_from_another_row_key_is_a_new_row(string key)
     {
-        if (key == "uid")
-        {
-            value = (await _harness.LoginNewAsync("device-b")).Uid.ToString();
-        }
         var first = await _harness.GetAsync("/report_booking", ValidRequests.ReportBooking(_uid, _did));
-        var other = await _harness.GetAsync("/report_booking", ValidRequests.ReportBooking(_uid, _did).With(key, value));
+        var (uid, did) = key switch
+        {
+            "did" => await InstallAsync(_uid, "device-b"),
+            "uid" => await _harness.LoginNewAsync("device-b"),
+            _ => (_uid, _did),
+        };
+        var other = await _harness.GetAsync("/report_booking", ValidRequests.ReportBooking(uid, did, localId: key == "id" ? 8 : 7));
 
+        Assert.Equal(200, other.StatusCode);
         Assert.NotEqual(first.Long("id_in_server"), other.Long("id_in_server"));
         Assert.Equal(2, _harness.QueryLong("SELECT COUNT(*) FROM bookings"));
+    }
+
+    /// <summary>Another install of <paramref name="uid"/>, bound with the user's token as a moved install is.</summary>
+    private async Task<(long Uid, long Did)> InstallAsync(long uid, string deviceKey)
+    {
+        var reply = await _harness.GetAsync("/login", ValidRequests.Login(uid, deviceKey));
+        return (reply.Long("uid"), reply.Long("did"));
     }
 }
