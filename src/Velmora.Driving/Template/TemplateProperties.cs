@@ -26,16 +26,16 @@ public sealed class TemplateProperties
     public static TemplateProperties instance => Slot.Value;
 
     /// <summary>Coins per kilometre driven.</summary>
-    public int totalDistanceMoneyMP { get; set; } = 30;
+    public int totalDistanceMoneyMP { get; set; } = RunCoins.DistanceRate;
 
     /// <summary>Coins per near miss.</summary>
-    public int totalNearMissMoneyMP { get; set; } = 15;
+    public int totalNearMissMoneyMP { get; set; } = RunCoins.NearMissRate;
 
     /// <summary>Coins per second driven above 100 km/h.</summary>
-    public int totalOverspeedMoneyMP { get; set; } = 2;
+    public int totalOverspeedMoneyMP { get; set; } = RunCoins.OverspeedRate;
 
     /// <summary>Coins per second driven in oncoming lanes (two-way).</summary>
-    public int totalOppositeDirectionMP { get; set; } = 5;
+    public int totalOppositeDirectionMP { get; set; } = RunCoins.OppositeRate;
 
     /// <summary>Music played during runs (made on first use).</summary>
     public IReadOnlyList<AudioClip> gameplayMusic => GameplayClips.Value;

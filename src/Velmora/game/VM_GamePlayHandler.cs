@@ -239,19 +239,9 @@ public partial class VM_GamePlayHandler : Behaviour
         deltaTime += Time.deltaTime;
     }
 
-    /// <summary>
-    /// Coins for a run: distance, near misses, overspeed and opposite driving times their
-    /// multipliers, summed in single precision in that order (near misses as a whole product) and
-    /// truncated toward zero.
-    /// </summary>
-    public static int CoinsFor(float distance, int nearMisses, float overspeed, float opposite, int distanceMp, int nearMissMp, int overspeedMp, int oppositeMp)
-    {
-        float sum = distance * distanceMp;
-        sum += (float)(nearMisses * nearMissMp);
-        sum += overspeed * overspeedMp;
-        sum += opposite * oppositeMp;
-        return (int)sum;
-    }
+    /// <summary>Coins for a run at the given multipliers (the rule is the simulation's, which the server pays by).</summary>
+    public static int CoinsFor(float distance, int nearMisses, float overspeed, float opposite, int distanceMp, int nearMissMp, int overspeedMp, int oppositeMp) =>
+        RunCoins.For(distance, nearMisses, overspeed, opposite, distanceMp, nearMissMp, overspeedMp, oppositeMp);
 
     /// <summary>The ledger kind of a run's coins: the mode's number for quick modes, else a numbered level's try.</summary>
     public static BookingEventType CoinKindFor(int levelCode) =>

@@ -19,7 +19,7 @@ public sealed class EngineStateTests
 {
     private static readonly Assembly[] Scanned =
     {
-        typeof(GameEngine).Assembly, typeof(DrivingCatalog).Assembly, typeof(GameBoot).Assembly,
+        typeof(GameEngine).Assembly, typeof(DrivingSimulation).Assembly, typeof(DrivingCatalog).Assembly, typeof(GameBoot).Assembly,
     };
 
     /// <summary>Read-only statics of types that could be changed, each with why it holds no state.</summary>
@@ -41,7 +41,7 @@ public sealed class EngineStateTests
         ["Velmora.Driving.Models.PlayerCarLooks.Looks"] = "the fixed look of each catalogue car (records)",
         ["Velmora.Driving.Models.TrafficPalette.Colors"] = "fixed colours",
         ["Velmora.Driving.World.SceneryMeshes.WallColors"] = "fixed colours",
-        ["Velmora.Driving.Traffic.TrafficKinds.All"] = "the fixed traffic kinds (records)",
+        ["Velmora.Simulation.Traffic.TrafficKinds.All"] = "the fixed traffic kinds (records)",
         ["Velmora.Driving.Catalog.DrivingCatalog.playerCars"] = "the fixed car catalogue (records)",
         ["Velmora.Driving.Catalog.DrivingCatalog.wheels"] = "the fixed wheel catalogue (records)",
         ["Velmora.Driving.Scenes.CachedNumbers.Texts"] = "a memo of number texts, the same in every engine",

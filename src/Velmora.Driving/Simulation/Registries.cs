@@ -1,7 +1,0 @@
-namespace Velmora.Driving.Simulation;
-
-/// <summary>The running engine's lists of live components (the name Engine is also a namespace here).</summary>
-internal static class Registries
-{
-    public static List<T> Of<T>() where T : class => GameEngine.Current.Registry<T>();
-}

@@ -1,9 +1,0 @@
-namespace Velmora.Driving.Traffic;
-
-public enum TrafficClass
-{
-    Car,
-    Van,
-    Truck,
-    Bus,
-}

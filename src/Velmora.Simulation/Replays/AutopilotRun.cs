@@ -1,0 +1,29 @@
+namespace Velmora.Simulation.Replays;
+
+/// <summary>
+/// A whole run driven by the built-in driver, the way the game runs one (a countdown without
+/// control, then driving until the run ends or the time is up, then a few steps of the wreck
+/// rolling on), recorded as a replay: for tests, benches and the committed golden replays.
+/// </summary>
+public static class AutopilotRun
+{
+    public const float CountdownSeconds = 4f;
+
+    public static Replay Record(DrivingMode mode, RoadLook look, int seed, float seconds, CarTraits? traits = null)
+    {
+        var simulation = new DrivingSimulation(mode, look, seed) { traits = traits ?? CarTraits.Default };
+        simulation.Start(1.8f, 0f, 20f / 1.75f);
+        var recorder = new ReplayRecorder(simulation, carId: 1);
+        simulation.recorder = recorder;
+        var driver = new AutoDriver(seed);
+        var countdown = (int)(CountdownSeconds / DrivingSimulation.StepSeconds);
+        var steps = (int)(seconds / DrivingSimulation.StepSeconds);
+        for (var i = 0; i < steps && !simulation.figures.died; i++)
+        {
+            simulation.controlled = i >= countdown;
+            simulation.Step(simulation.controlled ? driver.Drive(simulation) : DriverInput.None);
+        }
+        for (var i = 0; i < 3; i++) simulation.Step(DriverInput.None);
+        return recorder.Finish(simulation);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Velmora.Simulation.Traffic;
+
+public enum TrafficClass
+{
+    Car,
+    Van,
+    Truck,
+    Bus,
+}
