@@ -25,7 +25,18 @@ public sealed class DBController : Behaviour
     {
         Log.Write("DBControlle.FirstInit " + Application.persistentDataPath);
         var path = Path.Combine(Application.persistentDataPath, DatabaseFileName);
+        var isNew = !File.Exists(path);
         dbcon = DatabaseConnection.Open(path);
+        // The file is opened before the configuration is read; a start that fails after creating it
+        // takes it away again, so a fresh data folder is left as it was found.
+        if (isNew) StartupFailure.Raised += _ => RemoveNewFile(path);
+    }
+
+    private void RemoveNewFile(string path)
+    {
+        dbcon?.Dispose();
+        dbcon = null;
+        DatabaseConnection.Delete(path);
     }
 
     public SqliteConnection getCon() => dbcon ?? throw new InvalidOperationException("DBController: the database is not open");

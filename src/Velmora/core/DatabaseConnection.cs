@@ -21,6 +21,12 @@ public static class DatabaseConnection
         }
     }
 
+    /// <summary>Removes a database file and the write-ahead log files beside it; the connection must be closed.</summary>
+    public static void Delete(string path)
+    {
+        foreach (var file in new[] { path, path + "-wal", path + "-shm" }) File.Delete(file);
+    }
+
     private static SqliteConnection OpenDurable(string path)
     {
         var builder = new SqliteConnectionStringBuilder

@@ -74,6 +74,19 @@ public sealed class FailedStartTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(DbPath));
     }
 
+    [Fact]
+    public void A_failed_first_start_leaves_no_database_file_in_the_fresh_data_folder()
+    {
+        Break("config");
+        using (var h = StartGame())
+        {
+            h.StepSeconds(2);
+            Assert.StartsWith("Config/ItemsData: repeated id 1", StartupFailure.Current);
+            Assert.Null(DBController.instance!.dbcon);
+        }
+        Assert.Equal(new string[0], Directory.GetFiles(_data, DBController.DatabaseFileName + "*"));
+    }
+
     public static TheoryData<string> QuitInputs => new() { "Escape", "Return", "click", "pad South", "pad East", "pad Start", "pad Back" };
 
     [Theory]
