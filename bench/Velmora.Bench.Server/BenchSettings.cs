@@ -2,27 +2,60 @@ using System.Globalization;
 
 namespace Velmora.Bench.Server;
 
-/// <summary>How hard and how long to drive the server; every figure is capped so a run always ends by itself.</summary>
-public sealed record BenchSettings(int Clients, int Seconds, int WarmupSeconds, long MaxRequestsPerPhase)
+/// <summary>
+/// How hard and how long to drive the server; every figure is capped so a run always ends by itself.
+/// <see cref="Clients"/> are the client counts of the server-process phases, each measured in turn;
+/// <see cref="EmbeddedClients"/> the count of the in-process phases (0 leaves them out).
+/// <see cref="PostgresWriters"/> and <see cref="CommitDelays"/> are the PostgreSQL variants run side by side.
+/// </summary>
+public sealed record BenchSettings(
+    IReadOnlyList<int> Clients, int EmbeddedClients, int Seconds, int WarmupSeconds, long MaxRequestsPerPhase, int Rounds,
+    IReadOnlyList<int> PostgresWriters, IReadOnlyList<int> CommitDelays, int CommitSiblings)
 {
+    public const int MaxClients = 4096;
+
+    private const string Known = "--clients --embedded-clients --seconds --warmup --max-requests --rounds --pg-writers --commit-delay --commit-siblings";
+
+    /// <summary>The client count of one phase; the other figures unchanged.</summary>
+    public int PhaseClients { get; init; } = 512;
+
     public static BenchSettings FromArgs(string[] args)
     {
-        var clients = 512;
-        var seconds = 10;
-        var warmup = 2;
-        long maxRequests = 2_000_000;
-        for (var i = 0; i + 1 < args.Length; i += 2)
+        var settings = new BenchSettings([64, 256, 1024], 512, 10, 2, 2_000_000, 1, [0], [0], 5);
+        for (var i = 0; i < args.Length; i += 2)
         {
-            var value = long.Parse(args[i + 1], CultureInfo.InvariantCulture);
-            switch (args[i])
+            if (i + 1 >= args.Length)
             {
-                case "--clients": clients = (int)Math.Clamp(value, 1, 512); break;
-                case "--seconds": seconds = (int)Math.Clamp(value, 1, 60); break;
-                case "--warmup": warmup = (int)Math.Clamp(value, 0, 10); break;
-                case "--max-requests": maxRequests = Math.Clamp(value, 1, 10_000_000); break;
-                default: throw new ArgumentException($"unknown option {args[i]}; known: --clients --seconds --warmup --max-requests");
+                throw new ArgumentException($"option {args[i]} needs a value; known: {Known}");
             }
+            var text = args[i + 1];
+            settings = args[i] switch
+            {
+                "--clients" => settings with { Clients = List(text, 1, MaxClients) },
+                "--embedded-clients" => settings with { EmbeddedClients = (int)Number(text, 0, MaxClients) },
+                "--seconds" => settings with { Seconds = (int)Number(text, 1, 60) },
+                "--warmup" => settings with { WarmupSeconds = (int)Number(text, 0, 10) },
+                "--max-requests" => settings with { MaxRequestsPerPhase = Number(text, 1, 10_000_000) },
+                "--rounds" => settings with { Rounds = (int)Number(text, 1, 10) },
+                // 0 is the server's own default.
+                "--pg-writers" => settings with { PostgresWriters = List(text, 0, 64) },
+                "--commit-delay" => settings with { CommitDelays = List(text, 0, 100_000) },
+                "--commit-siblings" => settings with { CommitSiblings = (int)Number(text, 0, 1000) },
+                _ => throw new ArgumentException($"unknown option {args[i]}; known: {Known}"),
+            };
         }
-        return new BenchSettings(clients, seconds, warmup, maxRequests);
+        return settings;
     }
+
+    /// <summary>The arguments that give a load process this phase's figures.</summary>
+    public IEnumerable<string> LoadArguments() =>
+    [
+        "--clients", PhaseClients.ToString(CultureInfo.InvariantCulture), "--seconds", Seconds.ToString(CultureInfo.InvariantCulture),
+        "--warmup", WarmupSeconds.ToString(CultureInfo.InvariantCulture), "--max-requests", MaxRequestsPerPhase.ToString(CultureInfo.InvariantCulture),
+    ];
+
+    private static long Number(string text, long min, long max) => Math.Clamp(long.Parse(text, CultureInfo.InvariantCulture), min, max);
+
+    private static int[] List(string text, int min, int max) =>
+        text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(item => (int)Number(item, min, max)).ToArray();
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Npgsql;
 using Velmora.Server.Tests.Support;
 
 namespace Velmora.Bench.Server;
@@ -5,42 +7,80 @@ namespace Velmora.Bench.Server;
 /// <summary>
 /// "/report_booking" against standalone server processes, as an operator deploys them: one process on
 /// a SQLite file, then one and two processes sharing one PostgreSQL database (the clients split
-/// evenly between the two), all measured the same way in the same run.
+/// evenly between the two), at each client count in turn and again each round, so every figure has
+/// its neighbours measured minutes apart on the same busy machine. The load comes from a process of
+/// its own; each phase starts on an empty database.
 /// </summary>
 public static class ProcessPhases
 {
-    public static async Task<List<PhaseResult>> RunAsync(string directory, BenchSettings settings)
+    public static async Task<List<ProcessPhaseResult>> RunAsync(string directory, BenchSettings settings)
     {
-        var results = new List<PhaseResult>
-        {
-            await MeasureAsync("sqlite, 1 process", [Path.Combine(directory, "process.db")], settings),
-        };
-        if (ThrowawayPostgres.MissingReason is { } missing)
-        {
-            Console.WriteLine("PostgreSQL phases skipped: " + missing);
-            return results;
-        }
+        var results = new List<ProcessPhaseResult>();
         // Durable like a production cluster: fsync and synchronous commits stay on.
-        using var postgres = ThrowawayPostgres.Start(durable: true);
-        results.Add(await MeasureAsync("postgres, 1 proc", [postgres.NewDatabase()], settings));
-        var shared = postgres.NewDatabase();
-        results.Add(await MeasureAsync("postgres, 2 procs", [shared, shared], settings));
+        using var postgres = ThrowawayPostgres.MissingReason is null
+            ? ThrowawayPostgres.Start(durable: true, $"commit_siblings={settings.CommitSiblings}")
+            : null;
+        if (postgres is null)
+        {
+            Console.WriteLine("PostgreSQL phases skipped: " + ThrowawayPostgres.MissingReason);
+        }
+        ProcessPhaseResult.WriteHeading();
+        var variants = settings.PostgresWriters.SelectMany(writers => settings.CommitDelays.Select(delay => (writers, delay))).ToList();
+        for (var round = 1; round <= settings.Rounds; round++)
+        {
+            foreach (var clients in settings.Clients)
+            {
+                var phase = settings with { PhaseClients = clients };
+                var sqlite = Path.Combine(directory, $"process-{round}-{clients}.db");
+                await MeasureAsync(results, round, "sqlite, 1 process", [sqlite], [], phase, postgres: null);
+                if (postgres is null)
+                {
+                    continue;
+                }
+                foreach (var (writers, delay) in variants)
+                {
+                    SetCommitDelay(postgres, delay);
+                    var suffix = (variants.Count > 1 || delay > 0 || writers > 0 ? $", {(writers > 0 ? writers.ToString(CultureInfo.InvariantCulture) : "default")} writers" : "")
+                                 + (delay > 0 ? $", commit_delay {delay}" : "");
+                    string[] extra = writers > 0 ? ["--pgwriters", writers.ToString(CultureInfo.InvariantCulture)] : [];
+                    await MeasureAsync(results, round, "postgres, 1 process" + suffix, [postgres.NewDatabase()], extra, phase, postgres);
+                    var shared = postgres.NewDatabase();
+                    await MeasureAsync(results, round, "postgres, 2 processes" + suffix, [shared, shared], extra, phase, postgres);
+                }
+            }
+        }
         return results;
     }
 
-    private static async Task<PhaseResult> MeasureAsync(string name, string[] databases, BenchSettings settings)
+    private static async Task MeasureAsync(
+        List<ProcessPhaseResult> results, int round, string name, string[] databases, string[] extra, BenchSettings phase, ThrowawayPostgres? postgres)
     {
-        var processes = await Task.WhenAll(databases.Select(db => ServerProcess.StartAsync(db, "--loginsperminute", "0")));
+        var processes = await Task.WhenAll(databases.Select(db => ServerProcess.StartAsync(db, ["--loginsperminute", "0", .. extra])));
         try
         {
-            using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = settings.Clients, UseProxy = false });
-            var clients = Enumerable.Range(0, settings.Clients)
-                .Select(index => new SimulatedClient(http, processes[index % processes.Length].BaseUrl, index)).ToList();
-            foreach (var client in clients)
+            var monitor = postgres?.ConnectionString("postgres");
+            var serverBefore = TimeSpan.Zero;
+            var serverTime = TimeSpan.Zero;
+            PostgresActivity.Snapshot? postgresBefore = null;
+            PostgresActivity? activity = null;
+            var (result, loadTime) = await LoadProcess.DriveAsync(name, processes.Select(process => process.BaseUrl).ToList(), phase, starting =>
             {
-                await client.LoginAsync();
-            }
-            return await LoadPhase.RunAsync(name, http, clients, client => client.ReportBookingUrl(), settings);
+                var now = processes.Aggregate(TimeSpan.Zero, (sum, process) => sum + process.ProcessorTime);
+                var snapshot = postgres is null ? null : PostgresActivity.Take(postgres.ServerProcessId, monitor!);
+                if (starting)
+                {
+                    (serverBefore, postgresBefore) = (now, snapshot);
+                }
+                else
+                {
+                    serverTime = now - serverBefore;
+                    activity = snapshot is null ? null : PostgresActivity.Between(postgresBefore!, snapshot);
+                }
+            });
+            var measured = new ProcessPhaseResult(round, phase.PhaseClients, result, serverTime.TotalSeconds / result.Seconds,
+                loadTime.TotalSeconds / result.Seconds, activity);
+            measured.Write();
+            results.Add(measured);
         }
         finally
         {
@@ -49,5 +89,18 @@ public static class ProcessPhases
                 process.Dispose();
             }
         }
+    }
+
+    /// <summary>commit_delay takes effect on a reload, so the variants share one cluster.</summary>
+    private static void SetCommitDelay(ThrowawayPostgres postgres, int microseconds)
+    {
+        using var connection = new NpgsqlConnection(postgres.ConnectionString("postgres"));
+        connection.Open();
+        using (var set = new NpgsqlCommand($"ALTER SYSTEM SET commit_delay = {microseconds}", connection))
+        {
+            set.ExecuteNonQuery();
+        }
+        using var reload = new NpgsqlCommand("SELECT pg_reload_conf()", connection);
+        reload.ExecuteNonQuery();
     }
 }

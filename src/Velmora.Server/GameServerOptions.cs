@@ -19,6 +19,12 @@ public sealed class GameServerOptions
     /// <summary>A PostgreSQL connection string (Npgsql form); when set the server keeps everything there instead of in SQLite.</summary>
     public string? PostgresConnection { get; init; }
 
+    /// <summary>
+    /// Ledger commits one process keeps in flight on PostgreSQL (each on its own pooled connection);
+    /// PostgreSQL lets the commits that wait together share one sync of its log.
+    /// </summary>
+    public int PostgresWriters { get; init; } = PostgresBookingBatcher.DefaultWriters;
+
     /// <summary>Answered as "lver"; the client compares it with its own version. Empty means no newer version.</summary>
     public string LatestVersion { get; init; } = "";
 
@@ -107,6 +113,7 @@ public sealed class GameServerOptions
             Urls = NonEmpty(configuration["urls"]) ?? DefaultStandaloneUrls,
             DbPath = postgres is null ? db : null,
             PostgresConnection = postgres is null ? null : PostgresConnectionText.ToConnectionString(postgres),
+            PostgresWriters = ReadInt(configuration, "pgwriters") is > 0 and var writers ? writers : PostgresBookingBatcher.DefaultWriters,
             LatestVersion = configuration["lver"] ?? "",
             ForceUpdate = ReadInt(configuration, "fu"),
             ShowRank = ReadInt(configuration, "showrank"),

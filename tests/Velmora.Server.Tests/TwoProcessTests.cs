@@ -7,7 +7,8 @@ namespace Velmora.Server.Tests;
 
 /// <summary>
 /// Two standalone server processes on one PostgreSQL database, started together on an empty one: the
-/// same first login and the same ledger row sent to both at the same moment make one user and one row.
+/// same first login and the same ledger row sent to both at the same moment make one user and one row,
+/// also while each keeps several commits in flight and one of them is killed among them.
 /// </summary>
 public sealed class TwoProcessTests(PostgresCluster postgres) : IClassFixture<PostgresCluster>
 {
@@ -40,6 +41,93 @@ public sealed class TwoProcessTests(PostgresCluster postgres) : IClassFixture<Po
         Assert.Equal(10, Count(db, "devices"));
         Assert.Equal(20, Count(db, "bookings"));
         Assert.Equal(1, Count(db, "schema_migrations"));
+    }
+
+    [PostgresFact]
+    public async Task Rows_resent_to_two_busy_processes_while_one_is_killed_are_stored_once_with_the_ids_they_were_answered()
+    {
+        var db = postgres.NewDatabase();
+        var servers = (await Task.WhenAll(ServerProcess.StartAsync(db, "--loginsperminute", "0"), ServerProcess.StartAsync(db, "--loginsperminute", "0"))).ToList();
+        using var http = new HttpClient();
+        try
+        {
+            var installs = await Task.WhenAll(Enumerable.Range(0, 8).Select(async install =>
+            {
+                var login = await GetJsonAsync(http, servers[0].BaseUrl + LoginQuery(install), token: null);
+                return (Uid: login.GetProperty("uid").GetInt64(), Did: login.GetProperty("did").GetInt64(), Token: login.GetProperty("token").GetString());
+            }));
+            // Every row twice to each process, shuffled, many at once: each process's writers hold
+            // batches with the same rows in flight as the other's, in different orders.
+            var rows = installs.SelectMany(install => Enumerable.Range(1, 60).Select(localId => (install, localId))).ToList();
+            var copies = rows.SelectMany(row => new[] { 0, 0, 1, 1 }.Select(server => (row, server))).ToArray();
+            new Random(24).Shuffle(copies);
+            var answered = new System.Collections.Concurrent.ConcurrentBag<((long Uid, long Did, int LocalId) Row, long Id)>();
+            var unanswered = new System.Collections.Concurrent.ConcurrentBag<(long Uid, long Did, int LocalId, string? Token)>();
+            var sent = 0;
+            using var gate = new SemaphoreSlim(64);
+            await Task.WhenAll(copies.Select(async copy =>
+            {
+                await gate.WaitAsync();
+                try
+                {
+                    // Halfway, the second process dies as kill -9 leaves it, commits of it in flight.
+                    if (Interlocked.Increment(ref sent) == copies.Length / 2)
+                    {
+                        servers[1].Kill();
+                    }
+                    var (install, localId) = copy.row;
+                    try
+                    {
+                        var reply = await GetJsonAsync(http, servers[copy.server].BaseUrl + BookingQuery(install.Uid, install.Did, localId), install.Token);
+                        answered.Add(((install.Uid, install.Did, localId), reply.GetProperty("id_in_server").GetInt64()));
+                    }
+                    catch (HttpRequestException)
+                    {
+                        unanswered.Add((install.Uid, install.Did, localId, install.Token));
+                    }
+                }
+                finally
+                {
+                    gate.Release();
+                }
+            }));
+            // The clients send what got no answer again, to the survivor and to the restarted process at once.
+            servers[1].Dispose();
+            servers[1] = await ServerProcess.StartAsync(db, "--loginsperminute", "0");
+            await Task.WhenAll(unanswered.SelectMany(copy => servers.Select(async server =>
+            {
+                var reply = await GetJsonAsync(http, server.BaseUrl + BookingQuery(copy.Uid, copy.Did, copy.LocalId), copy.Token);
+                answered.Add(((copy.Uid, copy.Did, copy.LocalId), reply.GetProperty("id_in_server").GetInt64()));
+            })));
+
+            var stored = StoredIds(db);
+            Assert.NotEmpty(unanswered);
+            Assert.Equal(rows.Count, stored.Count);
+            Assert.Equal(rows.Count, stored.Values.Distinct().Count());
+            Assert.All(answered, copy => Assert.Equal(stored[copy.Row], copy.Id));
+            Assert.Equal(rows.Count, answered.Select(copy => copy.Row).Distinct().Count());
+        }
+        finally
+        {
+            servers.ForEach(server => server.Dispose());
+        }
+    }
+
+    private static string BookingQuery(long uid, long did, int localId) =>
+        "/report_booking?" + string.Join("&", ValidRequests.ReportBooking(uid, did, localId).Select(p => p.Key + "=" + Uri.EscapeDataString(p.Value)));
+
+    private static Dictionary<(long Uid, long Did, int LocalId), long> StoredIds(string db)
+    {
+        using var connection = new NpgsqlConnection(db);
+        connection.Open();
+        using var command = new NpgsqlCommand("SELECT uid, did, local_id, id FROM bookings", connection);
+        using var reader = command.ExecuteReader();
+        var ids = new Dictionary<(long, long, int), long>();
+        while (reader.Read())
+        {
+            ids.Add((reader.GetInt64(0), reader.GetInt64(1), (int)reader.GetInt64(2)), reader.GetInt64(3));
+        }
+        return ids;
     }
 
     private static string LoginQuery(int install) => "/login?" + string.Join("&", ValidRequests.Login(0, $"install-{install}").Select(p => p.Key + "=" + Uri.EscapeDataString(p.Value)));

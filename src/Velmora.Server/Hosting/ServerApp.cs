@@ -35,7 +35,7 @@ public static class ServerApp
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(options.Clock);
         builder.Services.AddSingleton<IServerStore>(services => options.PostgresConnection is { } postgres
-            ? PostgresServerStore.Open(postgres, options.Clock)
+            ? PostgresServerStore.Open(postgres, options.Clock, options.PostgresWriters)
             : new SqliteServerStore(ServerDatabase.Open(options.DbPath ?? GameServerOptions.DefaultDatabaseFileName,
                 services.GetRequiredService<ILogger<ServerDatabase>>()), options.Clock));
         builder.Services.AddSingleton(services => SigningKey.FromSettingOrStore(options.TokenKey, services.GetRequiredService<IServerStore>()));

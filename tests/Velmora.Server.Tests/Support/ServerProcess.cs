@@ -21,6 +21,26 @@ public sealed partial class ServerProcess : IDisposable
 
     public string RootUrl => BaseUrl[..BaseUrl.LastIndexOf('/')];
 
+    /// <summary>The processor time the server has used so far, all its threads together.</summary>
+    public TimeSpan ProcessorTime
+    {
+        get
+        {
+            _process.Refresh();
+            return _process.TotalProcessorTime;
+        }
+    }
+
+    /// <summary>Ends the process at once, as a crash or kill -9 would, without waiting for anything in flight.</summary>
+    public void Kill()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+        }
+    }
+
     public static async Task<ServerProcess> StartAsync(string db, params string[] moreArguments)
     {
         var dotnet = Environment.ProcessPath is { } host && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet";

@@ -35,7 +35,8 @@ public sealed class ThrowawayPostgres : IDisposable
         : null;
 
     /// <param name="durable">False turns off the disk syncs, for tests; a benchmark keeps them.</param>
-    public static ThrowawayPostgres Start(bool durable = false)
+    /// <param name="settings">More server settings, as name=value.</param>
+    public static ThrowawayPostgres Start(bool durable = false, params string[] settings)
     {
         var bin = BinFolder.Value ?? throw new InvalidOperationException(MissingReason);
         var folder = Directory.CreateTempSubdirectory("velmora-postgres-").FullName;
@@ -48,9 +49,10 @@ public sealed class ThrowawayPostgres : IDisposable
         try
         {
             cluster.RunTool("initdb", ["-D", cluster.DataFolder, "-U", User, "-A", "trust", "-E", "UTF8", "--no-sync", "--no-instructions"]);
-            var settings = $"-p {cluster.Port} -c listen_addresses=127.0.0.1 -k {folder} -c max_connections=200" +
-                           (durable ? "" : " -c fsync=off -c synchronous_commit=off -c full_page_writes=off");
-            cluster.RunTool("pg_ctl", ["-D", cluster.DataFolder, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "60", "-o", settings, "start"]);
+            var options = $"-p {cluster.Port} -c listen_addresses=127.0.0.1 -k {folder} -c max_connections=200" +
+                          (durable ? "" : " -c fsync=off -c synchronous_commit=off -c full_page_writes=off") +
+                          string.Concat(settings.Select(setting => " -c " + setting));
+            cluster.RunTool("pg_ctl", ["-D", cluster.DataFolder, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "60", "-o", options, "start"]);
         }
         catch
         {
@@ -61,6 +63,9 @@ public sealed class ThrowawayPostgres : IDisposable
     }
 
     private string DataFolder => Path.Combine(_folder, "data");
+
+    /// <summary>The postmaster's process id; every other process of the cluster is its child.</summary>
+    public int ServerProcessId => int.Parse(File.ReadLines(Path.Combine(DataFolder, "postmaster.pid")).First(), System.Globalization.CultureInfo.InvariantCulture);
 
     public string ConnectionString(string database) =>
         new NpgsqlConnectionStringBuilder { Host = "127.0.0.1", Port = Port, Username = User, Database = database, Pooling = true }.ConnectionString;

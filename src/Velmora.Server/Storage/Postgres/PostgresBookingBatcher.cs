@@ -4,30 +4,46 @@ using Npgsql;
 namespace Velmora.Server.Storage.Postgres;
 
 /// <summary>
-/// Ledger rows are the bulk of the server's writes. Rows waiting at the same moment go to the
-/// database together — one round trip of inserts and one commit for the lot — and each caller is
-/// answered after that commit. A batch that fails as a whole is retried row by row, so one bad row
-/// fails only itself.
+/// Ledger rows are the bulk of the server's writes. Several writers each take the rows waiting at
+/// that moment and store them with one statement that is its own commit, so a process keeps several
+/// commits in flight and PostgreSQL flushes them (and other processes' commits) with one sync of its
+/// log. Each caller is answered after the commit that holds its row. A batch that fails as a whole is
+/// retried row by row, so one bad row fails only itself.
 /// </summary>
 public sealed class PostgresBookingBatcher : IDisposable
 {
+    /// <summary>
+    /// Commits one process keeps in flight. One writer waits a whole sync of the log for each batch;
+    /// a few let the next batches be written while a sync runs, and PostgreSQL's group commit makes
+    /// one sync cover them all. More than a few only split the same rows into smaller statements.
+    /// </summary>
+    public const int DefaultWriters = 6;
+
     private const int MaxBatch = 256;
 
+    // One statement and so one commit for the whole batch. The rows go in key order — every process
+    // orders them alike — so two batches holding the same rows wait for each other instead of
+    // deadlocking.
     private const string InsertSql =
-        "INSERT INTO bookings (uid, did, local_id, event, type, delta, result, note, time, time_local, sum, ver, checksum_ok, " +
-        "content_hash, received_at) VALUES ($1, $2, $3, $4, $5, $6, $7, $8, $9, $10, $11, $12, $13, $14, $15) " +
-        "ON CONFLICT (uid, did, local_id) DO NOTHING RETURNING id";
+        "INSERT INTO bookings (uid, did, local_id, event, type, delta, result, note, time, time_local, sum, ver, checksum_ok, content_hash, received_at) " +
+        "SELECT * FROM unnest($1::bigint[], $2::bigint[], $3::bigint[], $4::integer[], $5::integer[], $6::bigint[], $7::bigint[], $8::text[], " +
+        "$9::text[], $10::text[], $11::text[], $12::text[], $13::integer[], $14::text[], $15::text[]) ORDER BY 1, 2, 3 " +
+        "ON CONFLICT (uid, did, local_id) DO NOTHING RETURNING uid, did, local_id, id";
 
-    private const string FirstCopySql = "SELECT id, content_hash FROM bookings WHERE uid = $1 AND did = $2 AND local_id = $3";
+    // Rows the insert found stored already: the insert waited for the transaction that stored them
+    // to end, so this later statement sees them.
+    private const string FirstCopiesSql =
+        "SELECT b.uid, b.did, b.local_id, b.id, b.content_hash FROM bookings b " +
+        "JOIN unnest($1::bigint[], $2::bigint[], $3::bigint[]) AS k (uid, did, local_id) USING (uid, did, local_id)";
 
     private readonly NpgsqlDataSource _source;
-    private readonly Channel<PendingBooking> _queue = Channel.CreateUnbounded<PendingBooking>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly Task _writer;
+    private readonly Channel<PendingBooking> _queue = Channel.CreateUnbounded<PendingBooking>();
+    private readonly Task[] _writers;
 
-    public PostgresBookingBatcher(NpgsqlDataSource source)
+    public PostgresBookingBatcher(NpgsqlDataSource source, int writers = DefaultWriters)
     {
         _source = source;
-        _writer = Task.Run(WriteLoopAsync);
+        _writers = Enumerable.Range(0, Math.Max(1, writers)).Select(_ => Task.Run(WriteLoopAsync)).ToArray();
     }
 
     public Task<StoreResult> StoreAsync(BookingRecord booking, string receivedAt)
@@ -43,7 +59,7 @@ public sealed class PostgresBookingBatcher : IDisposable
     public void Dispose()
     {
         _queue.Writer.TryComplete();
-        _writer.GetAwaiter().GetResult();
+        Task.WaitAll(_writers);
     }
 
     private async Task WriteLoopAsync()
@@ -55,9 +71,11 @@ public sealed class PostgresBookingBatcher : IDisposable
             {
                 batch.Add(next);
             }
-            // Every process takes the row keys in the same order, so two batches holding the same
-            // rows wait for each other instead of deadlocking.
-            batch.Sort(static (a, b) => (a.Booking.Uid, a.Booking.DeviceId, a.Booking.LocalId).CompareTo((b.Booking.Uid, b.Booking.DeviceId, b.Booking.LocalId)));
+            if (batch.Count == 0)
+            {
+                // Another writer took what woke this one.
+                continue;
+            }
             try
             {
                 await StoreTogetherAsync(batch);
@@ -91,62 +109,71 @@ public sealed class PostgresBookingBatcher : IDisposable
 
     private async Task StoreTogetherAsync(IReadOnlyList<PendingBooking> batch)
     {
+        // A row sent twice within one batch is inserted once; its other copies are repeats of it.
+        var rows = batch.DistinctBy(pending => pending.Key).ToList();
         await using var connection = await _source.OpenConnectionAsync();
-        await using var transaction = await connection.BeginTransactionAsync();
-        var ids = new long?[batch.Count];
-        await using (var inserts = new NpgsqlBatch(connection, transaction))
+        var stored = new Dictionary<RowKey, (long Id, string? ContentKey)>(rows.Count);
+        await using (var insert = new NpgsqlCommand(InsertSql, connection))
         {
-            foreach (var pending in batch)
+            Add(insert, rows, p => p.Booking.Uid, p => p.Booking.DeviceId, p => p.Booking.LocalId);
+            Add(insert, rows, p => p.Booking.Event, p => p.Booking.Type);
+            Add(insert, rows, p => p.Booking.Delta, p => p.Booking.Result);
+            Add(insert, rows, p => p.Booking.Note, p => p.Booking.Time, p => p.Booking.TimeLocal, p => p.Booking.Sum, p => p.Booking.Ver);
+            Add(insert, rows, p => p.Booking.ChecksumMatches ? 1 : 0);
+            Add(insert, rows, p => p.ContentKey, p => p.ReceivedAt);
+            await using var reader = await insert.ExecuteReaderAsync();
+            while (await reader.ReadAsync())
             {
-                var command = new NpgsqlBatchCommand(InsertSql);
-                var b = pending.Booking;
-                foreach (var value in new object[] { b.Uid, b.DeviceId, b.LocalId, b.Event, b.Type, b.Delta, b.Result, b.Note, b.Time,
-                             b.TimeLocal, b.Sum, b.Ver, b.ChecksumMatches ? 1 : 0, pending.ContentKey, pending.ReceivedAt })
-                {
-                    command.Parameters.Add(new NpgsqlParameter { Value = value });
-                }
-                inserts.BatchCommands.Add(command);
-            }
-            await using var reader = await inserts.ExecuteReaderAsync();
-            for (var i = 0; i < batch.Count; i++)
-            {
-                if (i > 0)
-                {
-                    await reader.NextResultAsync();
-                }
-                ids[i] = await reader.ReadAsync() ? reader.GetInt64(0) : null;
+                stored[new RowKey(reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2))] = (reader.GetInt64(3), null);
             }
         }
-        var results = new StoreResult[batch.Count];
-        for (var i = 0; i < batch.Count; i++)
+        var repeats = rows.Where(pending => !stored.ContainsKey(pending.Key)).ToList();
+        if (repeats.Count > 0)
         {
-            // A row already stored (by this batch, or committed by another process, whose insert
-            // this one waited for) is answered with its first id.
-            results[i] = ids[i] is { } id ? new StoreResult(id, IsRepeat: false) : await FirstCopyAsync(connection, transaction, batch[i]);
+            await using var lookup = new NpgsqlCommand(FirstCopiesSql, connection);
+            Add(lookup, repeats, p => p.Booking.Uid, p => p.Booking.DeviceId, p => p.Booking.LocalId);
+            await using var reader = await lookup.ExecuteReaderAsync();
+            while (await reader.ReadAsync())
+            {
+                stored[new RowKey(reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2))] = (reader.GetInt64(3), reader.GetString(4));
+            }
         }
-        await transaction.CommitAsync();
-        for (var i = 0; i < batch.Count; i++)
+        var firstInBatch = new Dictionary<RowKey, PendingBooking>(rows.Count);
+        foreach (var pending in rows)
         {
-            batch[i].Done.TrySetResult(results[i]);
+            firstInBatch[pending.Key] = pending;
+        }
+        foreach (var pending in batch)
+        {
+            if (!stored.TryGetValue(pending.Key, out var row))
+            {
+                pending.Done.TrySetException(new InvalidOperationException("a ledger row conflicted with a row that cannot be found"));
+                continue;
+            }
+            var insertedNow = row.ContentKey is null;
+            var isFirst = ReferenceEquals(firstInBatch[pending.Key], pending);
+            var storedContent = row.ContentKey ?? firstInBatch[pending.Key].ContentKey;
+            pending.Done.TrySetResult(insertedNow && isFirst
+                ? new StoreResult(row.Id, IsRepeat: false)
+                : new StoreResult(row.Id, IsRepeat: true, RepeatDiffers: storedContent != pending.ContentKey));
         }
     }
 
-    private static async Task<StoreResult> FirstCopyAsync(NpgsqlConnection connection, NpgsqlTransaction transaction, PendingBooking pending)
+    /// <summary>One array parameter per column, the rows' values in their order.</summary>
+    private static void Add<T>(NpgsqlCommand command, List<PendingBooking> rows, params Func<PendingBooking, T>[] columns)
     {
-        await using var command = new NpgsqlCommand(FirstCopySql, connection, transaction);
-        command.Parameters.Add(new NpgsqlParameter { Value = pending.Booking.Uid });
-        command.Parameters.Add(new NpgsqlParameter { Value = pending.Booking.DeviceId });
-        command.Parameters.Add(new NpgsqlParameter { Value = pending.Booking.LocalId });
-        await using var reader = await command.ExecuteReaderAsync();
-        if (!await reader.ReadAsync())
+        foreach (var column in columns)
         {
-            throw new InvalidOperationException("a ledger row conflicted with a row that cannot be found");
+            command.Parameters.Add(new NpgsqlParameter<T[]> { TypedValue = rows.Select(column).ToArray() });
         }
-        return new StoreResult(reader.GetInt64(0), IsRepeat: true, RepeatDiffers: reader.GetString(1) != pending.ContentKey);
     }
+
+    private readonly record struct RowKey(long Uid, long DeviceId, long LocalId);
 
     private sealed record PendingBooking(BookingRecord Booking, string ContentKey, string ReceivedAt)
     {
+        public RowKey Key { get; } = new(Booking.Uid, Booking.DeviceId, Booking.LocalId);
+
         public TaskCompletionSource<StoreResult> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 }

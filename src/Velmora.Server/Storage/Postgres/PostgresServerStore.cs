@@ -7,7 +7,7 @@ namespace Velmora.Server.Storage.Postgres;
 /// across processes is the database's: unique keys, and INSERT … ON CONFLICT in one statement, never
 /// a check followed by an insert. Connections come from Npgsql's pool and its statements are
 /// prepared on the server once used; each change commits (synchronous_commit on) before its reply,
-/// ledger rows that arrive together in one commit.
+/// ledger rows that arrive together in one commit, several such commits in flight at once.
 /// </summary>
 public sealed class PostgresServerStore : IServerStore
 {
@@ -20,10 +20,10 @@ public sealed class PostgresServerStore : IServerStore
     private readonly TimeProvider _clock;
     private readonly PostgresBookingBatcher _bookings;
 
-    private PostgresServerStore(NpgsqlDataSource source, string description, TimeProvider clock)
+    private PostgresServerStore(NpgsqlDataSource source, string description, TimeProvider clock, int writers)
     {
         _source = source;
-        _bookings = new PostgresBookingBatcher(source);
+        _bookings = new PostgresBookingBatcher(source, writers);
         _clock = clock;
         Description = description;
     }
@@ -32,7 +32,8 @@ public sealed class PostgresServerStore : IServerStore
 
     public string SigningKeySource => "the server_secrets table of " + Description;
 
-    public static PostgresServerStore Open(string connectionString, TimeProvider clock)
+    /// <param name="writers">Ledger commits kept in flight at once.</param>
+    public static PostgresServerStore Open(string connectionString, TimeProvider clock, int writers = PostgresBookingBatcher.DefaultWriters)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         if (builder.MaxAutoPrepare == 0)
@@ -49,7 +50,7 @@ public sealed class PostgresServerStore : IServerStore
             source.Dispose();
             throw new InvalidOperationException($"Cannot open the server database {PostgresConnectionText.Describe(connectionString)}: {e.Message}", e);
         }
-        return new PostgresServerStore(source, PostgresConnectionText.Describe(connectionString), clock);
+        return new PostgresServerStore(source, PostgresConnectionText.Describe(connectionString), clock, writers);
     }
 
     public async Task<LoginResult> LoginAsync(LoginAttempt request, long tokenUid)
