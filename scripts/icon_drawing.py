@@ -23,6 +23,24 @@ def segment(px, py, ax, ay, bx, by):
     return math.hypot(px - ax - vx * t, py - ay - vy * t)
 
 
+def circle(px, py, cx, cy, r):
+    return math.hypot(px - cx, py - cy) - r
+
+
+def polygon(px, py, points):
+    """Signed distance to a closed polygon (negative inside)."""
+    d = 1e9
+    inside = False
+    n = len(points)
+    for i in range(n):
+        ax, ay = points[i]
+        bx, by = points[(i + 1) % n]
+        d = min(d, segment(px, py, ax, ay, bx, by))
+        if (ay > py) != (by > py) and px < (bx - ax) * (py - ay) / (by - ay) + ax:
+            inside = not inside
+    return -d if inside else d
+
+
 def render(layers):
     """RGBA rows of a SIZE x SIZE picture; layers(px, py) lists (distance, colour) bottom first."""
     rows = []

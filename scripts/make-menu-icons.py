@@ -9,27 +9,9 @@ pictures are committed.
 import math
 import os
 
-from icon_drawing import rounded_box, segment, write
+from icon_drawing import circle, polygon, rounded_box, segment, write
 
 WHITE = (243, 245, 250)
-
-
-def circle(px, py, cx, cy, r):
-    return math.hypot(px - cx, py - cy) - r
-
-
-def polygon(px, py, points):
-    """Signed distance to a closed polygon (negative inside)."""
-    d = 1e9
-    inside = False
-    n = len(points)
-    for i in range(n):
-        ax, ay = points[i]
-        bx, by = points[(i + 1) % n]
-        d = min(d, segment(px, py, ax, ay, bx, by))
-        if (ay > py) != (by > py) and px < (bx - ax) * (py - ay) / (by - ay) + ax:
-            inside = not inside
-    return -d if inside else d
 
 
 def star_points(cx, cy, outer, inner, count=5):

@@ -49,7 +49,7 @@ internal static class DesktopHost
             LogSink = Console.WriteLine,
         });
         startup.Mark("engine");
-        Log.Write($"Velmora {Application.version} ({(window == null ? "headless" : "window")}); data folder {Application.persistentDataPath}");
+        Log.Write($"Velmora {BuildStamp.Describe()} ({(window == null ? "headless" : "window")}); data folder {Application.persistentDataPath}");
         var server = GameServerLink.Start(options, embeddedServer);
         startup.Mark("server");
         var exitCode = 0;

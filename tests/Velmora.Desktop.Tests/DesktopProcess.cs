@@ -38,17 +38,23 @@ internal static class DesktopProcess
         start.ArgumentList.Add(program);
         foreach (var arg in args) start.ArgumentList.Add(arg);
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("the Desktop program did not start");
+        return RunToEnd(start, Limit);
+    }
+
+    /// <summary>Runs a prepared process to its end, collecting what it writes; killed (and the test failed) past the limit.</summary>
+    public static Result RunToEnd(ProcessStartInfo start, TimeSpan limit)
+    {
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{start.FileName} did not start");
         var output = new StringBuilder();
         var errors = new StringBuilder();
         process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        if (!process.WaitForExit(Limit))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the Desktop program ran longer than {Limit}:\n{output}\n{errors}");
+            throw new TimeoutException($"{start.FileName} ran longer than {limit}:\n{output}\n{errors}");
         }
         process.WaitForExit();
         return new Result(process.ExitCode, output.ToString(), errors.ToString());

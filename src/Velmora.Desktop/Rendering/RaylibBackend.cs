@@ -12,6 +12,7 @@ internal sealed class RaylibBackend : IBackend, IDisposable
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const string Title = "Velmora";
+    public const string IconFile = "GUI/AppIcon.png";
 
     private readonly UIRenderer _ui;
     private readonly IWorldRenderer? _world;
@@ -36,7 +37,16 @@ internal sealed class RaylibBackend : IBackend, IDisposable
     /// </summary>
     public static RaylibBackend? Open(Func<IWorldRenderer> createWorldRenderer, int width = DefaultWidth, int height = DefaultHeight, bool multisampled = false)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        catch (DllNotFoundException)
+        {
+            // The Linux arm64 download carries no window library of its own: it uses the system's.
+            Log.Write("Desktop: the window library raylib 5.5 (libraylib) is not installed on this machine; install it, or play with --headless");
+            return null;
+        }
         Raylib.SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
@@ -45,11 +55,26 @@ internal sealed class RaylibBackend : IBackend, IDisposable
             return null;
         }
         Raylib.SetWindowMinSize(640, 360);
+        SetIcon();
         // The pacer below holds the 60; the library's own cap would lose every slow frame for good.
         Raylib.SetTargetFPS(0);
         // Escape belongs to the game (back, pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         return new RaylibBackend(RaylibAudio.Open(), createWorldRenderer());
+    }
+
+    /// <summary>The game's icon for the title bar and task switcher (a macOS app takes its icon from its bundle instead).</summary>
+    private static void SetIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", IconFile);
+        if (!File.Exists(path))
+        {
+            Log.Write($"Desktop: no window icon at {path}");
+            return;
+        }
+        var icon = Raylib.LoadImage(path);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     public int ScreenWidth => Raylib.GetScreenWidth();

@@ -13,14 +13,14 @@ internal static class CreditsLayout
         ("SQLite", "public domain"),
         ("ASP.NET Core", "MIT licence"),
         (".NET runtime", "MIT licence"),
-        ("xunit", "Apache License 2.0"),
+        ("SQLitePCLRaw", "Apache License 2.0"),
         ("DejaVu fonts", "Bitstream Vera licence"),
     };
 
     public static GameObject Build(GameObject root, VM_MainMenuHandler menu)
     {
         var screen = MenuWidgets.Screen(root, "Credits");
-        MenuWidgets.Heading(screen, "CREDITS", "Thank you for driving.");
+        MenuWidgets.Heading(screen, "CREDITS", $"Velmora {Application.version}. Thank you for driving.");
         var card = UIFactory.Card(screen, "Credits Card", 0, 40, 820, 420).gameObject;
 
         var made = UIFactory.Text(card, "MADE BY", Theme.CaptionSize, Theme.Primary, bold: true, name: "Made By");
@@ -43,7 +43,7 @@ internal static class CreditsLayout
             var lic = UIFactory.Text(card, licence, Theme.CaptionSize, Theme.TextSecondary, name: name + " Licence");
             lic.rectTransform.Anchor(UIAnchor.Top).SetRect(x, 196 + row * 56, 360, 20);
         }
-        var note = UIFactory.Text(card, "Each library is used under the terms of its licence; the full texts ship with their packages.",
+        var note = UIFactory.Text(card, "Each library is used under the terms of its licence; the full texts are in the LICENCES folder of the game.",
             Theme.CaptionSize, Theme.TextDisabled, name: "Note");
         note.rectTransform.Anchor(UIAnchor.Bottom).SetRect(0, -16, 760, 22);
         MenuWidgets.BackButton(screen, () => menu.EnableMenu(menu.creditsMenu));
