@@ -31,8 +31,14 @@ public sealed class GameServerOptions
     /// <summary>Answered as "fu": greater than 0 asks the client to force an update.</summary>
     public int ForceUpdate { get; init; }
 
-    /// <summary>Answered as "showrank": greater than 0 lets the client show rankings.</summary>
-    public int ShowRank { get; init; }
+    /// <summary>
+    /// Answered as "showrank": greater than 0 lets the client show rankings, and switches the boards
+    /// ("/board", "/daily") on. On by default; 0 switches them off.
+    /// </summary>
+    public int ShowRank { get; init; } = 1;
+
+    /// <summary>Mixed into the hash that picks each day's daily road, so the roads of days to come cannot be worked out from the code alone.</summary>
+    public string DailyRoadSalt { get; init; } = "";
 
     /// <summary>
     /// The key install tokens are signed with, base64 of at least 32 bytes. Null: a key generated on
@@ -68,7 +74,7 @@ public sealed class GameServerOptions
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     /// <summary>
-    /// Reads the standalone settings: --urls, --db, --lver, --fu, --showrank, --tokenkey, --maxbodybytes,
+    /// Reads the standalone settings: --urls, --db, --lver, --fu, --showrank, --dailysalt, --tokenkey, --maxbodybytes,
     /// --loginsperminute and --public on the command line, or the same keys from environment variables
     /// prefixed VELMORA_SERVER_, or from appsettings.json beside the executable (command line wins,
     /// then the environment).
@@ -85,6 +91,7 @@ public sealed class GameServerOptions
             ["--lver"] = "lver",
             ["--fu"] = "fu",
             ["--showrank"] = "showrank",
+            ["--dailysalt"] = "dailysalt",
             ["--tokenkey"] = "tokenkey",
             ["--maxbodybytes"] = "maxbodybytes",
             ["--loginsperminute"] = "loginsperminute",
@@ -116,7 +123,8 @@ public sealed class GameServerOptions
             PostgresWriters = ReadInt(configuration, "pgwriters") is > 0 and var writers ? writers : PostgresBookingBatcher.DefaultWriters,
             LatestVersion = configuration["lver"] ?? "",
             ForceUpdate = ReadInt(configuration, "fu"),
-            ShowRank = ReadInt(configuration, "showrank"),
+            ShowRank = string.IsNullOrWhiteSpace(configuration["showrank"]) ? 1 : ReadInt(configuration, "showrank"),
+            DailyRoadSalt = configuration["dailysalt"] ?? "",
             TokenKey = NonEmpty(configuration["tokenkey"]),
             MaxBodyBytes = ReadInt(configuration, "maxbodybytes") is > 0 and var maxBody ? maxBody : 64 * 1024,
             LoginsPerMinute = string.IsNullOrWhiteSpace(configuration["loginsperminute"]) ? 60 : ReadInt(configuration, "loginsperminute"),

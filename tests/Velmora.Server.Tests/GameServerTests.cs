@@ -83,9 +83,9 @@ public sealed class GameServerTests
     }
 
     [Theory]
-    [InlineData(new string[0], "http://127.0.0.1:5080", null, "", 0, 0)]
-    [InlineData(new[] { "--urls", "http://127.0.0.1:6000", "--db", "x.db", "--lver", "2.0", "--fu", "1", "--showrank", "1" },
-        "http://127.0.0.1:6000", "x.db", "2.0", 1, 1)]
+    [InlineData(new string[0], "http://127.0.0.1:5080", null, "", 0, 1)]
+    [InlineData(new[] { "--urls", "http://127.0.0.1:6000", "--db", "x.db", "--lver", "2.0", "--fu", "1", "--showrank", "0" },
+        "http://127.0.0.1:6000", "x.db", "2.0", 1, 0)]
     public void Command_line_settings_are_read(string[] args, string urls, string? db, string lver, int fu, int showrank)
     {
         var options = GameServerOptions.FromCommandLine(args);

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Hosting;
+using Velmora.Server.Boards;
 using Velmora.Server.Endpoints;
 using Velmora.Server.Protocol;
 using Velmora.Server.Storage;
@@ -38,6 +39,13 @@ public static class ServerApp
             ? PostgresServerStore.Open(postgres, options.Clock, options.PostgresWriters)
             : new SqliteServerStore(ServerDatabase.Open(options.DbPath ?? GameServerOptions.DefaultDatabaseFileName,
                 services.GetRequiredService<ILogger<ServerDatabase>>()), options.Clock));
+        builder.Services.AddSingleton<IBoardStore>(services => services.GetRequiredService<IServerStore>() switch
+        {
+            SqliteServerStore sqlite => new SqliteBoardStore(sqlite.Database, options.Clock),
+            PostgresServerStore postgres => new PostgresBoardStore(postgres.DataSource, options.Clock),
+            var other => throw new InvalidOperationException($"no board store for {other.GetType().Name}"),
+        });
+        builder.Services.AddSingleton<Leaderboards>();
         builder.Services.AddSingleton(services => SigningKey.FromSettingOrStore(options.TokenKey, services.GetRequiredService<IServerStore>()));
         builder.Services.AddSingleton<TokenSigner>();
         builder.Services.AddSingleton<CallerCheck>();
@@ -49,6 +57,8 @@ public static class ServerApp
         builder.Services.AddSingleton<TimeEndpoint>();
         builder.Services.AddSingleton<ReportLevelEndpoint>();
         builder.Services.AddSingleton<ReportBookingEndpoint>();
+        builder.Services.AddSingleton<BoardEndpoint>();
+        builder.Services.AddSingleton<DailyRoadEndpoint>();
 
         var app = builder.Build();
         app.UseMiddleware<ProtocolGuard>();

@@ -16,6 +16,8 @@ public static class ServerRoutes
         group.MapPost("/snapshot", (HttpRequest request, SnapshotEndpoint endpoint) => endpoint.HandleAsync(request));
         group.MapGet("/time", (HttpRequest request, TimeEndpoint endpoint) => endpoint.Handle(request));
         group.MapGet("/report_level", (HttpRequest request, ReportLevelEndpoint endpoint) => endpoint.HandleAsync(request));
+        group.MapGet("/board", (HttpRequest request, BoardEndpoint endpoint) => endpoint.HandleAsync(request));
+        group.MapGet("/daily", (DailyRoadEndpoint endpoint) => endpoint.Handle());
         group.MapGet("/report_booking", (HttpRequest request, ReportBookingEndpoint endpoint) => endpoint.HandleAsync(request));
     }
 }

@@ -5,7 +5,7 @@ namespace Velmora.Server.Storage;
 /// <summary>The server's tables. Bump <see cref="Version"/> and add a step when a table changes, so older files are upgraded in place.</summary>
 public static class ServerSchema
 {
-    public const int Version = 2;
+    public const int Version = 3;
 
     private const string CreateVersion1 = """
         CREATE TABLE users (
@@ -87,6 +87,29 @@ public static class ServerSchema
             created_unix INTEGER NOT NULL);
         """;
 
+    // The boards: a player's best verified run per board, and players per score band for fast places.
+    private const string AddVersion3 = """
+        CREATE TABLE board_entries (
+            board TEXT NOT NULL,
+            uid INTEGER NOT NULL,
+            neg_score INTEGER NOT NULL,
+            achieved_at TEXT NOT NULL,
+            level_try_id INTEGER NOT NULL,
+            previous_place INTEGER NOT NULL,
+            hidden INTEGER NOT NULL,
+            PRIMARY KEY (board, uid)) WITHOUT ROWID;
+        CREATE INDEX board_entries_by_place ON board_entries (board, hidden, neg_score, achieved_at, level_try_id);
+        CREATE INDEX board_entries_by_uid ON board_entries (uid);
+        CREATE TABLE board_bands (
+            board TEXT NOT NULL,
+            band INTEGER NOT NULL,
+            players INTEGER NOT NULL,
+            PRIMARY KEY (board, band)) WITHOUT ROWID;
+        CREATE TABLE board_hidden (
+            uid INTEGER PRIMARY KEY,
+            hidden_at TEXT NOT NULL);
+        """;
+
     /// <summary>Creates or upgrades the tables; refuses a file written by a newer server rather than guess at it.</summary>
     public static void Apply(SqliteConnection connection)
     {
@@ -108,6 +131,10 @@ public static class ServerSchema
         if (current < 2)
         {
             Execute(connection, transaction, AddVersion2);
+        }
+        if (current < 3)
+        {
+            Execute(connection, transaction, AddVersion3);
         }
         Execute(connection, transaction, $"PRAGMA user_version = {Version}");
         transaction.Commit();

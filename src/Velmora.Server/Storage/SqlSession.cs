@@ -23,6 +23,18 @@ public sealed class SqlSession(StatementCache statements, SqliteTransaction tran
         return reader.Read() ? read(reader) : null;
     }
 
+    /// <summary>Reads every row of a query.</summary>
+    public List<T> QueryRows<T>(string sql, Func<SqliteDataReader, T> read, params (string Name, object Value)[] parameters)
+    {
+        using var reader = Bind(sql, parameters).ExecuteReader();
+        var rows = new List<T>();
+        while (reader.Read())
+        {
+            rows.Add(read(reader));
+        }
+        return rows;
+    }
+
     /// <summary>Runs an INSERT ... RETURNING of the new row's id.</summary>
     public long InsertReturningId(string sql, params (string Name, object Value)[] parameters) =>
         QueryLong(sql, parameters) ?? throw new InvalidOperationException("the insert returned no id");

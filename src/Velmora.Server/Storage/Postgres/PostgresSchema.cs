@@ -93,6 +93,29 @@ public static class PostgresSchema
                 name text PRIMARY KEY,
                 value text NOT NULL);
             """),
+        // The boards: a player's best verified run per board, and players per score band for fast
+        // places. Times compare byte by byte, whatever the database's collation.
+        (2, """
+            CREATE TABLE board_entries (
+                board text COLLATE "C" NOT NULL,
+                uid bigint NOT NULL,
+                neg_score bigint NOT NULL,
+                achieved_at text COLLATE "C" NOT NULL,
+                level_try_id bigint NOT NULL,
+                previous_place bigint NOT NULL,
+                hidden integer NOT NULL,
+                PRIMARY KEY (board, uid));
+            CREATE INDEX board_entries_by_place ON board_entries (board, hidden, neg_score, achieved_at, level_try_id);
+            CREATE INDEX board_entries_by_uid ON board_entries (uid);
+            CREATE TABLE board_bands (
+                board text COLLATE "C" NOT NULL,
+                band bigint NOT NULL,
+                players bigint NOT NULL,
+                PRIMARY KEY (board, band));
+            CREATE TABLE board_hidden (
+                uid bigint PRIMARY KEY,
+                hidden_at text NOT NULL);
+            """),
     ];
 
     public static int Latest => Migrations[^1].Version;

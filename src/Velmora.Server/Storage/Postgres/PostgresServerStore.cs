@@ -30,6 +30,9 @@ public sealed class PostgresServerStore : IServerStore
 
     public string Description { get; }
 
+    /// <summary>The pool the store's connections come from, shared with the boards so one process keeps one pool.</summary>
+    public NpgsqlDataSource DataSource => _source;
+
     public string SigningKeySource => "the server_secrets table of " + Description;
 
     /// <param name="writers">Ledger commits kept in flight at once.</param>
