@@ -40,7 +40,7 @@ public sealed class TwoProcessTests(PostgresCluster postgres) : IClassFixture<Po
         Assert.Equal(10, Count(db, "users"));
         Assert.Equal(10, Count(db, "devices"));
         Assert.Equal(20, Count(db, "bookings"));
-        Assert.Equal(1, Count(db, "schema_migrations"));
+        Assert.Equal(Velmora.Server.Storage.Postgres.PostgresSchema.Latest, Count(db, "schema_migrations"));
     }
 
     [PostgresFact]
