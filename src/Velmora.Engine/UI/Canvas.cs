@@ -32,6 +32,9 @@ public sealed class Canvas : Behaviour
     public Button? submitButton { get; set; }
     public Button? cancelButton { get; set; }
 
+    /// <summary>The button focused when this canvas becomes the modal one (a dialog's safe choice); changing it moves the focus there.</summary>
+    public Button? openFocus { get; set; }
+
     /// <summary>Whether arrow keys, WASD and the d-pad move focus among its buttons (off for a HUD over driving).</summary>
     public bool navigable { get; set; } = true;
 

@@ -24,6 +24,8 @@ public sealed class EventSystem
     private int _stickY;
     private float _stickRepeatIn;
     private Selectable? _focused;
+    private Canvas? _modalSeen;
+    private Button? _openFocusSeen;
 
     private EventSystem(GameEngine engine) => _engine = engine;
 
@@ -60,6 +62,14 @@ public sealed class EventSystem
 
     /// <summary>The element that took the pointer this frame (a button, or a blocking panel), or null.</summary>
     public UIElement? pointerTarget { get; private set; }
+
+    /// <summary>
+    /// While this object shows, left and right (arrow keys, A/D, d-pad, stick) are its own keys, for
+    /// paging, and never move the focus: a key does one thing.
+    /// </summary>
+    public GameObject? sideKeysOwner { get; set; }
+
+    private bool SideKeysTaken => sideKeysOwner is { activeInHierarchy: true };
 
     /// <summary>Raised for every click of a button that plays the click sound: the sound controller's hook.</summary>
     public event Action<Button>? clickSound;
@@ -192,6 +202,13 @@ public sealed class EventSystem
     private void HandleModal()
     {
         var modal = modalCanvas;
+        // A dialog opens with its safe choice focused, so Enter or Space answers it at once.
+        if (modal != _modalSeen || modal?.openFocus != _openFocusSeen)
+        {
+            _modalSeen = modal;
+            _openFocusSeen = modal?.openFocus;
+            if (_openFocusSeen != null) SetFocus(_openFocusSeen);
+        }
         if (modal == null) return;
         var cancel = Input.GetKeyDown(KeyCode.Escape) || Input.GetButtonDown(GamepadButton.East) || Input.GetButtonDown(GamepadButton.Back);
         var submit = Input.GetKeyDown(KeyCode.Return) || Input.GetButtonDown(GamepadButton.South);
@@ -236,12 +253,13 @@ public sealed class EventSystem
         else if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D) || Input.GetButtonDown(GamepadButton.DpadRight)) dx = 1;
         else if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.W) || Input.GetButtonDown(GamepadButton.DpadUp)) dy = -1;
         else if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.S) || Input.GetButtonDown(GamepadButton.DpadDown)) dy = 1;
+        if (dx != 0 && SideKeysTaken) dx = 0;
         if (dx != 0 || dy != 0) return;
 
         // The stick moves once when pushed, then repeats while held.
         var ax = Input.GetAxis(GamepadAxis.LeftX);
         var ay = Input.GetAxis(GamepadAxis.LeftY);
-        var sx = ax > StickThreshold ? 1 : ax < -StickThreshold ? -1 : 0;
+        var sx = SideKeysTaken ? 0 : ax > StickThreshold ? 1 : ax < -StickThreshold ? -1 : 0;
         var sy = sx != 0 ? 0 : ay > StickThreshold ? 1 : ay < -StickThreshold ? -1 : 0;
         if (sx == 0 && sy == 0) { _stickX = _stickY = 0; return; }
         if (sx != _stickX || sy != _stickY)

@@ -45,6 +45,7 @@ public static class FreeCoinPanelLayout
         {
             canvas.cancelButton = close;
             canvas.submitButton = watch;
+            canvas.openFocus = watch;
         }
         return panel;
     }

@@ -15,6 +15,7 @@ public static class DialogTemplates
         dialog.countdownBar = frame.AddCountdownBar();
         frame.Canvas.submitButton = close;
         frame.Canvas.cancelButton = close;
+        frame.Canvas.openFocus = close;
         return dialog;
     }
 
@@ -28,6 +29,7 @@ public static class DialogTemplates
         panel.content = frame.Message;
         frame.Canvas.submitButton = confirm;
         frame.Canvas.cancelButton = cancel;
+        frame.Canvas.openFocus = cancel;
         return panel;
     }
 }

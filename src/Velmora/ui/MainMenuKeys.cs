@@ -3,8 +3,9 @@ using Velmora.Game;
 namespace Velmora.UI;
 
 /// <summary>
-/// The main menu's own keys: on the car selection the arrow keys, the mouse wheel and the pad's
-/// shoulder buttons page through the cars; everywhere Escape (pad East or Back) goes one screen back.
+/// The main menu's own keys: on the car selection the left and right keys (arrows, A/D, d-pad), the
+/// mouse wheel and the pad's shoulder buttons page through the cars, while up and down move the focus
+/// along the button column; everywhere Escape (pad East or Back) goes one screen back.
 /// Dialogs take the keys while they are open, so this reads none then.
 /// </summary>
 public sealed class MainMenuKeys : Behaviour
@@ -15,11 +16,15 @@ public sealed class MainMenuKeys : Behaviour
     private GameObject? _shown;
     private bool _focusPending;
 
-    protected override void Start() => _panels = new[]
+    protected override void Start()
     {
-        menu.carSelectionMenu, menu.modsSelectionMenu, menu.modeSelectionMenu, menu.sceneSelectionMenu,
-        menu.achievementsMenu, menu.coinsMenu, menu.creditsMenu,
-    };
+        _panels = new[]
+        {
+            menu.carSelectionMenu, menu.modsSelectionMenu, menu.modeSelectionMenu, menu.sceneSelectionMenu,
+            menu.achievementsMenu, menu.coinsMenu, menu.creditsMenu,
+        };
+        EventSystem.current.sideKeysOwner = menu.carSelectionMenu;
+    }
 
     protected override void Update()
     {
@@ -64,8 +69,20 @@ public sealed class MainMenuKeys : Behaviour
     private void Page()
     {
         var wheel = Input.mouseScrollDelta;
-        if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetButtonDown(GamepadButton.RightShoulder) || wheel < 0f) menu.PositiveCarIndex();
-        else if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetButtonDown(GamepadButton.LeftShoulder) || wheel > 0f) menu.NegativeCarIndex();
+        var next = Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D) || Input.GetButtonDown(GamepadButton.DpadRight) ||
+                   Input.GetButtonDown(GamepadButton.RightShoulder) || wheel < 0f;
+        var previous = !next && (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.A) || Input.GetButtonDown(GamepadButton.DpadLeft) ||
+                                 Input.GetButtonDown(GamepadButton.LeftShoulder) || wheel > 0f);
+        if (!next && !previous) return;
+        // The column's top button is Drive for an owned car and Buy for the others: a focus on it
+        // stays on it when paging swaps one for the other.
+        var focused = EventSystem.current.focused?.gameObject;
+        var onTop = focused != null && (focused == menu.selectCarButton || focused == menu.buyCarButton);
+        if (next) menu.PositiveCarIndex();
+        else menu.NegativeCarIndex();
+        if (!onTop) return;
+        var top = menu.selectCarButton is { activeSelf: true } ? menu.selectCarButton : menu.buyCarButton;
+        EventSystem.current.SetFocus(top?.GetComponent<Button>());
     }
 
     /// <summary>The road choice goes back to the modes; every other screen back to the car selection.</summary>

@@ -140,6 +140,29 @@ public sealed class HouseAdNetworkTests : IDisposable
         Assert.False(network.Presenter.ShowingFullScreen);
     }
 
+    [Theory]
+    [InlineData(KeyCode.Return)]
+    [InlineData(KeyCode.Space)]
+    public void The_close_prompt_opens_on_keep_watching_so_enter_or_space_answer_it_at_once(KeyCode key)
+    {
+        var network = Network();
+        LoadedRewarded(network).Show();
+        _harness.StepSeconds(3f);
+        var view = network.Presenter.View!;
+        PressEscape();
+        _harness.Step();
+        Assert.True(view.Confirming);
+        Assert.Same(view.KeepWatchingButton, EventSystem.current.focused);
+
+        _harness.Input.Keys[(int)key] = true;
+        _harness.Step();
+        _harness.Input.Keys[(int)key] = false;
+        _harness.Step();
+        Assert.False(view.Confirming);
+        Assert.True(network.Presenter.ShowingFullScreen);
+        Assert.Equal(["opening"], _events);
+    }
+
     [Fact]
     public void An_interstitial_offers_its_close_button_after_five_seconds_and_escape_closes_it_then()
     {

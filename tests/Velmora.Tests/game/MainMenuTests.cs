@@ -257,6 +257,50 @@ public sealed class MainMenuTests
     }
 
     [Theory]
+    [InlineData("arrows")]
+    [InlineData("wasd")]
+    [InlineData("d-pad")]
+    public void Side_keys_page_the_cars_and_never_move_the_focus_off_the_column_top(string keys)
+    {
+        using var f = new MenuFixture();
+        void Press(KeyCode key, GamepadButton? button = null)
+        {
+            if (button is { } b) f.Harness.Input.PadButtons[(int)b] = true;
+            else f.Harness.Input.Keys[(int)key] = true;
+            f.Harness.Step();
+            if (button is { } up) f.Harness.Input.PadButtons[(int)up] = false;
+            else f.Harness.Input.Keys[(int)key] = false;
+            f.Harness.Step(2);
+        }
+        void Next()
+        {
+            if (keys == "d-pad") Press(KeyCode.None, GamepadButton.DpadRight);
+            else Press(keys == "wasd" ? KeyCode.D : KeyCode.RightArrow);
+        }
+        void Previous()
+        {
+            if (keys == "d-pad") Press(KeyCode.None, GamepadButton.DpadLeft);
+            else Press(keys == "wasd" ? KeyCode.A : KeyCode.LeftArrow);
+        }
+        string? Focused() => EventSystem.current.focused?.gameObject.name;
+
+        Press(KeyCode.DownArrow);
+        Assert.Equal("Button DRIVE", Focused());
+        for (var i = 0; i < 3; i++) Next();
+        Previous();
+        // Car 3 is not owned: its top button is Buy, and the focus moved there with the page.
+        Assert.Equal((2, "Button BUY"), (f.Menu.carIndex, Focused()));
+        Previous();
+        Previous();
+        Assert.Equal((0, "Button DRIVE"), (f.Menu.carIndex, Focused()));
+        Press(KeyCode.DownArrow);
+        Assert.Equal("Button GARAGE", Focused());
+        Press(KeyCode.UpArrow);
+        Press(KeyCode.Return);
+        Assert.True(f.Menu.modeSelectionMenu!.activeSelf, "Enter after paging opens the modes");
+    }
+
+    [Theory]
     [InlineData("keys")]
     [InlineData("pad")]
     public void Keys_or_a_pad_alone_reach_a_run_and_the_focus_follows_each_screen(string device)

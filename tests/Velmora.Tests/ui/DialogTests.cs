@@ -131,10 +131,15 @@ public sealed class DialogTests
         Assert.Equal(2, SoundController.instance!.soundAudioSource!.oneShotCount);
     }
 
+    // The dialog opens with its safe choice, Cancel, focused: Enter or Space answers it at once,
+    // and only a move to Confirm buys.
     [Theory]
-    [InlineData(KeyCode.Return, true)]
-    [InlineData(KeyCode.Escape, false)]
-    public void Enter_confirms_escape_cancels_and_nothing_under_the_dialog_sees_the_key(KeyCode key, bool confirmed)
+    [InlineData(false, KeyCode.Return)]
+    [InlineData(false, KeyCode.Space)]
+    [InlineData(false, KeyCode.Escape)]
+    [InlineData(true, KeyCode.RightArrow, KeyCode.Return)]
+    [InlineData(false, KeyCode.RightArrow, KeyCode.Escape)]
+    public void Keys_answer_the_focused_choice_safe_first_and_nothing_under_the_dialog_sees_them(bool confirmed, params KeyCode[] keys)
     {
         using var h = new EngineHarness();
         var ui = Controller(h);
@@ -143,31 +148,39 @@ public sealed class DialogTests
         ui.ShowConfirmDialog(null, "Leave the run?", "Your progress is kept.", () => ran = true);
         var panel = Newest<ConfirmPanel>();
         h.Step();
+        Assert.Equal("Cancel", EventSystem.current.focused?.gameObject.GetComponentInChildren<Text>()?.text);
 
-        Tap(h, key);
+        foreach (var key in keys) Tap(h, key);
         Assert.Equal(confirmed, ran);
         Assert.True(panel.gameObject.isDestroyed);
         Assert.Equal((0, 0), (watcher.escapes, watcher.enters));
 
-        Tap(h, key);
-        Assert.Equal(1, key == KeyCode.Escape ? watcher.escapes : watcher.enters);
+        Tap(h, KeyCode.Escape);
+        Assert.Equal(1, watcher.escapes);
     }
 
     [Fact]
-    public void The_pad_confirms_with_south_and_cancels_with_east()
+    public void The_pad_answers_the_focused_choice_with_south_and_cancels_with_east()
     {
         using var h = new EngineHarness();
         var ui = Controller(h);
         var ran = 0;
-        foreach (var (button, expected) in new[] { (GamepadButton.East, 0), (GamepadButton.South, 1) })
+        foreach (var (buttons, expected) in new[]
+                 {
+                     (new[] { GamepadButton.East }, 0), (new[] { GamepadButton.South }, 0),
+                     (new[] { GamepadButton.DpadRight, GamepadButton.South }, 1),
+                 })
         {
             ui.ShowConfirmDialog(null, "Buy?", "", () => ran++);
             var panel = Newest<ConfirmPanel>();
             h.Step();
-            h.Input.PadButtons[(int)button] = true;
-            h.Step();
-            h.Input.PadButtons[(int)button] = false;
-            h.Step();
+            foreach (var button in buttons)
+            {
+                h.Input.PadButtons[(int)button] = true;
+                h.Step();
+                h.Input.PadButtons[(int)button] = false;
+                h.Step();
+            }
             Assert.True(panel.gameObject.isDestroyed);
             Assert.Equal(expected, ran);
         }

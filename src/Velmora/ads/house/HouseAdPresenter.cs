@@ -83,6 +83,7 @@ public sealed class HouseAdPresenter : Behaviour
         }
         // Escape, the pad's East or Back: close when the ad lets you, or answer "keep watching".
         _screenCanvas.cancelButton = _view.Confirming ? _view.KeepWatchingButton : _view.CloseButton;
+        _screenCanvas.openFocus = _view.Confirming ? _view.KeepWatchingButton : null;
     }
 
     internal void ShowBanner(HouseBannerView banner)
@@ -129,6 +130,7 @@ public sealed class HouseAdPresenter : Behaviour
         _fullRoot = null;
         _screenCanvas.enabled = false;
         _screenCanvas.cancelButton = null;
+        _screenCanvas.openFocus = null;
         EventSystem.current.SetFocus(null);
         AudioListener.holdAll = false;
         switch (ad)
