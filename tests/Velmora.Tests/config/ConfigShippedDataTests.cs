@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Velmora.Config;
 using Velmora.Engine.Testing;
 using Velmora.Game;
@@ -27,7 +29,7 @@ public sealed class ConfigShippedDataTests : IDisposable
         Assert.Equal(30, _config.levelConfigs.Count);
         Assert.Equal(8, _config.avatarsCfg.Count);
         Assert.Equal(4, _config.envsConfig.Count);
-        Assert.Equal(7, _config.AchievesConfig.Count);
+        Assert.Equal(2, _config.AchievesConfig.Count);
         Assert.Equal(3, _config.itemsConfig.Count);
     }
 
@@ -67,26 +69,36 @@ public sealed class ConfigShippedDataTests : IDisposable
         });
     }
 
-    [Fact]
-    public void Achievements_cover_the_posted_kinds_with_rising_steps()
+    // Only car purchases and upgrade levels are ever posted in this game (no screen offers numbered
+    // levels), so those are the only achievements listed: each opens with a step of the first hour,
+    // rises to one the whole garage can still reach, and reads right for one and for many.
+    [Theory]
+    [InlineData(AchieveType.BUY_CAR, 2)]
+    [InlineData(AchieveType.BUY_UPGRADE, 3)]
+    public void Each_achievement_is_one_the_game_advances_from_an_early_step_to_a_reachable_last_one(AchieveType kind, int firstGoalAtMost)
     {
-        var kinds = _config.AchievesConfig.Select(a => a.type).ToList();
-        Assert.Equal(kinds.Count, kinds.Distinct().Count());
-        foreach (var posted in new[] { AchieveType.BUY_CAR, AchieveType.BUY_UPGRADE, AchieveType.LEVEL_PASS })
-            Assert.Equal(AchieveCountType.BIG, _config.AchievesConfig.Single(a => a.type == posted).countType);
-        Assert.DoesNotContain(_config.AchievesConfig, a => a.countType == AchieveCountType.SMALL);
-        Assert.All(_config.AchievesConfig, a =>
+        var most = kind == AchieveType.BUY_CAR ? DrivingCatalog.playerCars.Count : DrivingCatalog.playerCars.Count * 3 * 4;
+        var achievement = _config.AchievesConfig.Single(a => a.type == kind);
+        Assert.Equal(AchieveCountType.BIG, achievement.countType);
+        Assert.InRange(achievement.subList[0].goal, 1, firstGoalAtMost);
+        Assert.Equal(most, achievement.subList[^1].goal);
+        for (var i = 1; i < achievement.subList.Count; i++)
         {
-            Assert.InRange(a.subList.Count, 3, 5);
-            Assert.All(a.subList, s => Assert.Contains("%g", s.desc));
-            Assert.All(a.subList, s => Assert.NotEmpty(s.title));
-            for (var i = 1; i < a.subList.Count; i++)
-            {
-                Assert.True(a.subList[i].goal > a.subList[i - 1].goal, $"{a.type} step {i} does not rise");
-                Assert.True(a.subList[i].reward > a.subList[i - 1].reward, $"{a.type} step {i} pays less");
-            }
+            Assert.True(achievement.subList[i].goal > achievement.subList[i - 1].goal, $"{kind} step {i} does not rise");
+            Assert.True(achievement.subList[i].reward > achievement.subList[i - 1].reward, $"{kind} step {i} pays less");
+        }
+        Assert.All(achievement.subList, step =>
+        {
+            Assert.NotEmpty(step.title);
+            var shown = step.desc.Replace("%g", step.goal.ToString(CultureInfo.InvariantCulture));
+            Assert.True(step.goal == 1 ? !Regex.IsMatch(shown, @"\b1 (\w+ )?\w+s\b") : Regex.IsMatch(shown, $@"\b{step.goal} (\w+ )?\w+s\b"), $"'{shown}' does not read right");
         });
-        Assert.Equal(30, _config.AchievesConfig.Single(a => a.type == AchieveType.LEVEL_PASS).subList[^1].goal);
+    }
+
+    [Fact]
+    public void No_achievement_waits_on_a_kind_nothing_posts()
+    {
+        Assert.Equal(new[] { AchieveType.BUY_CAR, AchieveType.BUY_UPGRADE }, _config.AchievesConfig.Select(a => a.type));
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public sealed class StartupTests
 
         // One row per configured kind; owning the default car was posted once.
         var kinds = RacingGameConfig.instance!.AchievesConfig.Select(a => (int)a.type).ToArray();
-        Assert.Equal(7, kinds.Length);
+        Assert.Equal(2, kinds.Length);
         Assert.Equal(kinds.Order().Select(k => $"{k} {(k == (int)AchieveType.BUY_CAR ? 1 : 0)} 0"),
             DataFixture.Rows("SELECT id, progress, claim_idx FROM t_achieve ORDER BY id").Select(r => string.Join(" ", r)));
 

@@ -43,7 +43,7 @@ public sealed class AchievementRowTests
         Assert.Equal((10L, 1), (MenuFixture.Player.getNumGem(), claims));
         Assert.Equal(new[] { "121", "1", "10", "2_1" }, MenuFixture.Ledger()[^1]);
         Assert.Equal("1", DataFixture.Rows("SELECT claim_idx FROM t_achieve WHERE id=2")[0][0]);
-        Assert.Equal(("Small Garage", "2/4", false), (row.textTitle!.text, row.textProgress!.text, row.buttonClaim.activeSelf));
+        Assert.Equal(("Three in a Row", "2/3", false), (row.textTitle!.text, row.textProgress!.text, row.buttonClaim.activeSelf));
 
         row.Claim();
         Assert.Equal((10L, 1), (MenuFixture.Player.getNumGem(), claims));
