@@ -117,7 +117,7 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
             var renderer = renderers[i];
             var mesh = renderer.mesh;
             var materials = renderer.sharedMaterials;
-            if (mesh == null || materials.Length == 0) continue;
+            if (mesh == null || materials.Length == 0 || !camera.Sees(renderer.gameObject)) continue;
             var world = renderer.transform.worldMatrix;
             var box = mesh.bounds.Transformed(world);
             if (!frustum.Sees(box)) continue;

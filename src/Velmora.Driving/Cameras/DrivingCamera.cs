@@ -12,6 +12,12 @@ public sealed class DrivingCamera : Behaviour
 {
     private const float BaseFov = 58f;
 
+    /// <summary>
+    /// The layer of what sits on the car's nose (the front siren lights): the hood eye is right over
+    /// it, where it would fill the foot of the picture, so that view leaves it out.
+    /// </summary>
+    public const int NoseLayer = 8;
+
     private Vector3 _position;
     private Vector3 _target;
     private float _heading;
@@ -113,6 +119,7 @@ public sealed class DrivingCamera : Behaviour
         {
             cameraComponent.fieldOfView = shown == CameraView.Top ? 50f : _fov;
             cameraComponent.nearClipPlane = nearClip;
+            cameraComponent.cullingMask = shown == CameraView.Hood ? ~(1 << NoseLayer) : ~0;
         }
     }
 }

@@ -13,6 +13,11 @@ public sealed class Camera : Behaviour
     public float farClipPlane { get; set; } = 1000f;
     public Color backgroundColor { get; set; } = new(0.45f, 0.62f, 0.85f);
 
+    /// <summary>The object layers this eye sees, one bit per <see cref="GameObject.layer"/> (all by default).</summary>
+    public int cullingMask { get; set; } = ~0;
+
+    public bool Sees(GameObject go) => (cullingMask & (1 << go.layer)) != 0;
+
     public bool fog { get; set; }
     public Color fogColor { get; set; } = new(0.7f, 0.75f, 0.8f);
 

@@ -161,6 +161,7 @@ public sealed class VM_ModApplier : Behaviour
         attachedRearSiren = new GameObject("Rear Siren Lights", gameObject);
         var siren = DrivingCatalog.sirenLight;
         foreach (var lamp in controller.headlights) siren.Instantiate(attachedFrontSiren, LocalPoint(lamp.transform));
+        foreach (var part in attachedFrontSiren.GetComponentsInChildren<MeshRenderer>()) part.gameObject.layer = DrivingCamera.NoseLayer;
         foreach (var lamp in controller.brakeLights) siren.Instantiate(attachedRearSiren, LocalPoint(lamp.transform));
     }
 

@@ -1,5 +1,6 @@
 using Assets.Scripts.data;
 using Velmora.Config;
+using Velmora.Driving.Cameras;
 using Velmora.Game;
 
 namespace Velmora.Tests.game;
@@ -25,6 +26,18 @@ public sealed class RunCarDressTests
         Assert.All(car.GetWheels(), w => Assert.Equal("Blade", w.wheelModel!.name));
         Assert.True(applier.attachedFrontSiren!.activeSelf);
         Assert.Equal(2, applier.attachedRearSiren!.Children.Count);
+
+        // The hood view sits right over the front sirens: it leaves them out, every other view shows them.
+        var eye = Camera.main!.GetComponent<DrivingCamera>()!;
+        var front = applier.attachedFrontSiren.GetComponentsInChildren<MeshRenderer>();
+        var rear = applier.attachedRearSiren.GetComponentsInChildren<MeshRenderer>();
+        foreach (var view in Enum.GetValues<CameraView>())
+        {
+            eye.view = view;
+            f.Harness.Step();
+            Assert.All(front, r => Assert.Equal(view != CameraView.Hood, Camera.main.Sees(r.gameObject)));
+            Assert.All(rear, r => Assert.True(Camera.main.Sees(r.gameObject)));
+        }
     }
 
     [Fact]
