@@ -208,11 +208,11 @@ public sealed class MainMenuTests
         {
             "menu (visit 1, 1000 coins, 0 gems)",
             "garage: bought MAX_SPEED level 2 for 1000 coins (0 coins, 0 gems)",
-            "achievements: claimed 1 step(s) (0 coins, 5 gems)",
+            "achievements: claimed 2 step(s) (0 coins, 15 gems)",
             "coin panel: no rewarded ad ready",
             "mode OneWay, road Day, car 1",
         }, steps);
-        Assert.Equal(new[] { "121", "1", "5", "6_1" }, MenuFixture.Ledger()[^1]);
+        Assert.Equal(new[] { "121", "1", "10", "6_2" }, MenuFixture.Ledger()[^1]);
         Assert.Equal(0, PlayerPrefs.GetInt(VM_MainMenuHandler.PREF_CAR_INDEX, -1));
         Assert.Equal(1, PlayerPrefs.GetInt(VM_MainMenuHandler.PREF_MODE_INDEX));
     }
