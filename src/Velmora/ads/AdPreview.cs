@@ -31,8 +31,10 @@ public sealed class AdPreview : Behaviour
                 if (Velmora.Game.VM_MainMenuHandler.Instance is { } menu) menu.OpenBuyCoinPanel();
                 else FreeCoinPanelLayout.BuildOverlay().gameObject.SetActive(true);
                 break;
-            case Banner when ads.IsBannerViewLoaded:
-                ads.ShowBanner();
+            case Banner when ads.IsBannerViewLoaded && MenuSettled:
+                // Where the game shows it: with the options.
+                if (Velmora.Game.VM_MainMenuHandler.Instance is { } host) host.EnableMenu(host.optionsMenu);
+                else ads.ShowBanner();
                 break;
             case Interstitial when ads.normalInterstitial?.IsLoaded() == true:
                 ads.ShowInterstitial(ads.normalInterstitial);

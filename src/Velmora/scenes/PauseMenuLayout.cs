@@ -1,3 +1,4 @@
+using Velmora.Ads;
 using Velmora.Game;
 using Velmora.UI;
 
@@ -15,6 +16,8 @@ public static class PauseMenuLayout
 
         var menu = new GameObject("Paused Menu", root);
         menu.AddComponent<RectTransform>().Anchor(UIAnchor.Stretch);
+        // The card stands clear of the bottom strip, where the banner of the pause shows.
+        menu.AddComponent<BannerRoom>();
         UIFactory.Blocker(menu, Theme.Overlay);
         var card = UIFactory.Panel(menu, "Card", Theme.Surface);
         card.shadow = Theme.PanelShadow;

@@ -1,3 +1,5 @@
+using Velmora.Ads;
+
 namespace Velmora.UI;
 
 /// <summary>
@@ -27,6 +29,7 @@ public sealed class SettingsScreen : Behaviour
         canvas.modal = true;
         var root = canvas.gameObject;
         var screen = root.AddComponent<SettingsScreen>();
+        root.AddComponent<BannerRoom>();
         UIFactory.Blocker(root);
 
         var card = UIFactory.ModalCard(root, "Card", CardWidth, CardHeight, Theme.Primary, CardRaise);

@@ -1,3 +1,4 @@
+using Velmora.Ads;
 using Velmora.Ads.House;
 using Velmora.Engine.Testing;
 using Velmora.Platform;
@@ -212,6 +213,7 @@ public sealed class HouseAdNetworkTests : IDisposable
     {
         var network = Network();
         var banner = (HouseBannerView)network.CreateBanner("b", AdSize.Banner, AdPosition.Bottom);
+        var room = new GameObject("Screen with room").AddComponent<BannerRoom>();
         banner.LoadAd(Request());
         banner.Show();
         _harness.Step();
@@ -225,6 +227,15 @@ public sealed class HouseAdNetworkTests : IDisposable
         Assert.True(background.color.b > background.color.r && background.color.r > background.color.g, $"background {background.color}");
         Assert.Null(EventSystem.current.modalCanvas);
 
+        // A screen laid out to the bottom edge leaves no room: the shown banner waits undrawn.
+        room.gameObject.SetActive(false);
+        _harness.Step();
+        Assert.Null(network.Presenter.BannerStrip);
+        Assert.True(banner.Visible);
+        room.gameObject.SetActive(true);
+        _harness.Step();
+        Assert.Same(strip, network.Presenter.BannerStrip);
+
         banner.Hide();
         Assert.Null(network.Presenter.BannerStrip);
     }
@@ -236,6 +247,7 @@ public sealed class HouseAdNetworkTests : IDisposable
         var banner = (HouseBannerView)network.CreateBanner("b", AdSize.Banner, AdPosition.Bottom);
         banner.AdOpening += (_, _) => _events.Add("opening");
         banner.AdClosed += (_, _) => _events.Add("closed");
+        new GameObject("Screen with room").AddComponent<BannerRoom>();
         banner.LoadAd(Request());
         banner.Show();
         _harness.StepSeconds(1.5f);

@@ -4,7 +4,7 @@ namespace Velmora.Ads.House;
 
 /// <summary>
 /// Draws the house network's ads on a canvas above every other: the banner as a strip at the
-/// bottom, and one full-screen ad at a time. A full-screen ad sits on a modal canvas, so it takes
+/// bottom while a screen leaves room for it (<see cref="BannerRoom"/>), and one full-screen ad at a time. A full-screen ad sits on a modal canvas, so it takes
 /// all input, and holds every sound of the game until it closes; it counts real time, so it plays while
 /// the game stands still. The presenter also counts the network's loads down, once per frame.
 /// </summary>
@@ -60,8 +60,8 @@ public sealed class HouseAdPresenter : Behaviour
     /// <summary>The open full-screen ad's controls and countdown, or null.</summary>
     public HouseFullScreenView? View => _view;
 
-    /// <summary>The banner strip on screen (shown, loaded and not destroyed), or null.</summary>
-    public GameObject? BannerStrip => _bannerRoot;
+    /// <summary>The banner strip on screen (shown, loaded, not destroyed, and a screen with room for it showing), or null.</summary>
+    public GameObject? BannerStrip => _bannerRoot is { activeSelf: true } ? _bannerRoot : null;
 
     public HouseBannerView? Banner => _banner;
 
@@ -74,6 +74,7 @@ public sealed class HouseAdPresenter : Behaviour
             _bannerThanksLeft -= seconds;
             if (_bannerThanksLeft <= 0) EndBannerThanks();
         }
+        FitBanner();
         if (_view == null) return;
         _view.Advance(seconds);
         if (_view.CloseRequested || (_network.Settings.AutoRespond && _autoResponder.WantsClose(_view)))
@@ -155,6 +156,16 @@ public sealed class HouseAdPresenter : Behaviour
         _bannerThanks.rectTransform.Stretch();
         _bannerThanks.raycastTarget = false;
         _bannerThanks.gameObject.SetActive(false);
+        FitBanner();
+    }
+
+    /// <summary>A shown banner waits, undrawn, while no screen leaves room for it.</summary>
+    private void FitBanner()
+    {
+        if (_bannerRoot == null) return;
+        var room = BannerRoom.AnyShowing();
+        if (_bannerRoot.activeSelf != room) _bannerRoot.SetActive(room);
+        _bannerCanvas.enabled = room;
     }
 
     private void RemoveBannerStrip()
