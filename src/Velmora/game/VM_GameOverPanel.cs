@@ -36,6 +36,18 @@ public sealed class VM_GameOverPanel : Behaviour
     /// <summary>Shown when the run beat the mode's best score.</summary>
     public GameObject? newBestMark;
 
+    /// <summary>Beside the new-best mark: the best it beat.</summary>
+    public Text? previousBestLabel;
+
+    /// <summary>The wallet in view, counting up as the run's coins and each doubling land.</summary>
+    public WalletCountUp? wallet;
+
+    /// <summary>Beside the total: one "+N" for each doubling that paid.</summary>
+    public Text? doubledGain;
+
+    /// <summary>How many times a watched ad doubled this run's coins.</summary>
+    public int doublings { get; private set; }
+
     /// <summary>Says how the run ended ("CRASHED", "TIME UP", "BOOM!").</summary>
     public Text? heading;
 
@@ -80,7 +92,12 @@ public sealed class VM_GameOverPanel : Behaviour
         Set(totalOverspeedMoney, MathF.Floor(player.overspeedTotal * totalOverspeedMoneyMP), "F0");
         Set(totalOppositeDirectionMoney, MathF.Floor(player.oppositeDirectionTotal * totalOppositeDirectionMP), "F0");
         Set(totalMoney, reward, "F0");
-        newBestMark?.SetActive(VM_GamePlayHandler.Instance?.isNewBest == true);
+        var handler = VM_GamePlayHandler.Instance;
+        newBestMark?.SetActive(handler?.isNewBest == true);
+        if (previousBestLabel != null)
+            previousBestLabel.text = handler is { isNewBest: true, previousBest: > 0 } ? "PREVIOUS " + handler.previousBest.ToString(CultureInfo.InvariantCulture) : "";
+        wallet?.CountFrom(DataPlayer.getInstance().getNumCoin() - reward);
+        ShowDoublings(reward);
 
         doubleButton?.SetActive(OffersDouble(reward));
         isShowingResults = true;
@@ -93,6 +110,19 @@ public sealed class VM_GameOverPanel : Behaviour
     private static void Set(Text? text, double value, string format)
     {
         if (text != null) text.text = value.ToString(format, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The total keeps the run's reward; the gain of each doubling shows beside it, a few one by one and then counted.</summary>
+    private void ShowDoublings(int reward)
+    {
+        if (doubledGain == null) return;
+        var gain = "+" + reward.ToString(CultureInfo.InvariantCulture);
+        doubledGain.text = doublings switch
+        {
+            0 => "",
+            <= 3 => string.Join("  ", Enumerable.Repeat(gain, doublings)),
+            _ => gain + " ×" + doublings.ToString(CultureInfo.InvariantCulture),
+        };
     }
 
     public static string HeadingFor(DeathCause cause) => RunHudWidgets.EndTitle(cause);
@@ -109,7 +139,12 @@ public sealed class VM_GameOverPanel : Behaviour
     public void HandleRewardedAdWatchComplete(object? sender, AdReward reward)
     {
         Log.Write("VM_GameOverPanel.HandleRewardedAdWatchComplete event received");
-        DataPlayer.getInstance().AddCoin(VM_GamePlayHandler.Instance?.CoinReward ?? 0, BookingEventType.DOUBLE_COIN, "");
+        var coins = VM_GamePlayHandler.Instance?.CoinReward ?? 0;
+        if (DataPlayer.getInstance().AddCoin(coins, BookingEventType.DOUBLE_COIN, "") && coins > 0)
+        {
+            doublings++;
+            ShowDoublings(coins);
+        }
         isRewardedAdFinished = true;
         EventController.instance?.rewardAdComplete("double_coin");
     }

@@ -113,6 +113,9 @@ public partial class VM_GamePlayHandler : Behaviour
     /// <summary>The run's score beat the mode's stored best (modes that keep one).</summary>
     public bool isNewBest { get; private set; }
 
+    /// <summary>The mode's best score before this run's was stored.</summary>
+    public int previousBest { get; private set; }
+
     /// <summary>Game seconds left before the player gets the car; 0 once driving.</summary>
     public float countdownLeft => gameStarted ? 0f : (float)Math.Max(0.0, _countdownEndsAt - Time.timeAsDouble);
 
@@ -265,7 +268,8 @@ public partial class VM_GamePlayHandler : Behaviour
         data.AddCoin(coinReward, CoinKindFor(levelCode), "");
         yield return null;
         var score = (int)(car?.score ?? 0f);
-        isNewBest = DataPlayer.singleMode2Str(mode) != null && score > data.getBestScore(mode);
+        previousBest = data.getBestScore(mode);
+        isNewBest = DataPlayer.singleMode2Str(mode) != null && score > previousBest;
         data.UpdateBestScore(mode, score);
         yield return null;
         GameEnd(1);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Game;
+using Velmora.UI;
 
 namespace Velmora.Scenes;
 
@@ -45,12 +46,15 @@ public static class GameOverPanelLayout
         Label(best.gameObject, "NEW BEST", Theme.SmallSize, Theme.Background, TextAnchor.MiddleCenter, bold: true).rectTransform.Stretch();
         best.gameObject.SetActive(false);
         panel.newBestMark = best.gameObject;
+        panel.previousBestLabel = Label(cardObject, "", Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleLeft, bold: true, name: "Previous Best");
+        panel.previousBestLabel.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(200, 124, 230, 34);
 
         Caption(cardObject, "COINS EARNED", 36, 190);
-        var coin = UIFactory.Image(cardObject, color: Theme.Coin, name: "Coin Icon");
-        coin.cornerRadius = 26;
+        panel.doubledGain = Label(cardObject, "", Theme.BodySize, Theme.Success, TextAnchor.MiddleRight, bold: true, name: "Doubled Gain");
+        panel.doubledGain.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(180, 180, 244, 36);
+        var coin = UIFactory.Image(cardObject, "GUI/Icons/coin", Color.white, "Coin Icon");
+        coin.preserveAspect = true;
         coin.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(36, 232, 52, 52);
-        Label(coin.gameObject, "C", Theme.BodySize, Theme.Background, TextAnchor.MiddleCenter, bold: true).rectTransform.Stretch();
         panel.totalMoney = Figure(cardObject, "0", 92, Theme.Coin, "F0", TextAnchor.MiddleLeft, "Total Money");
         panel.totalMoney.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(104, 212, 320, 100);
 
@@ -99,7 +103,27 @@ public static class GameOverPanelLayout
         menu.rectTransform.Anchor(UIAnchor.Bottom).SetRect(330, -46, 260, 70);
         Slide(menu, 0.16f);
         panel.firstFocus = restart;
+        panel.wallet = WalletChip(content);
         return panel;
+    }
+
+    /// <summary>The wallet at the top right, so the coins of the run and of each doubling are seen arriving.</summary>
+    private static WalletCountUp WalletChip(GameObject root)
+    {
+        var chip = UIFactory.Panel(root, "Wallet", Theme.SurfaceRaised with { a = 0.92f }, 20f);
+        chip.rectTransform.Anchor(UIAnchor.TopRight).SetRect(-40, 58, 190, 46);
+        chip.outlineColor = Theme.Coin with { a = 0.55f };
+        chip.outlineWidth = 1.5f;
+        chip.raycastTarget = false;
+        var icon = UIFactory.Image(chip.gameObject, "GUI/Icons/coin", Color.white, "Icon");
+        icon.rectTransform.Anchor(UIAnchor.Left).SetRect(7, 0, 34, 34);
+        icon.preserveAspect = true;
+        var amount = Label(chip.gameObject, "0", Theme.BodySize, Theme.Coin, TextAnchor.MiddleRight, bold: true, name: "Amount");
+        amount.rectTransform.Anchor(UIAnchor.Right).SetRect(-16, 0, 130, 36);
+        var wallet = chip.gameObject.AddComponent<WalletCountUp>();
+        wallet.label = amount;
+        wallet.chip = chip.rectTransform;
+        return wallet;
     }
 
     private static void Slide(Button button, float delay)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Assets.Scripts.common;
 using Assets.Scripts.data;
 using Velmora.Game;
@@ -66,6 +67,8 @@ public sealed class MainMenuTests
         Assert.Equal(new[] { "111", "2", (-price).ToString(), "" }, MenuFixture.Ledger()[^1]);
         Assert.Equal((false, true, true), (menu.buyCarButton.activeSelf, menu.selectCarButton.activeSelf, menu.modCarPanel.activeSelf));
         Assert.Equal("", menu.buyCarButton.GetComponentInChildren<Text>()!.text);
+        // The top bar counts down to the wallet, then rests on it.
+        f.Harness.StepSeconds(WalletCountUp.CountSeconds);
         Assert.Equal("0", menu.currency!.text);
     }
 
@@ -179,15 +182,28 @@ public sealed class MainMenuTests
         }
     }
 
-    [Fact]
-    public void Coins_and_gems_on_the_top_bar_follow_the_wallet()
+    // A gain or a spend counts on the top bar while its chip swells, then rests on the wallet exactly.
+    [Theory]
+    [InlineData(234, 7)]
+    [InlineData(-400, 0)]
+    public void Coins_and_gems_on_the_top_bar_count_to_the_wallet_and_rest_on_it(int coins, int gems)
     {
         using var f = new MenuFixture();
-        MenuFixture.Player.AddCoin(234, Config.BookingEventType.WATCH_AD, "");
-        MenuFixture.Player.AddGem(7, Config.BookingEventType.ACHIEVE_CLAIM, "2_1");
-        f.Harness.Step();
-        var gems = GameObject.Find("Main Menu Canvas")!.GetComponent<GemBalance>()!.label;
-        Assert.Equal(("1234", "7"), (f.Menu.currency!.text, gems.text));
+        var counters = GameObject.Find("Main Menu Canvas")!.Components.OfType<WalletCountUp>().ToList();
+        var coinCounter = counters.Single(c => c.label == f.Menu.currency);
+        var gemCounter = counters.Single(c => c != coinCounter);
+        Assert.Equal(("1000", "0"), (coinCounter.label.text, gemCounter.label.text));
+        if (coins > 0) MenuFixture.Player.AddCoin(coins, Config.BookingEventType.WATCH_AD, "");
+        else MenuFixture.Player.SubCoin(-coins, Config.BookingEventType.CAR_UPGRADE, "1_1");
+        if (gems > 0) MenuFixture.Player.AddGem(gems, Config.BookingEventType.ACHIEVE_CLAIM, "2_1");
+
+        f.Harness.StepSeconds(WalletCountUp.CountSeconds / 2);
+        var midway = long.Parse(coinCounter.label.text, CultureInfo.InvariantCulture);
+        Assert.InRange(midway, Math.Min(1000, 1000 + coins) + 1, Math.Max(1000, 1000 + coins) - 1);
+        Assert.True(coinCounter.chip!.scale > 1.05f, $"the coin chip is at scale {coinCounter.chip.scale}");
+        f.Harness.StepSeconds(WalletCountUp.CountSeconds);
+        Assert.Equal(((1000 + coins).ToString(CultureInfo.InvariantCulture), gems.ToString(CultureInfo.InvariantCulture)), (coinCounter.label.text, gemCounter.label.text));
+        Assert.Equal(1f, coinCounter.chip.scale);
     }
 
     [Fact]

@@ -47,6 +47,28 @@ public sealed class ResultsPanelTests : IDisposable
         Assert.True(Panel.doubleButton!.activeSelf);
     }
 
+    [Fact]
+    public void The_wallet_counts_the_run_s_coins_in_as_the_results_appear()
+    {
+        EndRun(nearMisses: 10);
+        _run.Harness.StepSeconds(1.05f);
+        Assert.InRange(long.Parse(Panel.wallet!.label.text), 1000, 1149);
+        _run.Harness.StepSeconds(WalletCountUp.CountSeconds);
+        Assert.Equal(("1150", ""), (Panel.wallet.label.text, Panel.doubledGain!.text));
+    }
+
+    [Theory]
+    [InlineData(0, 30f, true, "")]
+    [InlineData(12, 30f, true, "PREVIOUS 12")]
+    [InlineData(50, 30f, false, "")]
+    public void A_new_best_shows_the_best_it_beat(int storedBest, float score, bool newBest, string previous)
+    {
+        if (storedBest > 0) RunFixture.Player.UpdateBestScore(VM_GamePlayHandler.SingleMode.TwoWay, storedBest);
+        EndRun(score: score);
+        _run.Harness.StepSeconds(1.1f);
+        Assert.Equal((newBest, previous), (Panel.newBestMark!.activeSelf, Panel.previousBestLabel!.text));
+    }
+
     [Theory]
     [InlineData(DeathCause.Crash, "CRASHED")]
     [InlineData(DeathCause.Exploded, "BOOM!")]
@@ -101,6 +123,10 @@ public sealed class ResultsPanelTests : IDisposable
             _run.Harness.Step();
             Assert.Null(OpenMessage);
             Assert.True(Panel.doubleButton!.activeSelf);
+            // The total keeps the run's reward; each doubling shows as a gain beside it and in the wallet.
+            _run.Harness.StepSeconds(WalletCountUp.CountSeconds);
+            Assert.Equal(("150", string.Join("  ", Enumerable.Repeat("+150", watched))), (Panel.totalMoney!.text, Panel.doubledGain!.text));
+            Assert.Equal((1000 + reward * (watched + 1)).ToString(), Panel.wallet!.label.text);
         }
         Assert.Equal(2, _run.EventNames.Count(n => n == "reward_ad_complete"));
     }

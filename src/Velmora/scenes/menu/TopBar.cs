@@ -1,3 +1,4 @@
+using Assets.Scripts.data;
 using Velmora.Game;
 using Velmora.UI;
 
@@ -20,8 +21,14 @@ internal static class TopBar
         tag.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(212, 22, 200, 30);
 
         menu.currency = Chip(root, "Coins", "GUI/Icons/coin", Theme.Coin, -220);
+        var coins = root.AddComponent<WalletCountUp>();
+        coins.label = menu.currency;
+        coins.chip = menu.currency.gameObject.Parent!.GetComponent<RectTransform>();
         var gems = Chip(root, "Gems", "GUI/Icons/gem", Theme.Gem, -40);
-        root.AddComponent<GemBalance>().label = gems;
+        var gemCount = root.AddComponent<WalletCountUp>();
+        gemCount.label = gems;
+        gemCount.chip = gems.gameObject.Parent!.GetComponent<RectTransform>();
+        gemCount.balance = () => DataPlayer.getInstance().getNumGem();
     }
 
     private static Text Chip(GameObject root, string name, string icon, Color color, float x)

@@ -1,0 +1,74 @@
+using System.Globalization;
+using Assets.Scripts.data;
+
+namespace Velmora.UI;
+
+/// <summary>
+/// A balance on screen that counts to a change instead of jumping to it, while its chip swells for a
+/// moment and a sound plays (coins arriving, or the till of a purchase), so a gain or a spend is seen
+/// landing. At rest it shows the balance exactly, as a plain decimal.
+/// </summary>
+public sealed class WalletCountUp : Behaviour
+{
+    public const float CountSeconds = 0.8f;
+    private const float Swell = 0.14f;
+
+    public Text label = null!;
+
+    /// <summary>The chip that swells while the number counts; none: nothing swells.</summary>
+    public RectTransform? chip;
+
+    /// <summary>Where the balance is read, the wallet's coins unless told otherwise.</summary>
+    public Func<long> balance = () => DataPlayer.getInstance().getNumCoin();
+
+    private long _from;
+    private long _to;
+    private long _displayed = long.MinValue;
+    private float _elapsed;
+    private bool _started;
+
+    public bool isCounting { get; private set; }
+
+    /// <summary>Shows a value now and counts from it to the balance (the results start below the run's coins).</summary>
+    public void CountFrom(long value)
+    {
+        _started = true;
+        _to = value;
+        Show(value);
+    }
+
+    protected override void LateUpdate()
+    {
+        var now = balance();
+        if (!_started)
+        {
+            _started = true;
+            _to = now;
+            Show(now);
+            return;
+        }
+        if (now != _to)
+        {
+            _from = _displayed;
+            _to = now;
+            _elapsed = 0f;
+            isCounting = true;
+            var sounds = SoundController.instance;
+            sounds?.PlayOneShot(now > _from ? sounds.bonusOpen : sounds.buy, 1f);
+        }
+        if (!isCounting) return;
+        _elapsed += Time.unscaledDeltaTime;
+        var t = Math.Clamp(_elapsed / CountSeconds, 0f, 1f);
+        var eased = 1f - (1f - t) * (1f - t);
+        Show(t >= 1f ? _to : _from + (long)Math.Round((_to - _from) * (double)eased));
+        if (chip != null) chip.scale = 1f + Swell * MathF.Sin(MathF.PI * t);
+        if (t >= 1f) isCounting = false;
+    }
+
+    private void Show(long value)
+    {
+        if (value == _displayed) return;
+        _displayed = value;
+        label.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+}
