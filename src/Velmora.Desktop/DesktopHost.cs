@@ -26,6 +26,7 @@ internal static class DesktopHost
             return 1;
         }
 
+        var crashes = new CrashGuard(dataPath);
         var embeddedServer = GameServerLink.BeginEmbedded(options, dataPath);
         RaylibBackend? window = null;
         if (!options.Headless)
@@ -46,10 +47,11 @@ internal static class DesktopHost
             DataPath = dataPath,
             ContentPath = Path.Combine(AppContext.BaseDirectory, "content"),
             Seed = options.Seed,
-            LogSink = Console.WriteLine,
+            LogSink = crashes.Record,
         });
         startup.Mark("engine");
         Log.Write($"Velmora {BuildStamp.Describe()} ({(window == null ? "headless" : "window")}); data folder {Application.persistentDataPath}");
+        crashes.MentionLastReport(engine);
         var server = GameServerLink.Start(options, embeddedServer);
         startup.Mark("server");
         var exitCode = 0;
@@ -84,8 +86,17 @@ internal static class DesktopHost
             SceneManager.LoadScene(gallery ? WidgetGalleryScene.BuildIndex : GameBoot.FirstSceneIndex);
             if (options.ScreenshotsFolder is { } folder && window != null) ScreenshotSeries.Attach(engine, window, folder, options.ScreenshotInterval);
             Action? screenshot = options.ScreenshotPath is { } path && window != null ? () => window.RequestScreenshot(path) : null;
-            FrameLoop.Run(engine, backend, options.QuitAfterSeconds, screenshot, startup.FrameEnded);
+            var crashTest = options.CrashTest ? new CrashTest(engine) : null;
+            FrameLoop.Run(engine, backend, options.QuitAfterSeconds, screenshot, drawn =>
+            {
+                startup.FrameEnded(drawn);
+                crashTest?.AfterFrame();
+            });
             if (StartupFailure.HasFailed) exitCode = 1;
+        }
+        catch (Exception e)
+        {
+            exitCode = crashes.Stopped(e, options.QuitAfterSeconds, options.ScreenshotPath, window != null);
         }
         finally
         {

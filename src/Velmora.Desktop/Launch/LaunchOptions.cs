@@ -44,6 +44,9 @@ public sealed record LaunchOptions
     public string Camera { get; init; } = "chase";
     public bool ShowHelp { get; init; }
 
+    /// <summary>The hidden --crash-test: stop on an error once the main menu is up, to see the crash report made.</summary>
+    public bool CrashTest { get; init; }
+
     /// <summary>The window's size in pixels at start.</summary>
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;

@@ -85,6 +85,7 @@ public static class LaunchOptionsParser
                     break;
                 case "--camera": options = options with { Camera = CameraView(Value()) }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
+                case "--crash-test": NoValue(); options = options with { CrashTest = true }; break;
                 default: throw new LaunchOptionsException($"unknown option '{args[i]}'");
             }
         }

@@ -34,9 +34,18 @@ public sealed class DBController : Behaviour
 
     private void RemoveNewFile(string path)
     {
+        Close();
+        DatabaseConnection.Delete(path);
+    }
+
+    /// <summary>
+    /// Closes the connection for good, when the game stops on an error: the last connection to
+    /// close folds the write-ahead log into the file, so the file stands whole on its own.
+    /// </summary>
+    public void Close()
+    {
         dbcon?.Dispose();
         dbcon = null;
-        DatabaseConnection.Delete(path);
     }
 
     public SqliteConnection getCon() => dbcon ?? throw new InvalidOperationException("DBController: the database is not open");
