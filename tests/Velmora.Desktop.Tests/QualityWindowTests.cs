@@ -5,7 +5,7 @@ public sealed class QualityWindowTests
     // The stored level decides how the world is drawn from the first frame of a run on.
     [WindowTheory]
     [InlineData(0, "World renderer: Fastest, the world drawn at 512×288 for the 1280×720 window")]
-    [InlineData(1, "World renderer: Simple, the world drawn at 1280×720 for the 1280×720 window")]
+    [InlineData(1, "World renderer: Simple, the world drawn straight into the 1280×720 window")]
     [InlineData(2, "World renderer: Fantastic, the world drawn straight into the multisampled 1280×720 window")]
     public void The_stored_quality_level_sets_how_the_world_is_drawn(int quality, string expected)
     {

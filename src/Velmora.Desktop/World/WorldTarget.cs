@@ -4,10 +4,11 @@ using Raylib_cs;
 namespace Velmora.Desktop.World;
 
 /// <summary>
-/// Where the 3D world is drawn, by quality level: into a single-sample picture of the window's size
-/// (the usual level), a smaller one scaled up with smoothing (the fast level: far fewer pixels to
-/// shade on a software renderer), or straight into the window's multisampled frame (the best level:
-/// smooth edges). The UI is always drawn afterwards at the window's full resolution.
+/// Where the 3D world is drawn, by quality level: into a smaller picture scaled up with smoothing
+/// (the fast level: far fewer pixels to shade on a software renderer), or straight into the window's
+/// frame at its full size (the usual level, and the best one, whose frame is multisampled for smooth
+/// edges). A picture of the window's own size would only cost one more shaded pixel per pixel to copy
+/// it up. The UI is always drawn afterwards at the window's full resolution.
 /// </summary>
 internal sealed class WorldTarget : IDisposable
 {
@@ -24,24 +25,24 @@ internal sealed class WorldTarget : IDisposable
     {
         _screenWidth = screenWidth;
         _screenHeight = screenHeight;
-        _direct = profile.antiAliasSamples > 1;
+        var scale = Math.Clamp(profile.renderScale, 0.25f, 1f);
+        _direct = profile.antiAliasSamples > 1 || scale >= 1f;
         if (_direct)
         {
             if (width != screenWidth || height != screenHeight)
-                Log.Write($"World renderer: {profile.name}, the world drawn straight into the multisampled {screenWidth}×{screenHeight} window");
+                Log.Write($"World renderer: {profile.name}, the world drawn straight into the {(profile.antiAliasSamples > 1 ? "multisampled " : "")}{screenWidth}×{screenHeight} window");
             width = screenWidth;
             height = screenHeight;
             Raylib.ClearBackground(background);
             return;
         }
-        var scale = Math.Clamp(profile.renderScale, 0.25f, 1f);
         var w = Math.Max(1, (int)MathF.Round(screenWidth * scale));
         var h = Math.Max(1, (int)MathF.Round(screenHeight * scale));
         if (_texture.Id == 0 || _texture.Texture.Width != w || _texture.Texture.Height != h)
         {
             if (_texture.Id != 0) Raylib.UnloadRenderTexture(_texture);
             _texture = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(_texture.Texture, w == screenWidth ? TextureFilter.Point : TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
             Log.Write($"World renderer: {profile.name}, the world drawn at {w}×{h} for the {screenWidth}×{screenHeight} window");
         }
         width = w;
