@@ -7,10 +7,12 @@ namespace Velmora.Desktop.Rendering;
 /// The UI font, rasterised per pixel size (cached) so text is drawn near its native size and stays
 /// crisp. Sizes up to <see cref="ExactUpTo"/> are rasterised exactly; larger ones on a ladder of
 /// steps a sixth apart and drawn scaled down a little, so a growing or shrinking title (the 3-2-1
-/// countdown, a count-up total) does not rasterise a new font every frame. A large size is
-/// rasterised on a worker thread while the nearest size already made stands in, because
-/// rasterising a couple of hundred glyphs at 200 pixels takes longer than a frame. Without a
-/// TrueType font on the machine Raylib's built-in font is used.
+/// countdown, a count-up total) does not rasterise a new font every frame. Once a face has one
+/// size, every further size is rasterised on a worker thread while the nearest size already made
+/// stands in for the frame or two it takes: a couple of hundred glyphs take several milliseconds
+/// even at 20 pixels, and a screen that opens with a few new sizes (the results over a crash) would
+/// otherwise pay for all of them in one frame. Without a TrueType font on the machine Raylib's
+/// built-in font is used.
 /// </summary>
 internal sealed unsafe class FontLibrary : IDisposable
 {
@@ -64,7 +66,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         {
             if (job.IsCompleted) return Finish(key, job);
         }
-        else if (size > ExactUpTo && Nearest(bold, size) != null)
+        else if (Nearest(bold, size) != null)
         {
             var bytes = bold ? _boldBytes ??= File.ReadAllBytes(file) : _regularBytes ??= File.ReadAllBytes(file);
             _pending[key] = Task.Run(() => Rasterise(bytes, size));

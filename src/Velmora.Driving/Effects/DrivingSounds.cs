@@ -15,6 +15,7 @@ public sealed class DrivingSounds : Behaviour
 
     protected override void Awake()
     {
+        ProceduralSounds.PrepareRunSoundsInBackground();
         _engine = gameObject.AddComponent<AudioSource>();
         _engine.playOnAwake = false;
         _engine.loop = true;

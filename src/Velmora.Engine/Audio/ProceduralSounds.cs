@@ -134,6 +134,16 @@ public static class ProceduralSounds
         foreach (var clip in MusicClips) _ = Task.Run(() => clip.Value);
     }
 
+    /// <summary>
+    /// Starts making the sounds a run plays at its sudden moments (the crash, the blast, a near miss)
+    /// on worker threads, so the moment itself does not pay for them; the clips come out the same.
+    /// </summary>
+    public static void PrepareRunSoundsInBackground()
+    {
+        _ = Task.Run(() => CrashClip.Value);
+        _ = Task.Run(() => WhooshClip.Value);
+    }
+
     /// <summary>A calm loop without drums, for the settings screen.</summary>
     public static AudioClip LoungeMusic => MusicClips[4].Value;
 

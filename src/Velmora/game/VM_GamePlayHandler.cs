@@ -263,7 +263,10 @@ public partial class VM_GamePlayHandler : Behaviour
         isGameOver = true;
         // The crash itself has the frame it happened in; each write waits for the disk to have it,
         // so they take one frame each after it and the step to the results never holds a frame up.
-        yield return null;
+        // Started from the crash's Update, a bare "next frame" would resume in the tasks' turn of
+        // that same frame, so the first write waits until the frame count has moved on.
+        var crashFrame = Time.frameCount;
+        yield return new WaitUntil(() => Time.frameCount > crashFrame);
         var data = DataPlayer.getInstance();
         data.AddCoin(coinReward, CoinKindFor(levelCode), "");
         yield return null;

@@ -50,6 +50,32 @@ public sealed class GameOverTests : IDisposable
     }
 
     [Fact]
+    public void A_crash_in_the_middle_of_a_frame_leaves_the_writes_to_the_frames_after_it()
+    {
+        _run.Open(2);
+        _run.Drive();
+        RunFixture.Car.world!.simulation.figures.died = true;
+        // The simulation reports the death from its Update, as in play.
+        RunFixture.Car.gameObject.AddComponent<DeathInUpdate>();
+
+        _run.Harness.Step();
+        Assert.True(RunFixture.Handler.isGameOver);
+        Assert.Empty(_run.Ledger());
+
+        _run.Harness.Step();
+        Assert.Single(_run.Ledger());
+    }
+
+    private sealed class DeathInUpdate : Behaviour
+    {
+        protected override void Update()
+        {
+            GetComponent<PlayerCarHandler>()!.Report(Velmora.Driving.Simulation.StepEvents.Died);
+            enabled = false;
+        }
+    }
+
+    [Fact]
     public void Pausing_adds_nothing_to_the_stored_duration_and_main_menu_after_game_over_writes_the_record_again()
     {
         _run.Open(1);
