@@ -70,7 +70,7 @@ public sealed class GameOverTests : IDisposable
     {
         protected override void Update()
         {
-            GetComponent<PlayerCarHandler>()!.Report(Velmora.Driving.Simulation.StepEvents.Died);
+            GetComponent<PlayerCarHandler>()!.Report(StepEvents.Died);
             enabled = false;
         }
     }
