@@ -75,7 +75,7 @@ internal sealed class RunBench : IDisposable
 
     public void Dispose()
     {
-        DBController.instance?.dbcon?.Dispose();
+        GameServices.Find<DBController>()?.dbcon?.Dispose();
         Harness.Dispose();
         try { Directory.Delete(DataPath, true); }
         catch (IOException) { }

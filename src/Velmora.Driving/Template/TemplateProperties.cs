@@ -20,10 +20,8 @@ public sealed class TemplateProperties
         SynthMusic.Track("Garage", 96, new[] { 0, 0, 5, 5, 3, 3, 7, 7 }, new[] { 12, 16, 19, 23, 21, 19, 16, 14 }, 3),
     });
 
-    private static readonly EngineLocal<TemplateProperties> Slot = new(() => new TemplateProperties());
-
-    /// <summary>The running engine's properties (the multipliers can be tuned at run time).</summary>
-    public static TemplateProperties instance => Slot.Value;
+    /// <summary>The running engine's properties (the multipliers can be tuned at run time), made on first use.</summary>
+    public static TemplateProperties instance => GameServices.GetOrAdd(() => new TemplateProperties());
 
     /// <summary>Coins per kilometre driven.</summary>
     public int totalDistanceMoneyMP { get; set; } = RunCoins.DistanceRate;

@@ -39,6 +39,9 @@ public sealed class GameEngine
 
     public IBackend Backend { get; }
     public SceneLoader Scenes { get; }
+
+    /// <summary>The service objects the game reaches as <c>instance</c> and <c>getInstance()</c>; a new engine has none.</summary>
+    public GameServiceContainer Services { get; } = new();
     internal Lifecycle Lifecycle { get; }
     internal CoroutineScheduler Tasks { get; }
 

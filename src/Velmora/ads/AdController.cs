@@ -12,6 +12,8 @@ namespace Velmora.Ads;
 /// </summary>
 public sealed class AdController : Behaviour
 {
+    private static EventController Events => GameServices.Get<EventController>();
+
     public const int INTER_SHOWN = 1;
     public const int INTER_NOT_LOADED = 2;
     public const int INTER_TOO_SOON = 3;
@@ -24,9 +26,7 @@ public sealed class AdController : Behaviour
     public const int FailDelayStepSeconds = 10;
     public const int FailDelayMaxSeconds = 30;
 
-    private static readonly EngineLocal<AdController?> Slot = new();
-
-    public static AdController? instance { get => Slot.Value; set => Slot.Value = value; }
+    public static AdController? instance { get => GameServices.Find<AdController>(); set => GameServices.Set(value); }
 
     public IBannerView? bannerView;
     public IInterstitialAd? normalInterstitial;
@@ -78,7 +78,7 @@ public sealed class AdController : Behaviour
 
     protected override void Awake()
     {
-        SingletonForms.Standard(Slot, this, FirstInit);
+        SingletonForms.Standard(this, FirstInit);
         rewardedAdFailLoadNum = 0;
     }
 
@@ -179,11 +179,11 @@ public sealed class AdController : Behaviour
     {
         if (bannerView == null)
         {
-            EventController.instance?.bannerAd("err");
+            Events.bannerAd("err");
             return;
         }
         bannerView.Show();
-        EventController.instance?.bannerAd(_isBannerViewLoaded ? "show" : "cant");
+        Events.bannerAd(_isBannerViewLoaded ? "show" : "cant");
     }
 
     public void HideBanner() => bannerView?.Hide();
@@ -283,7 +283,7 @@ public sealed class AdController : Behaviour
     {
         var first = failures == 0;
         failures++;
-        if (first) EventController.instance?.adFailToLoad(kind, failures);
+        if (first) Events.adFailToLoad(kind, failures);
         return Math.Min(failures * FailDelayStepSeconds, FailDelayMaxSeconds);
     }
 

@@ -16,9 +16,7 @@ public sealed class EventController : Behaviour
     public const int LEVEL_CODE_DUNK = 9905;
     public const int LEVEL_CODE_3PTR = 9906;
 
-    private static readonly EngineLocal<EventController?> Slot = new();
-
-    public static EventController? instance { get => Slot.Value; set => Slot.Value = value; }
+    public static EventController? instance { get => GameServices.Find<EventController>(); set => GameServices.Set(value); }
 
     private IAnalytics? _analytics;
     private bool _ownsAnalytics;
@@ -42,7 +40,7 @@ public sealed class EventController : Behaviour
 
     protected override bool WantsUpdate => false;
 
-    protected override void Awake() => SingletonForms.Standard(Slot, this);
+    protected override void Awake() => SingletonForms.Standard(this);
 
     protected override void OnDestroy()
     {

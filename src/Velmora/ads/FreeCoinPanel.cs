@@ -14,6 +14,13 @@ namespace Velmora.Ads;
 /// </summary>
 public sealed class FreeCoinPanel : Behaviour
 {
+    // What the offer uses; without an ad controller no ad is ever ready.
+    private static EventController Events => GameServices.Get<EventController>();
+    private static SoundController Sound => GameServices.Get<SoundController>();
+    private static UIController Dialogs => GameServices.Get<UIController>();
+    /// <summary>The ad controller, when the game has one (a build or a test may run without ads).</summary>
+    private static AdController? Ads => GameServices.Find<AdController>();
+
     public const int RewardMin = 800;
     public const int RewardMaxExclusive = 1200;
     public const float AnnounceDelaySeconds = 0.1f;
@@ -32,7 +39,7 @@ public sealed class FreeCoinPanel : Behaviour
     protected override void Update()
     {
         if (Status == null) return;
-        var ready = AdController.instance?.isRewardedAdLoaded() == true;
+        var ready = Ads is { } ads && ads.isRewardedAdLoaded();
         if (_shownReady == ready) return;
         _shownReady = ready;
         Status.text = ready ? "An ad is ready" : "Looking for an ad\u2026";
@@ -42,16 +49,16 @@ public sealed class FreeCoinPanel : Behaviour
     public void watchAd()
     {
         Log.Write("FreeCoinPanel.watchAd");
-        EventController.instance?.rewardAdTouch("shop");
-        if (AdController.instance?.ShowRewardedAdWith(ref lastRewardedAd, HandleRewardedAdWatchComplete, HandleRewardedAdClosed) == true) return;
-        EventController.instance?.rewardAdCantWatch("shop");
-        UIController.instance?.ShowMsgDialog(null, NoAdMessage, NoAdMessageSeconds, "");
+        Events.rewardAdTouch("shop");
+        if (Ads is { } ads && ads.ShowRewardedAdWith(ref lastRewardedAd, HandleRewardedAdWatchComplete, HandleRewardedAdClosed)) return;
+        Events.rewardAdCantWatch("shop");
+        Dialogs.ShowMsgDialog(null, NoAdMessage, NoAdMessageSeconds, "");
     }
 
     public void TouchClose()
     {
         Close();
-        SoundController.instance?.playButton();
+        Sound.playButton();
     }
 
     public void Close() => gameObject.SetActive(false);
@@ -62,7 +69,7 @@ public sealed class FreeCoinPanel : Behaviour
         numRewardCoin = GameRandom.Range(RewardMin, RewardMaxExclusive);
         DataPlayer.getInstance().AddCoin(numRewardCoin, BookingEventType.WATCH_AD, "");
         isRewardedAdFinished = true;
-        EventController.instance?.rewardAdComplete("free_coin");
+        Events.rewardAdComplete("free_coin");
     }
 
     public void HandleRewardedAdClosed(object? sender, EventArgs args)
@@ -86,7 +93,7 @@ public sealed class FreeCoinPanel : Behaviour
 
     private void Announce()
     {
-        if (isRewardedAdFinished) UIController.instance?.ShowMsgDialog(null, "Received " + numRewardCoin + " Coins", 0, "");
+        if (isRewardedAdFinished) Dialogs.ShowMsgDialog(null, "Received " + numRewardCoin + " Coins", 0, "");
         isRewardedAdFinished = false;
     }
 }

@@ -17,9 +17,7 @@ public sealed class RacingGameConfig : Behaviour
     public const string LevelCollectPrefix = "level_collect_";
     public const string DefaultHomeUrl = "http://127.0.0.1:5080/velmora";
 
-    private static readonly EngineLocal<RacingGameConfig?> Slot = new();
-
-    public static RacingGameConfig? instance { get => Slot.Value; set => Slot.Value = value; }
+    public static RacingGameConfig? instance { get => GameServices.Find<RacingGameConfig>(); set => GameServices.Set(value); }
 
     /// <summary>Base URL of every server request (its path ends in "/velmora"); set by the launcher.</summary>
     public static string homeUrl { get => HomeUrl.Value; set => HomeUrl.Value = value; }
@@ -46,7 +44,7 @@ public sealed class RacingGameConfig : Behaviour
 
     protected override void Awake()
     {
-        SingletonForms.LastWins(Slot, this);
+        SingletonForms.LastWins(this);
         carPrefabs = CatalogCarPrefabs();
         levelConfigs = new List<LevelConfig>();
         ConfigFile.Read(LevelsPath, "LevelData", AddLevel);

@@ -11,13 +11,11 @@ public sealed class DBController : Behaviour
 {
     public const string DatabaseFileName = "velmora";
 
-    private static readonly EngineLocal<DBController?> Slot = new();
-
-    public static DBController? instance { get => Slot.Value; set => Slot.Value = value; }
+    public static DBController? instance { get => GameServices.Find<DBController>(); set => GameServices.Set(value); }
 
     public SqliteConnection? dbcon;
 
-    protected override void Awake() => SingletonForms.Standard(Slot, this, FirstInit);
+    protected override void Awake() => SingletonForms.Standard(this, FirstInit);
 
     protected override bool WantsUpdate => false;
 

@@ -6,13 +6,11 @@ namespace Assets.Scripts.common;
 /// </summary>
 public sealed class NotificationCenter
 {
-    private static readonly EngineLocal<NotificationCenter?> Slot = new();
-
     private readonly Dictionary<string, List<DelegateNoti>> observers = new(StringComparer.Ordinal);
 
     private NotificationCenter() { }
 
-    public static NotificationCenter getInstance() => Slot.Value ??= new NotificationCenter();
+    public static NotificationCenter getInstance() => GameServices.GetOrAdd(() => new NotificationCenter());
 
     /// <summary>Adds the callback unless an equal one (same object and method) is already registered.</summary>
     public void Register(string eventName, DelegateNoti dele)

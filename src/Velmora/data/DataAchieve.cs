@@ -18,13 +18,11 @@ public sealed class DataAchieve
     private const string CreateStatement =
         "CREATE TABLE IF NOT EXISTS t_achieve (id INTEGER PRIMARY KEY, progress INT DEFAULT 0, claim_idx INT DEFAULT 0)";
 
-    private static readonly EngineLocal<DataAchieve?> Slot = new();
-
     public readonly Dictionary<AchieveType, DataAchieveItem> items = new();
 
     private DataAchieve() { }
 
-    public static DataAchieve getInstance() => Slot.Value ??= new DataAchieve();
+    public static DataAchieve getInstance() => GameServices.GetOrAdd(() => new DataAchieve());
 
 
     public bool initTables()

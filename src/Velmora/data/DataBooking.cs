@@ -48,8 +48,6 @@ public sealed class DataBooking
 
     private static readonly TimeSpan KeepAfterUpload = TimeSpan.FromHours(48);
 
-    private static readonly EngineLocal<DataBooking?> Slot = new();
-
     /// <summary>The columns an upload reads, in this order.</summary>
     public readonly string[] Keys;
 
@@ -58,7 +56,7 @@ public sealed class DataBooking
         Keys = new[] { COL_ID, COL_SERVER_ID, COL_UID, COL_DEVICE, COL_EVENT, COL_TYPE, COL_DELTA, COL_RESULT, COL_TIME, COL_TIME_LOCAL, COL_NOTE, COL_VERSION, COL_CHECKSUM };
     }
 
-    public static DataBooking getInstance() => Slot.Value ??= new DataBooking();
+    public static DataBooking getInstance() => GameServices.GetOrAdd(() => new DataBooking());
 
 
     /// <summary>Creates the table, adds the columns that files of earlier versions lack, then the upload lane's indexes.</summary>

@@ -19,13 +19,11 @@ public sealed class DataCarDress
 
     private const string CreateStatement = "CREATE TABLE IF NOT EXISTS t_car_dress (car INTEGER, type INTEGER, ids VARCHAR(1024) NOT NULL)";
 
-    private static readonly EngineLocal<DataCarDress?> Slot = new();
-
     public readonly Dictionary<int, DataCarDressItem> dresses = new();
 
     private DataCarDress() { }
 
-    public static DataCarDress getInstance() => Slot.Value ??= new DataCarDress();
+    public static DataCarDress getInstance() => GameServices.GetOrAdd(() => new DataCarDress());
 
 
     public bool initTables()

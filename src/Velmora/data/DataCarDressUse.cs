@@ -17,13 +17,11 @@ public sealed class DataCarDressUse
 
     private const string CreateStatement = "CREATE TABLE IF NOT EXISTS t_car_dress_use (car INTEGER, type INTEGER, dress_id INTEGER NOT NULL)";
 
-    private static readonly EngineLocal<DataCarDressUse?> Slot = new();
-
     public readonly Dictionary<int, DataCarDressUseItem> dresses = new();
 
     private DataCarDressUse() { }
 
-    public static DataCarDressUse getInstance() => Slot.Value ??= new DataCarDressUse();
+    public static DataCarDressUse getInstance() => GameServices.GetOrAdd(() => new DataCarDressUse());
 
 
     public bool initTables()

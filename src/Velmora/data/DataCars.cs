@@ -19,14 +19,12 @@ public sealed class DataCars
     private const string CreateCarStatement = "CREATE TABLE IF NOT EXISTS t_car (car_id INT PRIMARY KEY)";
     private const string CreateUpgradeStatement = "CREATE TABLE IF NOT EXISTS t_car_upgrade (car_id INT, type INT, level INT)";
 
-    private static readonly EngineLocal<DataCars?> Slot = new();
-
     public readonly List<int> carIds = new();
     public readonly Dictionary<int, DataCarUpgradeItem> dataUpgrades = new();
 
     private DataCars() { }
 
-    public static DataCars getInstance() => Slot.Value ??= new DataCars();
+    public static DataCars getInstance() => GameServices.GetOrAdd(() => new DataCars());
 
 
     public bool initTables()

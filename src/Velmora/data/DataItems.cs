@@ -11,13 +11,11 @@ public sealed class DataItems
 
     private const string CreateStatement = "CREATE TABLE IF NOT EXISTS t_item (item INTEGER PRIMARY KEY, num INT DEFAULT 0)";
 
-    private static readonly EngineLocal<DataItems?> Slot = new();
-
     public readonly Dictionary<int, DataItem> items = new();
 
     private DataItems() { }
 
-    public static DataItems getInstance() => Slot.Value ??= new DataItems();
+    public static DataItems getInstance() => GameServices.GetOrAdd(() => new DataItems());
 
 
     public bool initTables()

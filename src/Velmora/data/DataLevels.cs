@@ -16,13 +16,11 @@ public sealed class DataLevels
     private const string CreateStatement =
         "CREATE TABLE IF NOT EXISTS t_level (level INTEGER PRIMARY KEY, star INT DEFAULT 0, rank INT DEFAULT 0, duration INT DEFAULT 0, update_time DATETIME NOT NULL)";
 
-    private static readonly EngineLocal<DataLevels?> Slot = new();
-
     public readonly Dictionary<int, DataLevel> items = new();
 
     private DataLevels() { }
 
-    public static DataLevels getInstance() => Slot.Value ??= new DataLevels();
+    public static DataLevels getInstance() => GameServices.GetOrAdd(() => new DataLevels());
 
 
     public bool initTables()

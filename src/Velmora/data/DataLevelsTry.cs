@@ -58,8 +58,6 @@ public sealed class DataLevelsTry
         COL_REVIVE_GEM, COL_REVIVE_CANT, COL_RANK, COL_METERS, COL_GEM, COL_COIN, COL_UPLOAD,
     };
 
-    private static readonly EngineLocal<DataLevelsTry?> Slot = new();
-
     /// <summary>The columns an upload reads, in this order; <see cref="QueryOneForUpload"/> reads them by position.</summary>
     public readonly string[] Keys;
 
@@ -74,7 +72,7 @@ public sealed class DataLevelsTry
         };
     }
 
-    public static DataLevelsTry getInstance() => Slot.Value ??= new DataLevelsTry();
+    public static DataLevelsTry getInstance() => GameServices.GetOrAdd(() => new DataLevelsTry());
 
 
     public bool initTables()

@@ -33,8 +33,6 @@ public sealed class DataPlayer
     private const string CreateStatement =
         "CREATE TABLE IF NOT EXISTS t_player (name VARCHAR(128) NOT NULL UNIQUE, val INT DEFAULT 0, str VARCHAR(128) DEFAULT '')";
 
-    private static readonly EngineLocal<DataPlayer?> Slot = new();
-
     private long numGem;
     private long numCoin;
     private long uid;
@@ -54,7 +52,7 @@ public sealed class DataPlayer
 
     private DataPlayer() { }
 
-    public static DataPlayer getInstance() => Slot.Value ??= new DataPlayer();
+    public static DataPlayer getInstance() => GameServices.GetOrAdd(() => new DataPlayer());
 
 
     public bool initTables()

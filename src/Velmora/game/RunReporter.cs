@@ -44,7 +44,7 @@ public sealed class RunReporter : Behaviour
     {
         if (_runReported || car.world == null) return;
         _runReported = true;
-        var coins = VM_GamePlayHandler.Instance?.CoinReward ?? 0;
+        var coins = VM_GamePlayHandler.Instance is { } handler ? handler.CoinReward : 0;
         Console.WriteLine(RunReport.Line(car.world.simulation.figures) + " coins=" + coins.ToString(CultureInfo.InvariantCulture));
     }
 

@@ -15,6 +15,13 @@ namespace Velmora.Game;
 /// </summary>
 public sealed class VM_GameOverPanel : Behaviour
 {
+    // What the results panel uses.
+    private static VM_GamePlayHandler Run => VM_GamePlayHandler.Instance ?? throw new InvalidOperationException("No gameplay handler in this scene");
+    private static EventController Events => GameServices.Get<EventController>();
+    private static UIController Dialogs => GameServices.Get<UIController>();
+    /// <summary>The ad controller, when the game has one (a build or a test may run without ads).</summary>
+    private static AdController? Ads => GameServices.Find<AdController>();
+
     public const int DoubleCoinsMax = 1499;
     public const float RevealDelaySeconds = 1f;
 
@@ -81,7 +88,7 @@ public sealed class VM_GameOverPanel : Behaviour
         yield return new WaitForSecondsRealtime(RevealDelaySeconds);
         content?.SetActive(true);
 
-        var reward = VM_GamePlayHandler.Instance?.CoinReward ?? 0;
+        var reward = Run.CoinReward;
         Set(totalScore, MathF.Floor(player.score), "F0");
         Set(totalDistance, player.distance, "F2");
         Set(totalNearMiss, player.nearMisses, "F0");
@@ -92,8 +99,8 @@ public sealed class VM_GameOverPanel : Behaviour
         Set(totalOverspeedMoney, MathF.Floor(player.overspeedTotal * totalOverspeedMoneyMP), "F0");
         Set(totalOppositeDirectionMoney, MathF.Floor(player.oppositeDirectionTotal * totalOppositeDirectionMP), "F0");
         Set(totalMoney, reward, "F0");
-        var handler = VM_GamePlayHandler.Instance;
-        newBestMark?.SetActive(handler?.isNewBest == true);
+        var handler = Run;
+        newBestMark?.SetActive(handler.isNewBest);
         if (previousBestLabel != null)
             previousBestLabel.text = handler is { isNewBest: true, previousBest: > 0 } ? "PREVIOUS " + handler.previousBest.ToString(CultureInfo.InvariantCulture) : "";
         wallet?.CountFrom(DataPlayer.getInstance().getNumCoin() - reward);
@@ -130,23 +137,23 @@ public sealed class VM_GameOverPanel : Behaviour
     public void watchAd()
     {
         Log.Write("VM_GameOverPanel.watchAd");
-        EventController.instance?.rewardAdTouch("shop");
-        if (AdController.instance?.ShowRewardedAdWith(ref lastRewardedAd, HandleRewardedAdWatchComplete, HandleRewardedAdClosed) == true) return;
-        EventController.instance?.rewardAdCantWatch("shop");
-        UIController.instance?.ShowMsgDialog(null, "Trying to find Ad", 2, "");
+        Events.rewardAdTouch("shop");
+        if (Ads is { } ads && ads.ShowRewardedAdWith(ref lastRewardedAd, HandleRewardedAdWatchComplete, HandleRewardedAdClosed)) return;
+        Events.rewardAdCantWatch("shop");
+        Dialogs.ShowMsgDialog(null, "Trying to find Ad", 2, "");
     }
 
     public void HandleRewardedAdWatchComplete(object? sender, AdReward reward)
     {
         Log.Write("VM_GameOverPanel.HandleRewardedAdWatchComplete event received");
-        var coins = VM_GamePlayHandler.Instance?.CoinReward ?? 0;
+        var coins = Run.CoinReward;
         if (DataPlayer.getInstance().AddCoin(coins, BookingEventType.DOUBLE_COIN, "") && coins > 0)
         {
             doublings++;
             ShowDoublings(coins);
         }
         isRewardedAdFinished = true;
-        EventController.instance?.rewardAdComplete("double_coin");
+        Events.rewardAdComplete("double_coin");
     }
 
     public void HandleRewardedAdClosed(object? sender, EventArgs args)
@@ -160,15 +167,15 @@ public sealed class VM_GameOverPanel : Behaviour
         yield return new WaitForSecondsRealtime(0.1f);
         if (isRewardedAdFinished)
         {
-            var reward = VM_GamePlayHandler.Instance?.CoinReward ?? 0;
-            UIController.instance?.ShowMsgDialog(null, "Received " + reward.ToString(CultureInfo.InvariantCulture) + " Coins", 0, "");
+            var reward = Run.CoinReward;
+            Dialogs.ShowMsgDialog(null, "Received " + reward.ToString(CultureInfo.InvariantCulture) + " Coins", 0, "");
         }
         isRewardedAdFinished = false;
     }
 
     /// <summary>Button: play the same mode again.</summary>
-    public void Restart() => VM_GamePlayHandler.Instance?.RestartGame();
+    public void Restart() => Run.RestartGame();
 
     /// <summary>Button: back to the main menu.</summary>
-    public void MainMenu() => VM_GamePlayHandler.Instance?.MainMenu();
+    public void MainMenu() => Run.MainMenu();
 }

@@ -32,6 +32,11 @@ public partial class VM_GamePlayHandler : Behaviour
     public const float SoundtrackVolume = 0.35f;
     public const int MinSessionSeconds = 10;
 
+    // The services a run uses; the ad controller may be missing, which the interstitial rule answers with 8.
+    private static EventController Events => GameServices.Get<EventController>();
+    private static BookingController Uploads => GameServices.Get<BookingController>();
+    private static AdController? Ads => GameServices.Find<AdController>();
+
     private static readonly EngineLocal<VM_GamePlayHandler?> Cached = new();
     private static readonly EngineLocal<Action?> PausedListeners = new();
     private static readonly EngineLocal<Action?> ResumedListeners = new();
@@ -198,7 +203,7 @@ public partial class VM_GamePlayHandler : Behaviour
         SpawnCar();
         VehicleController.FindFirst()?.ReadInputTypeFromSettings();
         StartCoroutine(WaitForGameStart());
-        EventController.instance?.levelStart(levelCode);
+        Events.levelStart(levelCode);
         _tryId = DataLevelsTry.getInstance().Insert(levelCode, SelectedCar().carId);
         if (_tryId > 0) DataLevelsTry.getInstance().UpdateBoosters(_tryId, boosters);
         beginTime = Clock.Now;
@@ -296,8 +301,8 @@ public partial class VM_GamePlayHandler : Behaviour
         stats[STAT_INTER_AD] = code.ToString(CultureInfo.InvariantCulture);
         var score = (int)(playerCar?.score ?? 0f);
         DataLevelsTry.getInstance().UpdateResult(_tryId, star, score, (int)(deltaTime * 1000f), 1, 0, coinReward, stats, "", "");
-        BookingController.instance?.TryReportLevel();
-        EventController.instance?.levelEnd(levelCode);
+        Uploads.TryReportLevel();
+        Events.levelEnd(levelCode);
     }
 
     public Dictionary<string, string> GenStatistic() => new()
@@ -322,12 +327,11 @@ public partial class VM_GamePlayHandler : Behaviour
 
     public int _TryShowInterstitial(bool onlyCheck, int minSessionLen)
     {
-        var ads = AdController.instance;
-        if (ads == null) return 8;
+        if (Ads is not { } ads) return 8;
         sessionLength = Clock.Now - beginTime;
         if (sessionLength.TotalSeconds < minSessionLen) return 4;
         var code = ads.TryShowInterstitial(onlyCheck);
-        if (!onlyCheck) EventController.instance?.adInterLevelEnd(levelCode, code);
+        if (!onlyCheck) Events.adInterLevelEnd(levelCode, code);
         return code;
     }
 

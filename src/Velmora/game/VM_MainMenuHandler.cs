@@ -17,6 +17,11 @@ namespace Velmora.Game;
 /// </summary>
 public sealed class VM_MainMenuHandler : Behaviour
 {
+    // What the menu uses besides the player data.
+    private static UIController Dialogs => GameServices.Get<UIController>();
+    /// <summary>The ad controller, when the game has one (a build or a test may run without ads).</summary>
+    private static AdController? Ads => GameServices.Find<AdController>();
+
     public const string PREF_CAR_INDEX = PREF_SELECTED_CAR;
     public const string PREF_MODE_INDEX = PREF_SELECTED_MODE;
     public const string NOTI_CAR_SELECT = "car_select";
@@ -90,7 +95,7 @@ public sealed class VM_MainMenuHandler : Behaviour
         foreach (var panel in _panels)
             if (panel is { activeSelf: true }) return;
         carSelectionMenu.SetActive(true);
-        AdController.instance?.HideBanner();
+        Ads?.HideBanner();
     }
 
     protected override void Awake()
@@ -240,7 +245,7 @@ public sealed class VM_MainMenuHandler : Behaviour
             EnableMenu(coinsMenu);
             return;
         }
-        UIController.instance?.ShowConfirmDialog(null, "Confirm",
+        Dialogs.ShowConfirmDialog(null, "Confirm",
             "Spend " + price.ToString(CultureInfo.InvariantCulture) + " to unlock the car?", UnlockCar);
     }
 
@@ -267,14 +272,14 @@ public sealed class VM_MainMenuHandler : Behaviour
         {
             panel.SetActive(false);
             carSelectionMenu?.SetActive(true);
-            AdController.instance?.HideBanner();
+            Ads?.HideBanner();
             return;
         }
         foreach (var each in Panels) each?.SetActive(false);
         panel.SetActive(true);
         // The best scores sit on the mode buttons; they are filled whenever a panel that shows them opens.
         if (panel == modsSelectionMenu || panel == modeSelectionMenu) BestScores();
-        else if (panel == optionsMenu) AdController.instance?.ShowBanner();
+        else if (panel == optionsMenu) Ads?.ShowBanner();
     }
 
     public void SelectMode(int _modeIndex)

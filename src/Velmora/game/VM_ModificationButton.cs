@@ -19,7 +19,7 @@ public abstract class VM_ModificationButton : Behaviour
     protected override bool WantsUpdate => false;
 
     /// <summary>The car on show, as the main menu has it (0 without a menu).</summary>
-    protected static int ShownCarId => VM_MainMenuHandler.Instance?.getSelectedCarId() ?? 0;
+    protected static int ShownCarId => VM_MainMenuHandler.Instance is { } menu ? menu.getSelectedCarId() : 0;
 
     protected static VM_ModHandler? Garage => VM_ModHandler.Find();
 

@@ -9,6 +9,10 @@ namespace Velmora.Game;
 /// </summary>
 public sealed class VM_OptionsHandler : Behaviour
 {
+    private static VM_GamePlayHandler Run => VM_GamePlayHandler.Instance ?? throw new InvalidOperationException("No gameplay handler in this scene");
+    /// <summary>The ad controller, when the game has one (a build or a test may run without ads).</summary>
+    private static AdController? Ads => GameServices.Find<AdController>();
+
     public GameObject? pausedMenu;
     public GameObject? pausedButtons;
     public GameObject? optionsMenu;
@@ -44,11 +48,11 @@ public sealed class VM_OptionsHandler : Behaviour
         handler.Paused();
     }
 
-    public void ResumeGame() => VM_GamePlayHandler.Instance?.Paused();
+    public void ResumeGame() => Run.Paused();
 
-    public void RestartGame() => VM_GamePlayHandler.Instance?.RestartGame();
+    public void RestartGame() => Run.RestartGame();
 
-    public void MainMenu() => VM_GamePlayHandler.Instance?.MainMenu();
+    public void MainMenu() => Run.MainMenu();
 
     public void OptionsMenu(bool open)
     {
@@ -63,7 +67,7 @@ public sealed class VM_OptionsHandler : Behaviour
     {
         pausedMenu?.SetActive(true);
         pausedButtons?.SetActive(true);
-        AdController.instance?.ShowBanner();
+        Ads?.ShowBanner();
         AudioListener.pause = true;
         Time.timeScale = 0f;
         if (firstFocus != null) EventSystem.current.SetFocus(firstFocus);
@@ -74,7 +78,7 @@ public sealed class VM_OptionsHandler : Behaviour
         pausedMenu?.SetActive(false);
         pausedButtons?.SetActive(false);
         optionsMenu?.SetActive(false);
-        AdController.instance?.HideBanner();
+        Ads?.HideBanner();
         AudioListener.pause = false;
         Time.timeScale = 1f;
     }

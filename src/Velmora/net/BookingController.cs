@@ -20,9 +20,7 @@ public sealed class BookingController : Behaviour
     public const int LevelAckDelayMs = 1000;
     public const int BookingAckDelayMs = 3000;
 
-    private static readonly EngineLocal<BookingController?> Slot = new();
-
-    public static BookingController? instance { get => Slot.Value; set => Slot.Value = value; }
+    public static BookingController? instance { get => GameServices.Find<BookingController>(); set => GameServices.Set(value); }
 
     private int _syncCdMsLevels;
     private int _syncCdMsDelayLevels;
@@ -39,7 +37,7 @@ public sealed class BookingController : Behaviour
     public bool syncingLevels => _syncingLevels;
     public bool syncingBookings => _syncingBookings;
 
-    protected override void Awake() => SingletonForms.Standard(Slot, this);
+    protected override void Awake() => SingletonForms.Standard(this);
 
     protected override void Start()
     {

@@ -14,6 +14,9 @@ namespace Velmora.Net;
 /// </summary>
 public sealed class ProfileController : Behaviour
 {
+    private static EventController Events => GameServices.Get<EventController>();
+    private static DBController Database => GameServices.Get<DBController>();
+
     public const string PATH_LOGIN = "/login";
     public const string PATH_QUERY_USER = "/queryuser";
     public const string PATH_SNAPSHOT = "/snapshot";
@@ -22,9 +25,7 @@ public sealed class ProfileController : Behaviour
     public const float SnapshotRetrySeconds = 60f;
     public static readonly TimeSpan SnapshotInterval = TimeSpan.FromHours(12);
 
-    private static readonly EngineLocal<ProfileController?> Slot = new();
-
-    public static ProfileController? instance { get => Slot.Value; set => Slot.Value = value; }
+    public static ProfileController? instance { get => GameServices.Find<ProfileController>(); set => GameServices.Set(value); }
 
     public bool loggedIn;
     public bool userInited;
@@ -32,7 +33,7 @@ public sealed class ProfileController : Behaviour
 
     protected override bool WantsUpdate => false;
 
-    protected override void Awake() => SingletonForms.Standard(Slot, this, FirstInit);
+    protected override void Awake() => SingletonForms.Standard(this, FirstInit);
 
     private void FirstInit() => snapshotTime = Clock.Now;
 
@@ -45,7 +46,7 @@ public sealed class ProfileController : Behaviour
         // exactly as it was, instead of half-completed by the tables loaded before it.
         DataDb.Atomically(() =>
         {
-            DBController.instance!.initTables();
+            Database.initTables();
             DataAchieve.getInstance().initData();
             DataPlayer.getInstance().initData();
             DataCars.getInstance().initData();
@@ -107,7 +108,7 @@ public sealed class ProfileController : Behaviour
         {
             // No "ret" (or an empty or false one) is no answer of the login service: keep the stored
             // identity rather than overwrite it with zeros, and ask again.
-            EventController.instance?.loginFail("login");
+            Events.loginFail("login");
             LoginFailed("the reply carries no \"ret\"");
             yield break;
         }
@@ -173,7 +174,7 @@ public sealed class ProfileController : Behaviour
         if (!reply.Has("user"))
         {
             Log.Write("ProfileController.QueryUser loginFail");
-            EventController.instance?.loginFail("queryuser");
+            Events.loginFail("queryuser");
             yield break;
         }
         userInited = true;

@@ -27,16 +27,14 @@ public sealed class TimeManager : Behaviour
     /// </summary>
     public static readonly DateTime LatestUsableTime = DateTime.MaxValue.AddDays(-1);
 
-    private static readonly EngineLocal<TimeManager?> Slot = new();
-
-    public static TimeManager? instance { get => Slot.Value; set => Slot.Value = value; }
+    public static TimeManager? instance { get => GameServices.Find<TimeManager>(); set => GameServices.Set(value); }
 
     public bool dateTimeInited;
     public DateTime dateTime;
 
     private bool _reachedEnd;
 
-    protected override void Awake() => SingletonForms.FirstWins(Slot, this, Begin);
+    protected override void Awake() => SingletonForms.FirstWins(this, Begin);
 
     private void Begin()
     {

@@ -7,6 +7,8 @@ namespace Velmora.UI;
 /// <summary>A dot on the achievements button with the number of steps waiting to be claimed; counted each time the button shows.</summary>
 public sealed class ClaimableBadge : Behaviour
 {
+    private static RacingGameConfig Config => GameServices.Get<RacingGameConfig>();
+
     public GameObject badge = null!;
     public Text count = null!;
 
@@ -22,10 +24,8 @@ public sealed class ClaimableBadge : Behaviour
     /// <summary>Kinds whose next step's goal is reached (each kind claims one step at a time).</summary>
     public static int Claimable()
     {
-        var configs = RacingGameConfig.instance?.AchievesConfig;
-        if (configs == null) return 0;
         var waiting = 0;
-        foreach (var config in configs)
+        foreach (var config in Config.AchievesConfig)
         {
             var item = DataAchieve.getInstance().getItem(config.type);
             if (item != null && config.getSub(item.claimIdx) is { } step && item.progress >= step.goal) waiting++;

@@ -6,6 +6,8 @@ namespace Velmora.UI;
 /// </summary>
 public sealed class ConfirmPanel : Behaviour
 {
+    private static SoundController Sound => GameServices.Get<SoundController>();
+
     public Text? title;
     public Text? content;
 
@@ -36,7 +38,7 @@ public sealed class ConfirmPanel : Behaviour
     {
         if (_closed) return;
         _closed = true;
-        SoundController.instance?.playButton();
+        Sound.playButton();
         _onConfirm?.Invoke();
         gameObject.Destroy();
     }
@@ -45,7 +47,7 @@ public sealed class ConfirmPanel : Behaviour
     {
         if (_closed) return;
         _closed = true;
-        SoundController.instance?.playButton();
+        Sound.playButton();
         gameObject.Destroy();
     }
 }

@@ -9,6 +9,8 @@ namespace Velmora.UI;
 /// </summary>
 public sealed class SettingScript : Behaviour
 {
+    private static EventController Events => GameServices.Get<EventController>();
+
     public const string ScreenName = "Setting Screen";
 
     public AudioSource? audioSource;
@@ -30,7 +32,7 @@ public sealed class SettingScript : Behaviour
             other.Pause();
             _hushed.Add(other);
         }
-        EventController.instance?.LogScreen(ScreenName);
+        Events.LogScreen(ScreenName);
     }
 
     protected override void Update()

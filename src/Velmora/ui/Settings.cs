@@ -19,8 +19,6 @@ public sealed class Settings
     public const int DefaultGraphicsQuality = 1;
     public const int DefaultVibrate = 1;
 
-    private static readonly EngineLocal<Settings?> Slot = new();
-
     public float soundVolume;
     public float musicVolume;
     public float sensitivity;
@@ -32,10 +30,9 @@ public sealed class Settings
     /// <summary>The one settings object of the running game; the first call reads the store.</summary>
     public static Settings getInstance()
     {
-        var settings = Slot.Value;
-        if (settings != null) return settings;
+        if (GameServices.Find<Settings>() is { } settings) return settings;
         settings = new Settings();
-        Slot.Value = settings;
+        GameServices.Set(settings);
         settings.load();
         return settings;
     }

@@ -12,13 +12,7 @@ public sealed class SoundController : Behaviour
     public const string MUSIC_VOL_TAG = "music_vol";
     public const string SOUND_VOL_TAG = "sound_vol";
 
-    private static readonly EngineLocal<SoundController?> Slot = new();
-
-    public static SoundController? instance
-    {
-        get => Slot.Value;
-        set => Slot.Value = value;
-    }
+    public static SoundController? instance { get => GameServices.Find<SoundController>(); set => GameServices.Set(value); }
 
     public AudioSource? bgAudioSource;
     public AudioSource? soundAudioSource;
@@ -45,7 +39,7 @@ public sealed class SoundController : Behaviour
 
     protected override void Awake()
     {
-        var serves = SingletonForms.Standard(Slot, this);
+        var serves = SingletonForms.Standard(this);
         if (!inited) SetUpAudio();
         // Every button of every screen clicks through the one serving controller.
         if (serves) EventSystem.current.clickSound += OnButtonClicked;

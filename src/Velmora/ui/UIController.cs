@@ -8,13 +8,7 @@ namespace Velmora.UI;
 /// </summary>
 public sealed class UIController : Behaviour
 {
-    private static readonly EngineLocal<UIController?> Slot = new();
-
-    public static UIController? instance
-    {
-        get => Slot.Value;
-        set => Slot.Value = value;
-    }
+    public static UIController? instance { get => GameServices.Find<UIController>(); set => GameServices.Set(value); }
 
     /// <summary>Builds a new message dialog (the template it is made from).</summary>
     public Func<MessageDialog> msgDialogTemplate = DialogTemplates.MessageDialog;
@@ -24,7 +18,7 @@ public sealed class UIController : Behaviour
 
     protected override bool WantsUpdate => false;
 
-    protected override void Awake() => SingletonForms.Standard(Slot, this);
+    protected override void Awake() => SingletonForms.Standard(this);
 
     public void ShowMsgDialog(RectTransform? parent, string msg, int countDown, string title)
     {

@@ -13,10 +13,8 @@ public sealed class VibrationFeedback : Behaviour
 
     protected override bool WantsUpdate => false;
 
-    private static readonly EngineLocal<VibrationFeedback?> Slot = new();
-
     // Every visit of the loading scene brings one; only the first stays.
-    protected override void Awake() => SingletonForms.Standard(Slot, this);
+    protected override void Awake() => SingletonForms.Standard(this);
 
     protected override void OnEnable()
     {

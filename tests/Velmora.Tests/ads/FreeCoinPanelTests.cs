@@ -1,9 +1,9 @@
 using Velmora.Ads;
 using Velmora.Config;
+using Velmora.UI;
 using Velmora.Platform;
 using Velmora.Scenes;
 using Velmora.Tests.data;
-using Velmora.UI;
 
 namespace Velmora.Tests.ads;
 
@@ -17,6 +17,7 @@ public sealed class FreeCoinPanelTests : IDisposable
     {
         new GameObject("EventController").AddComponent<EventController>();
         new GameObject("UIController").AddComponent<UIController>();
+        SoundLibrary.Build();
         new GameObject("AdController").AddComponent<AdController>().Network = _network;
         _panel = FreeCoinPanelLayout.BuildOverlay();
         _panel.gameObject.SetActive(true);

@@ -69,7 +69,7 @@ public sealed class FailedStartTests : IDisposable
             Assert.Equal("Loading", SceneManager.GetActiveScene().name);
             Assert.True(GameObject.Find("Failure")!.activeInHierarchy);
             Assert.Equal(StartupFailure.Current, GameObject.Find("Reason")!.GetComponent<Text>()!.text);
-            DBController.instance?.dbcon?.Dispose();
+            GameServices.Find<DBController>()?.dbcon?.Dispose();
         }
         Assert.Equal(before, File.ReadAllBytes(DbPath));
     }
@@ -108,7 +108,7 @@ public sealed class FailedStartTests : IDisposable
         h.Step();
 
         Assert.True(Application.quitRequested);
-        DBController.instance?.dbcon?.Dispose();
+        GameServices.Find<DBController>()?.dbcon?.Dispose();
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class StartupFlowTests
         Assert.Equal("Loading", SceneManager.GetActiveScene().name);
         Assert.Contains("LoadMain 1", Log.Lines);
         Assert.DoesNotContain("LoadMain 2", Log.Lines);
-        Assert.NotNull(DBController.instance?.dbcon);
+        Assert.NotNull(GameServices.Get<DBController>().dbcon);
         Assert.Equal(1000, DataPlayer.getInstance().getNumCoin());
 
         h.StepSeconds(0.95f);
@@ -74,7 +74,7 @@ public sealed class StartupFlowTests
         GameObject.Find("Button MAIN MENU")!.GetComponent<Button>()!.onClick.Invoke();
         h.StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu", 200, "main menu again");
         Assert.Equal((1f, false), (Time.timeScale, AudioListener.pause));
-        Assert.NotNull(DBController.instance?.dbcon);
+        Assert.NotNull(GameServices.Get<DBController>().dbcon);
         DBController.instance!.dbcon!.Dispose();
     }
 }

@@ -137,7 +137,7 @@ public sealed class DataFixture : IDisposable
 
     private void CloseRun()
     {
-        DBController.instance?.dbcon?.Dispose();
+        GameServices.Find<DBController>()?.dbcon?.Dispose();
         Harness.Dispose();
     }
 

@@ -44,7 +44,7 @@ public sealed class AutoplaySessionTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        DBController.instance?.dbcon?.Dispose();
+        GameServices.Find<DBController>()?.dbcon?.Dispose();
         _harness.Dispose();
         _relay.Dispose();
         await _server.DisposeAsync();

@@ -111,7 +111,7 @@ public sealed class GameOverTests : IDisposable
         _run.Open(2);
         var first = RunFixture.Handler.tryId;
         RunFixture.Handler.RestartGame();
-        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance?.tryId > first, 10, "the next run");
+        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance is { } next && next.tryId > first, 10, "the next run");
         Assert.Equal(new[] { "1", "0" }, _run.Tries().Select(t => t[8]));
         Assert.Equal("GamePlayDay", SceneManager.GetActiveScene().name);
     }

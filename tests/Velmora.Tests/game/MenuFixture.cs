@@ -24,6 +24,7 @@ internal sealed class MenuFixture : IDisposable
         beforeMenu?.Invoke();
         new GameObject("UIController").AddComponent<UIController>();
         new GameObject("EventController").AddComponent<EventController>();
+        SoundLibrary.Build();
         var ads = new GameObject("AdController").AddComponent<AdController>();
         ads.Network = Network;
         MainMenuScene.Build();

@@ -1,6 +1,8 @@
 using Assets.Scripts.data;
 using Velmora.Ads;
 using Velmora.Game;
+using Velmora.Net;
+using Velmora.Tests.net;
 using Velmora.Platform;
 using Velmora.Scenes;
 using Velmora.Engine.Testing;
@@ -19,6 +21,8 @@ internal sealed class RunFixture : IDisposable
     public RunFixture(bool withAds = false)
     {
         Data = new DataFixture();
+        OfflineByDefault.Install();
+        new GameObject("BookingController").AddComponent<BookingController>();
         new GameObject("EventController").AddComponent<EventController>();
         if (withAds)
         {
@@ -47,7 +51,7 @@ internal sealed class RunFixture : IDisposable
         if (mode >= 0) PlayerPrefs.SetInt(VM_GamePlayHandler.PREF_SELECTED_MODE, mode);
         PlayerPrefs.SetInt(VM_GamePlayHandler.PREF_SELECTED_CAR, carIndex);
         SceneManager.LoadScene(GameplayScene.BuildIndexOf(look));
-        Harness.StepUntil(() => VM_GamePlayHandler.Instance?.playerCar != null, 10, "the spawned car");
+        Harness.StepUntil(() => VM_GamePlayHandler.Instance is { playerCar: not null }, 10, "the spawned car");
     }
 
     /// <summary>Steps frames for that many seconds with the phone clock moving along.</summary>

@@ -48,7 +48,7 @@ public sealed class RunFlowTests : IDisposable
     public void Restarting_plays_the_same_request_again_even_when_the_preferences_changed_since()
     {
         GameplayScene.Open(new RunRequest(2, VM_GamePlayHandler.SingleMode.Bomb, VM_GamePlayHandler.DayOrNight.Snowy));
-        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance?.playerCar != null, 10, "the spawned car");
+        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance is { playerCar: not null }, 10, "the spawned car");
         PlayerPrefs.SetInt(VM_GamePlayHandler.PREF_SELECTED_MODE, 1);
         var first = RunFixture.Handler;
 

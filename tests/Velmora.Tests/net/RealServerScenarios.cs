@@ -103,7 +103,7 @@ public abstract class RealServerScenarios : IAsyncLifetime
         GameBoot.RegisterScenes(_net.Data.Harness.Engine, new GameBootOptions { ServerUrl = _server.BaseUrl + "/" });
         SceneManager.LoadScene(GameBoot.LoadingSceneIndex);
 
-        StepUntil(() => ProfileController.instance?.isUserInited() == true && Log.Contains("ProfileController.Snapshot Received: "), 5, "login, user query and snapshot");
+        StepUntil(() => ProfileController.instance is { } profile && profile.isUserInited() && Log.Contains("ProfileController.Snapshot Received: "), 5, "login, user query and snapshot");
         StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu", 3, "the main menu");
         _relay.Step(_net.Data.Harness);
 

@@ -14,6 +14,14 @@ public sealed class SettingPanelTests
         public void LogEvent(string name, IReadOnlyDictionary<string, object?>? parameters) => Events.Add((name, parameters));
     }
 
+    /// <summary>An engine with the analytics the settings screen reports its view to.</summary>
+    private static EngineHarness NewHarness()
+    {
+        var h = new EngineHarness();
+        new GameObject("EventController").AddComponent<EventController>();
+        return h;
+    }
+
     private static SettingPanel Open(EngineHarness h)
     {
         var screen = SettingsScreen.Open();
@@ -29,7 +37,7 @@ public sealed class SettingPanelTests
     [Fact]
     public void The_panel_shows_the_stored_values_and_the_chosen_quality_greyed()
     {
-        using var h = new EngineHarness();
+        using var h = NewHarness();
         Settings.getInstance().SoundVolume = 60f;
         var panel = Open(h);
 
@@ -44,7 +52,7 @@ public sealed class SettingPanelTests
     [Fact]
     public void Pressing_vibration_twice_returns_the_stored_value_and_the_sprite_to_where_they_were()
     {
-        using var h = new EngineHarness();
+        using var h = NewHarness();
         var panel = Open(h);
 
         panel.btnVibrate!.onClick.Invoke();
@@ -57,7 +65,7 @@ public sealed class SettingPanelTests
     [Fact]
     public void A_sensitivity_of_0_35_on_the_slider_stores_35_and_showing_the_panel_again_puts_it_back()
     {
-        using var h = new EngineHarness();
+        using var h = NewHarness();
         var panel = Open(h);
         panel.sensitivitySlider!.value = 0.35f;
         Assert.Equal(35f, PlayerPrefs.GetFloat(Settings.SENSITIVITY_TAG), 3);
@@ -73,7 +81,7 @@ public sealed class SettingPanelTests
     [InlineData(2, new[] { null, null, "Materials/GrayScale" })]
     public void A_quality_button_stores_its_level_greys_itself_and_changes_nothing_until_restart(int quality, string?[] expected)
     {
-        using var h = new EngineHarness();
+        using var h = NewHarness();
         var panel = Open(h);
         panel.btnsQuality[quality]!.onClick.Invoke();
 
@@ -86,7 +94,7 @@ public sealed class SettingPanelTests
     [Fact]
     public void The_volume_sliders_store_what_the_slider_gives_and_change_the_mix_at_once()
     {
-        using var h = new EngineHarness();
+        using var h = NewHarness();
         var panel = Open(h);
         panel.soundSlider!.value = 30f;
         panel.musicSlider!.value = 80f;
@@ -121,7 +129,7 @@ public sealed class SettingPanelTests
     [Fact]
     public void Music_playing_under_the_screen_waits_paused_while_it_is_open_and_effects_play_on()
     {
-        using var h = new EngineHarness();
+        using var h = NewHarness();
         AudioSource Playing(AudioMixGroup group)
         {
             var source = new GameObject("Soundtrack").AddComponent<AudioSource>();
@@ -155,7 +163,7 @@ public sealed class SettingPanelTests
     [Fact]
     public void Escape_goes_back()
     {
-        using var h = new EngineHarness();
+        using var h = NewHarness();
         var screen = SettingsScreen.Open();
         h.Step();
         h.Input.Keys[(int)KeyCode.Escape] = true;

@@ -7,6 +7,8 @@ namespace Velmora.Scenes.Menu;
 /// <summary>Every achievement as one row with its icon, step, progress and claim button.</summary>
 internal static class AchievementsLayout
 {
+    private static RacingGameConfig Config => GameServices.Get<RacingGameConfig>();
+
     private const float RowWidth = 880f;
     private const float RowHeight = 60f;
     private const float RowGap = 6f;
@@ -19,7 +21,7 @@ internal static class AchievementsLayout
         // Right of the back button, which sits at the bottom left.
         list.AddComponent<RectTransform>().Anchor(UIAnchor.Top).SetRect(110, 196, RowWidth, 470);
         var panel = screen.AddComponent<AchievementsPanel>();
-        var configs = RacingGameConfig.instance?.AchievesConfig ?? new List<AchieveConfig>();
+        var configs = Config.AchievesConfig;
         for (var i = 0; i < configs.Count; i++) panel.rows.Add(Row(list, configs[i], i));
         MenuWidgets.BackButton(screen, () => menu.EnableMenu(menu.achievementsMenu));
         return screen;
