@@ -81,7 +81,7 @@ public sealed class DataAchieve
     };
 
     private static List<AchieveConfig> Configs() =>
-        (RacingGameConfig.instance ?? throw new InvalidOperationException("DataAchieve: the achievement configuration is not loaded yet")).AchievesConfig;
+        GameServices.Get<RacingGameConfig>().AchievesConfig;
 
     private static string Decimal(long value) => value.ToString(CultureInfo.InvariantCulture);
 }

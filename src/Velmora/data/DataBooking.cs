@@ -63,7 +63,7 @@ public sealed class DataBooking
     public bool initTables()
     {
         DataDb.Execute(CreateStatement);
-        var db = DBController.instance!;
+        var db = GameServices.Get<DBController>();
         db.addColumnIfNotExists(TABLE_NAME, COL_UID, COL_TYPE_UID);
         db.addColumnIfNotExists(TABLE_NAME, COL_DEVICE, COL_TYPE_DEVICE);
         db.addColumnIfNotExists(TABLE_NAME, COL_TIME_LOCAL, COL_TYPE_TIME_LOCAL);

@@ -12,7 +12,7 @@ internal static class DataDb
     private const string SavepointName = "data_change";
 
     public static SqliteConnection Connection =>
-        (DBController.instance ?? throw new InvalidOperationException("The player data is used before the database controller exists")).getCon();
+        GameServices.Get<DBController>().getCon();
 
     public static int Execute(string sql, params (string name, object value)[] parameters)
     {

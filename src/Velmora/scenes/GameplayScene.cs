@@ -35,8 +35,7 @@ public static class GameplayScene
     /// <summary>A tick for 3, 2 and 1, the start sound for "GO!".</summary>
     private static void CountdownSound(int shown)
     {
-        var sound = SoundController.instance;
-        if (sound == null) return;
+        var sound = GameServices.Get<SoundController>();
         if (shown > 0) sound.playTictac();
         else sound.PlayOneShot(sound.levelStart, 1f);
     }

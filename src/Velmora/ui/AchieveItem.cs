@@ -12,6 +12,8 @@ namespace Velmora.UI;
 /// </summary>
 public sealed class AchieveItem : Behaviour
 {
+    private static SoundController Sound => GameServices.Get<SoundController>();
+
     public const string NOTI_CLAIM_ACHIEVE = "claim_achieve";
     public const string IconPathPrefix = "GUI/Achievement/a_";
 
@@ -79,8 +81,7 @@ public sealed class AchieveItem : Behaviour
         {
             refreshStatus();
             NotificationCenter.getInstance().Notify(NOTI_CLAIM_ACHIEVE);
-            var sound = SoundController.instance;
-            sound?.PlayOneShot(sound.claimReward, 1f);
+            Sound.PlayOneShot(Sound.claimReward, 1f);
         }
     }
 

@@ -24,6 +24,7 @@ internal sealed class RunFixture : IDisposable
         OfflineByDefault.Install();
         new GameObject("BookingController").AddComponent<BookingController>();
         new GameObject("EventController").AddComponent<EventController>();
+        SoundLibrary.Build();
         if (withAds)
         {
             Ads = new GameObject("AdController").AddComponent<AdController>();
