@@ -27,6 +27,14 @@ public sealed class PlayerPrefsTests
     [InlineData("{not json")]
     [InlineData("{\"int\": {\"sound\": \"loud\"}}")]
     [InlineData("")]
+    [InlineData("{\"int\": {\"sound\": 1, \"sound\": 2}}")]
+    [InlineData("{\"int\": {\"music\": 1}, \"int\": {\"sound\": 2}}")]
+    [InlineData("{\"int\": {\"music\": 3, \"sound\": null}}")]
+    [InlineData("{\"int\": {\"music\": 3, \"sound\": 1e40}}")]
+    [InlineData("{\"int\": {\"sound\": 0.5}}")]
+    [InlineData("{\"int\": [1, 2]}")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"int\": {\"music\": 3}, \"float\": {\"sound\": true}}")]
     public void A_corrupt_file_is_kept_aside_and_defaults_are_used(string content)
     {
         var dir = Directory.CreateTempSubdirectory("velmora-prefs-").FullName;
@@ -34,6 +42,7 @@ public sealed class PlayerPrefsTests
         using (new EngineHarness(dir))
         {
             Assert.Equal(1, PlayerPrefs.GetInt("sound", 1));
+            Assert.False(PlayerPrefs.HasKey("music"));
             Assert.Equal(content, File.ReadAllText(Path.Combine(dir, PlayerPrefs.FileName + ".bad")));
             Assert.True(Log.Contains("unreadable"));
         }

@@ -81,16 +81,38 @@ public static class PlayerPrefs
         try
         {
             var root = JsonNode.Parse(File.ReadAllText(path))?.AsObject() ?? throw new JsonException("the file is empty");
-            foreach (var (key, value) in root["int"]?.AsObject() ?? new JsonObject()) Ints[key] = value!.GetValue<int>();
-            foreach (var (key, value) in root["float"]?.AsObject() ?? new JsonObject()) Floats[key] = value!.GetValue<float>();
+            // Read into new tables first, so a fault half-way leaves nothing of the file behind.
+            var ints = Entries(root, "int", value => value.GetValue<int>());
+            var floats = Entries(root, "float", value => value.GetValue<float>());
+            foreach (var (key, value) in ints) Ints[key] = value;
+            foreach (var (key, value) in floats) Floats[key] = value;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NullReferenceException)
+        // A duplicate key surfaces as ArgumentException, a number out of range as FormatException,
+        // a value of the wrong kind as InvalidOperationException: all of them a file the game cannot take.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or OverflowException)
         {
-            Ints.Clear();
-            Floats.Clear();
-            var aside = path + ".bad";
+            SetAside(store, path, e.Message);
+        }
+    }
+
+    private static List<KeyValuePair<string, T>> Entries<T>(JsonObject root, string section, Func<JsonNode, T> read) =>
+        (root[section]?.AsObject() ?? new JsonObject())
+        .Select(entry => KeyValuePair.Create(entry.Key, read(entry.Value ?? throw new JsonException($"\"{entry.Key}\" is null"))))
+        .ToList();
+
+    private static void SetAside(Store store, string path, string reason)
+    {
+        var aside = path + ".bad";
+        try
+        {
             File.Move(path, aside, overwrite: true);
-            Log.Write($"PlayerPrefs: {path} is unreadable ({e.Message}); kept it as {aside} and using defaults");
+            Log.Write($"PlayerPrefs: {path} is unreadable ({reason}); kept it as {aside} and using defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing is written over a file that could not be kept aside: this run's changes stay in memory.
+            store.path = "";
+            Log.Write($"PlayerPrefs: {path} is unreadable ({reason}) and cannot be kept aside ({e.Message}); using defaults without saving");
         }
     }
 
