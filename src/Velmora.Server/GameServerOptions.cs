@@ -55,6 +55,9 @@ public sealed class GameServerOptions
     /// <summary>Logins (and so new accounts) one client address may make per minute; 0 lifts the limit.</summary>
     public int LoginsPerMinute { get; init; } = 60;
 
+    /// <summary>The window <see cref="LoginsPerMinute"/> counts in: a minute, unless a test wants the limit to lift sooner.</summary>
+    public TimeSpan LoginRateWindow { get; init; } = TimeSpan.FromMinutes(1);
+
     /// <summary>
     /// Lets <see cref="Urls"/> name addresses beyond this machine. Off, the server refuses to start
     /// on anything but a loopback address, so it is never exposed by a mistyped --urls.

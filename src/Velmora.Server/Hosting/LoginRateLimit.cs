@@ -23,12 +23,12 @@ public static class LoginRateLimit
                 : RateLimitPartition.GetFixedWindowLimiter(context.Connection.RemoteIpAddress?.ToString() ?? "unknown", _ => new FixedWindowRateLimiterOptions
                 {
                     PermitLimit = options.LoginsPerMinute,
-                    Window = TimeSpan.FromMinutes(1),
+                    Window = options.LoginRateWindow,
                     QueueLimit = 0,
                 }));
             limiter.OnRejected = async (rejected, cancellation) =>
             {
-                var retryAfter = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var wait) ? wait : TimeSpan.FromMinutes(1);
+                var retryAfter = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var wait) ? wait : options.LoginRateWindow;
                 var response = rejected.HttpContext.Response;
                 response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(retryAfter.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
                 await response.WriteAsJsonAsync(new ErrorReply(StatusCodes.Status429TooManyRequests,

@@ -23,6 +23,15 @@ public sealed class ProfileController : Behaviour
     public const float LoginRetrySeconds = 10f;
     public const float QueryUserRetrySeconds = 10f;
     public const float SnapshotRetrySeconds = 60f;
+
+    /// <summary>The "ret" of a login the server's rate limit held back (HTTP 429): tried again, not final.</summary>
+    public const int RET_RATE_LIMITED = 429;
+
+    /// <summary>The wait when a rate-limited reply names none, and the bounds of any it names.</summary>
+    public const double RateLimitDefaultSeconds = 60, RateLimitMinSeconds = 1, RateLimitMaxSeconds = 300;
+
+    /// <summary>Up to this share is added to each wait, so installs held back together do not all come back at once.</summary>
+    public const double RateLimitJitter = 0.2;
     public static readonly TimeSpan SnapshotInterval = TimeSpan.FromHours(12);
 
     public static ProfileController? instance { get => GameServices.Find<ProfileController>(); set => GameServices.Set(value); }
@@ -30,6 +39,9 @@ public sealed class ProfileController : Behaviour
     public bool loggedIn;
     public bool userInited;
     public DateTime snapshotTime;
+
+    /// <summary>Logins in a row the server's rate limit held back; while above 0 their tries are not logged again.</summary>
+    private int _rateLimitedTries;
 
     protected override bool WantsUpdate => false;
 
@@ -78,27 +90,43 @@ public sealed class ProfileController : Behaviour
     private IEnumerator Login()
     {
         var player = DataPlayer.getInstance();
+        var deviceKey = SystemInfo.deviceUniqueIdentifier;
         var url = Url(PATH_LOGIN,
             ("uid", Num(player.Uid)),
             ("ver", Application.version),
-            ("did", SystemInfo.deviceUniqueIdentifier),
+            ("did", deviceKey),
             ("model", SystemInfo.deviceModel),
             ("width", Num(Screen.width)),
             ("height", Num(Screen.height)));
-        Log.Write("ProfileController.Login : " + url);
+        var heldBack = _rateLimitedTries > 0;
+        // The device key logs the install in without a token: the log shows the URL without it.
+        if (!heldBack) Log.Write("ProfileController.Login : " + Masked(url, "did", deviceKey, "(device key)"));
         var request = Http.Get(url);
         yield return request;
         if (request.isNetworkError)
         {
+            _rateLimitedTries = 0;
             Log.Write("ProfileController.Login Web Error: " + request.error);
             StartCoroutine(LoginAfter(LoginRetrySeconds));
             yield break;
         }
         var body = Trimmed(request.text);
         var reply = ServerReply.TryParse(body);
+        var rateLimited = reply?.Number("ret") == RET_RATE_LIMITED;
         // The install token is a secret: the log shows the reply without it.
         var token = reply?.Text("token");
-        Log.Write("ProfileController.Login Received: " + (string.IsNullOrEmpty(token) ? body : body.Replace(token, "(token)", StringComparison.Ordinal)));
+        if (!(heldBack && rateLimited))
+            Log.Write("ProfileController.Login Received: " + (string.IsNullOrEmpty(token) ? body : body.Replace(token, "(token)", StringComparison.Ordinal)));
+        if (rateLimited)
+        {
+            RateLimited(request.retryAfter);
+            yield break;
+        }
+        if (heldBack)
+        {
+            Log.Write("ProfileController.Login the server's rate limit held back " + _rateLimitedTries + " tries before this one");
+            _rateLimitedTries = 0;
+        }
         if (reply == null)
         {
             LoginFailed("the reply is not JSON");
@@ -135,6 +163,27 @@ public sealed class ProfileController : Behaviour
         StartCoroutine(QueryUser());
         StartCoroutine(Snapshot());
         DataBooking.getInstance().UpdateUidAndDeviceId(player.Uid, player.DeviceId);
+    }
+
+    /// <summary>
+    /// The server's rate limit held the login back (players behind one address, a busy server): it is
+    /// tried again after the wait the server named, bounded and with some jitter, and logged once.
+    /// </summary>
+    private void RateLimited(TimeSpan? retryAfter)
+    {
+        var wait = RateLimitWait(retryAfter, Random.Shared.NextDouble());
+        if (_rateLimitedTries++ == 0)
+            Log.Write("ProfileController.Login Error: the server's rate limit held the login back; trying again in " +
+                      wait.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s and after every later refusal, logged again once it lifts");
+        StartCoroutine(LoginAfter(wait));
+    }
+
+    /// <summary>The seconds to wait after a rate-limited login: the server's Retry-After (or the default), bounded, plus up to <see cref="RateLimitJitter"/> of it.</summary>
+    public static float RateLimitWait(TimeSpan? retryAfter, double jitter01)
+    {
+        var asked = retryAfter is { } wait && wait > TimeSpan.Zero ? wait.TotalSeconds : RateLimitDefaultSeconds;
+        var bounded = Math.Clamp(asked, RateLimitMinSeconds, RateLimitMaxSeconds);
+        return (float)(bounded * (1 + RateLimitJitter * Math.Clamp(jitter01, 0, 1)));
     }
 
     /// <summary>A login reply that cannot be taken is treated as a failed call: nothing stored changes, and the login is tried again.</summary>

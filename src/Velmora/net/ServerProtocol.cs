@@ -13,6 +13,10 @@ public static class ServerProtocol
     public static string Url(string path, params (string key, string value)[] parameters) =>
         HttpQuery.Url(RacingGameConfig.homeUrl, path, parameters);
 
+    /// <summary>The URL as the log shows it: the value of <paramref name="key"/> (a secret) replaced by <paramref name="label"/>.</summary>
+    public static string Masked(string url, string key, string value, string label) =>
+        value.Length == 0 ? url : url.Replace(key + "=" + Uri.EscapeDataString(value), key + "=" + label, StringComparison.Ordinal);
+
     public static string Num(long value) => value.ToString(CultureInfo.InvariantCulture);
 
     public static string Date(DateTime value) => value.ToString(DateFormat, CultureInfo.InvariantCulture);

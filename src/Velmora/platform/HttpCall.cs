@@ -40,6 +40,9 @@ public sealed class HttpCall : IWait
     public string error { get; private set; } = "";
     public string text { get; private set; } = "";
 
+    /// <summary>The wait the server asked for before the next try (Retry-After); null when it named none.</summary>
+    public TimeSpan? retryAfter { get; private set; }
+
     /// <summary>Asked once per frame by the waiting task; also where a silent server runs out of time (real time, so a paused game still gives up).</summary>
     public bool KeepWaiting
     {
@@ -57,22 +60,23 @@ public sealed class HttpCall : IWait
     internal static HttpCall Send(IHttpTransport transport, string url, IReadOnlyList<KeyValuePair<string, string>>? form, string? bearerToken)
     {
         var request = new HttpCall(url, form, bearerToken);
-        Task<string> sending;
+        Task<HttpReceived> sending;
         try { sending = transport.SendAsync(request, request._cancellation.Token); }
-        catch (Exception e) { sending = Task.FromException<string>(e); }
+        catch (Exception e) { sending = Task.FromException<HttpReceived>(e); }
         sending.ContinueWith(finished => MainThread.Enqueue(() => request.Finish(finished)),
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, System.Threading.Tasks.TaskScheduler.Default);
         return request;
     }
 
-    private void Finish(Task<string> finished)
+    private void Finish(Task<HttpReceived> finished)
     {
         _cancellation.Dispose();
         // A request that already ran out of time keeps that outcome; a late answer is dropped.
         if (isDone) return;
         if (finished.IsCompletedSuccessfully)
         {
-            text = finished.Result ?? "";
+            text = finished.Result?.text ?? "";
+            retryAfter = finished.Result?.retryAfter;
             isDone = true;
         }
         else Fail(ErrorText(finished));

@@ -21,14 +21,23 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
         };
     }
 
-    public async Task<string> SendAsync(HttpCall request, CancellationToken cancellation)
+    public async Task<HttpReceived> SendAsync(HttpCall request, CancellationToken cancellation)
     {
         using var message = new HttpRequestMessage(request.isPost ? HttpMethod.Post : HttpMethod.Get, request.url);
         if (request.form != null) message.Content = new FormUrlEncodedContent(request.form);
         if (request.bearerToken != null) message.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", request.bearerToken);
         using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseContentRead, cancellation).ConfigureAwait(false);
-        return await response.Content.ReadAsStringAsync(cancellation).ConfigureAwait(false);
+        var body = await response.Content.ReadAsStringAsync(cancellation).ConfigureAwait(false);
+        return new HttpReceived(body, RetryAfter(response));
     }
+
+    /// <summary>The Retry-After header as a wait: seconds as sent, or a date less the server's own Date (else this clock's).</summary>
+    private static TimeSpan? RetryAfter(HttpResponseMessage response) => response.Headers.RetryAfter switch
+    {
+        { Delta: { } delta } => delta,
+        { Date: { } date } => date - (response.Headers.Date ?? DateTimeOffset.UtcNow),
+        _ => null,
+    };
 
     public void Dispose() => _client.Dispose();
 }

@@ -8,8 +8,9 @@ namespace Velmora.Platform;
 public interface IHttpTransport
 {
     /// <summary>
-    /// Sends the request and ends with the body text of whatever answer came, whatever its status.
-    /// A request that got no HTTP answer at all ends in an exception whose message is the error text.
+    /// Sends the request and ends with the body text of whatever answer came, whatever its status
+    /// (and its Retry-After). A request that got no HTTP answer at all ends in an exception whose
+    /// message is the error text.
     /// </summary>
-    Task<string> SendAsync(HttpCall request, CancellationToken cancellation);
+    Task<HttpReceived> SendAsync(HttpCall request, CancellationToken cancellation);
 }

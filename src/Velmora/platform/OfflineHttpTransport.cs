@@ -5,6 +5,6 @@ public sealed class OfflineHttpTransport : IHttpTransport
 {
     public const string ErrorText = "offline: no game server is used in this run";
 
-    public Task<string> SendAsync(HttpCall request, CancellationToken cancellation) =>
-        Task.FromException<string>(new HttpRequestException(ErrorText));
+    public Task<HttpReceived> SendAsync(HttpCall request, CancellationToken cancellation) =>
+        Task.FromException<HttpReceived>(new HttpRequestException(ErrorText));
 }

@@ -13,7 +13,7 @@ public sealed class HttpResponder : IHttpTransport
 
     private readonly Dictionary<string, Queue<HttpAnswer>> _once = new();
     private readonly Dictionary<string, HttpAnswer> _always = new();
-    private readonly List<(HttpCall Request, TaskCompletionSource<string> Answer)> _held = new();
+    private readonly List<(HttpCall Request, TaskCompletionSource<HttpReceived> Answer)> _held = new();
 
     public List<SentRequest> sent { get; } = new();
 
@@ -41,12 +41,12 @@ public sealed class HttpResponder : IHttpTransport
     {
         var (_, answer) = _held[0];
         _held.RemoveAt(0);
-        answer.SetResult(body);
+        answer.SetResult(new HttpReceived(body));
     }
 
     public int heldCount => _held.Count;
 
-    public Task<string> SendAsync(HttpCall request, CancellationToken cancellation)
+    public Task<HttpReceived> SendAsync(HttpCall request, CancellationToken cancellation)
     {
         var path = PathOf(request.url);
         sent.Add(new SentRequest(path, request.url, request.form?.ToList(), Time.timeAsDouble, request.bearerToken));
@@ -56,11 +56,11 @@ public sealed class HttpResponder : IHttpTransport
         switch (answer.kind)
         {
             case HttpAnswerKind.Body:
-                return Task.FromResult(answer.text);
+                return Task.FromResult(new HttpReceived(answer.text, answer.retryAfter));
             case HttpAnswerKind.Failure:
-                return Task.FromException<string>(new HttpRequestException(answer.text));
+                return Task.FromException<HttpReceived>(new HttpRequestException(answer.text));
             default:
-                var pending = new TaskCompletionSource<string>();
+                var pending = new TaskCompletionSource<HttpReceived>();
                 _held.Add((request, pending));
                 return pending.Task;
         }

@@ -13,17 +13,17 @@ public sealed class LoopbackRelay : IHttpTransport, IDisposable
     private static readonly TimeSpan MaxServerTime = TimeSpan.FromSeconds(20);
 
     private readonly HttpClientTransport _network = new();
-    private readonly List<(string Url, Task<string> Network, TaskCompletionSource<string> Game)> _inFlight = new();
+    private readonly List<(string Url, Task<HttpReceived> Network, TaskCompletionSource<HttpReceived> Game)> _inFlight = new();
 
     public List<string> urls { get; } = new();
 
     /// <summary>The next answer to a URL containing one of these texts reaches the server's storage but not the game (a lost acknowledgement).</summary>
     public HashSet<string> loseNextAnswerTo { get; } = new();
 
-    public Task<string> SendAsync(HttpCall request, CancellationToken cancellation)
+    public Task<HttpReceived> SendAsync(HttpCall request, CancellationToken cancellation)
     {
         urls.Add(request.url);
-        var game = new TaskCompletionSource<string>();
+        var game = new TaskCompletionSource<HttpReceived>();
         _inFlight.Add((request.url, _network.SendAsync(request, CancellationToken.None), game));
         return game.Task;
     }

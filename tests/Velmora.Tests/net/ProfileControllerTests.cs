@@ -131,6 +131,42 @@ public sealed class ProfileControllerTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A login the server's rate limit held back (429) is not final: it is tried again after the wait
+    /// the server named (seconds; null: none named), bounded to 1–300 s, plus up to a fifth of it, and
+    /// logged once however often it is held back.
+    /// </summary>
+    [Theory]
+    [InlineData(30.0, 30.0)]
+    [InlineData(null, 60.0)]
+    [InlineData(-5.0, 60.0)]
+    [InlineData(0.2, 1.0)]
+    [InlineData(3600.0, 300.0)]
+    public void A_rate_limited_login_waits_as_the_server_asks_logs_once_and_logs_in_when_the_limit_lifts(double? retryAfter, double wait)
+    {
+        var limited = HttpAnswer.Body("{\"ret\":429,\"error\":\"too many logins from this address; try again later\"}",
+            retryAfter is { } seconds ? TimeSpan.FromSeconds(seconds) : null);
+        Server.Once(ProfileController.PATH_LOGIN, limited).Once(ProfileController.PATH_LOGIN, limited).Once(ProfileController.PATH_LOGIN, limited)
+            .On(ProfileController.PATH_LOGIN, HttpAnswer.Body(Accepted))
+            .On(ProfileController.PATH_QUERY_USER, HttpAnswer.Body(User)).On(ProfileController.PATH_SNAPSHOT, HttpAnswer.Body("{}"));
+        _net.Start();
+
+        _net.StepSeconds(3 * (wait * 1.2 + 2 * NetDataFixture.Frame) + 1);
+
+        var sentAt = Server.To(ProfileController.PATH_LOGIN).Select(s => s.gameTime).ToList();
+        Assert.Equal(4, sentAt.Count);
+        // Each reply lands a frame after its request and the wait runs in whole frames.
+        Assert.All(sentAt.Zip(sentAt.Skip(1), (before, after) => after - before),
+            gap => Assert.InRange(gap, wait, wait * 1.2 + 2 * NetDataFixture.Frame + 1e-6));
+        Assert.True(Profile.isLoggedIn());
+        Assert.Equal((123L, 45L), (Player.Uid, Player.DeviceId));
+        Assert.Single(Log.Lines, line => line.Contains("rate limit held the login back", StringComparison.Ordinal));
+        Assert.Single(Log.Lines, line => line.StartsWith("ProfileController.Login Received: {\"ret\":429", StringComparison.Ordinal));
+        Assert.Single(Log.Lines, line => line.StartsWith("ProfileController.Login : ", StringComparison.Ordinal));
+        Assert.Contains("ProfileController.Login the server's rate limit held back 3 tries before this one", Log.Lines);
+        Assert.Empty(LoginFails());
+    }
+
     [Fact]
     public void Without_a_server_the_login_is_sent_every_ten_seconds_of_game_time_and_never_while_paused()
     {

@@ -34,4 +34,7 @@ public sealed class RealPostgresServerTests(PostgresCluster postgres) : RealServ
 
     [PostgresFact]
     public void An_install_that_lost_its_token_gets_a_new_one_at_the_next_start_and_keeps_uploading() => Scenario_An_install_that_lost_its_token_gets_a_new_one_at_the_next_start_and_keeps_uploading();
+
+    [PostgresFact]
+    public Task A_game_started_while_its_address_is_rate_limited_logs_in_once_the_limit_lifts() => Scenario_A_game_started_while_its_address_is_rate_limited_logs_in_once_the_limit_lifts();
 }

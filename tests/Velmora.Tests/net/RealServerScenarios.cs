@@ -157,6 +157,39 @@ public abstract class RealServerScenarios : IAsyncLifetime
         Assert.Equal(booking[0], DataFixture.Rows("SELECT server_id FROM t_booking")[0][0]);
     }
 
+    /// <summary>
+    /// A game started while its address has used up the server's login limit (another install behind
+    /// the same address took it) is held back, waits as the server asks, and logs in within the same
+    /// session once the limit's window has passed; the refusals are logged once.
+    /// </summary>
+    protected async Task Scenario_A_game_started_while_its_address_is_rate_limited_logs_in_once_the_limit_lifts()
+    {
+        await _server.DisposeAsync();
+        var storage = Storage(_serverDir);
+        _server = await GameServer.StartAsync(new GameServerOptions
+        {
+            DbPath = storage.DbPath,
+            PostgresConnection = storage.PostgresConnection,
+            ConfigureLogging = _ => { },
+            LoginsPerMinute = 1,
+            LoginRateWindow = TimeSpan.FromSeconds(3),
+        });
+        _net.Data.UseServer(_relay, _server.BaseUrl);
+        using (var neighbour = new HttpClient())
+        {
+            await neighbour.GetStringAsync(_server.BaseUrl + "/login?uid=0&ver=1.0&did=neighbour&model=m&width=1&height=1");
+        }
+
+        StartGame();
+        // Game time runs far ahead of the real time the server's window counts in, so this bound is generous.
+        StepUntil(() => Profile.isLoggedIn(), 24 * 3600, "the login once the limit lifted");
+
+        Assert.True(_relay.urls.Count(url => url.Contains(ProfileController.PATH_LOGIN + "?", StringComparison.Ordinal)) > 1);
+        Assert.Single(Log.Lines, line => line.Contains("rate limit held the login back", StringComparison.Ordinal));
+        Assert.True(Player.Uid > 0);
+        Assert.Equal(2, ServerRows("SELECT uid FROM users").Count);
+    }
+
     /// <summary>The token is a convenience of the install, not its identity: lost, the next login from the same install gives a new one.</summary>
     protected void Scenario_An_install_that_lost_its_token_gets_a_new_one_at_the_next_start_and_keeps_uploading()
     {
