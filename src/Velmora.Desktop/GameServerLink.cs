@@ -34,7 +34,8 @@ internal sealed class GameServerLink : IAsyncDisposable
         var folder = Path.Combine(dataPath, ServerFolder);
         return Task.Run(() =>
         {
-            Directory.CreateDirectory(folder);
+            // The server's database holds every install's device key and the folder its signing key: owner-only.
+            OwnerOnly.CreateFolder(folder);
             return GameServer.StartAsync(new GameServerOptions
             {
                 DbPath = Path.Combine(folder, GameServerOptions.DefaultDatabaseFileName),

@@ -17,6 +17,28 @@ public sealed class DesktopCommandLineTests
         Assert.True(Directory.Exists(temp.File("data")), "the data folder was not made");
     }
 
+    /// <summary>The install's credentials and the embedded server's folder (its database of device keys, its signing key) are the owner's only.</summary>
+    [Fact]
+    public void A_start_with_the_embedded_server_keeps_the_installs_secrets_owner_only_and_out_of_the_log()
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+
+        var result = DesktopProcess.Run(virtualDisplay: false, "--headless", "--quit-after", "3", "--data-dir", data, "--seed", "7");
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        Assert.Contains("ProfileController.Login Received: {\"ret\":0", result.Output);
+        var deviceKey = File.ReadAllText(Path.Combine(data, "device_id"));
+        Assert.DoesNotContain(deviceKey, result.Output);
+        if (!OperatingSystem.IsWindows())
+        {
+            const UnixFileMode ownerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            foreach (var file in new[] { "device_id", "velmora", "server/velmora-server.key" })
+                Assert.Equal((file, ownerFile), (file, File.GetUnixFileMode(Path.Combine(data, file))));
+            Assert.Equal(ownerFile | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.Combine(data, "server")));
+        }
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("--quit-after 600")]

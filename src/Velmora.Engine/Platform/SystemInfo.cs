@@ -19,15 +19,17 @@ public static class SystemInfo
         {
             if (File.Exists(path))
             {
+                // The id logs the install in to the game server without a token: it is kept from other users.
+                OwnerOnly.Restrict(path);
                 var stored = File.ReadAllText(path).Trim();
                 if (stored.Length == 32 && stored.All(Uri.IsHexDigit)) return stored;
                 Log.Write($"SystemInfo: {path} holds no valid device id; making a new one");
             }
             var id = Guid.NewGuid().ToString("N");
-            File.WriteAllText(path, id);
+            OwnerOnly.WriteAllText(path, id);
             return id;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Write($"SystemInfo: cannot keep the device id in {path}: {e.Message}");
             return Guid.NewGuid().ToString("N");

@@ -13,9 +13,10 @@ public static class DatabaseConnection
     {
         try
         {
+            KeepPrivate(path);
             return OpenDurable(path);
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             throw new InvalidDataException($"The saved game cannot be read: {path} cannot be opened as a database ({e.Message}). The file was left as it is.", e);
         }
@@ -25,6 +26,18 @@ public static class DatabaseConnection
     public static void Delete(string path)
     {
         foreach (var file in new[] { path, path + "-wal", path + "-shm" }) File.Delete(file);
+    }
+
+    /// <summary>
+    /// The file holds the install's server token: it is created owner-only before SQLite opens it, so
+    /// the write-ahead log and shared-memory files SQLite makes beside it take the same mode; those
+    /// of an older version are made so.
+    /// </summary>
+    private static void KeepPrivate(string path)
+    {
+        OwnerOnly.CreateFile(path);
+        OwnerOnly.Restrict(path + "-wal");
+        OwnerOnly.Restrict(path + "-shm");
     }
 
     private static SqliteConnection OpenDurable(string path)

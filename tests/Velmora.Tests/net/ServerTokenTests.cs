@@ -54,6 +54,34 @@ public sealed class ServerTokenTests : IDisposable
         Assert.Equal(sent, Server.To(ProfileController.PATH_LOGIN)[^1].token);
     }
 
+    /// <summary>
+    /// The device key logs the install in and the database holds the token: their files are the
+    /// owner's only, fresh or left open to everyone by an older version, and the log never shows the key.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_device_key_and_the_token_are_kept_owner_only_and_the_key_is_never_logged(bool openToAllBefore)
+    {
+        Answer("123.45.1999999999.c2lnbmF0dXJl");
+        _net.Start();
+        _net.Step(2);
+        var files = new[] { "device_id", "velmora", "velmora-wal", "velmora-shm" }.Select(name => Path.Combine(_net.Data.DataPath, name)).ToList();
+        if (openToAllBefore && !OperatingSystem.IsWindows())
+        {
+            foreach (var file in files) File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            _net.Data.Restart();
+            _net.Step(2);
+        }
+
+        if (!OperatingSystem.IsWindows())
+        {
+            foreach (var file in files) Assert.Equal((file, UnixFileMode.UserRead | UnixFileMode.UserWrite), (file, File.GetUnixFileMode(file)));
+        }
+        Assert.Contains(Log.Lines, line => line.StartsWith("ProfileController.Login : ", StringComparison.Ordinal) && line.Contains("did=(device key)&", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Lines, line => line.Contains(SystemInfo.deviceUniqueIdentifier, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_server_that_stops_giving_tokens_gets_requests_without_the_old_one()
     {
