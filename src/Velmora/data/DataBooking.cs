@@ -107,6 +107,16 @@ public sealed class DataBooking
     private static string MemberName<T>(T value) where T : struct, Enum =>
         Enum.IsDefined(value) ? value.ToString() : Convert.ToInt64(value, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// Moves the rows still waiting under an identity the server no longer gives this install (another
+    /// user or device id) to the one it gives now: the server takes a row only with the token of the
+    /// user and device it names, so they could never be sent otherwise, and the oldest would hold the
+    /// rows behind it back. Returns how many were moved.
+    /// </summary>
+    public int MoveWaitingRows(long fromUid, long fromDeviceId, long uid, long deviceId) =>
+        DataDb.Execute("UPDATE t_booking SET uid=" + Decimal(uid) + ", device=" + Decimal(deviceId) +
+                       " WHERE server_id=0 AND uid=" + Decimal(fromUid) + " AND device=" + Decimal(fromDeviceId));
+
     /// <summary>Stamps the identity on every row written before it was known (uid and device both 0).</summary>
     public void UpdateUidAndDeviceId(long uid, long deviceId) =>
         DataDb.Execute("UPDATE t_booking SET uid=" + Decimal(uid) + ", device=" + Decimal(deviceId) + " WHERE uid=0 AND device=0");

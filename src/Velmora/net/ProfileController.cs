@@ -154,6 +154,7 @@ public sealed class ProfileController : Behaviour
             yield break;
         }
         loggedIn = true;
+        var (previousUid, previousDeviceId) = (player.Uid, player.DeviceId);
         player.Uid = uid.Value;
         player.DeviceId = did.Value;
         ServerCredential.Keep(player.Uid, token);
@@ -163,6 +164,12 @@ public sealed class ProfileController : Behaviour
         StartCoroutine(QueryUser());
         StartCoroutine(Snapshot());
         DataBooking.getInstance().UpdateUidAndDeviceId(player.Uid, player.DeviceId);
+        if (previousUid > 0 && (previousUid, previousDeviceId) != (player.Uid, player.DeviceId))
+        {
+            var moved = DataBooking.getInstance().MoveWaitingRows(previousUid, previousDeviceId, player.Uid, player.DeviceId);
+            Log.Write("ProfileController.Login the server knows this install as user " + player.Uid + " device " + player.DeviceId +
+                      " (was " + previousUid + " device " + previousDeviceId + "); " + moved + " waiting ledger rows now carry the new identity");
+        }
     }
 
     /// <summary>

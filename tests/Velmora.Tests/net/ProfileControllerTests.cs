@@ -67,6 +67,30 @@ public sealed class ProfileControllerTests : IDisposable
         Assert.Empty(LoginFails());
     }
 
+    /// <summary>
+    /// A login may give a known install another identity (its device key was lost, or the server never
+    /// knew its user): the ledger rows still waiting under the old one move to the new one, since the
+    /// server takes a row only with the token of the user and device it names.
+    /// </summary>
+    [Fact]
+    public void Ledger_rows_waiting_under_an_identity_the_server_no_longer_gives_move_to_the_new_one()
+    {
+        _net.Start();
+        Player.Uid = 77;
+        Player.DeviceId = 8;
+        DataFixture.Rows("INSERT INTO t_booking (uid, device, server_id, event, type, delta, result, version) VALUES " +
+                         "(77, 8, 0, 41, 2, 1, 1, '1.0'), (77, 8, 900, 41, 2, 1, 2, '1.0'), (77, 9, 0, 41, 2, 1, 3, '1.0'), (0, 0, 0, 41, 2, 1, 4, '1.0')");
+        Server.On(ProfileController.PATH_LOGIN, HttpAnswer.Body(Accepted))
+            .On(ProfileController.PATH_QUERY_USER, HttpAnswer.Body(User)).On(ProfileController.PATH_SNAPSHOT, HttpAnswer.Body("{}"));
+
+        _net.StepSeconds(10.5);
+
+        Assert.True(Profile.isLoggedIn());
+        Assert.Equal(new[] { "123 45 0", "77 8 900", "77 9 0", "123 45 0" },
+            DataFixture.Rows("SELECT uid, device, server_id FROM t_booking ORDER BY id").Select(r => string.Join(" ", r)));
+        Assert.Contains("ProfileController.Login the server knows this install as user 123 device 45 (was 77 device 8); 1 waiting ledger rows now carry the new identity", Log.Lines);
+    }
+
     [Theory]
     [InlineData("{\"ret\":0,\"uid\":123,\"did\":45}", "accepted")]
     [InlineData("{\"ret\":\"0\",\"uid\":123,\"did\":45}", "accepted")]
