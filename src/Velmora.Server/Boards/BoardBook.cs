@@ -16,8 +16,48 @@ public static class BoardBook
     /// <summary>How many players above and below the caller a board shows beside its page.</summary>
     public const int Neighbours = 2;
 
-    private const string NameOf =
-        "(SELECT s.uname FROM snapshots s WHERE s.uid = e.uid ORDER BY s.id DESC LIMIT 1)";
+    /// <summary>
+    /// Part 0: players on the board; 1: the page; 2: the caller's row and place; 3 and 4: the players
+    /// just above and below. "ord" keeps each part's order through the union.
+    /// </summary>
+    private static readonly string ReadSql = $$"""
+        WITH me AS (
+            SELECT neg_score, achieved_at, level_try_id, previous_place, (neg_score - {{BandWidth - 1}}) / {{BandWidth}} AS band
+            FROM board_entries WHERE board = $1 AND uid = $2 AND hidden = 0),
+        page AS (
+            SELECT e.uid, e.neg_score, e.achieved_at, e.level_try_id,
+                ROW_NUMBER() OVER (ORDER BY e.neg_score, e.achieved_at, e.level_try_id) AS ord
+            FROM (SELECT uid, neg_score, achieved_at, level_try_id FROM board_entries WHERE board = $1 AND hidden = 0
+                ORDER BY neg_score, achieved_at, level_try_id LIMIT $3 OFFSET $4) e),
+        above AS (
+            SELECT e.uid, e.neg_score, e.achieved_at, e.level_try_id FROM board_entries e, me
+            WHERE e.board = $1 AND e.hidden = 0 AND (e.neg_score, e.achieved_at, e.level_try_id) < (me.neg_score, me.achieved_at, me.level_try_id)
+            ORDER BY e.neg_score DESC, e.achieved_at DESC, e.level_try_id DESC LIMIT $5),
+        below AS (
+            SELECT e.uid, e.neg_score, e.achieved_at, e.level_try_id FROM board_entries e, me
+            WHERE e.board = $1 AND e.hidden = 0 AND (e.neg_score, e.achieved_at, e.level_try_id) > (me.neg_score, me.achieved_at, me.level_try_id)
+            ORDER BY e.neg_score, e.achieved_at, e.level_try_id LIMIT $5)
+        SELECT 0 AS part, CAST(0 AS bigint) AS uid, CAST(COALESCE(SUM(players), 0) AS bigint) AS neg_score, '' AS achieved_at,
+            CAST(0 AS bigint) AS level_try_id, CAST(0 AS bigint) AS previous_place, CAST(0 AS bigint) AS ord, CAST(NULL AS text) AS name
+            FROM board_bands WHERE board = $1
+        UNION ALL
+        SELECT 1, p.uid, p.neg_score, p.achieved_at, p.level_try_id, 0, p.ord,
+            (SELECT s.uname FROM snapshots s WHERE s.uid = p.uid ORDER BY s.id DESC LIMIT 1) FROM page p
+        UNION ALL
+        SELECT 2, $2, me.neg_score, me.achieved_at, me.level_try_id, me.previous_place,
+            1 + (SELECT CAST(COALESCE(SUM(b.players), 0) AS bigint) FROM board_bands b WHERE b.board = $1 AND b.band < me.band)
+              + (SELECT COUNT(*) FROM board_entries e WHERE e.board = $1 AND e.hidden = 0 AND e.neg_score >= me.band * {{BandWidth}}
+                 AND (e.neg_score, e.achieved_at, e.level_try_id) < (me.neg_score, me.achieved_at, me.level_try_id)),
+            NULL FROM me
+        UNION ALL
+        SELECT 3, a.uid, a.neg_score, a.achieved_at, a.level_try_id, 0,
+            -ROW_NUMBER() OVER (ORDER BY a.neg_score DESC, a.achieved_at DESC, a.level_try_id DESC),
+            (SELECT s.uname FROM snapshots s WHERE s.uid = a.uid ORDER BY s.id DESC LIMIT 1) FROM above a
+        UNION ALL
+        SELECT 4, b.uid, b.neg_score, b.achieved_at, b.level_try_id, 0,
+            ROW_NUMBER() OVER (ORDER BY b.neg_score, b.achieved_at, b.level_try_id),
+            (SELECT s.uname FROM snapshots s WHERE s.uid = b.uid ORDER BY s.id DESC LIMIT 1) FROM below b
+        """;
 
     /// <summary>
     /// Puts a verified run on each board it counts on where it beats the player's best there. Bands
@@ -82,37 +122,30 @@ public static class BoardBook
     public static bool IsHidden(IBoardCommands db, long uid) =>
         db.Long("SELECT uid FROM board_hidden WHERE uid = $1", uid) is not null;
 
-    /// <summary>A page of a board, with the caller's standing and neighbours, all read in the caller's one transaction.</summary>
+    /// <summary>
+    /// A page of a board, with the caller's standing and neighbours, in one statement: one round trip
+    /// to PostgreSQL, and one snapshot in either store, so the page, the count and the place agree.
+    /// </summary>
     public static BoardPage Read(IBoardCommands db, string board, long callerUid, int page, int size)
     {
-        var players = db.Long("SELECT CAST(COALESCE(SUM(players), 0) AS bigint) FROM board_bands WHERE board = $1", board) ?? 0;
         var offset = (long)page * size;
-        var rows = db.Rows(
-            $"SELECT e.uid, e.neg_score, {NameOf} FROM board_entries e WHERE e.board = $1 AND e.hidden = 0 " +
-            "ORDER BY e.neg_score, e.achieved_at, e.level_try_id LIMIT $2 OFFSET $3",
-            row => (Uid: row.GetInt64(0), NegScore: row.GetInt64(1), Name: row.IsDBNull(2) ? "" : row.GetString(2)), board, (long)size, offset);
+        var parts = db.Rows(ReadSql, row => new ReadRow(
+            (int)row.GetInt64(0), row.GetInt64(1), row.GetInt64(2), row.GetString(3), row.GetInt64(4), row.GetInt64(5), row.GetInt64(6),
+            row.IsDBNull(7) ? "" : row.GetString(7)), board, callerUid, (long)size, offset, (long)Neighbours);
+        var players = parts.Single(part => part.Part == 0).NegScore;
+        var rows = parts.Where(part => part.Part == 1).OrderBy(part => part.Order).ToList();
         var shown = rows.Select((row, i) => new BoardRow(offset + i + 1, row.Name, -row.NegScore, row.Uid == callerUid)).ToList();
-        var mine = db.Rows("SELECT neg_score, achieved_at, level_try_id, previous_place FROM board_entries WHERE board = $1 AND uid = $2 AND hidden = 0",
-            row => (Entry: new Entry(row.GetInt64(0), row.GetString(1), row.GetInt64(2)), PreviousPlace: row.GetInt64(3)), board, callerUid);
-        if (mine.Count == 0)
+        if (parts.SingleOrDefault(part => part.Part == 2) is not { } me)
         {
             return new BoardPage(players, shown, null, []);
         }
-        var me = mine[0].Entry;
-        var place = Place(db, board, me);
-        var above = db.Rows(
-            $"SELECT e.neg_score, {NameOf} FROM board_entries e WHERE e.board = $1 AND e.hidden = 0 " +
-            "AND (e.neg_score, e.achieved_at, e.level_try_id) < ($2, $3, $4) ORDER BY e.neg_score DESC, e.achieved_at DESC, e.level_try_id DESC LIMIT $5",
-            NamedScore, board, me.NegScore, me.AchievedAt, me.LevelTryId, (long)Neighbours);
-        var below = db.Rows(
-            $"SELECT e.neg_score, {NameOf} FROM board_entries e WHERE e.board = $1 AND e.hidden = 0 " +
-            "AND (e.neg_score, e.achieved_at, e.level_try_id) > ($2, $3, $4) ORDER BY e.neg_score, e.achieved_at, e.level_try_id LIMIT $5",
-            NamedScore, board, me.NegScore, me.AchievedAt, me.LevelTryId, (long)Neighbours);
+        var above = parts.Where(part => part.Part == 3).OrderBy(part => part.Order).ToList();
+        var below = parts.Where(part => part.Part == 4).OrderBy(part => part.Order).ToList();
         var around = new List<BoardRow>(2 * Neighbours + 1);
-        around.AddRange(above.AsEnumerable().Reverse().Select((row, i) => new BoardRow(place - above.Count + i, row.Name, row.Score, false)));
-        around.Add(new BoardRow(place, "", -me.NegScore, true));
-        around.AddRange(below.Select((row, i) => new BoardRow(place + 1 + i, row.Name, row.Score, false)));
-        return new BoardPage(players, shown, new BoardStanding(place, -me.NegScore, me.LevelTryId, mine[0].PreviousPlace), around);
+        around.AddRange(above.Select((row, i) => new BoardRow(me.Place - above.Count + i, row.Name, -row.NegScore, false)));
+        around.Add(new BoardRow(me.Place, "", -me.NegScore, true));
+        around.AddRange(below.Select((row, i) => new BoardRow(me.Place + 1 + i, row.Name, -row.NegScore, false)));
+        return new BoardPage(players, shown, new BoardStanding(me.Place, -me.NegScore, me.LevelTryId, me.PreviousPlace), around);
     }
 
     /// <summary>1 + everyone in better bands + everyone ahead inside the entry's own band.</summary>
@@ -127,8 +160,12 @@ public static class BoardBook
         return 1 + ahead + aheadInBand;
     }
 
-    /// <summary>Bands by negated score, so the best band is the lowest number, as the rows sort.</summary>
-    private static long Band(long negScore) => (long)Math.Floor(negScore / (double)BandWidth);
+    /// <summary>
+    /// Bands by negated score, so the best band is the lowest number, as the rows sort. Scores are
+    /// never below 0, so this is the floor of negScore / BandWidth in the truncating division both
+    /// dialects share — the same expression as <see cref="ReadSql"/>'s.
+    /// </summary>
+    private static long Band(long negScore) => (negScore - (BandWidth - 1)) / BandWidth;
 
     private static void Add(SortedDictionary<(string Board, long Band), long> bands, string board, long band, long change)
     {
@@ -147,7 +184,11 @@ public static class BoardBook
         }
     }
 
-    private static (long Score, string Name) NamedScore(IDataRecord row) => (-row.GetInt64(0), row.IsDBNull(1) ? "" : row.GetString(1));
+    /// <summary>One row of <see cref="ReadSql"/>'s union; for part 2, <see cref="Order"/> is the caller's place.</summary>
+    private sealed record ReadRow(int Part, long Uid, long NegScore, string AchievedAt, long LevelTryId, long PreviousPlace, long Order, string Name)
+    {
+        public long Place => Order;
+    }
 
     private static string Text(DateTimeOffset moment) => moment.UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
 
