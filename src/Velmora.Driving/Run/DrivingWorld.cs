@@ -37,6 +37,12 @@ public sealed class DrivingWorld : Behaviour
     public CheckpointGate? checkpointGate { get; set; }
     public DrivingEffects? effects { get; set; }
 
+    /// <summary>The upgrade levels of the car (speed, handling, brake), for the replay; set before the car joins.</summary>
+    public (int speed, int handling, int brake) carUpgrades { get; set; }
+
+    /// <summary>Records the run from the car's first step; <see cref="ReplayRecorder.Finish"/> gives its replay.</summary>
+    public ReplayRecorder? recorder { get; private set; }
+
     /// <summary>Where the run started along the road.</summary>
     public float startZ { get; private set; }
 
@@ -76,6 +82,9 @@ public sealed class DrivingWorld : Behaviour
         _shownZ = position.Z;
         simulation.traits = handler.controller.traits;
         simulation.Start(position.X, position.Z, handler.controller.velocity.Z);
+        var carId = handler.GetComponent<VehicleModelInfo>()?.carId ?? 0;
+        recorder = new ReplayRecorder(simulation, carId, carUpgrades.speed, carUpgrades.handling, carUpgrades.brake);
+        simulation.recorder = recorder;
         _previous = simulation.player;
         _beacon = handler.GetComponent<BombBeacon>();
         var bounds = ModelBounds.Measure(handler.gameObject);

@@ -60,6 +60,7 @@ public sealed class DBController : Behaviour
         DataItems.getInstance().initTables();
         DataBooking.getInstance().initTables();
         DataLevelsTry.getInstance().initTables();
+        DataReplays.getInstance().initTables();
     }
 
     public bool isColumnExists(string table, string column)

@@ -50,6 +50,13 @@ internal readonly struct StoredRow
         throw Corrupt(ordinal, text, "a date-time of the form " + DataPlayer.DateFormat);
     }
 
+    /// <summary>The value as bytes; a value stored as anything but a blob is corrupt.</summary>
+    public byte[] Blob(int ordinal)
+    {
+        if (!_reader.IsDBNull(ordinal) && _reader.GetValue(ordinal) is byte[] bytes) return bytes;
+        throw Corrupt(ordinal, Text(ordinal), "bytes");
+    }
+
     public string Name(int ordinal) => _reader.GetName(ordinal);
 
     public int FieldCount => _reader.FieldCount;

@@ -58,6 +58,8 @@ public partial class VM_GamePlayHandler : Behaviour
     private int coinReward;
     public int levelCode;
     private long _tryId;
+    private long _bookingId;
+    private bool _replayKept;
     private DateTime beginTime;
     private TimeSpan sessionLength;
     public readonly Dictionary<int, int> boosters = new();
@@ -228,6 +230,12 @@ public partial class VM_GamePlayHandler : Behaviour
         VM_ModApplier.AttachTo(player);
         var controller = player.GetComponent<VehicleController>();
         if (controller == null) return;
+        var carId = player.GetComponent<VehicleModelInfo>()?.carId ?? 0;
+        if (DrivingWorld.current is { } world && carId > 0)
+        {
+            var cars = DataCars.getInstance();
+            world.carUpgrades = (cars.getUpgradeLevel(carId, CarUpgradeType.MAX_SPEED), cars.getUpgradeLevel(carId, CarUpgradeType.HANDLING), cars.getUpgradeLevel(carId, CarUpgradeType.BRAKE));
+        }
         controller.velocity = new System.Numerics.Vector3(0f, 0f, minimumSpeed / 1.75f);
         if (dayOrNight is DayOrNight.Night or DayOrNight.Rainy) controller.lowBeamHeadlightsOn = true;
     }
@@ -273,7 +281,8 @@ public partial class VM_GamePlayHandler : Behaviour
         var crashFrame = Time.frameCount;
         yield return new WaitUntil(() => Time.frameCount > crashFrame);
         var data = DataPlayer.getInstance();
-        data.AddCoin(coinReward, CoinKindFor(levelCode), "");
+        // The replay names the ledger row of its coins, so the server can hold the two together.
+        if (data.AddCoin(coinReward, CoinKindFor(levelCode), "")) _bookingId = DataReplays.LastInsertedRowId();
         yield return null;
         var score = (int)(car?.score ?? 0f);
         previousBest = data.getBestScore(mode);
@@ -301,8 +310,20 @@ public partial class VM_GamePlayHandler : Behaviour
         stats[STAT_INTER_AD] = code.ToString(CultureInfo.InvariantCulture);
         var score = (int)(playerCar?.score ?? 0f);
         DataLevelsTry.getInstance().UpdateResult(_tryId, star, score, (int)(deltaTime * 1000f), 1, 0, coinReward, stats, "", "");
+        KeepReplay();
         Uploads.TryReportLevel();
         Events.levelEnd(levelCode);
+    }
+
+    /// <summary>The replay of the run as it ended, kept once per try beside it (a later close of the same try keeps the first).</summary>
+    public Replay? replay { get; private set; }
+
+    private void KeepReplay()
+    {
+        if (_replayKept || playerCar?.world is not { recorder: { } recorder, simulation: var simulation }) return;
+        _replayKept = true;
+        replay = recorder.Finish(simulation);
+        DataReplays.getInstance().Insert(_tryId, _bookingId, (int)replay.mode, (int)replay.look, replay.figures.reportedScore, replay.seconds, ReplayFile.Write(replay));
     }
 
     public Dictionary<string, string> GenStatistic() => new()

@@ -123,6 +123,7 @@ public sealed class BookingController : Behaviour
             if (Acknowledged("BookingController.ReportLevelIfHave", request) is { } serverId)
             {
                 DataLevelsTry.getInstance().UpdateServerId(data.id, serverId);
+                DataReplays.getInstance().UpdateServerId(data.id, serverId);
                 DataLevelsTry.getInstance().DeleteUploaded();
                 next = LevelAckDelayMs;
             }
