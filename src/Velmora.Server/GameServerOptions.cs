@@ -52,6 +52,12 @@ public sealed class GameServerOptions
     /// <summary>Largest request body accepted, in bytes.</summary>
     public long MaxBodyBytes { get; init; } = 64 * 1024;
 
+    /// <summary>How many replays this process drives again at once (each takes one core while it drives).</summary>
+    public int ReplayVerifierWorkers { get; init; } = Math.Max(1, Environment.ProcessorCount / 4);
+
+    /// <summary>How often the verifier looks in the database for replays that wait (from other processes, or left by a full queue).</summary>
+    public TimeSpan ReplaySweepInterval { get; init; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Logins (and so new accounts) one client address may make per minute; 0 lifts the limit.</summary>
     public int LoginsPerMinute { get; init; } = 60;
 

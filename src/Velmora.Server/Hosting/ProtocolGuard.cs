@@ -14,10 +14,11 @@ public sealed class ProtocolGuard(RequestDelegate next, GameServerOptions option
     {
         try
         {
-            if (context.Request.ContentLength > options.MaxBodyBytes)
+            var maxBodyBytes = BodyLimit(context);
+            if (context.Request.ContentLength > maxBodyBytes)
             {
                 throw new RequestRefusedException(StatusCodes.Status413PayloadTooLarge,
-                    $"the request body is larger than {options.MaxBodyBytes} bytes");
+                    $"the request body is larger than {maxBodyBytes} bytes");
             }
             if (HttpMethods.IsGet(context.Request.Method) && DeclaresBody(context.Request))
             {
@@ -25,7 +26,7 @@ public sealed class ProtocolGuard(RequestDelegate next, GameServerOptions option
                 // would hold the request open and still act on it.
                 throw RequestRefusedException.Invalid("a GET request takes no body");
             }
-            context.Request.Body = new LimitedRequestBody(context.Request.Body, options.MaxBodyBytes);
+            context.Request.Body = new LimitedRequestBody(context.Request.Body, maxBodyBytes);
             await next(context);
             if (context.Response.StatusCode >= 400 && !context.Response.HasStarted)
             {
@@ -57,6 +58,23 @@ public sealed class ProtocolGuard(RequestDelegate next, GameServerOptions option
             logger.LogError(e, "Failed {Method} {Path}", context.Request.Method, context.Request.Path);
             await WriteErrorAsync(context, StatusCodes.Status500InternalServerError, "internal server error");
         }
+    }
+
+    /// <summary>
+    /// The body limit of the request's route when it names one (the replay upload), else the server's;
+    /// Kestrel's own limit is moved to the same figure so the two never disagree.
+    /// </summary>
+    private long BodyLimit(HttpContext context)
+    {
+        if (context.GetEndpoint()?.Metadata.GetMetadata<Microsoft.AspNetCore.Http.Metadata.IRequestSizeLimitMetadata>()?.MaxRequestBodySize is not { } limit)
+        {
+            return options.MaxBodyBytes;
+        }
+        if (context.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } feature)
+        {
+            feature.MaxRequestBodySize = limit;
+        }
+        return limit;
     }
 
     private static bool DeclaresBody(HttpRequest request) =>

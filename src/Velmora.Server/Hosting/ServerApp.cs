@@ -5,6 +5,7 @@ using Velmora.Server.Protocol;
 using Velmora.Server.Storage;
 using Velmora.Server.Storage.Postgres;
 using Velmora.Server.Trust;
+using Velmora.Server.Verification;
 
 namespace Velmora.Server.Hosting;
 
@@ -59,6 +60,10 @@ public static class ServerApp
         builder.Services.AddSingleton<ReportBookingEndpoint>();
         builder.Services.AddSingleton<BoardEndpoint>();
         builder.Services.AddSingleton<DailyRoadEndpoint>();
+        builder.Services.AddSingleton<ReplayEndpoint>();
+        builder.Services.AddSingleton<ReplayQueue>();
+        builder.Services.AddSingleton<ReplayVerifier>();
+        builder.Services.AddHostedService(services => services.GetRequiredService<ReplayVerifier>());
 
         var app = builder.Build();
         app.UseMiddleware<ProtocolGuard>();

@@ -19,5 +19,7 @@ public static class ServerRoutes
         group.MapGet("/board", (HttpRequest request, BoardEndpoint endpoint) => endpoint.HandleAsync(request));
         group.MapGet("/daily", (DailyRoadEndpoint endpoint) => endpoint.Handle());
         group.MapGet("/report_booking", (HttpRequest request, ReportBookingEndpoint endpoint) => endpoint.HandleAsync(request));
+        group.MapPost("/replay", (HttpRequest request, ReplayEndpoint endpoint) => endpoint.HandleAsync(request))
+            .WithMetadata(ReplayEndpoint.BodyLimit);
     }
 }

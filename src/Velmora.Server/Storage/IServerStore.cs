@@ -28,6 +28,9 @@ public interface IServerStore : IDisposable
 
     Task<StoreResult> StoreBookingAsync(BookingRecord booking);
 
+    /// <summary>The uploaded replays and their verdicts, in the same database.</summary>
+    IReplayStore Replays { get; }
+
     /// <summary>A round trip to the storage; throws when it cannot be reached.</summary>
     Task CheckHealthAsync();
 

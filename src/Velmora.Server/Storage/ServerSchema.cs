@@ -5,7 +5,7 @@ namespace Velmora.Server.Storage;
 /// <summary>The server's tables. Bump <see cref="Version"/> and add a step when a table changes, so older files are upgraded in place.</summary>
 public static class ServerSchema
 {
-    public const int Version = 3;
+    public const int Version = 4;
 
     private const string CreateVersion1 = """
         CREATE TABLE users (
@@ -110,6 +110,43 @@ public static class ServerSchema
             hidden_at TEXT NOT NULL);
         """;
 
+    // Uploaded replays wait in replays until a verifier claims and drives them; replay_verdicts keeps
+    // one verdict per level try in words an operator's SQL reads (verified, mismatch, unverifiable).
+    private const string AddVersion4 = """
+        CREATE TABLE replays (
+            level_try_id INTEGER PRIMARY KEY,
+            uid INTEGER NOT NULL,
+            did INTEGER NOT NULL,
+            booking_local_id INTEGER NOT NULL,
+            bytes BLOB NOT NULL,
+            content_hash TEXT NOT NULL,
+            received_at TEXT NOT NULL,
+            state TEXT NOT NULL DEFAULT 'waiting',
+            claimed_by TEXT,
+            claimed_unix INTEGER);
+        CREATE INDEX replays_by_state ON replays (state, level_try_id);
+        CREATE TABLE replay_verdicts (
+            level_try_id INTEGER PRIMARY KEY,
+            uid INTEGER NOT NULL,
+            mode INTEGER NOT NULL,
+            look INTEGER NOT NULL,
+            seed INTEGER NOT NULL,
+            simulation_version INTEGER NOT NULL,
+            verdict TEXT NOT NULL CHECK (verdict IN ('verified', 'mismatch', 'unverifiable')),
+            figure TEXT,
+            reported TEXT,
+            redriven TEXT,
+            score INTEGER,
+            meters INTEGER,
+            near_misses INTEGER,
+            overspeed REAL,
+            opposite REAL,
+            duration REAL,
+            coin INTEGER,
+            verified_at TEXT NOT NULL);
+        CREATE INDEX replay_verdicts_by_uid ON replay_verdicts (uid, level_try_id);
+        """;
+
     /// <summary>Creates or upgrades the tables; refuses a file written by a newer server rather than guess at it.</summary>
     public static void Apply(SqliteConnection connection)
     {
@@ -135,6 +172,10 @@ public static class ServerSchema
         if (current < 3)
         {
             Execute(connection, transaction, AddVersion3);
+        }
+        if (current < 4)
+        {
+            Execute(connection, transaction, AddVersion4);
         }
         Execute(connection, transaction, $"PRAGMA user_version = {Version}");
         transaction.Commit();

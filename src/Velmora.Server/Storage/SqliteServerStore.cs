@@ -8,6 +8,8 @@ public sealed class SqliteServerStore(ServerDatabase database, TimeProvider cloc
     private readonly LevelTryStore _levelTries = new(database, clock);
     private readonly BookingStore _bookings = new(database, clock);
 
+    public IReplayStore Replays { get; } = new SqliteReplayStore(database, clock);
+
     public ServerDatabase Database => database;
 
     public string Description => database.Path;

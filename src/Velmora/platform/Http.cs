@@ -1,7 +1,7 @@
 namespace Velmora.Platform;
 
 /// <summary>
-/// The game's HTTP client: GET of a URL and POST of an HTML form, each an <see cref="HttpCall"/>
+/// The game's HTTP client: GET of a URL and POST of an HTML form or of bytes, each an <see cref="HttpCall"/>
 /// that a task yields until it is done.
 /// </summary>
 public static class Http
@@ -29,6 +29,10 @@ public static class Http
     /// <summary>Posts the fields, in their order, as an application/x-www-form-urlencoded body (UTF-8).</summary>
     public static HttpCall PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> form) =>
         HttpCall.Send(transport, url, form, TokenFor(url));
+
+    /// <summary>Posts bytes as an application/octet-stream body.</summary>
+    public static HttpCall PostBytes(string url, byte[] bytes) =>
+        HttpCall.Send(transport, url, form: null, TokenFor(url), bytes);
 
     private static string? TokenFor(string url) => credential is { } held && held.AppliesTo(url) ? held.token : null;
 }

@@ -17,10 +17,11 @@ public sealed class HttpCall : IWait
     private readonly CancellationTokenSource _cancellation = new();
     private readonly double _sentAt;
 
-    private HttpCall(string url, IReadOnlyList<KeyValuePair<string, string>>? form, string? bearerToken)
+    private HttpCall(string url, IReadOnlyList<KeyValuePair<string, string>>? form, byte[]? bytes, string? bearerToken)
     {
         this.url = url;
         this.form = form;
+        this.bytes = bytes;
         this.bearerToken = bearerToken;
         _sentAt = Time.unscaledTimeAsDouble;
     }
@@ -30,7 +31,10 @@ public sealed class HttpCall : IWait
     /// <summary>The form fields of a POST, in their order; null for a GET.</summary>
     public IReadOnlyList<KeyValuePair<string, string>>? form { get; }
 
-    public bool isPost => form != null;
+    /// <summary>The body of a POST of bytes (application/octet-stream); null otherwise.</summary>
+    public byte[]? bytes { get; }
+
+    public bool isPost => form != null || bytes != null;
 
     /// <summary>The install token sent in the "Authorization: Bearer" header; null sends no header.</summary>
     public string? bearerToken { get; }
@@ -57,9 +61,9 @@ public sealed class HttpCall : IWait
         }
     }
 
-    internal static HttpCall Send(IHttpTransport transport, string url, IReadOnlyList<KeyValuePair<string, string>>? form, string? bearerToken)
+    internal static HttpCall Send(IHttpTransport transport, string url, IReadOnlyList<KeyValuePair<string, string>>? form, string? bearerToken, byte[]? bytes = null)
     {
-        var request = new HttpCall(url, form, bearerToken);
+        var request = new HttpCall(url, form, bytes, bearerToken);
         Task<HttpReceived> sending;
         try { sending = transport.SendAsync(request, request._cancellation.Token); }
         catch (Exception e) { sending = Task.FromException<HttpReceived>(e); }

@@ -25,6 +25,11 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
     {
         using var message = new HttpRequestMessage(request.isPost ? HttpMethod.Post : HttpMethod.Get, request.url);
         if (request.form != null) message.Content = new FormUrlEncodedContent(request.form);
+        else if (request.bytes != null)
+        {
+            message.Content = new ByteArrayContent(request.bytes);
+            message.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/octet-stream");
+        }
         if (request.bearerToken != null) message.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", request.bearerToken);
         using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseContentRead, cancellation).ConfigureAwait(false);
         var body = await response.Content.ReadAsStringAsync(cancellation).ConfigureAwait(false);

@@ -20,6 +20,7 @@ public static class LoadingScene
         new GameObject("ProfileController").AddComponent<ProfileController>();
         new GameObject("TimeManager").AddComponent<TimeManager>();
         new GameObject("BookingController").AddComponent<BookingController>();
+        new GameObject("ReplayUploader").AddComponent<ReplayUploader>();
         var ads = new GameObject("AdController").AddComponent<AdController>();
         ads.Network = new HouseAdNetwork(GameBoot.Options.HouseAds);
         ads.Use(AdUnitSettings.Load());

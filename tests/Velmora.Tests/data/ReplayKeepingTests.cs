@@ -2,7 +2,7 @@ using Assets.Scripts.data;
 
 namespace Velmora.Tests.data;
 
-/// <summary>What t_replay keeps: the last runs, the best of each mode and look, and whatever the server has not taken yet.</summary>
+/// <summary>What replays keeps: the last runs, the best of each mode and look, and whatever the server has not taken yet.</summary>
 public sealed class ReplayKeepingTests
 {
     private static DataReplays Replays => DataReplays.getInstance();

@@ -91,5 +91,11 @@ public sealed class AutoplaySessionTests : IAsyncLifetime
         Assert.Equal(1000 + coinDeltas, DataPlayer.getInstance().getNumCoin());
         // Every run booked its coins, doubled or not.
         Assert.True(serverLedger.Count(r => r[2] == ((int)Config.MoneyType.COIN).ToString(CultureInfo.InvariantCulture) && int.Parse(r[1], CultureInfo.InvariantCulture) >= 0) >= 3);
+
+        // Every run's replay went up after its try, and the server drove it again to the same figures.
+        _relay.StepUntil(_harness, () => Local("SELECT COUNT(*) FROM replays WHERE upload <> 1") == 0 &&
+                                         ServerRows("SELECT COUNT(*) FROM replay_verdicts")[0][0] == tries.Count.ToString(CultureInfo.InvariantCulture), 120, "the replays verified");
+        var verdicts = ServerRows("SELECT v.verdict, COALESCE(v.figure, ''), v.score, t.score FROM replay_verdicts v JOIN level_tries t ON t.id = v.level_try_id");
+        Assert.All(verdicts, v => Assert.Equal(new[] { "verified", "", v[3], v[3] }, v));
     }
 }

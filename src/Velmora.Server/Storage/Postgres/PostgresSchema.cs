@@ -116,6 +116,42 @@ public static class PostgresSchema
                 uid bigint PRIMARY KEY,
                 hidden_at text NOT NULL);
             """),
+        // Uploaded replays wait in replays until a verifier claims and drives them; replay_verdicts
+        // keeps one verdict per level try in words an operator's SQL reads.
+        (3, """
+            CREATE TABLE replays (
+                level_try_id bigint PRIMARY KEY,
+                uid bigint NOT NULL,
+                did bigint NOT NULL,
+                booking_local_id bigint NOT NULL,
+                bytes bytea NOT NULL,
+                content_hash text NOT NULL,
+                received_at text NOT NULL,
+                state text NOT NULL DEFAULT 'waiting',
+                claimed_by text,
+                claimed_unix bigint);
+            CREATE INDEX replays_by_state ON replays (state, level_try_id);
+            CREATE TABLE replay_verdicts (
+                level_try_id bigint PRIMARY KEY,
+                uid bigint NOT NULL,
+                mode integer NOT NULL,
+                look integer NOT NULL,
+                seed integer NOT NULL,
+                simulation_version integer NOT NULL,
+                verdict text NOT NULL CHECK (verdict IN ('verified', 'mismatch', 'unverifiable')),
+                figure text,
+                reported text,
+                redriven text,
+                score integer,
+                meters integer,
+                near_misses integer,
+                overspeed double precision,
+                opposite double precision,
+                duration double precision,
+                coin integer,
+                verified_at text NOT NULL);
+            CREATE INDEX replay_verdicts_by_uid ON replay_verdicts (uid, level_try_id);
+            """),
     ];
 
     public static int Latest => Migrations[^1].Version;

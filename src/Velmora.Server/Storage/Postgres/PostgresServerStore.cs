@@ -25,6 +25,7 @@ public sealed class PostgresServerStore : IServerStore
         _source = source;
         _bookings = new PostgresBookingBatcher(source, writers);
         _clock = clock;
+        Replays = new PostgresReplayStore(source, clock);
         Description = description;
     }
 
@@ -32,6 +33,8 @@ public sealed class PostgresServerStore : IServerStore
 
     /// <summary>The pool the store's connections come from, shared with the boards so one process keeps one pool.</summary>
     public NpgsqlDataSource DataSource => _source;
+
+    public IReplayStore Replays { get; }
 
     public string SigningKeySource => "the server_secrets table of " + Description;
 

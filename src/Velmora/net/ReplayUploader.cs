@@ -1,0 +1,105 @@
+using System.Collections;
+using Assets.Scripts.data;
+using Velmora.Core;
+using Velmora.Platform;
+using static Velmora.Net.ServerProtocol;
+
+namespace Velmora.Net;
+
+/// <summary>
+/// The replay lane, beside the level and ledger lanes and independent of them: once the server has
+/// acknowledged a level try (and the ledger row of its coins), its replay goes up, one at a time,
+/// oldest first, with the same back-off as the other lanes. A replay the server refuses (it is not
+/// the caller's, another one is there, or the bytes are bad) is kept but never sent again.
+/// </summary>
+public sealed class ReplayUploader : Behaviour
+{
+    public const string PATH_REPLAY = "/replay";
+    public const int FirstDelayMs = 1500;
+    public const int AckDelayMs = 500;
+
+    private static readonly EngineLocal<ReplayUploader?> Slot = new();
+
+    public static ReplayUploader? instance { get => Slot.Value; set => Slot.Value = value; }
+
+    private int _countdownMs = FirstDelayMs;
+    private int _delayMs = FirstDelayMs;
+
+    public bool uploading { get; private set; }
+
+    protected override void Awake() => SingletonForms.Standard(Slot, this);
+
+    protected override void Update()
+    {
+        if (StartupFailure.HasFailed || uploading) return;
+        _countdownMs -= GameTimeMs.OfThisFrame();
+        if (_countdownMs > 0) return;
+        if (!TryUpload()) _delayMs = _countdownMs = BackOff(_delayMs);
+    }
+
+    /// <summary>Starts the upload of the oldest replay that may go up; true when one was started.</summary>
+    public bool TryUpload()
+    {
+        if (uploading) return false;
+        var player = DataPlayer.getInstance();
+        if (player.Uid <= 0) return false;
+        DataReplayItem? item;
+        byte[]? bytes;
+        try
+        {
+            item = DataReplays.getInstance().QueryOneForUpload();
+            bytes = item == null ? null : DataReplays.getInstance().Load(item.tryId);
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or DataCorruptException)
+        {
+            Log.Write("ReplayUploader Error: " + e.Message);
+            return false;
+        }
+        if (item == null || bytes == null) return false;
+        uploading = true;
+        StartCoroutine(Upload(player.Uid, player.DeviceId, item, bytes));
+        return true;
+    }
+
+    private IEnumerator Upload(long uid, long deviceId, DataReplayItem item, byte[] bytes)
+    {
+        var url = Url(PATH_REPLAY, ("uid", Num(uid)), ("level_try", Num(item.serverId)), ("did", Num(deviceId)), ("booking", Num(item.bookingId)));
+        Log.Write($"ReplayUploader: replay of try {item.tryId} ({bytes.Length} bytes) to {url}");
+        var request = Http.PostBytes(url, bytes);
+        yield return request;
+        var next = BackOff(_delayMs);
+        try
+        {
+            var outcome = Outcome(request, item.serverId);
+            if (outcome != DataReplays.UploadWaiting)
+            {
+                DataReplays.getInstance().UpdateUpload(item.tryId, outcome);
+                next = AckDelayMs;
+            }
+        }
+        finally
+        {
+            _delayMs = _countdownMs = next;
+            uploading = false;
+        }
+    }
+
+    /// <summary>Taken, refused for good (a 4xx other than a missing token), or still waiting (no answer, a server fault, a broken body).</summary>
+    private static int Outcome(HttpCall request, long serverId)
+    {
+        if (request.isNetworkError)
+        {
+            Log.Write("ReplayUploader Web Error: " + request.error);
+            return DataReplays.UploadWaiting;
+        }
+        var body = Trimmed(request.text);
+        Log.Write("ReplayUploader Received: " + body);
+        var reply = ServerReply.TryParse(body);
+        var ret = reply?.Int32("ret");
+        if (ret == 0 && reply!.Int64("id_in_server") == serverId) return DataReplays.UploadTaken;
+        if (ret is >= 400 and < 500 and not 401 and not 429) return DataReplays.UploadRefused;
+        return DataReplays.UploadWaiting;
+    }
+
+    private static int BackOff(int delayMs) => Math.Min(BookingController.BackOffFactor * delayMs, BookingController.BackOffCapMs);
+}
