@@ -65,6 +65,7 @@ internal static class DesktopHost
                 Autoplay = options.Autoplay,
                 Seed = options.Seed,
                 Scene = gallery ? null : options.Scene,
+                ReplayFile = gallery ? null : options.ReplayFile,
                 Mode = options.Mode,
                 Env = options.Env,
                 Show = options.Show,

@@ -16,6 +16,7 @@ public static class GameBoot
 
     private static readonly EngineLocal<GameBootOptions> BootOptions = new(() => new GameBootOptions());
     private static readonly EngineLocal<RunRequest?> StartRun = new();
+    private static readonly EngineLocal<ReplayWatch?> StartReplay = new();
     private static readonly EngineLocal<long> RegisteredAt = new();
 
     public static GameBootOptions Options => BootOptions.Value;
@@ -37,7 +38,9 @@ public static class GameBoot
         engine.Scenes.Register(new SceneDefinition("Loading", LoadingSceneIndex, LoadingScene.Build));
         engine.Scenes.Register(new SceneDefinition(Load.MainMenuScene, 1, MainMenuScene.Build));
         GameplayScene.Register(engine.Scenes);
+        ReplayScene.Register(engine.Scenes, KeptReplays.Latest);
         if (options.Scene != null && Array.IndexOf(RunSceneNames, options.Scene) >= 0) OpenRunAfterLoading(options);
+        if (options.ReplayFile is { } file) StartReplay.Value = KeptReplays.FromFile(file);
     }
 
     /// <summary>
@@ -59,6 +62,9 @@ public static class GameBoot
     {
         var run = StartRun.Value;
         StartRun.Value = null;
+        var replay = StartReplay.Value;
+        StartReplay.Value = null;
+        if (replay != null) return SceneManager.LoadSceneAsync(ReplayScene.Name, replay);
         return run is { } request ? SceneManager.LoadSceneAsync(GameplayScene.NameOf(request.Look), request) : SceneManager.LoadSceneAsync(Load.MainMenuScene);
     }
 

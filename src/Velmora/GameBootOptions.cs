@@ -25,6 +25,9 @@ public sealed record GameBootOptions
     /// <summary>The free drive's first camera view: chase, far, hood or top.</summary>
     public string Camera { get; init; } = "chase";
 
+    /// <summary>A replay file to play once the loading scene is done, in place of the main menu.</summary>
+    public string? ReplayFile { get; init; }
+
     /// <summary>Seconds after which the free-drive scene reports its run and quits.</summary>
     public double? QuitAfterSeconds { get; init; }
 }

@@ -31,6 +31,9 @@ public sealed record LaunchOptions
     /// <summary>A scene to open directly (the free-drive scene: "drive").</summary>
     public string? Scene { get; init; }
 
+    /// <summary>A replay file to play in place of the main menu.</summary>
+    public string? ReplayFile { get; init; }
+
     /// <summary>A screen opened over the first screen once it is up: settings, message, confirm, free-coins, banner, interstitial or rewarded.</summary>
     public string? Show { get; init; }
 

@@ -21,6 +21,7 @@ public static class LaunchOptionsParser
           --scene NAME             open a scene directly: run (a run of --mode on --env)
           --mode N                 the mode for --scene: 1 one-way, 2 two-way, 3 time attack, 4 distance, 5 bomb
           --env ENV                the look for --scene: day, night, rain or snow
+          --replay FILE            play a replay file (.vlreplay) once the game has started, in place of the menu
           --show SCREEN            open a screen over the first one: settings, message, confirm,
                                    free-coins, or an ad: banner, interstitial, rewarded;
                                    with --scene run also pause (the pause menu) or results;
@@ -75,6 +76,7 @@ public static class LaunchOptionsParser
                 case "--autoplay": NoValue(); options = options with { Autoplay = true }; break;
                 case "--seed": options = options with { Seed = Integer(arg, Value()) }; break;
                 case "--scene": options = options with { Scene = NonEmpty(arg, Value()) }; break;
+                case "--replay": options = options with { ReplayFile = NonEmpty(arg, Value()) }; break;
                 case "--mode": options = options with { Mode = Mode(Value()) }; break;
                 case "--env": options = options with { Env = Environment(Value()) }; break;
                 case "--show": options = options with { Show = Screen(Value()) }; break;

@@ -43,6 +43,9 @@ public sealed class DrivingWorld : Behaviour
     /// <summary>Records the run from the car's first step; <see cref="ReplayRecorder.Finish"/> gives its replay.</summary>
     public ReplayRecorder? recorder { get; private set; }
 
+    /// <summary>A replay that drives the car instead of its controls; set before the car joins (the world is built for its mode, look and seed).</summary>
+    public ReplayPlayback? playback { get; set; }
+
     /// <summary>Where the run started along the road.</summary>
     public float startZ { get; private set; }
 
@@ -80,11 +83,20 @@ public sealed class DrivingWorld : Behaviour
         _baseY = position.Y;
         startZ = position.Z;
         _shownZ = position.Z;
-        simulation.traits = handler.controller.traits;
-        simulation.Start(position.X, position.Z, handler.controller.velocity.Z);
-        var carId = handler.GetComponent<VehicleModelInfo>()?.carId ?? 0;
-        recorder = new ReplayRecorder(simulation, carId, carUpgrades.speed, carUpgrades.handling, carUpgrades.brake);
-        simulation.recorder = recorder;
+        if (playback != null)
+        {
+            simulation = playback.Restart();
+            startZ = simulation.player.z;
+            _shownZ = startZ;
+        }
+        else
+        {
+            simulation.traits = handler.controller.traits;
+            simulation.Start(position.X, position.Z, handler.controller.velocity.Z);
+            var carId = handler.GetComponent<VehicleModelInfo>()?.carId ?? 0;
+            recorder = new ReplayRecorder(simulation, carId, carUpgrades.speed, carUpgrades.handling, carUpgrades.brake);
+            simulation.recorder = recorder;
+        }
         _previous = simulation.player;
         _beacon = handler.GetComponent<BombBeacon>();
         var bounds = ModelBounds.Measure(handler.gameObject);
@@ -108,25 +120,51 @@ public sealed class DrivingWorld : Behaviour
     {
         stepsLastFrame = 0;
         if (player?.controller is not { } controller || !simulation.started) return;
-        _accumulator += Time.deltaTime;
-        while (_accumulator >= DrivingSimulation.StepSeconds && stepsLastFrame < MaxStepsPerFrame)
+        _accumulator += Time.deltaTime * (playback?.pace ?? 1f);
+        // A replay at four times real time takes four times the steps a frame.
+        var maxSteps = playback == null ? MaxStepsPerFrame : MaxStepsPerFrame * 4;
+        while (_accumulator >= DrivingSimulation.StepSeconds && stepsLastFrame < maxSteps)
         {
             _accumulator -= DrivingSimulation.StepSeconds;
             StepOnce(controller);
             stepsLastFrame++;
         }
-        if (stepsLastFrame == MaxStepsPerFrame) _accumulator = MathF.Min(_accumulator, DrivingSimulation.StepSeconds);
+        if (stepsLastFrame == maxSteps) _accumulator = MathF.Min(_accumulator, DrivingSimulation.StepSeconds);
         blend = Math.Clamp(_accumulator / DrivingSimulation.StepSeconds, 0f, 1f);
+    }
+
+    /// <summary>
+    /// Moves a replay being played to a step: forward by playing on, back by playing again from its
+    /// start (a few milliseconds for minutes of driving).
+    /// </summary>
+    public void SeekTo(int step)
+    {
+        if (playback is not { playable: true } || !simulation.started) return;
+        step = Math.Clamp(step, 0, playback.steps);
+        if (step < playback.step) simulation = playback.Restart();
+        while (playback.step < step && playback.Step(simulation, out _)) { }
+        _previous = simulation.player;
+        _accumulator = 0f;
+        fleet?.Remember(simulation.traffic);
+        if (drivingCamera != null) drivingCamera.wrecked = simulation.player.crashed;
     }
 
     private void StepOnce(VehicleController controller)
     {
         _previous = simulation.player;
         fleet?.Remember(simulation.traffic);
-        simulation.traits = controller.traits;
-        simulation.controlled = controller.canControl;
-        simulation.engineOn = controller.engineRunning;
-        var events = simulation.Step(controller.ReadInput(simulation));
+        StepEvents events;
+        if (playback != null)
+        {
+            if (!playback.Step(simulation, out events)) return;
+        }
+        else
+        {
+            simulation.traits = controller.traits;
+            simulation.controlled = controller.canControl;
+            simulation.engineOn = controller.engineRunning;
+            events = simulation.Step(controller.ReadInput(simulation));
+        }
         if (events == StepEvents.None) return;
         if ((events & StepEvents.RailHit) != 0) drivingCamera?.Jolt(0.35f);
         if ((events & StepEvents.Crashed) != 0) drivingCamera?.Jolt(1f);

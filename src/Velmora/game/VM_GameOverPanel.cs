@@ -37,6 +37,9 @@ public sealed class VM_GameOverPanel : Behaviour
     public Text? totalOverspeedMoney;
     public Text? totalOppositeDirectionMoney;
     public GameObject? doubleButton;
+
+    /// <summary>"Watch replay": shown once the run's replay is kept.</summary>
+    public GameObject? watchReplayButton;
     public IRewardedAd? lastRewardedAd;
     public bool isRewardedAdFinished;
 
@@ -74,6 +77,7 @@ public sealed class VM_GameOverPanel : Behaviour
     public void Show(PlayerCarHandler player)
     {
         gameObject.SetActive(true);
+        watchReplayButton?.SetActive(VM_GamePlayHandler.Instance?.replay != null);
         StartCoroutine(DisplayResults(player));
     }
 
@@ -175,6 +179,9 @@ public sealed class VM_GameOverPanel : Behaviour
 
     /// <summary>Button: play the same mode again.</summary>
     public void Restart() => Run.RestartGame();
+
+    /// <summary>Button: watch the run that just ended.</summary>
+    public void WatchReplay() => VM_GamePlayHandler.Instance?.WatchReplay();
 
     /// <summary>Button: back to the main menu.</summary>
     public void MainMenu() => Run.MainMenu();

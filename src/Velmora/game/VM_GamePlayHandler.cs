@@ -370,5 +370,12 @@ public partial class VM_GamePlayHandler : Behaviour
         SceneManager.LoadScene(GameBoot.LoadingSceneIndex);
     }
 
+    /// <summary>Plays the replay of the run that just ended; Back from it returns to the menu.</summary>
+    public void WatchReplay()
+    {
+        if (replay == null) return;
+        ReplayScene.Open(new ReplayWatch(replay, "YOUR LAST RUN  ·  " + RunHudWidgets.ModeTitle(replay.mode), GameBoot.LoadingSceneIndex));
+    }
+
     public void RestartGame() => SceneManager.LoadScene(SceneManager.GetActiveScene().name, request);
 }

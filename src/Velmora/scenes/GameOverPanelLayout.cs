@@ -90,17 +90,21 @@ public static class GameOverPanelLayout
         (panel.totalDistance, panel.totalNearMiss, panel.totalOverspeed, panel.totalOppositeDirection) = (figures[0], figures[1], figures[2], figures[3]);
         (panel.totalDistanceMoney, panel.totalNearMissMoney, panel.totalOverspeedMoney, panel.totalOppositeDirectionMoney) = (coins[0], coins[1], coins[2], coins[3]);
 
-        // The way on: double the coins (while the offer stands), restart, or the menu.
+        // The way on: double the coins (while the offer stands), watch the run again, restart, or the menu.
         var doubleCoins = UIFactory.Button(content, "×2 COINS  ·  WATCH AD", panel.watchAd, Theme.Coin, "Button Double");
-        doubleCoins.rectTransform.Anchor(UIAnchor.Bottom).SetRect(-330, -46, 340, 70);
+        doubleCoins.rectTransform.Anchor(UIAnchor.Bottom).SetRect(-400, -46, 320, 70);
         doubleCoins.gameObject.GetComponentInChildren<Text>()!.color = Theme.Background;
         Slide(doubleCoins, 0f);
         panel.doubleButton = doubleCoins.gameObject;
+        var watch = UIFactory.Button(content, "WATCH REPLAY", panel.WatchReplay, Theme.Secondary, "Button Watch Replay");
+        watch.rectTransform.Anchor(UIAnchor.Bottom).SetRect(-105, -46, 250, 70);
+        Slide(watch, 0.04f);
+        panel.watchReplayButton = watch.gameObject;
         var restart = UIFactory.Button(content, "RESTART", panel.Restart, Theme.Primary, "Button Restart");
-        restart.rectTransform.Anchor(UIAnchor.Bottom).SetRect(40, -46, 260, 70);
+        restart.rectTransform.Anchor(UIAnchor.Bottom).SetRect(160, -46, 240, 70);
         Slide(restart, 0.08f);
         var menu = UIFactory.Button(content, "MAIN MENU", panel.MainMenu, Theme.SurfaceRaised, "Button Main Menu");
-        menu.rectTransform.Anchor(UIAnchor.Bottom).SetRect(330, -46, 260, 70);
+        menu.rectTransform.Anchor(UIAnchor.Bottom).SetRect(420, -46, 240, 70);
         Slide(menu, 0.16f);
         panel.firstFocus = restart;
         panel.wallet = WalletChip(content);
