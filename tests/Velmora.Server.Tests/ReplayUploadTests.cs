@@ -61,6 +61,7 @@ public sealed class ReplayUploadTests
         Assert.Equal((figures.reportedScore, figures.reportedMeters, figures.nearMisses, figures.coins), (verdict.Score, verdict.Meters, verdict.NearMisses, verdict.Coin));
         Assert.Equal(1, server.QueryLong("SELECT COUNT(*) FROM replays"));
         Assert.Equal("verified", server.QueryText("SELECT verdict FROM replay_verdicts WHERE level_try_id = $id", ("$id", run.LevelTryId)));
+        Assert.True(server.QueryLong("SELECT COUNT(*) FROM board_entries WHERE level_try_id = $id", ("$id", run.LevelTryId)) > 0, "the verified run is on the boards");
     }
 
     public static TheoryData<string, int?, long?, string, string> Forgeries => new()
@@ -83,6 +84,7 @@ public sealed class ReplayUploadTests
         Assert.Equal((figure, reported), (verdict.Figure, verdict.Reported));
         var truth = figure == "score" ? Support.Replays.OneWay.figures.reportedScore : Support.Replays.OneWay.figures.coins;
         Assert.Equal(truth.ToString(System.Globalization.CultureInfo.InvariantCulture), verdict.Redriven);
+        Assert.Equal(0, server.QueryLong("SELECT COUNT(*) FROM board_entries"));
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public static class LaunchOptionsParser
                                    free-coins, or an ad: banner, interstitial, rewarded;
                                    with --scene run also pause (the pause menu) or results;
                                    a main-menu panel: garage, paint, wheels, achievements, modes, roads, coins,
-                                   options, credits, loading
+                                   options, credits, replays, loading
           --ad-fill RATE           share of ad loads the house ad network fills, 0 to 1 (default 1)
           --size WIDTHxHEIGHT      the window's size at start (default 1280x720)
           --camera VIEW            the first camera view for --scene: chase, far, hood or top
@@ -35,7 +35,7 @@ public static class LaunchOptionsParser
 
     private static readonly string[] Environments = { "day", "night", "rain", "snow" };
     private static readonly string[] Screens = { "settings", "message", "confirm", "free-coins", "banner", "interstitial", "rewarded", "pause", "results",
-        "garage", "paint", "wheels", "achievements", "modes", "roads", "coins", "options", "credits", "loading" };
+        "garage", "paint", "wheels", "achievements", "modes", "roads", "coins", "options", "credits", "replays", "loading" };
     private static readonly string[] CameraViews = { "chase", "far", "hood", "top" };
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)

@@ -39,6 +39,7 @@ public sealed class VM_MainMenuHandler : Behaviour
     public GameObject? sceneSelectionMenu;
     public GameObject? coinsMenu;
     public GameObject? creditsMenu;
+    public GameObject? replaysMenu;
     public AsyncOperation? async;
     public GameObject? loadingScreen;
     public Slider? loadingBar;
@@ -81,7 +82,7 @@ public sealed class VM_MainMenuHandler : Behaviour
     private GameObject?[] Panels => _panels ??= new[]
     {
         optionsMenu, carSelectionMenu, modsSelectionMenu, sceneSelectionMenu, coinsMenu, creditsMenu, loadingScreen,
-        modeSelectionMenu, achievementsMenu,
+        modeSelectionMenu, achievementsMenu, replaysMenu,
     };
 
     /// <summary>

@@ -98,6 +98,7 @@ public static class GameOverPanelLayout
         panel.doubleButton = doubleCoins.gameObject;
         var watch = UIFactory.Button(content, "WATCH REPLAY", panel.WatchReplay, Theme.Secondary, "Button Watch Replay");
         watch.rectTransform.Anchor(UIAnchor.Bottom).SetRect(-105, -46, 250, 70);
+        watch.gameObject.GetComponentInChildren<Text>()!.color = Theme.Background;
         Slide(watch, 0.04f);
         panel.watchReplayButton = watch.gameObject;
         var restart = UIFactory.Button(content, "RESTART", panel.Restart, Theme.Primary, "Button Restart");

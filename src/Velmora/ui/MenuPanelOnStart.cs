@@ -8,7 +8,7 @@ namespace Velmora.UI;
 /// </summary>
 public sealed class MenuPanelOnStart : Behaviour
 {
-    public static readonly string[] Names = { "garage", "paint", "wheels", "achievements", "modes", "roads", "coins", "options", "credits", "loading" };
+    public static readonly string[] Names = { "garage", "paint", "wheels", "achievements", "modes", "roads", "coins", "options", "credits", "replays", "loading" };
 
     public VM_MainMenuHandler menu = null!;
     public string screen = "";
@@ -28,6 +28,7 @@ public sealed class MenuPanelOnStart : Behaviour
             "coins" => menu.coinsMenu,
             "options" => menu.optionsMenu,
             "credits" => menu.creditsMenu,
+            "replays" => menu.replaysMenu,
             _ => menu.loadingScreen,
         });
         var garage = menu.modsSelectionMenu?.GetComponent<VM_ModHandler>();

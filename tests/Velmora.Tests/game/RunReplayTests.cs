@@ -48,4 +48,48 @@ public sealed class RunReplayTests
         Assert.Equal(DataFixture.Scalar("SELECT delta FROM t_booking WHERE id=" + item.bookingId), replay.figures.coins);
         Assert.Equal("score", ReplayDrive.Again(replay)!.FirstDifferenceFrom(replay)?.figure);
     }
+
+    [Fact]
+    public void Watch_replay_on_the_results_plays_the_run_that_just_ended_and_back_leads_to_the_menu()
+    {
+        using var f = new RunFixture();
+        ReplayScene.Register(f.Harness.Engine.Scenes, KeptReplays.Latest);
+        f.Open(2);
+        f.Drive();
+        RunFixture.Car.controller!.driver = new CrashCourseDriver();
+        f.Harness.StepUntil(() => RunFixture.Handler.gameoverCanvas!.activeSelf, 60 * 60, "the crash and the results");
+        var run = RunFixture.Handler.replay!;
+        Assert.True(RunFixture.Handler.gameOverPanel!.watchReplayButton!.activeSelf);
+
+        RunFixture.Handler.gameOverPanel.WatchReplay();
+        f.Harness.StepUntil(() => DrivingWorld.current?.playback?.finished == true, 60 * 60 * 3, "the replay played to its end");
+
+        var world = DrivingWorld.current!;
+        Assert.Equal((run.seed, run.steps, (string?)null), (world.setup.seed, world.playback!.step, world.playback.difference?.figure));
+        Assert.Equal(run.figures.score, world.simulation.figures.score);
+        GameObject.Find("Replay")!.GetComponent<ReplayDirector>()!.Back();
+        f.Harness.Step(2);
+        Assert.Equal(GameBoot.LoadingSceneIndex, SceneManager.GetActiveScene().buildIndex);
+    }
+
+    [Fact]
+    public void The_menu_lists_the_kept_replays_newest_first_and_watch_plays_one()
+    {
+        var first = AutopilotRun.Record(DrivingMode.OneWay, RoadLook.Night, seed: 5, seconds: 8f);
+        var second = AutopilotRun.Record(DrivingMode.Bomb, RoadLook.Snow, seed: 6, seconds: 8f);
+        using var f = new MenuFixture(() =>
+        {
+            DataReplays.getInstance().Insert(1, 0, 1, 1, first.figures.reportedScore, first.seconds, ReplayFile.Write(first));
+            DataReplays.getInstance().Insert(2, 0, 5, 3, second.figures.reportedScore, second.seconds, ReplayFile.Write(second));
+        });
+        ReplayScene.Register(f.Harness.Engine.Scenes, KeptReplays.Latest);
+
+        f.Click(GameObject.Find("Button REPLAYS")!.GetComponent<Button>()!);
+        var rows = f.Menu.replaysMenu!.GetComponentsInChildren<Text>().Select(t => t.text).ToList();
+        Assert.True(rows.IndexOf("BOMB  ·  SNOW") < rows.IndexOf("ONE-WAY  ·  NIGHT") && rows.IndexOf("BOMB  ·  SNOW") >= 0, string.Join(" | ", rows));
+
+        f.Click(f.Menu.replaysMenu.FindInChildren("Replay 1")!.FindInChildren("Button Watch")!.GetComponent<Button>()!);
+        f.Harness.StepUntil(() => DrivingWorld.current?.playback?.finished == true, 60 * 30, "the replay played to its end");
+        Assert.Equal((first.seed, (string?)null), (DrivingWorld.current!.setup.seed, DrivingWorld.current.playback!.difference?.figure));
+    }
 }

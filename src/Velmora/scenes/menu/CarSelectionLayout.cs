@@ -5,7 +5,7 @@ namespace Velmora.Scenes.Menu;
 
 /// <summary>
 /// The first screen: the car on show with its card, the arrows that page through the line-up, and
-/// the menu column (drive or buy, garage, achievements, shop, options, credits, quit).
+/// the menu column (drive or buy, garage, achievements, shop, options, replays, credits, quit).
 /// </summary>
 internal static class CarSelectionLayout
 {
@@ -33,8 +33,9 @@ internal static class CarSelectionLayout
         Badge(achievements);
         MenuWidgets.ColumnButton(screen, "FREE COINS", menu.OpenBuyCoinPanel, 3);
         MenuWidgets.ColumnButton(screen, "OPTIONS", () => menu.EnableMenu(menu.optionsMenu), 4);
-        MenuWidgets.ColumnButton(screen, "CREDITS", () => menu.EnableMenu(menu.creditsMenu), 5);
-        MenuWidgets.ColumnButton(screen, "QUIT", menu.QuitGame, 6);
+        MenuWidgets.ColumnButton(screen, "REPLAYS", () => menu.EnableMenu(menu.replaysMenu), 5);
+        MenuWidgets.ColumnButton(screen, "CREDITS", () => menu.EnableMenu(menu.creditsMenu), 6);
+        MenuWidgets.ColumnButton(screen, "QUIT", menu.QuitGame, 7);
 
         BuildCard(screen);
         BuildArrows(screen, menu);
