@@ -60,4 +60,21 @@ public sealed class ReplayWindowTests
             Raylib.UnloadImage(image);
         }
     }
+
+    [Theory]
+    [InlineData("missing", "Could not find file")]
+    [InlineData("not a replay", "Not a readable replay: it does not start as a replay")]
+    public void A_replay_file_that_cannot_be_read_is_named_in_the_log_and_the_menu_opens(string what, string reason)
+    {
+        using var temp = new TempFolder();
+        var file = temp.File("broken" + ReplayFile.FileExtension);
+        if (what != "missing") File.WriteAllText(file, "a shopping list, not a replay");
+
+        var result = DesktopProcess.Run(virtualDisplay: false, "--headless", "--quit-after", "3", "--data-dir", temp.File("data"), "--offline", "--replay", file);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        Assert.Contains($"Replay file {file} cannot be played: ", result.Output);
+        Assert.Contains(reason, result.Output);
+        Assert.Contains("Scene loaded: MainMenu (1)", result.Output);
+    }
 }

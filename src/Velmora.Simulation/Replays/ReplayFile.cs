@@ -85,6 +85,7 @@ public static class ReplayFile
         var speedLevel = r.Byte();
         var handlingLevel = r.Byte();
         var brakeLevel = r.Byte();
+        if (Math.Max(speedLevel, Math.Max(handlingLevel, brakeLevel)) > ReplayCar.MaxUpgradeLevel) throw Refused($"its upgrade levels go past {ReplayCar.MaxUpgradeLevel}");
         var traits = new CarTraits
         {
             topSpeed = Within(r.Single(), "top speed", 10f, 500f),
