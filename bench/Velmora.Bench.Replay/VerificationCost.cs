@@ -10,6 +10,8 @@ internal static class VerificationCost
 {
     public static void Measure(float seconds, int runs)
     {
+        Sizes("the built-in driver", seconds, runs, seed => new AutoDriver(seed));
+        Sizes("the built-in driver on keys", seconds, runs, seed => new OnKeys(new AutoDriver(seed)));
         Console.WriteLine($"replays of up to {seconds:F0} s of driving, {runs} per mode, one thread");
         var totalDriven = 0.0;
         var totalCost = 0.0;
@@ -44,5 +46,30 @@ internal static class VerificationCost
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"all modes  {totalDriven / totalCost:F0}x real time per core, {totalBytes / (totalDriven / 60.0):F0} bytes per minute of driving (goals: 2000x, 2048 bytes)"));
+    }
+
+    /// <summary>Replay bytes per minute of driving, over every mode, for one kind of driver.</summary>
+    private static void Sizes(string who, float seconds, int runs, Func<int, IDriver> driver)
+    {
+        var bytes = 0L;
+        var driven = 0.0;
+        foreach (var mode in Enum.GetValues<DrivingMode>())
+            for (var run = 0; run < runs; run++)
+            {
+                var replay = AutopilotRun.Record(mode, (RoadLook)((int)mode % 4), 1000 + run, seconds, driver: driver(1000 + run));
+                bytes += ReplayFile.Write(replay).Length;
+                driven += replay.seconds;
+            }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"size, {who}: {bytes / (driven / 60.0):F0} bytes per minute over {driven / 60.0:F1} minutes"));
+    }
+
+    /// <summary>A driver's decisions played on keys, as a keyboard player gives them: full or nothing on each control.</summary>
+    private sealed class OnKeys(IDriver inner) : IDriver
+    {
+        public DriverInput Drive(DrivingSimulation simulation)
+        {
+            var input = inner.Drive(simulation);
+            return new DriverInput(input.throttle > 0.5f ? 1f : 0f, input.brake > 0.3f ? 1f : 0f, MathF.Abs(input.steer) > 0.3f ? MathF.Sign(input.steer) : 0f, input.turbo);
+        }
     }
 }

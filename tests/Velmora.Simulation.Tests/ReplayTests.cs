@@ -76,12 +76,13 @@ public sealed class ReplayTests
         { "empty", b => Array.Empty<byte>(), "does not start" },
         { "too large", b => [.. b, .. new byte[ReplayFile.MaxBytes]], "more than" },
         { "a year long", b => Resealed(b, 61, 60 * 60 * 24 * 365 * 60), "steps" },
-        { "fewer steps than its inputs", b => Resealed(b, 61, 10), "more steps than it claims" },
+        { "fewer steps than its inputs", b => Resealed(b, 61, 10), "longer than its steps" },
         { "an unknown mode", b => Resealed(b, 11, 9, width: 1), "mode 9" },
         { "an upgrade level past the garage's", b => Resealed(b, 18, 9, width: 1), "upgrade levels" },
         { "a top speed of a rocket", b => Resealed(b, 20, BitConverter.SingleToInt32Bits(9000f)), "top speed" },
         { "a score that is not a number", b => Resealed(b, b.Length - 42, BitConverter.SingleToInt32Bits(float.NaN)), "score" },
         { "format version 7", b => Resealed(b, 4, 7, width: 1), "format version 7" },
+        { "an input stream that is not compressed", b => Resealed(b, 69, 0x01020304), "damaged" },
     };
 
     [Theory]

@@ -9,13 +9,14 @@ public static class AutopilotRun
 {
     public const float CountdownSeconds = 4f;
 
-    public static Replay Record(DrivingMode mode, RoadLook look, int seed, float seconds, CarTraits? traits = null)
+    /// <summary>Records a run of the built-in driver, or of <paramref name="driver"/> when given.</summary>
+    public static Replay Record(DrivingMode mode, RoadLook look, int seed, float seconds, CarTraits? traits = null, IDriver? driver = null)
     {
         var simulation = new DrivingSimulation(mode, look, seed) { traits = traits ?? CarTraits.Default };
         simulation.Start(1.8f, 0f, 20f / 1.75f);
         var recorder = new ReplayRecorder(simulation, carId: 1);
         simulation.recorder = recorder;
-        var driver = new AutoDriver(seed);
+        driver ??= new AutoDriver(seed);
         var countdown = (int)(CountdownSeconds / DrivingSimulation.StepSeconds);
         var steps = (int)(seconds / DrivingSimulation.StepSeconds);
         for (var i = 0; i < steps && !simulation.figures.died; i++)

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Compression;
 using System.IO.Hashing;
 
 namespace Velmora.Simulation.Replays;
@@ -8,13 +9,14 @@ namespace Velmora.Simulation.Replays;
 /// version (2), seed (4), mode (1), look (1), car id (4), speed, handling and brake levels (1 each),
 /// the car's driving figures (top speed, steering help, braking help, acceleration, mass: 4 each;
 /// turbo: 1; length, width: 4 each), start x, z and speed (4 each), steps (4), the input stream's
-/// length (4) and the stream, the figures (score, distance: 4 each; near misses: 4; overspeed,
+/// length (4) and the stream (<see cref="InputRuns"/>, compressed with Brotli), the figures (score, distance: 4 each; near misses: 4; overspeed,
 /// opposite, driven seconds: 4 each; died, how: 1 each; coins: 4), the state hash (8), and a CRC-32
 /// of everything before it (4). Reading checks every value against what a real run can give.
 /// </summary>
 public static class ReplayFile
 {
-    public const int FormatVersion = 1;
+    /// <summary>2: the input stream is compressed (1, never released, kept it as it was).</summary>
+    public const int FormatVersion = 2;
 
     /// <summary>Three hours of driving: no run lasts longer, and a replay that claims to is refused.</summary>
     public const int MaxSteps = 3 * 60 * 60 * 60;
@@ -30,7 +32,8 @@ public static class ReplayFile
 
     public static byte[] Write(Replay replay)
     {
-        var bytes = new byte[HeaderBytes + replay.inputs.Length + TrailerBytes];
+        var stream = Compress(replay.inputs);
+        var bytes = new byte[HeaderBytes + stream.Length + TrailerBytes];
         var w = new SpanWriter(bytes);
         w.Bytes(Magic);
         w.Byte(replay.formatVersion);
@@ -49,8 +52,8 @@ public static class ReplayFile
         w.Single(t.length); w.Single(t.width);
         w.Single(replay.startX); w.Single(replay.startZ); w.Single(replay.startSpeed);
         w.Int32(replay.steps);
-        w.Int32(replay.inputs.Length);
-        w.Bytes(replay.inputs);
+        w.Int32(stream.Length);
+        w.Bytes(stream);
         var f = replay.figures;
         w.Single(f.score); w.Single(f.distanceMeters); w.Int32(f.nearMisses);
         w.Single(f.overspeedSeconds); w.Single(f.oppositeSeconds); w.Single(f.drivenSeconds);
@@ -104,7 +107,7 @@ public static class ReplayFile
         if (steps < 0 || steps > MaxSteps) throw Refused($"it claims {steps} steps; a run has at most {MaxSteps}");
         var inputLength = r.Int32();
         if (inputLength < 0 || inputLength != body.Length - r.at - (TrailerBytes - 4)) throw Refused("its input stream does not fill the replay");
-        var inputs = r.Bytes(inputLength).ToArray();
+        var inputs = Decompress(r.Bytes(inputLength), steps);
         CheckInputs(inputs, steps);
         var figures = new ReplayFigures(
             score: Within(r.Single(), "score", 0f, 1e9f),
@@ -120,6 +123,27 @@ public static class ReplayFile
         var hash = r.UInt64();
         return new Replay(format, simulationVersion, seed, (DrivingMode)mode, (RoadLook)look,
             new ReplayCar(carId, speedLevel, handlingLevel, brakeLevel, traits), startX, startZ, startSpeed, steps, inputs, figures, hash);
+    }
+
+    /// <summary>Brotli at its smallest: an autopilot's steering, which nudges back and forth, halves.</summary>
+    private static byte[] Compress(byte[] inputs)
+    {
+        var into = new byte[BrotliEncoder.GetMaxCompressedLength(inputs.Length)];
+        if (!BrotliEncoder.TryCompress(inputs, into, out var written, quality: 11, window: 22))
+            throw new InvalidOperationException("the input stream did not compress");
+        return into[..written];
+    }
+
+    /// <summary>The stream as recorded; never more than its steps' records can take, so a small file cannot unpack into a huge one.</summary>
+    private static byte[] Decompress(ReadOnlySpan<byte> stream, int steps)
+    {
+        if (stream.Length == 0) return [];
+        var limit = Math.Min((long)steps * InputRuns.MaxRecordBytes, 32L * MaxBytes);
+        var into = new byte[Math.Max(16, limit)];
+        using var decoder = new BrotliDecoder();
+        var status = decoder.Decompress(stream, into, out var consumed, out var written);
+        if (status != System.Buffers.OperationStatus.Done || consumed != stream.Length) throw Refused("its input stream is damaged or longer than its steps");
+        return into[..written];
     }
 
     /// <summary>Every code valid and the runs adding up to the steps.</summary>
