@@ -289,6 +289,9 @@ public partial class VM_GamePlayHandler : Behaviour
         isNewBest = DataPlayer.singleMode2Str(mode) != null && score > previousBest;
         data.UpdateBestScore(mode, score);
         yield return null;
+        // The replay is kept in a frame of its own, before the closed try goes up and names it.
+        KeepReplay();
+        yield return null;
         GameEnd(1);
 
         gameplayCanvas?.SetActive(false);
@@ -320,7 +323,7 @@ public partial class VM_GamePlayHandler : Behaviour
 
     private void KeepReplay()
     {
-        if (_replayKept || playerCar?.world is not { recorder: { } recorder, simulation: var simulation }) return;
+        if (_replayKept || _tryId <= 0 || playerCar?.world is not { recorder: { } recorder, simulation: var simulation }) return;
         _replayKept = true;
         replay = recorder.Finish(simulation);
         DataReplays.getInstance().Insert(_tryId, _bookingId, (int)replay.mode, (int)replay.look, replay.figures.reportedScore, replay.seconds, ReplayFile.Write(replay));
