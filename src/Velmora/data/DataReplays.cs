@@ -22,11 +22,9 @@ public sealed class DataReplays
 
     private const string ListColumns = "try_id, server_id, booking_id, mode, look, score, seconds, recorded, upload";
 
-    private static readonly EngineLocal<DataReplays?> Slot = new();
-
     private DataReplays() { }
 
-    public static DataReplays getInstance() => Slot.Value ??= new DataReplays();
+    public static DataReplays getInstance() => GameServices.GetOrAdd(() => new DataReplays());
 
     public bool initTables()
     {

@@ -18,16 +18,14 @@ public sealed class ReplayUploader : Behaviour
     public const int FirstDelayMs = 1500;
     public const int AckDelayMs = 500;
 
-    private static readonly EngineLocal<ReplayUploader?> Slot = new();
-
-    public static ReplayUploader? instance { get => Slot.Value; set => Slot.Value = value; }
+    public static ReplayUploader? instance { get => GameServices.Find<ReplayUploader>(); set => GameServices.Set(value); }
 
     private int _countdownMs = FirstDelayMs;
     private int _delayMs = FirstDelayMs;
 
     public bool uploading { get; private set; }
 
-    protected override void Awake() => SingletonForms.Standard(Slot, this);
+    protected override void Awake() => SingletonForms.Standard(this);
 
     protected override void Update()
     {
