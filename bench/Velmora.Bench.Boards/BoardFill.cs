@@ -41,8 +41,8 @@ public static class BoardFill
     // The best of each player's runs, ties to the lowest id, as the board's own rule keeps them.
     private static string[] Board_() =>
     [
-        "INSERT INTO board_entries (board, uid, neg_score, achieved_at, level_try_id, previous_place, hidden) " +
-        $"SELECT '{Board}', uid, -score, '2026-12-25 12:03:01.000', id, 0, 0 FROM (SELECT uid, score, id, " +
+        "INSERT INTO board_entries (board, uid, neg_score, achieved_at, level_try_id, previous_place, hidden, name) " +
+        $"SELECT '{Board}', uid, -score, '2026-12-25 12:03:01.000', id, 0, 0, 'driver' || uid FROM (SELECT uid, score, id, " +
         "ROW_NUMBER() OVER (PARTITION BY uid ORDER BY score DESC, id) AS n FROM level_tries) best WHERE n = 1",
         $"INSERT INTO board_bands (board, band, players) SELECT board, (neg_score - {BandWidth - 1}) / {BandWidth}, COUNT(*) FROM board_entries GROUP BY board, (neg_score - {BandWidth - 1}) / {BandWidth}",
     ];

@@ -15,6 +15,7 @@ using Velmora.Server.Tests.Support;
 var players = Argument("--players", "10000,100000,1000000").Split(',').Select(long.Parse).ToArray();
 var runs = int.Parse(Argument("--runs", "10"));
 var queries = int.Parse(Argument("--queries", "2000"));
+var stores = Argument("--stores", "sqlite,postgres").Split(',');
 var clock = TimeProvider.System;
 Console.WriteLine($"boards: {runs} runs per player, {queries} board reads and {queries / 4} new bests per size; times in ms");
 Console.WriteLine($"{"store",-10} {"players",9} {"runs",10} {"fill s",7} | {"read p50",8} {"p99",6} {"max",6} | {"best p50",8} {"p99",6} | {"ledger p50",10} {"p99",6}");
@@ -22,7 +23,7 @@ Console.WriteLine($"{"store",-10} {"players",9} {"runs",10} {"fill s",7} | {"rea
 var folder = Directory.CreateTempSubdirectory("velmora-bench-boards-");
 try
 {
-    foreach (var count in players)
+    foreach (var count in stores.Contains("sqlite") ? players : [])
     {
         var path = Path.Combine(folder.FullName, $"boards-{count}.db");
         ServerDatabase.Open(path, NullLogger<ServerDatabase>.Instance).Dispose();
@@ -43,6 +44,10 @@ try
         using var boards = new SqliteBoardStore(server.Database, clock);
         await Measure("sqlite", count, filled, server, boards);
         File.Delete(path);
+    }
+    if (!stores.Contains("postgres"))
+    {
+        return;
     }
     if (ThrowawayPostgres.MissingReason is { } missing)
     {

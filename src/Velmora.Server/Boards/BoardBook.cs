@@ -18,31 +18,33 @@ public static class BoardBook
 
     /// <summary>
     /// Part 0: players on the board; 1: the page; 2: the caller's row and place; 3 and 4: the players
-    /// just above and below. "ord" keeps each part's order through the union.
+    /// just above and below. "ord" keeps each part's order through the union. The neighbours compare
+    /// against the caller's row as a one-row subquery, not a join: PostgreSQL then reads it first and
+    /// starts the index scan at the caller, where a join had it walk the board from the top.
     /// </summary>
     private static readonly string ReadSql = $$"""
         WITH me AS (
             SELECT neg_score, achieved_at, level_try_id, previous_place, (neg_score - {{BandWidth - 1}}) / {{BandWidth}} AS band
             FROM board_entries WHERE board = $1 AND uid = $2 AND hidden = 0),
         page AS (
-            SELECT e.uid, e.neg_score, e.achieved_at, e.level_try_id,
+            SELECT e.uid, e.neg_score, e.achieved_at, e.level_try_id, e.name,
                 ROW_NUMBER() OVER (ORDER BY e.neg_score, e.achieved_at, e.level_try_id) AS ord
-            FROM (SELECT uid, neg_score, achieved_at, level_try_id FROM board_entries WHERE board = $1 AND hidden = 0
+            FROM (SELECT uid, neg_score, achieved_at, level_try_id, name FROM board_entries WHERE board = $1 AND hidden = 0
                 ORDER BY neg_score, achieved_at, level_try_id LIMIT $3 OFFSET $4) e),
         above AS (
-            SELECT e.uid, e.neg_score, e.achieved_at, e.level_try_id FROM board_entries e, me
-            WHERE e.board = $1 AND e.hidden = 0 AND (e.neg_score, e.achieved_at, e.level_try_id) < (me.neg_score, me.achieved_at, me.level_try_id)
+            SELECT e.uid, e.neg_score, e.achieved_at, e.level_try_id, e.name FROM board_entries e
+            WHERE e.board = $1 AND e.hidden = 0 AND (e.neg_score, e.achieved_at, e.level_try_id) < (SELECT neg_score, achieved_at, level_try_id FROM me)
             ORDER BY e.neg_score DESC, e.achieved_at DESC, e.level_try_id DESC LIMIT $5),
         below AS (
-            SELECT e.uid, e.neg_score, e.achieved_at, e.level_try_id FROM board_entries e, me
-            WHERE e.board = $1 AND e.hidden = 0 AND (e.neg_score, e.achieved_at, e.level_try_id) > (me.neg_score, me.achieved_at, me.level_try_id)
+            SELECT e.uid, e.neg_score, e.achieved_at, e.level_try_id, e.name FROM board_entries e
+            WHERE e.board = $1 AND e.hidden = 0 AND (e.neg_score, e.achieved_at, e.level_try_id) > (SELECT neg_score, achieved_at, level_try_id FROM me)
             ORDER BY e.neg_score, e.achieved_at, e.level_try_id LIMIT $5)
         SELECT 0 AS part, CAST(0 AS bigint) AS uid, CAST(COALESCE(SUM(players), 0) AS bigint) AS neg_score, '' AS achieved_at,
             CAST(0 AS bigint) AS level_try_id, CAST(0 AS bigint) AS previous_place, CAST(0 AS bigint) AS ord, CAST(NULL AS text) AS name
             FROM board_bands WHERE board = $1
         UNION ALL
         SELECT 1, p.uid, p.neg_score, p.achieved_at, p.level_try_id, 0, p.ord,
-            (SELECT s.uname FROM snapshots s WHERE s.uid = p.uid ORDER BY s.id DESC LIMIT 1) FROM page p
+            p.name FROM page p
         UNION ALL
         SELECT 2, $2, me.neg_score, me.achieved_at, me.level_try_id, me.previous_place,
             1 + (SELECT CAST(COALESCE(SUM(b.players), 0) AS bigint) FROM board_bands b WHERE b.board = $1 AND b.band < me.band)
@@ -52,11 +54,11 @@ public static class BoardBook
         UNION ALL
         SELECT 3, a.uid, a.neg_score, a.achieved_at, a.level_try_id, 0,
             -ROW_NUMBER() OVER (ORDER BY a.neg_score DESC, a.achieved_at DESC, a.level_try_id DESC),
-            (SELECT s.uname FROM snapshots s WHERE s.uid = a.uid ORDER BY s.id DESC LIMIT 1) FROM above a
+            a.name FROM above a
         UNION ALL
         SELECT 4, b.uid, b.neg_score, b.achieved_at, b.level_try_id, 0,
             ROW_NUMBER() OVER (ORDER BY b.neg_score, b.achieved_at, b.level_try_id),
-            (SELECT s.uname FROM snapshots s WHERE s.uid = b.uid ORDER BY s.id DESC LIMIT 1) FROM below b
+            b.name FROM below b
         """;
 
     /// <summary>
@@ -66,7 +68,11 @@ public static class BoardBook
     public static void Offer(IBoardCommands db, BoardRun run, IReadOnlyList<string> boards)
     {
         db.LockPlayer(run.Uid);
-        var hidden = IsHidden(db, run.Uid);
+        // The name is the one the player had when the run was verified: a board page then reads no
+        // other table, and a later change of name shows with the player's next best.
+        var (name, hidden) = db.Rows(
+            "SELECT (SELECT uname FROM snapshots WHERE uid = $1 ORDER BY id DESC LIMIT 1), (SELECT uid FROM board_hidden WHERE uid = $1)",
+            row => (Name: row.IsDBNull(0) ? "" : row.GetString(0), Hidden: !row.IsDBNull(1)), run.Uid)[0];
         var entry = new Entry(-run.Score, Text(run.VerifiedAt), run.LevelTryId);
         var bands = new SortedDictionary<(string Board, long Band), long>();
         foreach (var board in boards)
@@ -79,10 +85,10 @@ public static class BoardBook
             }
             var previousPlace = old.Count == 1 && !old[0].Hidden ? Place(db, board, old[0].Entry) : 0;
             db.Execute(
-                "INSERT INTO board_entries (board, uid, neg_score, achieved_at, level_try_id, previous_place, hidden) VALUES ($1, $2, $3, $4, $5, $6, $7) " +
+                "INSERT INTO board_entries (board, uid, neg_score, achieved_at, level_try_id, previous_place, hidden, name) VALUES ($1, $2, $3, $4, $5, $6, $7, $8) " +
                 "ON CONFLICT (board, uid) DO UPDATE SET neg_score = excluded.neg_score, achieved_at = excluded.achieved_at, " +
-                "level_try_id = excluded.level_try_id, previous_place = excluded.previous_place, hidden = excluded.hidden",
-                board, run.Uid, entry.NegScore, entry.AchievedAt, entry.LevelTryId, previousPlace, hidden ? 1L : 0L);
+                "level_try_id = excluded.level_try_id, previous_place = excluded.previous_place, hidden = excluded.hidden, name = excluded.name",
+                board, run.Uid, entry.NegScore, entry.AchievedAt, entry.LevelTryId, previousPlace, hidden ? 1L : 0L, name);
             if (hidden)
             {
                 continue;
@@ -148,16 +154,15 @@ public static class BoardBook
         return new BoardPage(players, shown, new BoardStanding(me.Place, -me.NegScore, me.LevelTryId, me.PreviousPlace), around);
     }
 
-    /// <summary>1 + everyone in better bands + everyone ahead inside the entry's own band.</summary>
+    /// <summary>1 + everyone in better bands + everyone ahead inside the entry's own band, in one statement.</summary>
     private static long Place(IBoardCommands db, string board, Entry entry)
     {
         var band = Band(entry.NegScore);
-        var ahead = db.Long("SELECT CAST(COALESCE(SUM(players), 0) AS bigint) FROM board_bands WHERE board = $1 AND band < $2", board, band) ?? 0;
-        var aheadInBand = db.Long(
-            "SELECT COUNT(*) FROM board_entries WHERE board = $1 AND hidden = 0 AND neg_score >= $2 " +
-            "AND (neg_score, achieved_at, level_try_id) < ($3, $4, $5)",
-            board, band * BandWidth, entry.NegScore, entry.AchievedAt, entry.LevelTryId) ?? 0;
-        return 1 + ahead + aheadInBand;
+        return db.Long(
+            "SELECT 1 + (SELECT CAST(COALESCE(SUM(players), 0) AS bigint) FROM board_bands WHERE board = $1 AND band < $2) " +
+            "+ (SELECT COUNT(*) FROM board_entries WHERE board = $1 AND hidden = 0 AND neg_score >= $3 " +
+            "AND (neg_score, achieved_at, level_try_id) < ($4, $5, $6))",
+            board, band, band * BandWidth, entry.NegScore, entry.AchievedAt, entry.LevelTryId) ?? 1;
     }
 
     /// <summary>

@@ -97,6 +97,7 @@ public static class ServerSchema
             level_try_id INTEGER NOT NULL,
             previous_place INTEGER NOT NULL,
             hidden INTEGER NOT NULL,
+            name TEXT NOT NULL,
             PRIMARY KEY (board, uid)) WITHOUT ROWID;
         CREATE INDEX board_entries_by_place ON board_entries (board, hidden, neg_score, achieved_at, level_try_id);
         CREATE INDEX board_entries_by_uid ON board_entries (uid);

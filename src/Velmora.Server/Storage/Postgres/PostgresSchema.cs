@@ -104,6 +104,7 @@ public static class PostgresSchema
                 level_try_id bigint NOT NULL,
                 previous_place bigint NOT NULL,
                 hidden integer NOT NULL,
+                name text NOT NULL,
                 PRIMARY KEY (board, uid));
             CREATE INDEX board_entries_by_place ON board_entries (board, hidden, neg_score, achieved_at, level_try_id);
             CREATE INDEX board_entries_by_uid ON board_entries (uid);
