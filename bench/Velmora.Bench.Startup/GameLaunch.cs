@@ -46,6 +46,27 @@ internal static partial class GameLaunch
         return new LaunchResult(loaded, drawn, startupLine == null ? Array.Empty<(string, double)>() : PhasesOf(startupLine));
     }
 
+    /// <summary>
+    /// Milliseconds from launching the bare Raylib window (the reference: the runtime and a window,
+    /// nothing else) to its first frame on screen, or null when it never showed one.
+    /// </summary>
+    public static double? BareWindowFirstFrame()
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Velmora.Bench.BareWindow.dll"), "--quit-after", "1" })
+            start.ArgumentList.Add(arg);
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        double? shown = null;
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        while (process.StandardOutput.ReadLine() is { } line)
+            if (shown == null && line.StartsWith("Bare window: first frame shown", StringComparison.Ordinal)) shown = clock.Elapsed.TotalMilliseconds;
+        process.WaitForExit();
+        return shown;
+    }
+
     /// <summary>The "(name N, name N ms)" list of the start-up line.</summary>
     private static List<(string Name, double Ms)> PhasesOf(string line)
     {

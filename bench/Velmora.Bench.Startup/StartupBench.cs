@@ -15,6 +15,14 @@ internal static class StartupBench
     public static void RunCases(bool window, int runs)
     {
         var mode = window ? "window 1280x720 (llvmpipe)" : "headless";
+        if (window)
+        {
+            // Launched between the game's runs of the same set, so both meet the same load.
+            var bare = Enumerable.Range(0, runs).Select(_ => GameLaunch.BareWindowFirstFrame()).Where(ms => ms != null).Select(ms => ms!.Value).ToList();
+            Console.WriteLine(bare.Count == 0
+                ? "bare Raylib window: no first frame"
+                : $"bare Raylib window, launch to its first frame shown: {string.Join(", ", bare.Select(ms => $"{ms:0}"))} ms, median {Median(bare):0} ms (load average {LoadAverage.Read()})");
+        }
         Report($"{mode}, fresh data folder", Enumerable.Range(0, runs).Select(_ => Fresh(window)).ToList());
         var existing = Directory.CreateTempSubdirectory("velmora-bench-startup-").FullName;
         try

@@ -12,6 +12,7 @@ internal static class DesktopHost
     public static int Run(LaunchOptions options)
     {
         var startup = new StartupTimeline();
+        AllocatorHabits.KeepCompact();
         // The music takes longest of all start-up work and needs nothing else: it is made alongside the window and the server.
         ProceduralSounds.PrepareMusicInBackground();
         TemplateProperties.PrepareMusicInBackground();
@@ -88,11 +89,14 @@ internal static class DesktopHost
             if (options.ScreenshotsFolder is { } folder && window != null) ScreenshotSeries.Attach(engine, window, folder, options.ScreenshotInterval);
             Action? screenshot = options.ScreenshotPath is { } path && window != null ? () => window.RequestScreenshot(path) : null;
             var crashTest = options.CrashTest ? new CrashTest(engine) : null;
+            var frameLog = FrameLog.FromEnvironment();
             FrameLoop.Run(engine, backend, options.QuitAfterSeconds, screenshot, drawn =>
             {
                 startup.FrameEnded(drawn);
+                frameLog?.FrameEnded(drawn);
                 crashTest?.AfterFrame();
             });
+            frameLog?.Write();
             if (StartupFailure.HasFailed) exitCode = 1;
         }
         catch (Exception e)

@@ -11,7 +11,10 @@ namespace Velmora.Desktop.Rendering;
 /// size, every further size is rasterised on a worker thread while the nearest size already made
 /// stands in for the frame or two it takes: a couple of hundred glyphs take several milliseconds
 /// even at 20 pixels, and a screen that opens with a few new sizes (the results over a crash) would
-/// otherwise pay for all of them in one frame. Without a TrueType font on the machine Raylib's
+/// otherwise pay for all of them in one frame. The large sizes hold the ASCII letters and the
+/// typographic marks but not the accented Latin-1 letters: their atlases are the largest pictures
+/// the game keeps (one at 216 pixels was 4096×2048), and a large text with an accented letter is
+/// drawn from the largest exact size instead. Without a TrueType font on the machine Raylib's
 /// built-in font is used.
 /// </summary>
 internal sealed unsafe class FontLibrary : IDisposable
@@ -23,6 +26,7 @@ internal sealed unsafe class FontLibrary : IDisposable
     private const int GlyphPadding = 4;
 
     private static readonly int[] Codepoints = BuildCodepoints();
+    private static readonly int[] LargeCodepoints = Codepoints.Where(c => c < 160 || c > 255).ToArray();
     private static readonly int[] Ladder = { 56, 64, 76, 90, 108, 128, 152, 180, 216, 256 };
 
     private readonly Dictionary<int, Font> _fonts = new();
@@ -54,10 +58,11 @@ internal sealed unsafe class FontLibrary : IDisposable
         return MaxSize;
     }
 
-    /// <summary>A font to draw <paramref name="pixelSize"/>-pixel text with; its base size may differ a little.</summary>
-    public Font Get(bool bold, int pixelSize)
+    /// <summary>A font to draw <paramref name="content"/> at <paramref name="pixelSize"/> pixels with; its base size may differ a little.</summary>
+    public Font Get(bool bold, int pixelSize, string content = "")
     {
         var size = RasterSize(pixelSize);
+        if (size > ExactUpTo && !InLargeSet(content)) size = ExactUpTo;
         var key = Key(bold, size);
         if (_fonts.TryGetValue(key, out var font)) return font;
         var file = bold ? _boldFile : _regularFile;
@@ -73,7 +78,8 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
         else
         {
-            return _fonts[key] = Finish(file, Raylib.LoadFontEx(file, size, Codepoints, Codepoints.Length));
+            var set = size > ExactUpTo ? LargeCodepoints : Codepoints;
+            return _fonts[key] = Finish(file, Raylib.LoadFontEx(file, size, set, set.Length));
         }
         return Nearest(bold, size) ?? Raylib.GetFontDefault();
     }
@@ -101,13 +107,14 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// <summary>Glyphs and their atlas image, made without touching the graphics card (safe off the main thread).</summary>
     private static Rasterised Rasterise(byte[] file, int size)
     {
+        var set = size > ExactUpTo ? LargeCodepoints : Codepoints;
         fixed (byte* data = file)
-        fixed (int* codepoints = Codepoints)
+        fixed (int* codepoints = set)
         {
-            var glyphs = Raylib.LoadFontData(data, file.Length, size, codepoints, Codepoints.Length, FontType.Default);
+            var glyphs = Raylib.LoadFontData(data, file.Length, size, codepoints, set.Length, FontType.Default);
             if (glyphs == null) return default;
             Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, set.Length, size, GlyphPadding, 0);
             return new Rasterised((nint)glyphs, atlas, (nint)recs);
         }
     }
@@ -120,7 +127,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         var font = new Font { BaseSize = key / 2, GlyphCount = 0, GlyphPadding = GlyphPadding };
         if (made.glyphs != 0 && made.atlas.Width > 0)
         {
-            font.GlyphCount = Codepoints.Length;
+            font.GlyphCount = (key / 2 > ExactUpTo ? LargeCodepoints : Codepoints).Length;
             font.Glyphs = (GlyphInfo*)made.glyphs;
             font.Recs = (Rectangle*)made.recs;
             font.Texture = Raylib.LoadTextureFromImage(made.atlas);
@@ -138,6 +145,13 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
+    }
+
+    private static bool InLargeSet(string content)
+    {
+        foreach (var c in content)
+            if (c is >= (char)160 and <= (char)255) return false;
+        return true;
     }
 
     private static int[] BuildCodepoints()

@@ -249,7 +249,7 @@ internal sealed unsafe class UIRenderer : IDisposable
         var pixelSize = Math.Max(1, (int)MathF.Round(text.fontSize * text.drawScale * scale));
         var rect = Pixels(text.drawRect, scale);
         var bold = text.bold && _fonts.HasBold;
-        var font = _fonts.Get(bold, pixelSize);
+        var font = _fonts.Get(bold, pixelSize, content);
         var layout = _layouts.GetOrCreateValue(text);
         if (!layout.Matches(content, font, pixelSize, rect.Width, text.wrap))
             layout.Build(content, font, pixelSize, TextSpacing, rect.Width, text.wrap);

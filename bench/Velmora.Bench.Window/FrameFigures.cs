@@ -1,0 +1,56 @@
+using System.Globalization;
+
+namespace Velmora.Bench.Window;
+
+/// <summary>
+/// What a frame log says about a session once it has warmed up: the frame rate over the frames of
+/// runs (driving and after a crash, across restarts), the frames that missed the 60 Hz beat, the
+/// slowest, each crash's own frame, and the resident memory at its samples and at the end.
+/// </summary>
+internal sealed record FrameFigures(double Fps, double Seconds, int Frames, int Slow, double SlowestMs, IReadOnlyList<double> CrashFrameMs,
+    IReadOnlyList<(double At, double Mb)> Resident, double AnonymousMb)
+{
+    public const double SlowFrameMs = 20.0;
+
+    public static FrameFigures? Read(string path, double warmUpSeconds)
+    {
+        if (!File.Exists(path)) return null;
+        var frames = new List<(double End, int Kind)>();
+        var resident = new List<(double, double)>();
+        var anonymous = 0.0;
+        foreach (var line in File.ReadLines(path))
+        {
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts[0] == "frame") frames.Add((Number(parts[1]), int.Parse(parts[2], CultureInfo.InvariantCulture)));
+            else if (parts[0] == "resident") resident.Add((Number(parts[1]), Number(parts[2]) / 1048576.0));
+            else if (parts[0] == "memory" && parts[1] == "Anonymous:") anonymous = Number(parts[2]) / 1024.0;
+        }
+        var first = frames.FindIndex(f => f.Kind != 0);
+        if (first < 0) return null;
+        var from = frames[first].End + warmUpSeconds;
+        var counted = 0;
+        var slow = 0;
+        var slowest = 0.0;
+        var span = 0.0;
+        var crashes = new List<double>();
+        for (var i = 1; i < frames.Count; i++)
+        {
+            var (end, kind) = frames[i];
+            // A frame of a run whose frame before it was one too: a scene change between them is a load, not play.
+            if (end < from || kind == 0 || frames[i - 1].Kind == 0) continue;
+            var ms = (end - frames[i - 1].End) * 1000.0;
+            counted++;
+            span += ms / 1000.0;
+            if (ms > SlowFrameMs) slow++;
+            slowest = Math.Max(slowest, ms);
+            if (kind == 2 && frames[i - 1].Kind == 1) crashes.Add(ms);
+        }
+        return new FrameFigures(counted / Math.Max(span, 1e-6), span, counted, slow, slowest, crashes, resident, anonymous);
+    }
+
+    private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
+
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture, $"{Fps,6:F1} fps, {Slow,4} frames over {SlowFrameMs:F0} ms in {Seconds,4:F0} s, slowest {SlowestMs,6:F1} ms") +
+        (CrashFrameMs.Count == 0 ? "" : ", crash frame " + string.Join("/", CrashFrameMs.Select(ms => ms.ToString("F1", CultureInfo.InvariantCulture))) + " ms");
+}

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Velmora.Game;
+using Velmora.Scenes;
+
+namespace Velmora.Desktop.Launch;
+
+/// <summary>
+/// For the frame-rate bench: when <see cref="Variable"/> names a file, every drawn frame's end time
+/// and what it showed (another scene, a run under way, a run that has ended) are kept in memory and,
+/// with the resident memory every few seconds, written to that file when the game ends. The bench
+/// works out the rates itself, across run restarts and with the crash's own frame counted, where the
+/// game's own frame-rate line covers one run.
+/// </summary>
+internal sealed class FrameLog
+{
+    public const string Variable = "VELMORA_FRAME_LOG";
+
+    /// <summary>What a frame showed.</summary>
+    public const byte OtherScene = 0;
+    public const byte Driving = 1;
+    public const byte RunEnded = 2;
+
+    private const double ResidentEverySeconds = 5;
+
+    private readonly string _path;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly List<(double At, long Bytes)> _resident = new();
+    private double[] _ends = new double[1 << 16];
+    private byte[] _kinds = new byte[1 << 16];
+    private int _count;
+    private double _nextResident;
+
+    private FrameLog(string path) => _path = path;
+
+    public static FrameLog? FromEnvironment() =>
+        Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } path ? new FrameLog(path) : null;
+
+    public void FrameEnded(bool drawn)
+    {
+        if (!drawn) return;
+        var now = _clock.Elapsed.TotalSeconds;
+        if (_count == _ends.Length)
+        {
+            Array.Resize(ref _ends, _count * 2);
+            Array.Resize(ref _kinds, _count * 2);
+        }
+        _ends[_count] = now;
+        _kinds[_count] = Kind();
+        _count++;
+        if (now < _nextResident) return;
+        _nextResident = now + ResidentEverySeconds;
+        _resident.Add((now, Environment.WorkingSet));
+    }
+
+    private static byte Kind()
+    {
+        if (SceneManager.GetActiveScene().buildIndex < GameplayScene.FirstBuildIndex) return OtherScene;
+        return VM_GamePlayHandler.Instance is { isGameOver: true } ? RunEnded : Driving;
+    }
+
+    /// <summary>"frame SECONDS KIND" per drawn frame, "resident SECONDS BYTES", then the process's memory summary.</summary>
+    public void Write()
+    {
+        var text = new StringBuilder();
+        for (var i = 0; i < _count; i++)
+            text.Append(CultureInfo.InvariantCulture, $"frame {_ends[i]:F6} {_kinds[i]}\n");
+        _resident.Add((_clock.Elapsed.TotalSeconds, Environment.WorkingSet));
+        foreach (var (at, bytes) in _resident) text.Append(CultureInfo.InvariantCulture, $"resident {at:F3} {bytes}\n");
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/smaps_rollup"))
+                if (line.Contains(':')) text.Append("memory ").Append(line).Append('\n');
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not Linux: the resident figure above is what there is.
+        }
+        File.WriteAllText(_path, text.ToString());
+    }
+}
