@@ -14,10 +14,13 @@ public sealed record BenchSettings(
 {
     public const int MaxClients = 4096;
 
-    private const string Known = "--clients --embedded-clients --seconds --warmup --max-requests --rounds --pg-writers --commit-delay --commit-siblings";
+    private const string Known = "--clients --embedded-clients --seconds --warmup --max-requests --rounds --pg-writers --commit-delay --commit-siblings --time-only";
 
     /// <summary>The client count of one phase; the other figures unchanged.</summary>
     public int PhaseClients { get; init; } = 512;
+
+    /// <summary>What a load process asks for: a ledger row each request, or "/time" (no storage) to price the HTTP work alone.</summary>
+    public bool TimeOnly { get; init; }
 
     public static BenchSettings FromArgs(string[] args)
     {
@@ -41,6 +44,7 @@ public sealed record BenchSettings(
                 "--pg-writers" => settings with { PostgresWriters = List(text, 0, 64) },
                 "--commit-delay" => settings with { CommitDelays = List(text, 0, 100_000) },
                 "--commit-siblings" => settings with { CommitSiblings = (int)Number(text, 0, 1000) },
+                "--time-only" => settings with { TimeOnly = Number(text, 0, 1) == 1 },
                 _ => throw new ArgumentException($"unknown option {args[i]}; known: {Known}"),
             };
         }
@@ -52,6 +56,7 @@ public sealed record BenchSettings(
     [
         "--clients", PhaseClients.ToString(CultureInfo.InvariantCulture), "--seconds", Seconds.ToString(CultureInfo.InvariantCulture),
         "--warmup", WarmupSeconds.ToString(CultureInfo.InvariantCulture), "--max-requests", MaxRequestsPerPhase.ToString(CultureInfo.InvariantCulture),
+        "--time-only", TimeOnly ? "1" : "0",
     ];
 
     private static long Number(string text, long min, long max) => Math.Clamp(long.Parse(text, CultureInfo.InvariantCulture), min, max);

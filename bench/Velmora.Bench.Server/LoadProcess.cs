@@ -30,7 +30,8 @@ public static class LoadProcess
         }
         var self = Process.GetCurrentProcess();
         var processorAtStart = TimeSpan.Zero;
-        var result = await LoadPhase.RunAsync("load", http, clients, client => client.ReportBookingUrl(), settings, afterWarmup: () =>
+        Func<SimulatedClient, string> url = settings.TimeOnly ? client => client.TimeUrl() : client => client.ReportBookingUrl();
+        var result = await LoadPhase.RunAsync("load", http, clients, url, settings, afterWarmup: () =>
         {
             Console.WriteLine(MeasuringLine);
             self.Refresh();

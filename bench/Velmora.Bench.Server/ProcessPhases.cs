@@ -32,7 +32,9 @@ public static class ProcessPhases
             {
                 var phase = settings with { PhaseClients = clients };
                 var sqlite = Path.Combine(directory, $"process-{round}-{clients}.db");
-                await MeasureAsync(results, round, "sqlite, 1 process", [sqlite], [], phase, postgres: null);
+                // The same process answering "/time" prices what every request costs before storage.
+                await MeasureAsync(results, round, ProcessPhaseResult.Sqlite + ", /time", [sqlite + "-time"], [], phase with { TimeOnly = true }, postgres: null);
+                await MeasureAsync(results, round, ProcessPhaseResult.Sqlite, [sqlite], [], phase, postgres: null);
                 if (postgres is null)
                 {
                     continue;
@@ -43,9 +45,9 @@ public static class ProcessPhases
                     var suffix = (variants.Count > 1 || delay > 0 || writers > 0 ? $", {(writers > 0 ? writers.ToString(CultureInfo.InvariantCulture) : "default")} writers" : "")
                                  + (delay > 0 ? $", commit_delay {delay}" : "");
                     string[] extra = writers > 0 ? ["--pgwriters", writers.ToString(CultureInfo.InvariantCulture)] : [];
-                    await MeasureAsync(results, round, "postgres, 1 process" + suffix, [postgres.NewDatabase()], extra, phase, postgres);
+                    await MeasureAsync(results, round, ProcessPhaseResult.OnePostgres + suffix, [postgres.NewDatabase()], extra, phase, postgres);
                     var shared = postgres.NewDatabase();
-                    await MeasureAsync(results, round, "postgres, 2 processes" + suffix, [shared, shared], extra, phase, postgres);
+                    await MeasureAsync(results, round, ProcessPhaseResult.TwoPostgres + suffix, [shared, shared], extra, phase, postgres);
                 }
             }
         }
