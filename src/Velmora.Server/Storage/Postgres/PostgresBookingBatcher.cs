@@ -17,7 +17,7 @@ public sealed class PostgresBookingBatcher : IDisposable
     /// a few let the next batches be written while a sync runs, and PostgreSQL's group commit makes
     /// one sync cover them all. More than a few only split the same rows into smaller statements.
     /// </summary>
-    public const int DefaultWriters = 6;
+    public const int DefaultWriters = 8;
 
     private const int MaxBatch = 256;
 
@@ -65,41 +65,51 @@ public sealed class PostgresBookingBatcher : IDisposable
     private async Task WriteLoopAsync()
     {
         var batch = new List<PendingBooking>(MaxBatch);
-        while (await _queue.Reader.WaitToReadAsync())
+        // Each writer keeps its connection: handing it back to the pool after every batch would make
+        // the database reset the session before the next one, work as large as a small batch's.
+        var writer = new WriterConnection(_source);
+        try
         {
-            while (batch.Count < MaxBatch && _queue.Reader.TryRead(out var next))
+            while (await _queue.Reader.WaitToReadAsync())
             {
-                batch.Add(next);
-            }
-            if (batch.Count == 0)
-            {
-                // Another writer took what woke this one.
-                continue;
-            }
-            try
-            {
-                await StoreTogetherAsync(batch);
-            }
-            catch (Exception) when (batch.Count > 1)
-            {
-                foreach (var pending in batch)
+                while (batch.Count < MaxBatch && _queue.Reader.TryRead(out var next))
                 {
-                    await StoreAloneAsync(pending);
+                    batch.Add(next);
                 }
+                if (batch.Count == 0)
+                {
+                    // Another writer took what woke this one.
+                    continue;
+                }
+                try
+                {
+                    await StoreTogetherAsync(writer, batch);
+                }
+                catch (Exception) when (batch.Count > 1)
+                {
+                    foreach (var pending in batch)
+                    {
+                        await StoreAloneAsync(writer, pending);
+                    }
+                }
+                catch (Exception error)
+                {
+                    batch[0].Done.TrySetException(error);
+                }
+                batch.Clear();
             }
-            catch (Exception error)
-            {
-                batch[0].Done.TrySetException(error);
-            }
-            batch.Clear();
+        }
+        finally
+        {
+            await writer.DisposeAsync();
         }
     }
 
-    private async Task StoreAloneAsync(PendingBooking pending)
+    private static async Task StoreAloneAsync(WriterConnection writer, PendingBooking pending)
     {
         try
         {
-            await StoreTogetherAsync([pending]);
+            await StoreTogetherAsync(writer, [pending]);
         }
         catch (Exception error)
         {
@@ -107,11 +117,11 @@ public sealed class PostgresBookingBatcher : IDisposable
         }
     }
 
-    private async Task StoreTogetherAsync(IReadOnlyList<PendingBooking> batch)
+    private static async Task StoreTogetherAsync(WriterConnection writer, IReadOnlyList<PendingBooking> batch)
     {
         // A row sent twice within one batch is inserted once; its other copies are repeats of it.
         var rows = batch.DistinctBy(pending => pending.Key).ToList();
-        await using var connection = await _source.OpenConnectionAsync();
+        var connection = await writer.OpenAsync();
         var stored = new Dictionary<RowKey, (long Id, string? ContentKey)>(rows.Count);
         await using (var insert = new NpgsqlCommand(InsertSql, connection))
         {
@@ -165,6 +175,31 @@ public sealed class PostgresBookingBatcher : IDisposable
         foreach (var column in columns)
         {
             command.Parameters.Add(new NpgsqlParameter<T[]> { TypedValue = rows.Select(column).ToArray() });
+        }
+    }
+
+    /// <summary>A writer's own connection, opened when first needed and again after one that broke.</summary>
+    private sealed class WriterConnection(NpgsqlDataSource source) : IAsyncDisposable
+    {
+        private NpgsqlConnection? _connection;
+
+        public async Task<NpgsqlConnection> OpenAsync()
+        {
+            if (_connection is { State: System.Data.ConnectionState.Open } open)
+            {
+                return open;
+            }
+            await DisposeAsync();
+            return _connection = await source.OpenConnectionAsync();
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            if (_connection != null)
+            {
+                await _connection.DisposeAsync();
+                _connection = null;
+            }
         }
     }
 
