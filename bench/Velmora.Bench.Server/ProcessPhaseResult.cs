@@ -16,7 +16,7 @@ public sealed record ProcessPhaseResult(int Round, int Clients, PhaseResult Phas
     public double ServerMicroseconds => ServerCores / Phase.RequestsPerSecond * 1e6;
 
     public static void WriteHeading() =>
-        Console.WriteLine($"{"round",5} {"clients",7} {"server processes",-36} {"req/s",8} {"p50 ms",8} {"p99 ms",8} {"errors",6} " +
+        Console.WriteLine($"{"round",5} {"clients",7} {"server processes",-58} {"req/s",8} {"p50 ms",8} {"p99 ms",8} {"errors",6} " +
                           $"{"cores: server",13} {"load",5} {"pg backends",11} {"walwriter",9} {"other",5} " +
                           $"{"server µs/req",13} {"pg µs/row",9} {"rows/sync",9} {"syncs/s",7}");
 
@@ -29,7 +29,7 @@ public sealed record ProcessPhaseResult(int Round, int Clients, PhaseResult Phas
                 $"{(p.LogSyncs == 0 ? 0 : Phase.Requests / (double)p.LogSyncs),9:F1} {p.LogSyncs / Phase.Seconds,7:F0}")
             : string.Create(CultureInfo.InvariantCulture, $"{"",11} {"",9} {"",5} {ServerMicroseconds,13:F0}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Round,5} {Clients,7} {Phase.Name,-36} {Phase.RequestsPerSecond,8:F0} {Phase.P50Ms,8:F2} {Phase.P99Ms,8:F2} {Phase.Errors,6} " +
+            $"{Round,5} {Clients,7} {Phase.Name,-58} {Phase.RequestsPerSecond,8:F0} {Phase.P50Ms,8:F2} {Phase.P99Ms,8:F2} {Phase.Errors,6} " +
             $"{ServerCores,13:F2} {LoadCores,5:F2} {pg}"));
     }
 
@@ -66,7 +66,7 @@ public sealed record ProcessPhaseResult(int Round, int Clients, PhaseResult Phas
         foreach (var group in results.GroupBy(result => (result.Clients, result.Phase.Name)))
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{group.Key.Clients,5} clients {group.Key.Name,-36} req/s {Median(group.Select(r => r.Phase.RequestsPerSecond)),8:F0}  " +
+                $"{group.Key.Clients,5} clients {group.Key.Name,-58} req/s {Median(group.Select(r => r.Phase.RequestsPerSecond)),8:F0}  " +
                 $"p50 {Median(group.Select(r => r.Phase.P50Ms)),7:F2} ms  p99 {Median(group.Select(r => r.Phase.P99Ms)),7:F2} ms  " +
                 $"server {Median(group.Select(r => r.ServerMicroseconds)),4:F0} µs/req"));
         }
