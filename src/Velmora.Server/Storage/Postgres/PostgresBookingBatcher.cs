@@ -70,16 +70,14 @@ public sealed class PostgresBookingBatcher : IDisposable
         var writer = new WriterConnection(_source);
         try
         {
-            while (await _queue.Reader.WaitToReadAsync())
+            // ReadAsync hands a row to one waiting writer; waiting to read would wake every idle
+            // writer for each row, and all but one would find nothing.
+            while (await NextAsync() is { } first)
             {
+                batch.Add(first);
                 while (batch.Count < MaxBatch && _queue.Reader.TryRead(out var next))
                 {
                     batch.Add(next);
-                }
-                if (batch.Count == 0)
-                {
-                    // Another writer took what woke this one.
-                    continue;
                 }
                 try
                 {
@@ -102,6 +100,18 @@ public sealed class PostgresBookingBatcher : IDisposable
         finally
         {
             await writer.DisposeAsync();
+        }
+    }
+
+    private async Task<PendingBooking?> NextAsync()
+    {
+        try
+        {
+            return await _queue.Reader.ReadAsync();
+        }
+        catch (ChannelClosedException)
+        {
+            return null;
         }
     }
 
