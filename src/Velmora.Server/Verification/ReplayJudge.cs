@@ -13,9 +13,6 @@ namespace Velmora.Server.Verification;
 /// </summary>
 public static class ReplayJudge
 {
-    /// <summary>Quick-mode level codes are this plus the mode's number.</summary>
-    public const int QuickLevelBase = 9900;
-
     /// <summary>The ledger's number for coins.</summary>
     public const int CoinMoneyType = 2;
 
@@ -45,7 +42,7 @@ public static class ReplayJudge
     private static FigureDifference? AgainstReported(ClaimedReplay claimed, Replay replay, ReplayOutcome outcome)
     {
         var f = outcome.figures;
-        if (claimed.Level != QuickLevelBase + (int)replay.mode) return FigureDifference.Of("level", claimed.Level, QuickLevelBase + (int)replay.mode);
+        if (claimed.Level != LevelCodes.Of(replay.mode)) return FigureDifference.Of("level", claimed.Level, LevelCodes.Of(replay.mode));
         if (claimed.Score != f.reportedScore) return FigureDifference.Of("score", claimed.Score, f.reportedScore);
         if (claimed.Meters != f.reportedMeters) return FigureDifference.Of("meters", claimed.Meters, f.reportedMeters);
         if (claimed.BookingLocalId <= 0) return null;

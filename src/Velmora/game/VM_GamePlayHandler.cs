@@ -26,7 +26,7 @@ public partial class VM_GamePlayHandler : Behaviour
     public const string STAT_METERS = "meters";
 
     /// <summary>Level codes above this are quick-mode runs: 9900 + the mode's number.</summary>
-    public const int QuickLevelBase = 9900;
+    public const int QuickLevelBase = LevelCodes.QuickBase;
 
     public const float StartCountdownSeconds = 4f;
     public const float SoundtrackVolume = 0.35f;
