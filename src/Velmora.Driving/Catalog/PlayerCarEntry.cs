@@ -1,17 +1,20 @@
 namespace Velmora.Driving.Catalog;
 
 /// <summary>
-/// One selectable player car: its id (from 1, stored in the player's database), name, price in
-/// coins and the driving figures the garage upgrades start from.
+/// One selectable player car: its id (from 1, stored in the player's database), name and price in
+/// coins; its driving figures, which the garage upgrades start from, are the simulation's.
 /// </summary>
-public sealed record PlayerCarEntry(
-    int carId,
-    string name,
-    int price,
-    float topSpeed,
-    float steeringHelper,
-    float brakingHelper)
+public sealed record PlayerCarEntry(int carId, string name, int price)
 {
+    public CarSpec spec => CarSpecs.Find(carId) ?? throw new InvalidOperationException($"car {carId} has no driving figures");
+
+    /// <summary>km/h.</summary>
+    public float topSpeed => spec.topSpeed;
+
+    public float steeringHelper => spec.steeringHelper;
+
+    public float brakingHelper => spec.brakingHelper;
+
     /// <summary>The car model to spawn for this entry: its look, with this entry's figures.</summary>
     public CarModel model => CarModels.ForEntry(this);
 }

@@ -14,7 +14,7 @@ public sealed record VehicleFigures(
     float maxUpgradeHandling,
     float maxUpgradeBrake)
 {
-    /// <summary>Figures for a catalogue car: pull rises with top speed; upgrades add 40 km/h and reach full help.</summary>
-    public static VehicleFigures ForCar(float topSpeed, float steeringHelper, float brakingHelper) =>
-        new(topSpeed, steeringHelper, brakingHelper, 6.5f + (topSpeed - 180f) / 100f * 4f, 1f, topSpeed + 40f, 1f, 1f);
+    /// <summary>The figures of a vehicle of the simulation's specs.</summary>
+    public static VehicleFigures Of(CarSpec spec) =>
+        new(spec.topSpeed, spec.steeringHelper, spec.brakingHelper, spec.acceleration, spec.mass, spec.maxUpgradeSpeed, spec.maxUpgradeHandling, spec.maxUpgradeBrake);
 }

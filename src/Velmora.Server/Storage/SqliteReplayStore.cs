@@ -45,12 +45,12 @@ public sealed class SqliteReplayStore(ServerDatabase database, TimeProvider cloc
                 ("$worker", worker), ("$now", now), ("$id", levelTryId), ("$stale", staleBefore.ToUnixTimeSeconds()));
             if (claimed is null) return null;
             return session.QueryRow(
-                "SELECT r.uid, r.bytes, t.level, t.score, t.meters, r.booking_local_id, b.event, b.type, b.delta FROM replays r " +
+                "SELECT r.uid, r.bytes, t.level, t.score, t.meters, t.car, r.booking_local_id, b.event, b.type, b.delta FROM replays r " +
                 "JOIN level_tries t ON t.id = r.level_try_id " +
                 "LEFT JOIN bookings b ON b.uid = r.uid AND b.did = r.did AND b.local_id = r.booking_local_id AND r.booking_local_id > 0 " +
                 "WHERE r.level_try_id = $id",
-                r => new ClaimedReplay(levelTryId, r.GetInt64(0), (byte[])r.GetValue(1), r.GetInt32(2), r.GetInt32(3), r.GetInt32(4), r.GetInt64(5),
-                    r.IsDBNull(6) ? null : new LedgerCoins(r.GetInt32(6), r.GetInt32(7), r.GetInt64(8))),
+                r => new ClaimedReplay(levelTryId, r.GetInt64(0), (byte[])r.GetValue(1), r.GetInt32(2), r.GetInt32(3), r.GetInt32(4), r.GetInt32(5), r.GetInt64(6),
+                    r.IsDBNull(7) ? null : new LedgerCoins(r.GetInt32(7), r.GetInt32(8), r.GetInt64(9))),
                 ("$id", levelTryId));
         });
     }

@@ -7,8 +7,9 @@ namespace Velmora.Server.Verification;
 
 /// <summary>
 /// Drives a claimed replay again and decides: verified when the run ends exactly on what the replay
-/// recorded (figures and state hash), on the score, distance and mode of the level try the game
-/// reported, and on the coins of the ledger row that paid for it; mismatch with the first figure that
+/// recorded (figures and state hash), with the driving figures its car has at its upgrade levels,
+/// on the score, distance, mode and car of the level try the game reported, and on the coins of the
+/// ledger row that paid for it; mismatch with the first figure that
 /// differs; unverifiable when this server has not the simulation version the replay was driven with.
 /// </summary>
 public static class ReplayJudge
@@ -34,7 +35,7 @@ public static class ReplayJudge
             return Verdict(claimed, replay, null, ReplayVerdictRecord.Unverifiable,
                 FigureDifference.Of("simulation_version", replay.simulationVersion, DrivingSimulation.Version), now);
         }
-        var difference = outcome.FirstDifferenceFrom(replay) ?? AgainstReported(claimed, replay, outcome);
+        var difference = outcome.FirstDifferenceFrom(replay) ?? replay.car.DifferenceFromSpec(replay.mode) ?? AgainstReported(claimed, replay, outcome);
         return Verdict(claimed, replay, outcome, difference is null ? ReplayVerdictRecord.Verified : ReplayVerdictRecord.Mismatch, difference, now);
     }
 
@@ -43,6 +44,8 @@ public static class ReplayJudge
     {
         var f = outcome.figures;
         if (claimed.Level != LevelCodes.Of(replay.mode)) return FigureDifference.Of("level", claimed.Level, LevelCodes.Of(replay.mode));
+        // Bomb mode drives the van whatever car the try names.
+        if (replay.mode != DrivingMode.Bomb && claimed.Car != replay.car.id) return FigureDifference.Of("car", claimed.Car, replay.car.id);
         if (claimed.Score != f.reportedScore) return FigureDifference.Of("score", claimed.Score, f.reportedScore);
         if (claimed.Meters != f.reportedMeters) return FigureDifference.Of("meters", claimed.Meters, f.reportedMeters);
         if (claimed.BookingLocalId <= 0) return null;

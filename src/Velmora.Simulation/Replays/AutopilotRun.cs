@@ -12,9 +12,12 @@ public static class AutopilotRun
     /// <summary>Records a run of the built-in driver, or of <paramref name="driver"/> when given.</summary>
     public static Replay Record(DrivingMode mode, RoadLook look, int seed, float seconds, CarTraits? traits = null, IDriver? driver = null)
     {
-        var simulation = new DrivingSimulation(mode, look, seed) { traits = traits ?? CarTraits.Default };
+        // The first car of the catalogue at its first upgrade levels, or the bomb van, unless told otherwise.
+        var car = mode == DrivingMode.Bomb ? CarSpecs.BombVan : CarSpecs.Cars[0];
+        var level = mode == DrivingMode.Bomb ? 0 : 1;
+        var simulation = new DrivingSimulation(mode, look, seed) { traits = traits ?? car.Traits(level, level, level, turbo: false) };
         simulation.Start(1.8f, 0f, 20f / 1.75f);
-        var recorder = new ReplayRecorder(simulation, carId: 1);
+        var recorder = new ReplayRecorder(simulation, car.carId, level, level, level);
         simulation.recorder = recorder;
         driver ??= new AutoDriver(seed);
         var countdown = (int)(CountdownSeconds / DrivingSimulation.StepSeconds);

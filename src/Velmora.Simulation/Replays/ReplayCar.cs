@@ -4,5 +4,27 @@ namespace Velmora.Simulation.Replays;
 public sealed record ReplayCar(int id, int speedLevel, int handlingLevel, int brakeLevel, CarTraits traits)
 {
     /// <summary>The garage's highest upgrade level.</summary>
-    public const int MaxUpgradeLevel = 5;
+    public const int MaxUpgradeLevel = CarSpec.MaxUpgradeLevel;
+
+    /// <summary>
+    /// Whether the driving figures are the ones this car id has at these upgrade levels (bomb mode
+    /// drives the van, id 0): null when they are, else what differs. Whether a turbo was fitted
+    /// is taken as recorded.
+    /// </summary>
+    public FigureDifference? DifferenceFromSpec(DrivingMode mode)
+    {
+        var spec = mode == DrivingMode.Bomb ? (id == CarSpecs.BombVan.carId ? CarSpecs.BombVan : null) : CarSpecs.Find(id);
+        if (spec == null) return new FigureDifference("car", "car " + id.ToString(System.Globalization.CultureInfo.InvariantCulture), mode == DrivingMode.Bomb ? "the bomb van" : "a car of the catalogue");
+        var expected = spec.Traits(speedLevel, handlingLevel, brakeLevel, traits.hasTurbo);
+        var t = traits;
+        if (!Same(t.topSpeed, expected.topSpeed)) return FigureDifference.Of("car_top_speed", t.topSpeed, expected.topSpeed);
+        if (!Same(t.steeringHelper, expected.steeringHelper)) return FigureDifference.Of("car_steering", t.steeringHelper, expected.steeringHelper);
+        if (!Same(t.brakingHelper, expected.brakingHelper)) return FigureDifference.Of("car_braking", t.brakingHelper, expected.brakingHelper);
+        if (!Same(t.acceleration, expected.acceleration)) return FigureDifference.Of("car_acceleration", t.acceleration, expected.acceleration);
+        if (!Same(t.mass, expected.mass)) return FigureDifference.Of("car_mass", t.mass, expected.mass);
+        if (!Same(t.length, expected.length) || !Same(t.width, expected.width)) return FigureDifference.Of("car_size", t.length * t.width, expected.length * expected.width);
+        return null;
+    }
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 }

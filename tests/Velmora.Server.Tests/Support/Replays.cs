@@ -20,7 +20,8 @@ public static class Replays
     public static List<KeyValuePair<string, string>> ReportLevel(long uid, Replay replay, int? score = null) =>
         ValidRequests.ReportLevel(uid, score ?? replay.figures.reportedScore)
             .With("level", (9900 + (int)replay.mode).ToString())
-            .With("meters", replay.figures.reportedMeters.ToString());
+            .With("meters", replay.figures.reportedMeters.ToString())
+            .With("car", replay.car.id.ToString());
 
     /// <summary>The ledger row of the run's coins, with its right checksum.</summary>
     public static List<KeyValuePair<string, string>> CoinBooking(long uid, long did, long localId, Replay replay, long? delta = null)

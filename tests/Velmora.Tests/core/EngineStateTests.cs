@@ -43,6 +43,8 @@ public sealed class EngineStateTests
         ["Velmora.Driving.World.SceneryMeshes.WallColors"] = "fixed colours",
         ["Velmora.Simulation.Traffic.TrafficKinds.All"] = "the fixed traffic kinds (records)",
         ["Velmora.Driving.Run.ReplayPlayback.Rates"] = "the four fixed replay speeds",
+        ["Velmora.Simulation.CarSpecs.Cars"] = "the fixed figures of the catalogue's cars (records)",
+        ["Velmora.Simulation.CarSpecs.BombVan"] = "the fixed figures of the bomb van (a record)",
         ["Velmora.Driving.Catalog.DrivingCatalog.playerCars"] = "the fixed car catalogue (records)",
         ["Velmora.Driving.Catalog.DrivingCatalog.wheels"] = "the fixed wheel catalogue (records)",
         ["Velmora.Driving.Scenes.CachedNumbers.Texts"] = "a memo of number texts, the same in every engine",

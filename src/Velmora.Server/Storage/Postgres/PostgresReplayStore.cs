@@ -46,14 +46,14 @@ public sealed class PostgresReplayStore(NpgsqlDataSource source, TimeProvider cl
             worker, clock.GetUtcNow().ToUnixTimeSeconds(), levelTryId, staleBefore.ToUnixTimeSeconds());
         if (claimed is null) return null;
         await using var command = Command(connection,
-            "SELECT r.uid, r.bytes, t.level, t.score, t.meters, r.booking_local_id, b.event, b.type, b.delta FROM replays r " +
+            "SELECT r.uid, r.bytes, t.level, t.score, t.meters, t.car, r.booking_local_id, b.event, b.type, b.delta FROM replays r " +
             "JOIN level_tries t ON t.id = r.level_try_id " +
             "LEFT JOIN bookings b ON b.uid = r.uid AND b.did = r.did AND b.local_id = r.booking_local_id AND r.booking_local_id > 0 " +
             "WHERE r.level_try_id = $1", levelTryId);
         await using var r = await command.ExecuteReaderAsync();
         if (!await r.ReadAsync()) return null;
-        return new ClaimedReplay(levelTryId, r.GetInt64(0), (byte[])r.GetValue(1), r.GetInt32(2), r.GetInt32(3), r.GetInt32(4), r.GetInt64(5),
-            r.IsDBNull(6) ? null : new LedgerCoins(r.GetInt32(6), r.GetInt32(7), r.GetInt64(8)));
+        return new ClaimedReplay(levelTryId, r.GetInt64(0), (byte[])r.GetValue(1), r.GetInt32(2), r.GetInt32(3), r.GetInt32(4), r.GetInt32(5), r.GetInt64(6),
+            r.IsDBNull(7) ? null : new LedgerCoins(r.GetInt32(7), r.GetInt32(8), r.GetInt64(9)));
     }
 
     public async Task StoreVerdictAsync(ReplayVerdictRecord v)
