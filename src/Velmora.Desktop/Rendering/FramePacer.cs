@@ -19,8 +19,11 @@ internal sealed class FramePacer
 
     public FramePacer(int framesPerSecond) => _period = Stopwatch.Frequency / framesPerSecond;
 
-    /// <summary>Waits until the frame just shown has had its share of time.</summary>
-    public void Wait()
+    /// <summary>How often the wait looks at input, so a click shorter than a frame is still seen.</summary>
+    private static readonly long SampleTicks = Stopwatch.Frequency / 1000;
+
+    /// <summary>Waits until the frame just shown has had its share of time, sampling input on the way.</summary>
+    public void Wait(Action? sample = null)
     {
         var now = Stopwatch.GetTimestamp();
         if (_deadline == 0 || now - _deadline > 6 * _period) _deadline = now;
@@ -29,7 +32,11 @@ internal sealed class FramePacer
         {
             var left = _deadline - Stopwatch.GetTimestamp();
             if (left <= 0) return;
-            if (left > SpinTicks) Thread.Sleep(TimeSpan.FromTicks((left - SpinTicks) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+            if (left > SpinTicks)
+            {
+                sample?.Invoke();
+                Thread.Sleep(TimeSpan.FromTicks(Math.Min(left - SpinTicks, SampleTicks) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+            }
             else Thread.Yield();
         }
     }

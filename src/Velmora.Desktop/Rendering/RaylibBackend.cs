@@ -14,6 +14,8 @@ internal sealed class RaylibBackend : IBackend, IDisposable
     public const string Title = "Velmora";
     public const string IconFile = "GUI/AppIcon.png";
 
+    private static readonly Action SampleInput = RaylibInput.Sample;
+
     private readonly UIRenderer _ui;
     private readonly IWorldRenderer? _world;
     private string? _screenshotPath;
@@ -106,7 +108,7 @@ internal sealed class RaylibBackend : IBackend, IDisposable
         if (_screenshotPath != null) WriteScreenshot(_screenshotPath);
         Raylib.EndDrawing();
         (Audio as RaylibAudio)?.Update();
-        _pacer?.Wait();
+        _pacer?.Wait(SampleInput);
     }
 
     private void WriteScreenshot(string path)

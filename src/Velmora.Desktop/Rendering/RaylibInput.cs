@@ -6,9 +6,19 @@ using RayButton = Raylib_cs.GamepadButton;
 
 namespace Velmora.Desktop.Rendering;
 
-/// <summary>Reads the keyboard, mouse and first gamepad into the engine's input state.</summary>
+/// <summary>
+/// Reads the keyboard, mouse and first gamepad into the engine's input state. A press released again
+/// before the next frame would read as never made; so key presses come from the library's queue of
+/// pressed keys, and between frames <see cref="Sample"/> looks at the mouse buttons every
+/// millisecond or so, and a button seen down then and up at the frame reads as a tap.
+/// </summary>
 internal static class RaylibInput
 {
+    private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+    private static readonly bool[] SeenDown = new bool[3];
+    private static readonly bool[] WasDown = new bool[3];
+    private static float _sampledWheel;
+
     public const int Pad = 0;
     private static readonly RayButton[] PadButtons =
     {
@@ -23,14 +33,47 @@ internal static class RaylibInput
     // After the pad tables: it checks them.
     private static readonly KeyboardKey[] Keys = BuildKeys();
 
+    /// <summary>Takes in the window's events between frames, noting every mouse button that is down and the wheel's turn.</summary>
+    public static void Sample()
+    {
+        Raylib.PollInputEvents();
+        for (var i = 0; i < Buttons.Length; i++) SeenDown[i] |= Raylib.IsMouseButtonDown(Buttons[i]);
+        _sampledWheel += Raylib.GetMouseWheelMove();
+        // Each poll starts the library's queue of pressed keys afresh: keep what it caught.
+        TakePressedKeys();
+    }
+
+    private static readonly bool[] PressedKeys = new bool[(int)KeyCode.Count];
+
+    private static void TakePressedKeys()
+    {
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            var code = Array.IndexOf<KeyboardKey>(Keys, (KeyboardKey)key);
+            if (code > 0) PressedKeys[code] = true;
+        }
+    }
+
     public static void Poll(InputState state)
     {
-        for (var i = 0; i < Keys.Length; i++) state.Keys[i] = Keys[i] != KeyboardKey.Null && Raylib.IsKeyDown(Keys[i]);
+        TakePressedKeys();
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            state.Keys[i] = Keys[i] != KeyboardKey.Null && Raylib.IsKeyDown(Keys[i]);
+            state.KeyTaps[i] = PressedKeys[i] && !state.Keys[i];
+            PressedKeys[i] = false;
+        }
         state.MousePosition = Raylib.GetMousePosition();
-        state.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        state.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        state.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
-        state.MouseWheel = Raylib.GetMouseWheelMove();
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            var down = Raylib.IsMouseButtonDown(Buttons[i]);
+            state.MouseButtons[i] = down;
+            state.MouseTaps[i] = SeenDown[i] && !down && !WasDown[i];
+            WasDown[i] = down;
+            SeenDown[i] = false;
+        }
+        state.MouseWheel = Raylib.GetMouseWheelMove() + _sampledWheel;
+        _sampledWheel = 0f;
         state.GamepadConnected = Raylib.IsGamepadAvailable(Pad);
         if (!state.GamepadConnected)
         {

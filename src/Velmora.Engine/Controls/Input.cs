@@ -15,12 +15,12 @@ public static class Input
     private static bool Blocked => State.Value.blocked;
 
     public static bool GetKey(KeyCode key) => !Blocked && Now.Keys[(int)key];
-    public static bool GetKeyDown(KeyCode key) => !Blocked && Now.Keys[(int)key] && !Before.Keys[(int)key];
-    public static bool GetKeyUp(KeyCode key) => !Blocked && !Now.Keys[(int)key] && Before.Keys[(int)key];
+    public static bool GetKeyDown(KeyCode key) => !Blocked && ((Now.Keys[(int)key] && !Before.Keys[(int)key]) || Now.KeyTaps[(int)key]);
+    public static bool GetKeyUp(KeyCode key) => !Blocked && ((!Now.Keys[(int)key] && Before.Keys[(int)key]) || Now.KeyTaps[(int)key]);
 
     public static bool GetMouseButton(int button) => !Blocked && Now.MouseButtons[button];
-    public static bool GetMouseButtonDown(int button) => !Blocked && Now.MouseButtons[button] && !Before.MouseButtons[button];
-    public static bool GetMouseButtonUp(int button) => !Blocked && !Now.MouseButtons[button] && Before.MouseButtons[button];
+    public static bool GetMouseButtonDown(int button) => !Blocked && ((Now.MouseButtons[button] && !Before.MouseButtons[button]) || Now.MouseTaps[button]);
+    public static bool GetMouseButtonUp(int button) => !Blocked && ((!Now.MouseButtons[button] && Before.MouseButtons[button]) || Now.MouseTaps[button]);
     public static Vector2 mousePosition => Now.MousePosition;
     public static float mouseScrollDelta => Blocked ? 0f : Now.MouseWheel;
 
@@ -42,8 +42,8 @@ public static class Input
         {
             var now = Now;
             var before = Before;
-            for (var i = 0; i < now.Keys.Length; i++) if (now.Keys[i] && !before.Keys[i]) return true;
-            for (var i = 0; i < now.MouseButtons.Length; i++) if (now.MouseButtons[i] && !before.MouseButtons[i]) return true;
+            for (var i = 0; i < now.Keys.Length; i++) if ((now.Keys[i] && !before.Keys[i]) || now.KeyTaps[i]) return true;
+            for (var i = 0; i < now.MouseButtons.Length; i++) if ((now.MouseButtons[i] && !before.MouseButtons[i]) || now.MouseTaps[i]) return true;
             for (var i = 0; i < now.PadButtons.Length; i++) if (now.PadButtons[i] && !before.PadButtons[i]) return true;
             return false;
         }
@@ -56,6 +56,8 @@ public static class Input
         (frames.before, frames.now) = (frames.now, frames.before);
         frames.blocked = false;
         frames.now.MouseWheel = 0;
+        Array.Clear(frames.now.KeyTaps);
+        Array.Clear(frames.now.MouseTaps);
         backend.PollInput(frames.now);
     }
 

@@ -7,6 +7,13 @@ public sealed class InputState
 {
     public readonly bool[] Keys = new bool[(int)KeyCode.Count];
     public readonly bool[] MouseButtons = new bool[3];
+
+    /// <summary>
+    /// Keys and mouse buttons that went down and came up again since the last frame, shorter than a
+    /// frame: they read as pressed and released in this one.
+    /// </summary>
+    public readonly bool[] KeyTaps = new bool[(int)KeyCode.Count];
+    public readonly bool[] MouseTaps = new bool[3];
     public readonly bool[] PadButtons = new bool[(int)GamepadButton.Count];
     public readonly float[] PadAxes = new float[(int)GamepadAxis.Count];
     public Vector2 MousePosition;
@@ -17,6 +24,8 @@ public sealed class InputState
     {
         Array.Copy(Keys, target.Keys, Keys.Length);
         Array.Copy(MouseButtons, target.MouseButtons, MouseButtons.Length);
+        Array.Copy(KeyTaps, target.KeyTaps, KeyTaps.Length);
+        Array.Copy(MouseTaps, target.MouseTaps, MouseTaps.Length);
         Array.Copy(PadButtons, target.PadButtons, PadButtons.Length);
         Array.Copy(PadAxes, target.PadAxes, PadAxes.Length);
         target.MousePosition = MousePosition;
@@ -28,6 +37,8 @@ public sealed class InputState
     {
         Array.Clear(Keys);
         Array.Clear(MouseButtons);
+        Array.Clear(KeyTaps);
+        Array.Clear(MouseTaps);
         Array.Clear(PadButtons);
         Array.Clear(PadAxes);
         MouseWheel = 0;

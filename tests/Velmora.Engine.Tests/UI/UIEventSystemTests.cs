@@ -126,6 +126,32 @@ public sealed class UIEventSystemTests
         Assert.Equal(new[] { "a" }, clicks);
     }
 
+    // A press released before the next frame reaches the frame as a tap: it still clicks, once, and
+    // only over a button; a key tapped as quickly still answers the focused one.
+    [Theory]
+    [InlineData(150f, new[] { "a" })]
+    [InlineData(700f, new string[0])]
+    public void A_click_or_a_key_shorter_than_a_frame_still_clicks_once(float x, string[] expected)
+    {
+        using var ui = new UIScene();
+        var clicks = new List<string>();
+        var canvas = ui.Canvas();
+        var a = ui.Button(canvas.gameObject, "a", 100, 100, clicks);
+        ui.MoveTo(x, 130);
+        ui.Harness.Input.MouseTaps[0] = true;
+        ui.Frame();
+        ui.Harness.Input.MouseTaps[0] = false;
+        ui.Frame(3);
+        Assert.Equal(expected, clicks);
+
+        EventSystem.current.SetFocus(a);
+        ui.Harness.Input.KeyTaps[(int)KeyCode.Return] = true;
+        ui.Frame();
+        ui.Harness.Input.KeyTaps[(int)KeyCode.Return] = false;
+        ui.Frame(3);
+        Assert.Equal(expected.Append("a"), clicks);
+    }
+
     [Fact]
     public void Pointer_positions_are_mapped_from_window_pixels_to_the_canvas()
     {
