@@ -1,5 +1,6 @@
 using Velmora.Ads.House;
 using Velmora.Core;
+using Velmora.UI;
 
 namespace Velmora.Desktop;
 
@@ -33,7 +34,8 @@ internal static class DesktopHost
         if (!options.Headless)
         {
             window = RaylibBackend.Open(() => new RaylibWorldRenderer(), options.WindowWidth, options.WindowHeight,
-                multisampled: QualityProfile.Fantastic.antiAliasSamples > 1 && StoredGraphicsQuality.LevelName(dataPath) == QualityProfile.Fantastic.name);
+                multisampled: QualityProfile.Fantastic.antiAliasSamples > 1 &&
+                              (options.Quality is { } asked ? Settings.QualityName(asked) : StoredGraphicsQuality.LevelName(dataPath)) == QualityProfile.Fantastic.name);
             if (window == null)
             {
                 GameServerLink.Abandon(embeddedServer);
@@ -51,6 +53,8 @@ internal static class DesktopHost
             LogSink = crashes.Record,
         });
         startup.Mark("engine");
+        // Stored before the settings are read, so the game starts at that quality and the settings show it chosen.
+        if (options.Quality is { } quality) PlayerPrefs.SetInt(Settings.GRAPHICS_TAG, quality);
         Log.Write($"Velmora {BuildStamp.Describe()} ({(window == null ? "headless" : "window")}); data folder {Application.persistentDataPath}");
         crashes.MentionLastReport(engine);
         var server = GameServerLink.Start(options, embeddedServer);

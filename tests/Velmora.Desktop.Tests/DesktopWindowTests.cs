@@ -30,6 +30,10 @@ public sealed class DesktopWindowTests
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
         Assert.Contains(expectedLog, result.Output);
+        // With or without a sound device, the sound library's own search prints nothing; without one the game says so once.
+        Assert.DoesNotContain("ALSA lib", result.Errors + result.Output);
+        Assert.DoesNotContain("WARNING: AUDIO", result.Errors + result.Output);
+        Assert.Equal(result.Output.IndexOf("no sound device", StringComparison.Ordinal), result.Output.LastIndexOf("no sound device", StringComparison.Ordinal));
         Assert.True(File.Exists(screenshot), "no screenshot was written\n" + result.Output);
         var (width, height, distinct, commonestShare, top) = Inspect(screenshot);
         Assert.Equal(1280, width);

@@ -10,7 +10,7 @@ public sealed class LaunchOptionsParserTests
             "--data-dir", "/tmp/v", "--server=http://127.0.0.1:5080/velmora/", "--quit-after", "2.5", "--autoplay",
             "--seed", "-3", "--screenshot", "shot.png", "--scene", "drive", "--mode=4", "--env", "Night", "--camera", "Hood",
             "--screenshots", "/tmp/shots", "--every=0.5",
-            "--ad-fill", "0.25",
+            "--ad-fill", "0.25", "--quality", "Fantastic",
         });
 
         Assert.Equal(new LaunchOptions
@@ -28,6 +28,7 @@ public sealed class LaunchOptionsParserTests
             ScreenshotsFolder = "/tmp/shots",
             ScreenshotEverySeconds = 0.5,
             AdFillRate = 0.25,
+            Quality = 2,
         }, options);
         Assert.Equal(0.5, options.ScreenshotInterval);
         Assert.Equal(5.0, LaunchOptionsParser.Parse(new[] { "--screenshots", "shots" }).ScreenshotInterval);
@@ -58,6 +59,7 @@ public sealed class LaunchOptionsParserTests
     [InlineData("--ad-fill NaN", "--ad-fill needs a share from 0 to 1")]
     [InlineData("--env fog", "--env must be one of day, night, rain, snow, got 'fog'")]
     [InlineData("--camera side", "--camera must be one of chase, far, hood, top, got 'side'")]
+    [InlineData("--quality ultra", "--quality must be one of fastest, simple, fantastic, got 'ultra'")]
     [InlineData("--server ftp://host/velmora", "--server needs an http or https URL")]
     [InlineData("--server http://u:p@host/velmora", "--server needs an http or https URL")]
     [InlineData("--server http://host/velmora?x=1", "--server needs an http or https URL")]

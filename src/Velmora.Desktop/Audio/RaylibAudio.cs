@@ -22,7 +22,10 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     /// <summary>The device's output, or silence (with one log line) when there is no device.</summary>
     public static IAudioOutput Open()
     {
-        Raylib.InitAudioDevice();
+        // The library's own warning and ALSA's lines would say the same at length: the line below says it once.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        QuietAlsa.While(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
         Log.Write("Audio: no sound device could be opened; the game plays silent");
         return new SilentAudio();

@@ -45,6 +45,10 @@ public sealed record LaunchOptions
 
     /// <summary>The first camera view of the free drive: chase, far, hood or top.</summary>
     public string Camera { get; init; } = "chase";
+
+    /// <summary>A graphics quality to store before the game starts (0 fastest, 1 simple, 2 fantastic), as the settings would; none keeps the stored one.</summary>
+    public int? Quality { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>The hidden --crash-test: stop on an error once the main menu is up, to see the crash report made.</summary>

@@ -30,6 +30,7 @@ public static class LaunchOptionsParser
           --ad-fill RATE           share of ad loads the house ad network fills, 0 to 1 (default 1)
           --size WIDTHxHEIGHT      the window's size at start (default 1280x720)
           --camera VIEW            the first camera view for --scene: chase, far, hood or top
+          --quality LEVEL          the graphics quality, kept as if chosen in the settings: fastest, simple or fantastic
           --help                   show this text
         """;
 
@@ -37,6 +38,7 @@ public static class LaunchOptionsParser
     private static readonly string[] Screens = { "settings", "message", "confirm", "free-coins", "banner", "interstitial", "rewarded", "pause", "results",
         "garage", "paint", "wheels", "achievements", "modes", "roads", "coins", "options", "credits", "replays", "loading" };
     private static readonly string[] CameraViews = { "chase", "far", "hood", "top" };
+    private static readonly string[] Qualities = { "fastest", "simple", "fantastic" };
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -86,6 +88,7 @@ public static class LaunchOptionsParser
                     options = options with { WindowWidth = w, WindowHeight = h };
                     break;
                 case "--camera": options = options with { Camera = CameraView(Value()) }; break;
+                case "--quality": options = options with { Quality = Quality(Value()) }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 case "--crash-test": NoValue(); options = options with { CrashTest = true }; break;
                 default: throw new LaunchOptionsException($"unknown option '{args[i]}'");
@@ -163,6 +166,13 @@ public static class LaunchOptionsParser
         return Array.IndexOf(Environments, env) >= 0
             ? env
             : throw new LaunchOptionsException($"--env must be one of {string.Join(", ", Environments)}, got '{value}'");
+    }
+
+    /// <summary>The quality's stored value: its place in fastest, simple, fantastic.</summary>
+    private static int Quality(string value)
+    {
+        var quality = Array.IndexOf(Qualities, value.ToLowerInvariant());
+        return quality >= 0 ? quality : throw new LaunchOptionsException($"--quality must be one of {string.Join(", ", Qualities)}, got '{value}'");
     }
 
     private static string CameraView(string value)

@@ -39,7 +39,8 @@ public sealed class MainMenuKeys : Behaviour
     /// </summary>
     private void FollowFocus()
     {
-        if (_focusPending)
+        // A dialog over the menu keeps the focus it opened with.
+        if (_focusPending && EventSystem.current.modalCanvas == null)
         {
             _focusPending = false;
             if (_shown != null) EventSystem.current.SetFocus(FirstButton(_shown));

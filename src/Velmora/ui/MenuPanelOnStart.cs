@@ -1,4 +1,5 @@
 using Velmora.Game;
+using Velmora.Scenes.Menu;
 
 namespace Velmora.UI;
 
@@ -31,6 +32,12 @@ public sealed class MenuPanelOnStart : Behaviour
             "replays" => menu.replaysMenu,
             _ => menu.loadingScreen,
         });
+        if (screen == "loading")
+        {
+            // As the game shows it half way through loading the day road.
+            menu.loadingScreen?.GetComponent<LoadingRoadPicture>()?.Show(RoadChoiceLayout.Roads[0].picture);
+            menu.loadingBar?.SetValueWithoutNotify(0.6f);
+        }
         var garage = menu.modsSelectionMenu?.GetComponent<VM_ModHandler>();
         var tab = screen switch { "garage" => garage?.upgradeButton, "paint" => garage?.bodyPaintButton, "wheels" => garage?.rimButton, _ => null };
         tab?.GetComponent<Button>()?.onClick.Invoke();

@@ -25,11 +25,13 @@ public sealed class ShowOnStart : Behaviour
             case SettingsScreenName:
                 SettingsScreen.Open();
                 break;
+            // The two dialogs as the game opens them: the coins an ad paid, and the unlock of the second car.
             case MessageName:
-                dialogs.ShowMsgDialog("Your run was saved. Coins are added to your wallet as soon as the results are counted.", 8, "Run complete");
+                dialogs.ShowMsgDialog(null, "Received 1000 Coins", 0, "");
                 break;
             case ConfirmName:
-                dialogs.ShowConfirmDialog(null, "Unlock this car?", "Spend 12,000 coins to unlock the Stallion GT. You keep it for every mode.", () => Log.Write("ShowOnStart: confirmed"));
+                var price = DrivingCatalog.playerCars[1].price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                dialogs.ShowConfirmDialog(null, "Confirm", "Spend " + price + " to unlock the car?", () => Log.Write("ShowOnStart: confirmed"));
                 break;
             default:
                 if (screen != null && AdPreview.Shows(screen)) gameObject.AddComponent<AdPreview>().Screen = screen;
