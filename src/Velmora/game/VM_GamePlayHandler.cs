@@ -203,7 +203,8 @@ public partial class VM_GamePlayHandler : Behaviour
     {
         gameplayCanvas?.SetActive(true);
         SpawnCar();
-        VehicleController.FindFirst()?.ReadInputTypeFromSettings();
+        // The car just made is not listed in the scene until its first frame: ask it by name.
+        player?.GetComponent<VehicleController>()?.ReadInputTypeFromSettings();
         StartCoroutine(WaitForGameStart());
         Events.levelStart(levelCode);
         _tryId = DataLevelsTry.getInstance().Insert(levelCode, SelectedCar().carId);

@@ -122,7 +122,8 @@ public sealed class VM_MainMenuHandler : Behaviour
     {
         carSelectionMenu?.SetActive(false);
         StartCoroutine(showCarSelectMenu());
-        VehicleController.FindFirst()?.ReadInputTypeFromSettings();
+        // The shown car is listed in the scene only from its first frame on: ask it directly.
+        currentCar?.ReadInputTypeFromSettings();
     }
 
     protected override void Update()
