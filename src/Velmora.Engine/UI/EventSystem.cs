@@ -15,6 +15,8 @@ public sealed class EventSystem
     private const float StickFirstRepeat = 0.4f;
     private const float StickRepeat = 0.15f;
     private const float RowTolerance = 12f;
+    private const float KeyFirstRepeat = 0.4f;
+    private const float KeyRepeat = 0.07f;
 
     private readonly GameEngine _engine;
     private readonly List<Canvas> _sorted = new();
@@ -23,6 +25,9 @@ public sealed class EventSystem
     private int _stickX;
     private int _stickY;
     private float _stickRepeatIn;
+    private int _heldX;
+    private int _heldY;
+    private float _heldRepeatIn;
     private Selectable? _focused;
     private Canvas? _modalSeen;
     private Button? _openFocusSeen;
@@ -254,7 +259,12 @@ public sealed class EventSystem
         else if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.W) || Input.GetButtonDown(GamepadButton.DpadUp)) dy = -1;
         else if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.S) || Input.GetButtonDown(GamepadButton.DpadDown)) dy = 1;
         if (dx != 0 && SideKeysTaken) dx = 0;
-        if (dx != 0 || dy != 0) return;
+        if (dx != 0 || dy != 0)
+        {
+            (_heldX, _heldY, _heldRepeatIn) = (dx, dy, KeyFirstRepeat);
+            return;
+        }
+        if (HeldKeysRepeat(out dx, out dy)) return;
 
         // The stick moves once when pushed, then repeats while held.
         var ax = Input.GetAxis(GamepadAxis.LeftX);
@@ -276,6 +286,28 @@ public sealed class EventSystem
         }
         dx = sx;
         dy = sy;
+    }
+
+    /// <summary>A direction key or d-pad held down repeats, as a keyboard does: after a pause, then quickly (a slider runs along).</summary>
+    private bool HeldKeysRepeat(out int dx, out int dy)
+    {
+        dx = 0;
+        dy = 0;
+        var hx = Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A) || Input.GetButton(GamepadButton.DpadLeft) ? -1
+            : Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.D) || Input.GetButton(GamepadButton.DpadRight) ? 1 : 0;
+        var hy = Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.W) || Input.GetButton(GamepadButton.DpadUp) ? -1
+            : Input.GetKey(KeyCode.DownArrow) || Input.GetKey(KeyCode.S) || Input.GetButton(GamepadButton.DpadDown) ? 1 : 0;
+        if (SideKeysTaken) hx = 0;
+        if (hx != _heldX || hy != _heldY || (hx == 0 && hy == 0))
+        {
+            (_heldX, _heldY) = (0, 0);
+            return false;
+        }
+        _heldRepeatIn -= Time.unscaledDeltaTime;
+        if (_heldRepeatIn > 0) return false;
+        _heldRepeatIn = KeyRepeat;
+        (dx, dy) = (hx, hy);
+        return true;
     }
 
     /// <summary>The interactable selectables of the topmost navigable canvas that the pointer could reach at their centre.</summary>

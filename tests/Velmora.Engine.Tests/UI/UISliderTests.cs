@@ -86,6 +86,31 @@ public sealed class UISliderTests
         Assert.Equal(new[] { 6f, 7f, 6f, 7f, 8f, 9f, 10f }, changes);
     }
 
+    // A held key steps once, waits as a keyboard does, then runs the slider along until let go.
+    [Theory]
+    [InlineData(KeyCode.RightArrow, 1)]
+    [InlineData(KeyCode.LeftArrow, -1)]
+    public void A_held_key_steps_once_then_repeats_until_released(KeyCode key, int sign)
+    {
+        using var ui = new UIScene();
+        var slider = UIFactory.Slider(ui.Canvas().gameObject, 0, 100, 50, wholeNumbers: true);
+        slider.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(100, 100, 400, 40);
+        ui.Frame();
+        EventSystem.current.SetFocus(slider);
+
+        ui.Harness.Input.Keys[(int)key] = true;
+        ui.Frame();
+        Assert.Equal(50 + sign, slider.value);
+        ui.Harness.StepSeconds(0.3f);
+        Assert.Equal(50 + sign, slider.value);
+        ui.Harness.StepSeconds(1f);
+        var held = slider.value;
+        Assert.InRange(sign * (held - 50), 6, 49);
+        ui.Harness.Input.Keys[(int)key] = false;
+        ui.Harness.StepSeconds(1f);
+        Assert.Equal(held, slider.value);
+    }
+
     [Fact]
     public void Setting_the_value_in_code_clamps_and_rounds_and_only_real_changes_notify()
     {
