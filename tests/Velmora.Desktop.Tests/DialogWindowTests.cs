@@ -5,16 +5,16 @@ namespace Velmora.Desktop.Tests;
 
 public sealed class DialogWindowTests
 {
-    public enum Hue { Orange, Grey, Cyan, Slate }
+    public enum Hue { Orange, Slate, Neutral }
 
     // Points of each screen over the main menu and what must be drawn there: the card's orange
-    // accent along its top, its buttons, and for the settings the chosen quality greyed between
-    // two blue ones.
+    // accent along its top, its buttons, and for the settings the chosen quality greyed inside the
+    // ring that marks it chosen, beside an unchosen one.
     public static readonly TheoryData<string, (int X, int Y, Hue Hue)[]> Screens = new()
     {
         { "message", new[] { (640, 196, Hue.Orange), (550, 455, Hue.Orange) } },
         { "confirm", new[] { (640, 196, Hue.Orange), (675, 455, Hue.Orange), (410, 455, Hue.Slate) } },
-        { "settings", new[] { (640, 31, Hue.Orange), (629, 445, Hue.Cyan), (779, 445, Hue.Grey), (929, 445, Hue.Cyan), (640, 578, Hue.Orange) } },
+        { "settings", new[] { (640, 31, Hue.Orange), (703, 380, Hue.Orange), (779, 400, Hue.Neutral), (629, 395, Hue.Slate), (510, 575, Hue.Orange) } },
     };
 
     [WindowTheory]
@@ -43,8 +43,7 @@ public sealed class DialogWindowTests
     private static bool Is(Color c, Hue hue) => hue switch
     {
         Hue.Orange => c.R > 200 && c.G is > 80 and < 150 && c.B < 70,
-        Hue.Grey => Math.Abs(c.R - c.G) < 16 && Math.Abs(c.G - c.B) < 16 && c.R > 90,
-        Hue.Cyan => c.B > 170 && c.G > 140 && c.R < 90,
+        Hue.Neutral => c.R == c.G && c.G == c.B,
         _ => c.B > c.R && c.R is > 25 and < 70,
     };
 

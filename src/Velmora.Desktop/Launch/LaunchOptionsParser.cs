@@ -22,7 +22,7 @@ public static class LaunchOptionsParser
           --mode N                 the mode for --scene: 1 one-way, 2 two-way, 3 time attack, 4 distance, 5 bomb
           --env ENV                the look for --scene: day, night, rain or snow
           --replay FILE            play a replay file (.vlreplay) once the game has started, in place of the menu
-          --show SCREEN            open a screen over the first one: settings, message, confirm,
+          --show SCREEN            open a screen over the first one: settings, keys, message, confirm,
                                    free-coins, or an ad: banner, interstitial, rewarded;
                                    with --scene run also pause (the pause menu) or results;
                                    a main-menu panel: garage, paint, wheels, achievements, modes, roads, coins,
@@ -35,7 +35,7 @@ public static class LaunchOptionsParser
         """;
 
     private static readonly string[] Environments = { "day", "night", "rain", "snow" };
-    private static readonly string[] Screens = { "settings", "message", "confirm", "free-coins", "banner", "interstitial", "rewarded", "pause", "results",
+    private static readonly string[] Screens = { "settings", "keys", "message", "confirm", "free-coins", "banner", "interstitial", "rewarded", "pause", "results",
         "garage", "paint", "wheels", "achievements", "modes", "roads", "coins", "options", "credits", "replays", "loading" };
     private static readonly string[] CameraViews = { "chase", "far", "hood", "top" };
     private static readonly string[] Qualities = { "fastest", "simple", "fantastic" };

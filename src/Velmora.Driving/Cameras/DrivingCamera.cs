@@ -52,7 +52,7 @@ public sealed class DrivingCamera : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.C) || Input.GetButtonDown(GamepadButton.North)) ChangeCamera();
+        if (Input.GetKeyDown(KeyBindings.KeyFor(DrivingAction.Camera)) || Input.GetButtonDown(GamepadButton.North)) ChangeCamera();
     }
 
     /// <summary>A knock that shakes the view and fades (0..1).</summary>

@@ -22,13 +22,13 @@ public static class DeviceInput
     public static DriverInput ReadKeyboard()
     {
         var steer = 0f;
-        if (Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A)) steer -= 1f;
-        if (Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.D)) steer += 1f;
+        if (Input.GetKey(KeyCode.LeftArrow) || KeyBindings.Held(DrivingAction.SteerLeft)) steer -= 1f;
+        if (Input.GetKey(KeyCode.RightArrow) || KeyBindings.Held(DrivingAction.SteerRight)) steer += 1f;
         return new DriverInput(
-            Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.W) ? 1f : 0f,
-            Input.GetKey(KeyCode.DownArrow) || Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.Space) ? 1f : 0f,
+            Input.GetKey(KeyCode.UpArrow) || KeyBindings.Held(DrivingAction.Accelerate) ? 1f : 0f,
+            Input.GetKey(KeyCode.DownArrow) || KeyBindings.Held(DrivingAction.Brake) || Input.GetKey(KeyCode.Space) ? 1f : 0f,
             steer,
-            Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift));
+            KeyBindings.Held(DrivingAction.Turbo) || Input.GetKey(KeyCode.RightShift));
     }
 
     public static DriverInput ReadGamepad()
@@ -49,10 +49,10 @@ public static class DeviceInput
         var half = MathF.Max(1f, Screen.width * 0.5f);
         var steer = Math.Clamp((Input.mousePosition.X - half) / (half * MouseSteerSpan), -1f, 1f);
         return new DriverInput(
-            Input.GetMouseButton(0) || Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow) ? 1f : 0f,
-            Input.GetMouseButton(1) || Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow) ? 1f : 0f,
+            Input.GetMouseButton(0) || KeyBindings.Held(DrivingAction.Accelerate) || Input.GetKey(KeyCode.UpArrow) ? 1f : 0f,
+            Input.GetMouseButton(1) || KeyBindings.Held(DrivingAction.Brake) || Input.GetKey(KeyCode.DownArrow) ? 1f : 0f,
             steer,
-            Input.GetMouseButton(2) || Input.GetKey(KeyCode.LeftShift));
+            Input.GetMouseButton(2) || KeyBindings.Held(DrivingAction.Turbo));
     }
 
     private static DriverInput Combine(DriverInput a, DriverInput b) => new(

@@ -74,6 +74,12 @@ public sealed class EventSystem
     /// </summary>
     public GameObject? sideKeysOwner { get; set; }
 
+    /// <summary>
+    /// While set, a frame's keys and buttons go to it alone (a screen waiting for the key to bind):
+    /// nothing is navigated or clicked, and everything else reads no input that frame.
+    /// </summary>
+    public Action? keyCapture { get; set; }
+
     private bool SideKeysTaken => sideKeysOwner is { activeInHierarchy: true };
 
     /// <summary>Raised for every click of a button that plays the click sound: the sound controller's hook.</summary>
@@ -143,6 +149,17 @@ public sealed class EventSystem
     {
         var backend = _engine.Backend;
         Refresh(backend.ScreenWidth, backend.ScreenHeight);
+        if (keyCapture is { } capture)
+        {
+            try
+            {
+                capture();
+            }
+            catch (Exception e) when (Faults.Handle(e, null)) { }
+            Input.BlockForFrame();
+            UpdateStates();
+            return;
+        }
         HandlePointer(backend.ScreenWidth, backend.ScreenHeight);
         HandleNavigation();
         HandleModal();

@@ -1,3 +1,5 @@
+using Velmora.Driving.Vehicle;
+
 namespace Velmora.UI;
 
 /// <summary>
@@ -15,6 +17,20 @@ public sealed class SettingPanel : Behaviour
     /// <summary>The three quality buttons; the index is the quality value.</summary>
     public Button?[] btnsQuality = new Button?[3];
 
+    /// <summary>The ring and tick on each quality button, shown on the chosen one beside its grey.</summary>
+    public GameObject?[] qualityMarks = new GameObject?[3];
+
+    /// <summary>The input types offered, in the order of their buttons.</summary>
+    public static VehicleInputType InputTypeAt(int button) => button switch
+    {
+        0 => VehicleInputType.Keyboard,
+        1 => VehicleInputType.Mouse,
+        _ => VehicleInputType.Gamepad,
+    };
+
+    public Button?[] btnsInput = new Button?[3];
+    public GameObject?[] inputMarks = new GameObject?[3];
+
     public Slider? soundSlider;
     public Slider? musicSlider;
     public Slider? sensitivitySlider;
@@ -31,6 +47,24 @@ public sealed class SettingPanel : Behaviour
     {
         RefreshVibrate();
         RefreshQuality();
+        RefreshInputType();
+    }
+
+    /// <summary>The car reads its input type at the start of a run and in the menu.</summary>
+    public void TouchInputType(VehicleInputType type)
+    {
+        VehicleSettings.inputType = type;
+        VehicleController.FindFirst()?.ReadInputTypeFromSettings();
+        RefreshInputType();
+    }
+
+    private void RefreshInputType()
+    {
+        var chosen = VehicleSettings.inputType;
+        for (var i = 0; i < btnsInput.Length; i++)
+        {
+            inputMarks[i]?.SetActive(InputTypeAt(i) == chosen);
+        }
     }
 
     protected override void OnEnable()
@@ -79,6 +113,7 @@ public sealed class SettingPanel : Behaviour
         var chosen = Settings.getInstance().GraphicsQualitiy;
         if (chosen >= 0 && chosen < btnsQuality.Length && btnsQuality[chosen]?.GetComponent<Image>() is { } picked)
             picked.material = GrayScaleMaterial;
+        for (var i = 0; i < qualityMarks.Length; i++) qualityMarks[i]?.SetActive(i == chosen);
         if (qualityNote == null) return;
         var pending = Settings.QualityName(chosen) != QualitySettings.names[QualitySettings.GetQualityLevel()].Trim();
         qualityNote.text = pending

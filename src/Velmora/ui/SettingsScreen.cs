@@ -17,8 +17,12 @@ public sealed class SettingsScreen : Behaviour
     private const float LabelX = 60f;
     private const float ControlX = 330f;
     private const float SliderWidth = 340f;
+    private const float VibrationY = 282f;
+    private const float GraphicsY = 350f;
+    private const float ControlsY = 440f;
 
     private static readonly string[] QualityLabels = { "Fastest", "Simple", "Fantastic" };
+    private static readonly string[] InputLabels = { "Keyboard", "Mouse", "Pad" };
 
     protected override bool WantsUpdate => false;
 
@@ -38,12 +42,14 @@ public sealed class SettingsScreen : Behaviour
 
         var panel = card.gameObject.AddComponent<SettingPanel>();
         var go = card.gameObject;
-        panel.soundSlider = SliderRow(go, "Sound effects", 110, 0, 100, true, v => v.ToString("0"), panel.OnSoundVolumeChange);
-        panel.musicSlider = SliderRow(go, "Music", 180, 0, 100, true, v => v.ToString("0"), panel.OnMusicVolumeChange);
-        panel.sensitivitySlider = SliderRow(go, "Steering sensitivity", 250, 0, 1, false, v => (v * 100).ToString("0") + "%", panel.OnSensitivityChange);
+        panel.soundSlider = SliderRow(go, "Sound effects", 104, 0, 100, true, v => v.ToString("0"), panel.OnSoundVolumeChange);
+        panel.soundSlider.keyboardStep = 5f;
+        panel.musicSlider = SliderRow(go, "Music", 162, 0, 100, true, v => v.ToString("0"), panel.OnMusicVolumeChange);
+        panel.musicSlider.keyboardStep = 5f;
+        panel.sensitivitySlider = SliderRow(go, "Steering sensitivity", 220, 0, 1, false, v => (v * 100).ToString("0") + "%", panel.OnSensitivityChange);
         panel.sensitivitySlider.keyboardStep = 0.05f;
 
-        Label(go, "Vibration", 320);
+        Label(go, "Vibration", VibrationY);
         var vibrate = new GameObject("Button Vibrate", go);
         var vibrateBack = vibrate.AddComponent<Panel>();
         vibrateBack.color = Theme.SurfaceRaised;
@@ -53,23 +59,35 @@ public sealed class SettingsScreen : Behaviour
         icon.preserveAspect = true;
         icon.raycastTarget = false;
         panel.btnVibrate = vibrate.AddComponent<Button>();
-        panel.btnVibrate.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(ControlX, 320 - 30, 120, 60);
+        panel.btnVibrate.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(ControlX, VibrationY - 28, 120, 56);
         panel.btnVibrate.onClick.AddListener(panel.TouchVibrate);
         panel.vibrateLabel = UIFactory.Text(go, "", Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleLeft, bold: true, name: "Vibrate State");
-        panel.vibrateLabel.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(ControlX + 140, 320 - 20, 120, 40);
+        panel.vibrateLabel.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(ControlX + 140, VibrationY - 20, 120, 40);
 
-        Label(go, "Graphics", 400);
+        Label(go, "Graphics", GraphicsY);
         for (var q = 0; q < QualityLabels.Length; q++)
         {
             var quality = q;
-            panel.btnsQuality[q] = QualityButton(go, QualityLabels[q], ControlX + q * 150, 400, () => panel.TouchQuality(quality));
+            panel.btnsQuality[q] = ChoiceButton(go, QualityLabels[q], ControlX + q * 150, GraphicsY, Theme.SurfaceRaised, () => panel.TouchQuality(quality));
+            panel.qualityMarks[q] = ChosenMark(panel.btnsQuality[q]!);
         }
-        panel.qualityNote = UIFactory.Text(go, "", Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleLeft, name: "Quality Note");
-        panel.qualityNote.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(ControlX, 448, 440, 28);
+        panel.qualityNote = UIFactory.Text(go, "", Theme.CaptionSize + 2, Theme.TextSecondary, TextAnchor.MiddleLeft, name: "Quality Note");
+        panel.qualityNote.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(ControlX, GraphicsY + 34, 440, 24);
+
+        Label(go, "Steering with", ControlsY);
+        for (var i = 0; i < InputLabels.Length; i++)
+        {
+            var type = SettingPanel.InputTypeAt(i);
+            panel.btnsInput[i] = ChoiceButton(go, InputLabels[i], ControlX + i * 150, ControlsY, Theme.SurfaceRaised, () => panel.TouchInputType(type));
+            panel.inputMarks[i] = ChosenMark(panel.btnsInput[i]!);
+        }
 
         var back = UIFactory.Button(go, "Back", screen.Close, Theme.Primary, "Button Back");
-        back.rectTransform.Anchor(UIAnchor.Bottom).SetRect(0, -24, 240, Theme.ButtonHeight - 4);
+        back.rectTransform.Anchor(UIAnchor.Bottom).SetRect(-130, -22, 240, Theme.ButtonHeight - 4);
         canvas.cancelButton = back;
+        canvas.openFocus = back;
+        var keys = UIFactory.Button(go, "Keys…", () => KeysScreen.Open(), Theme.SurfaceRaised, "Button Keys");
+        keys.rectTransform.Anchor(UIAnchor.Bottom).SetRect(130, -22, 240, Theme.ButtonHeight - 4);
 
         var music = root.AddComponent<AudioSource>();
         music.playOnAwake = false;
@@ -107,19 +125,37 @@ public sealed class SettingsScreen : Behaviour
         return slider;
     }
 
-    private static Button QualityButton(GameObject card, string text, float left, float centerY, Action onClick)
+    private static Button ChoiceButton(GameObject card, string text, float left, float centerY, Color color, Action onClick)
     {
         var go = new GameObject("Button " + text, card);
         var image = go.AddComponent<Image>();
-        image.color = Theme.Secondary;
+        image.color = color;
         image.cornerRadius = Theme.ButtonRadius;
         var button = go.AddComponent<Button>();
-        button.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(left, centerY - 28, 138, 56);
+        button.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(left, centerY - 26, 138, 52);
         button.onClick.AddListener(onClick);
         var label = UIFactory.Text(go, text, Theme.SmallSize + 2, Theme.TextPrimary, bold: true);
         label.wrap = false;
         label.shadow = true;
         label.rectTransform.Stretch(6, 0, 6, 0);
         return button;
+    }
+
+    /// <summary>The ring and tick that mark the chosen one of a row of choices.</summary>
+    private static GameObject ChosenMark(Button button)
+    {
+        var ring = UIFactory.Panel(button.gameObject, "Chosen", Color.clear, Theme.ButtonRadius + 4);
+        ring.outlineColor = Theme.Primary;
+        ring.outlineWidth = 3f;
+        ring.raycastTarget = false;
+        ring.rectTransform.Stretch(-5, -5, -5, -5);
+        var tick = UIFactory.Panel(ring.gameObject, "Tick", Theme.Primary, 11);
+        tick.raycastTarget = false;
+        tick.rectTransform.Anchor(UIAnchor.TopRight).SetRect(6, -6, 22, 22);
+        var mark = UIFactory.Text(tick.gameObject, "\u2713", Theme.CaptionSize, Theme.Background, bold: true, name: "Tick Mark");
+        mark.rectTransform.Stretch();
+        mark.raycastTarget = false;
+        ring.gameObject.SetActive(false);
+        return ring.gameObject;
     }
 }

@@ -8,6 +8,7 @@ namespace Velmora.UI;
 public sealed class ShowOnStart : Behaviour
 {
     public const string SettingsScreenName = "settings";
+    public const string KeysName = "keys";
     public const string MessageName = "message";
     public const string ConfirmName = "confirm";
 
@@ -24,6 +25,10 @@ public sealed class ShowOnStart : Behaviour
         {
             case SettingsScreenName:
                 SettingsScreen.Open();
+                break;
+            case KeysName:
+                SettingsScreen.Open();
+                KeysScreen.Open();
                 break;
             // The two dialogs as the game opens them: the coins an ad paid, and the unlock of the second car.
             case MessageName:

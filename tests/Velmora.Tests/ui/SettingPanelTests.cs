@@ -1,4 +1,5 @@
 using Velmora.Ads;
+using Velmora.Driving.Vehicle;
 using Velmora.Engine.Testing;
 using Velmora.Platform;
 using Velmora.UI;
@@ -46,7 +47,23 @@ public sealed class SettingPanelTests
         Assert.Equal(1f, panel.sensitivitySlider!.value);
         Assert.Equal("GUI/Setting/vibrate_on", SpriteOf(panel));
         Assert.Equal(new[] { null, "Materials/GrayScale", null }, Materials(panel));
+        // Beside its grey, the chosen quality carries the ring that marks a choice.
+        Assert.Equal(new[] { false, true, false }, panel.qualityMarks.Select(m => m!.activeSelf));
         Assert.NotNull(panel.btnVibrate!.GetComponent<Image>()!.spriteFile);
+    }
+
+    [Theory]
+    [InlineData(0, VehicleInputType.Keyboard)]
+    [InlineData(1, VehicleInputType.Mouse)]
+    [InlineData(2, VehicleInputType.Gamepad)]
+    public void The_input_type_buttons_store_the_choice_and_mark_it(int button, VehicleInputType stored)
+    {
+        using var h = new EngineHarness();
+        var panel = Open(h);
+        Assert.Equal(new[] { true, false, false }, panel.inputMarks.Select(m => m!.activeSelf));
+        panel.btnsInput[button]!.onClick.Invoke();
+        Assert.Equal(stored, VehicleSettings.inputType);
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == button), panel.inputMarks.Select(m => m!.activeSelf));
     }
 
     [Fact]
