@@ -22,7 +22,6 @@ public sealed class SettingsScreen : Behaviour
     private const float ControlsY = 440f;
 
     private static readonly string[] QualityLabels = { "Fastest", "Simple", "Fantastic" };
-    private static readonly string[] InputLabels = { "Keyboard", "Mouse", "Pad" };
 
     protected override bool WantsUpdate => false;
 
@@ -75,10 +74,11 @@ public sealed class SettingsScreen : Behaviour
         panel.qualityNote.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(ControlX, GraphicsY + 34, 440, 24);
 
         Label(go, "Steering with", ControlsY);
-        for (var i = 0; i < InputLabels.Length; i++)
+        string[] inputLabels = ["Keyboard", "Mouse", "Pad"];
+        for (var i = 0; i < inputLabels.Length; i++)
         {
             var type = SettingPanel.InputTypeAt(i);
-            panel.btnsInput[i] = ChoiceButton(go, InputLabels[i], ControlX + i * 150, ControlsY, Theme.SurfaceRaised, () => panel.TouchInputType(type));
+            panel.btnsInput[i] = ChoiceButton(go, inputLabels[i], ControlX + i * 150, ControlsY, Theme.SurfaceRaised, () => panel.TouchInputType(type));
             panel.inputMarks[i] = ChosenMark(panel.btnsInput[i]!);
         }
 
