@@ -37,7 +37,7 @@ public static class ModeStatusLine
                 var meters = (int)simulation.figures.distanceMeters;
                 if (best <= 0) line.Add("SET YOUR FIRST BEST DISTANCE");
                 else if (meters > best) line.Add("NEW BEST DISTANCE!");
-                else line.Add("BEST ").Add(best, "N0").Add(" m  ·  ").Add(best - meters, "N0").Add(" m TO GO");
+                else line.Add("BEST ").Add(best, "F0").Add(" m  ·  ").Add(best - meters, "F0").Add(" m TO GO");
                 return meters > best && best > 0 ? Theme.Success : Theme.Coin;
             default:
                 return Theme.Coin;

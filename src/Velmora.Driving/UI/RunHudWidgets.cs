@@ -129,7 +129,7 @@ public sealed class RunHudWidgets
         if (points != _shownScore)
         {
             _shownScore = points;
-            _line.Clear().Add(points, "N0").ShowIn(score);
+            _line.Clear().Add(points, "F0").ShowIn(score);
         }
         var hundredths = (int)(figures.distanceKm * 100f);
         if (hundredths != _shownHundredths)

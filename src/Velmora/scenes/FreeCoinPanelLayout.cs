@@ -23,7 +23,7 @@ public static class FreeCoinPanelLayout
         var title = UIFactory.Text(card.gameObject, "Free coins", Theme.HeadingSize - 6, Theme.TextPrimary, bold: true, name: "Title");
         title.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 26, CardWidth - 120, 52);
         BuildCoin(card.gameObject);
-        var offer = UIFactory.Text(card.gameObject, $"Watch a short ad to the end and get {FreeCoinPanel.RewardMin:N0} to {FreeCoinPanel.RewardMaxExclusive - 1:N0} coins.",
+        var offer = UIFactory.Text(card.gameObject, $"Watch a short ad to the end and get {FreeCoinPanel.RewardMin} to {FreeCoinPanel.RewardMaxExclusive - 1} coins.",
             Theme.BodySize, Theme.TextSecondary, name: "Offer");
         offer.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 200, CardWidth - 80, 64);
 

@@ -27,7 +27,7 @@ public static class StartupSummary
                $"{config.AchievesConfig.Count} achievements · {config.itemsConfig.Count} items";
     }
 
-    public static string Number(long value) => value.ToString("N0", CultureInfo.InvariantCulture);
+    public static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Logged once the menu is up, so headless runs show the same facts.</summary>
     public static void LogAll() => Log.Write($"MainMenu: {Wallet()}; {Garage()}; {GameData()}");

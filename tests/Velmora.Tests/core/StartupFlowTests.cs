@@ -39,7 +39,7 @@ public sealed class StartupFlowTests
         h.StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu", 30, "main menu");
         h.Step();
 
-        Assert.Contains(Log.Lines, l => l.StartsWith("MainMenu: 1,000 coins", StringComparison.Ordinal));
+        Assert.Contains(Log.Lines, l => l.StartsWith("MainMenu: 1000 coins", StringComparison.Ordinal));
         Assert.Null(StartupFailure.Current);
         var services = new Behaviour?[] { DBController.instance, ProfileController.instance, EventController.instance };
         Assert.All(services, s => Assert.False(s!.gameObject.isDestroyed));
