@@ -19,12 +19,16 @@ public static class GameOverPanelLayout
         var canvas = UIFactory.Canvas("Gameover Canvas", 20);
         var root = canvas.gameObject;
         var panel = root.AddComponent<VM_GameOverPanel>();
-        UIFactory.Blocker(root, Theme.Overlay);
+        var dim = UIFactory.Blocker(root, Theme.Overlay);
 
         panel.heading = Label(root, "CRASHED", Theme.TitleSize, Theme.Danger, TextAnchor.MiddleCenter, bold: true, name: "Heading");
         panel.heading.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 34, 900, 86);
-        Label(root, RunHudWidgets.ModeTitle(mode) + "  ·  RESULTS", Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, bold: true)
-            .rectTransform.Anchor(UIAnchor.Top).SetRect(0, 118, 900, 26);
+        var subtitle = Label(root, RunHudWidgets.ModeTitle(mode) + "  ·  RESULTS", Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, bold: true);
+        subtitle.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 118, 900, 26);
+        var crashDim = root.AddComponent<CrashDim>();
+        crashDim.backdrop = dim;
+        crashDim.titles = new[] { panel.heading.rectTransform, subtitle.rectTransform };
+        crashDim.wreckSpeed = () => VM_GamePlayHandler.Instance?.playerCar?.speed ?? 0f;
 
         var content = new GameObject("Content", root);
         content.AddComponent<RectTransform>().Anchor(UIAnchor.Stretch);

@@ -47,6 +47,26 @@ public sealed class ResultsPanelTests : IDisposable
         Assert.True(Panel.doubleButton!.activeSelf);
     }
 
+    // The hit is seen before the screen dims: the dim and the heading wait for the wreck to rest, or
+    // three quarters of a second at most, and are full when the figures appear.
+    [Theory]
+    [InlineData(80f, 0.5f, 0f)]
+    [InlineData(0f, 0.3f, 1f)]
+    public void The_dim_waits_for_the_wreck_to_rest_or_most_of_a_second(float wreckKmh, float after, float shownThen)
+    {
+        _run.Open(2);
+        _run.Drive();
+        var dim = RunFixture.Handler.gameoverCanvas!.GetComponent<CrashDim>()!;
+        dim.wreckSpeed = () => wreckKmh;
+        _run.Die();
+        Assert.Equal(0f, dim.shown);
+        _run.Harness.StepSeconds(after);
+        Assert.Equal(shownThen, dim.shown);
+        _run.Harness.StepSeconds(1.05f - after);
+        Assert.Equal(1f, dim.shown);
+        Assert.True(Panel.isShowingResults);
+    }
+
     [Fact]
     public void The_wallet_counts_the_run_s_coins_in_as_the_results_appear()
     {
