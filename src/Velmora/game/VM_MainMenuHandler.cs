@@ -38,6 +38,12 @@ public sealed class VM_MainMenuHandler : Behaviour
     public GameObject? modsSelectionMenu;
     public GameObject? sceneSelectionMenu;
     public GameObject? coinsMenu;
+
+    /// <summary>How many coins the purchase that opened the coin panel lacked; 0 when it was opened for its own sake.</summary>
+    public long coinsShortBy { get; private set; }
+
+    /// <summary>The panel a purchase short of coins came from; closing the coin card goes back there.</summary>
+    private GameObject? _returnFromCoins;
     public GameObject? creditsMenu;
     public GameObject? replaysMenu;
     public AsyncOperation? async;
@@ -95,8 +101,24 @@ public sealed class VM_MainMenuHandler : Behaviour
         if (carSelectionMenu == null || _panels == null) return;
         foreach (var panel in _panels)
             if (panel is { activeSelf: true }) return;
+        var back = _returnFromCoins;
+        _returnFromCoins = null;
+        coinsShortBy = 0;
+        if (back != null)
+        {
+            EnableMenu(back);
+            return;
+        }
         carSelectionMenu.SetActive(true);
         Ads?.HideBanner();
+    }
+
+    /// <summary>A purchase short of coins: the coin panel says how many are missing, and closing it returns to where the player was.</summary>
+    public void OpenCoinPanelShortBy(long missing)
+    {
+        _returnFromCoins = _panels?.FirstOrDefault(p => p is { activeSelf: true } && p != coinsMenu && p != carSelectionMenu);
+        EnableMenu(coinsMenu);
+        coinsShortBy = missing;
     }
 
     protected override void Awake()
@@ -242,9 +264,10 @@ public sealed class VM_MainMenuHandler : Behaviour
     public void TouchUnlockCar()
     {
         var price = ShownEntry.price;
-        if (DataPlayer.getInstance().getNumCoin() < price)
+        var coins = DataPlayer.getInstance().getNumCoin();
+        if (coins < price)
         {
-            EnableMenu(coinsMenu);
+            OpenCoinPanelShortBy(price - coins);
             return;
         }
         Dialogs.ShowConfirmDialog(null, "Confirm",
@@ -265,7 +288,12 @@ public sealed class VM_MainMenuHandler : Behaviour
         }
     }
 
-    public void OpenBuyCoinPanel() => EnableMenu(coinsMenu);
+    public void OpenBuyCoinPanel()
+    {
+        _returnFromCoins = null;
+        coinsShortBy = 0;
+        EnableMenu(coinsMenu);
+    }
 
     public void EnableMenu(GameObject? panel)
     {

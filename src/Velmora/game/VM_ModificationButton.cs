@@ -80,9 +80,9 @@ public abstract class VM_ModificationButton : Behaviour
     /// <summary>Buys only with the coins in hand; short of them, the coin panel opens instead. True when the caller may buy.</summary>
     protected static bool CanPay(long price)
     {
-        if (DataPlayer.getInstance().getNumCoin() >= price) return true;
-        var menu = VM_MainMenuHandler.Instance;
-        menu?.EnableMenu(menu.coinsMenu);
+        var coins = DataPlayer.getInstance().getNumCoin();
+        if (coins >= price) return true;
+        VM_MainMenuHandler.Instance?.OpenCoinPanelShortBy(price - coins);
         return false;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Assets.Scripts.common;
 using Assets.Scripts.data;
+using Velmora.Ads;
 using Velmora.Game;
 using Velmora.UI;
 
@@ -84,8 +85,14 @@ public sealed class MainMenuTests
         f.Button<VM_ModificationUpgrade>(b => b.upgradeClass == Config.CarUpgradeType.MAX_SPEED).OnClick();
         Assert.True(menu.coinsMenu!.activeSelf);
         Assert.False(menu.modsSelectionMenu!.activeSelf);
+        // The panel says what was missing; closing its card goes back to the garage.
+        f.Harness.Step();
+        Assert.Equal("1 more coin needed for that: watch an ad or drive a run", menu.coinsMenu.FindInChildren("Coins Short")!.GetComponent<Text>()!.text);
+        menu.coinsMenu.GetComponentInChildren<FreeCoinPanel>()!.TouchClose();
+        f.Harness.Step(2);
+        Assert.Equal((true, false, 0L), (menu.modsSelectionMenu.activeSelf, menu.carSelectionMenu!.activeSelf, menu.coinsShortBy));
 
-        menu.EnableMenu(menu.coinsMenu);
+        menu.EnableMenu(menu.modsSelectionMenu);
         menu.PositiveCarIndex();
         menu.TouchUnlockCar();
         f.Harness.Step();

@@ -1,4 +1,5 @@
 using Velmora.Game;
+using Velmora.UI;
 
 namespace Velmora.Scenes.Menu;
 
@@ -9,6 +10,12 @@ internal static class CoinLayout
     {
         var screen = MenuWidgets.Screen(root, "Coin Panel");
         FreeCoinPanelLayout.Build(screen);
+        var note = UIFactory.Text(screen, "", Theme.BodySize, Theme.Coin, bold: true, name: "Coins Short");
+        note.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 110, 1000, 40);
+        note.shadow = true;
+        var shows = screen.AddComponent<CoinsShortNote>();
+        shows.menu = menu;
+        shows.label = note;
         return screen;
     }
 }

@@ -1,0 +1,26 @@
+using System.Globalization;
+using Velmora.Game;
+
+namespace Velmora.UI;
+
+/// <summary>Over the coin panel opened by a purchase short of coins: how many coins it lacked.</summary>
+public sealed class CoinsShortNote : Behaviour
+{
+    public VM_MainMenuHandler menu = null!;
+    public Text label = null!;
+
+    private long _shown = -1;
+
+    protected override void Update()
+    {
+        var missing = menu.coinsShortBy;
+        if (missing == _shown) return;
+        _shown = missing;
+        label.text = missing switch
+        {
+            <= 0 => "",
+            1 => "1 more coin needed for that: watch an ad or drive a run",
+            _ => missing.ToString(CultureInfo.InvariantCulture) + " more coins needed for that: watch an ad or drive a run",
+        };
+    }
+}
