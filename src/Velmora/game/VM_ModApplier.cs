@@ -187,6 +187,18 @@ public sealed class VM_ModApplier : Behaviour
         return Vector3.Transform(lamp.position, toLocal);
     }
 
+    /// <summary>
+    /// Shows a paint or a wheel on the model for a look, storing nothing and leaving the fields as they
+    /// are; the next <see cref="UpdateStats"/> puts the stored ones back.
+    /// </summary>
+    public void Preview(Color? paint, WheelModel? wheel)
+    {
+        Create();
+        if (paint is { } color && bodyRenderer != null && materialIndex >= 0 && materialIndex < bodyRenderer.sharedMaterials.Length)
+            bodyRenderer.sharedMaterials[materialIndex].color = color;
+        if (wheel != null && carController != null) FitWheels(wheel);
+    }
+
     private void FitWheels(WheelModel wheel)
     {
         var radius = ModelBounds.LargestHalfExtent(wheel);

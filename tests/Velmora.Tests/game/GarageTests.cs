@@ -173,22 +173,57 @@ public sealed class GarageTests
     }
 
     [Fact]
-    public void The_garage_tabs_open_one_strip_at_a_time_and_tint_the_chosen_tab()
+    public void The_garage_opens_on_its_first_tab_a_tab_opens_one_strip_and_pressing_the_open_tab_keeps_it()
     {
         using var f = new MenuFixture();
         f.Menu.EnableMenu(f.Menu.modsSelectionMenu);
         f.Harness.Step();
         var g = f.Garage;
         var original = g.orgButtonColor;
+        string Marked() => string.Concat(new[] { g.bodyPaintButton!, g.rimButton!, g.upgradeButton! }.Select(t => t.gameObject.FindInChildren("Open Marker")!.activeSelf ? "x" : "-"));
+        Assert.Equal((true, VM_ModHandler.ChosenButtonColor, "x--"), (g.colorClass!.activeSelf, g.bodyPaintButton!.color, Marked()));
 
         f.Click(g.rimButton!);
-        Assert.Equal((false, true, false, true), (g.colorClass!.activeSelf, g.wheelClass!.activeSelf, g.upgradesClass!.activeSelf, g.modRegionActive));
-        Assert.Equal((original, VM_ModHandler.ChosenButtonColor), (g.bodyPaintButton!.color, g.rimButton!.color));
+        Assert.Equal((false, true, false, true), (g.colorClass.activeSelf, g.wheelClass!.activeSelf, g.upgradesClass!.activeSelf, g.modRegionActive));
+        Assert.Equal((original, VM_ModHandler.ChosenButtonColor, "-x-"), (g.bodyPaintButton.color, g.rimButton!.color, Marked()));
         Assert.Equal(new Color(0.65f, 1f, 0f, 1f), g.rimButton.color);
+        Assert.Equal(Theme.Background, g.rimButton.gameObject.GetComponentInChildren<Text>()!.color);
         f.Click(g.bodyPaintButton);
         Assert.Equal((true, false, original, VM_ModHandler.ChosenButtonColor), (g.colorClass.activeSelf, g.wheelClass.activeSelf, g.rimButton.color, g.bodyPaintButton.color));
         f.Click(g.bodyPaintButton);
-        Assert.Equal((false, false, original), (g.colorClass.activeSelf, g.modRegionActive, g.bodyPaintButton.color));
+        Assert.Equal((true, true, VM_ModHandler.ChosenButtonColor, "x--"), (g.colorClass.activeSelf, g.modRegionActive, g.bodyPaintButton.color, Marked()));
+    }
+
+    // Pointing at a paint or a wheel, or focusing it with the keys, shows it on the car and stores nothing.
+    [Theory]
+    [InlineData("pointer")]
+    [InlineData("keys")]
+    public void A_paint_or_wheel_pointed_at_or_focused_shows_on_the_car_and_is_not_stored(string how)
+    {
+        using var f = new MenuFixture();
+        f.OpenGarage();
+        f.Click(f.Garage.bodyPaintButton!);
+        var car = f.Menu.currentCar!;
+        var paint = car.bodyRenderer!.sharedMaterials[0];
+        var orange = paint.color;
+        var blue = f.Button<VM_ModificationColor>(b => b._pickedColor == DressColor.Blue);
+        if (how == "pointer")
+        {
+            f.Harness.Input.MousePosition = blue.gameObject.GetComponent<RectTransform>()!.rect.center;
+            f.Harness.Step(2);
+        }
+        else
+        {
+            EventSystem.current.SetFocus(blue.GetComponent<Button>());
+            f.Harness.Step(2);
+        }
+        Assert.Equal(DataCarDress.getColorById((int)DressColor.Blue), paint.color);
+        Assert.Equal((int)DressColor.Orange, DataCarDressUse.getInstance().getColor(1));
+
+        if (how == "pointer") f.Harness.Input.MousePosition = new System.Numerics.Vector2(640, 100);
+        else EventSystem.current.SetFocus(null);
+        f.Harness.Step(2);
+        Assert.Equal(orange, paint.color);
     }
 
     [Fact]

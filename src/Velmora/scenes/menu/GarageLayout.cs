@@ -33,33 +33,39 @@ internal static class GarageLayout
         garage.colorClass = Strip(screen, "Paint");
         garage.wheelClass = Strip(screen, "Wheels");
         garage.upgradesClass = Strip(screen, "Upgrades");
-        foreach (var (color, i) in Enum.GetValues<DressColor>().Select((c, i) => (c, i))) PaintButton(garage.colorClass, color, i);
-        for (var i = 0; i < DrivingCatalog.wheels.Count; i++) WheelButton(garage.wheelClass, DrivingCatalog.wheels[i], i);
+        var preview = screen.AddComponent<UI.GaragePreview>();
+        foreach (var (color, i) in Enum.GetValues<DressColor>().Select((c, i) => (c, i))) PaintButton(garage.colorClass, preview, color, i);
+        for (var i = 0; i < DrivingCatalog.wheels.Count; i++) WheelButton(garage.wheelClass, preview, DrivingCatalog.wheels[i], i);
         UpgradeButton(garage.upgradesClass, "TOP SPEED", CarUpgradeType.MAX_SPEED, 0);
         UpgradeButton(garage.upgradesClass, "HANDLING", CarUpgradeType.HANDLING, 1);
         UpgradeButton(garage.upgradesClass, "BRAKES", CarUpgradeType.BRAKE, 2);
         DressButton(garage.upgradesClass, "SIREN LIGHTS", CarDressType.LIGHT, SirenPrice, 3);
         DressButton(garage.upgradesClass, "TURBO", CarDressType.GAS, TurboPrice, 4);
 
-        garage.bodyPaintButton = Tab(screen, garage, "PAINT", garage.colorClass, 0);
-        garage.rimButton = Tab(screen, garage, "WHEELS", garage.wheelClass, 1);
-        garage.upgradeButton = Tab(screen, garage, "UPGRADES", garage.upgradesClass, 2);
+        var tabs = screen.AddComponent<UI.GarageTabs>();
+        tabs.garage = garage;
+        tabs.tabs = new[]
+        {
+            Tab(screen, tabs, "PAINT", garage.colorClass, 0),
+            Tab(screen, tabs, "WHEELS", garage.wheelClass, 1),
+            Tab(screen, tabs, "UPGRADES", garage.upgradesClass, 2),
+        };
+        (garage.bodyPaintButton, garage.rimButton, garage.upgradeButton) = (tabs.tabs[0].tab, tabs.tabs[1].tab, tabs.tabs[2].tab);
         BuildStats(screen, garage);
         MenuWidgets.BackButton(screen, () => menu.EnableMenu(menu.modsSelectionMenu));
         return screen;
     }
 
-    private static Panel Tab(GameObject screen, VM_ModHandler garage, string label, GameObject subPanel, int row)
+    private static (Panel tab, GameObject strip, GameObject marker) Tab(GameObject screen, UI.GarageTabs tabs, string label, GameObject subPanel, int row)
     {
-        Panel? background = null;
-        var button = UIFactory.Button(screen, label, () =>
-        {
-            garage.ChooseClass(subPanel);
-            garage.CheckButtonColors(background!);
-        }, Theme.SurfaceRaised, "Tab " + label);
+        var button = UIFactory.Button(screen, label, () => tabs.Open(row), Theme.SurfaceRaised, "Tab " + label);
         button.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(48, 214 + row * 70, 220, 58);
-        background = button.GetComponent<Panel>()!;
-        return background;
+        // A notch on the tab's right edge points at the open strip.
+        var marker = UIFactory.Panel(button.gameObject, "Open Marker", Theme.Primary, 4);
+        marker.rectTransform.Anchor(UIAnchor.Right).SetRect(10, 0, 8, 34);
+        marker.raycastTarget = false;
+        marker.gameObject.SetActive(false);
+        return (button.GetComponent<Panel>()!, subPanel, marker.gameObject);
     }
 
     private static GameObject Strip(GameObject screen, string name)
@@ -106,7 +112,7 @@ internal static class GarageLayout
         caption.wrap = false;
     }
 
-    private static void PaintButton(GameObject strip, DressColor color, int index)
+    private static void PaintButton(GameObject strip, UI.GaragePreview preview, DressColor color, int index)
     {
         var (button, go) = StripButton(strip, color.ToString(), index, 10, 84);
         var shown = DataCarDress.getColorById((int)color);
@@ -118,9 +124,10 @@ internal static class GarageLayout
         paint._pickedColor = color;
         paint.colorPrice = PaintPrices[color];
         button.onClick.AddListener(paint.OnClick);
+        preview.Offer(button, color, null);
     }
 
-    private static void WheelButton(GameObject strip, WheelEntry wheel, int index)
+    private static void WheelButton(GameObject strip, UI.GaragePreview preview, WheelEntry wheel, int index)
     {
         var (button, go) = StripButton(strip, wheel.name, index, 6, 146);
         var model = wheel.model;
@@ -133,6 +140,7 @@ internal static class GarageLayout
         var fit = go.AddComponent<VM_ModificationWheel>();
         fit.wheelId = wheel.wheelId;
         button.onClick.AddListener(fit.OnClick);
+        preview.Offer(button, null, wheel);
     }
 
     private static void UpgradeButton(GameObject strip, string name, CarUpgradeType kind, int index)
@@ -159,8 +167,11 @@ internal static class GarageLayout
         var (button, go) = StripButton(strip, name, index, 5, 176);
         Caption(go, name, 12);
         var tag = MenuWidgets.PriceTag(go, 0, -8, 130);
-        var hint = UIFactory.Text(go, "TAP TO SWITCH\nONCE OWNED", Theme.CaptionSize, Theme.TextSecondary, name: "Hint");
+        var hint = UIFactory.Text(go, UI.DressSwitchHint.BeforeBuying, Theme.CaptionSize, Theme.TextSecondary, bold: true, name: "Hint");
         hint.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 44, 160, 44);
+        var switchHint = go.AddComponent<UI.DressSwitchHint>();
+        switchHint.kind = kind;
+        switchHint.label = hint;
         var dress = go.AddComponent<VM_ModificationDress>();
         dress.dressType = kind;
         dress.upgradePrice = price;

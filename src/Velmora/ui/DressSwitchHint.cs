@@ -1,0 +1,30 @@
+using Assets.Scripts.data;
+using Velmora.Config;
+using Velmora.Game;
+
+namespace Velmora.UI;
+
+/// <summary>
+/// Under a switchable garage item (siren lights, turbo): before it is bought, that a click switches it
+/// once it is; after, only whether it is on or off.
+/// </summary>
+public sealed class DressSwitchHint : Behaviour
+{
+    public const string BeforeBuying = "CLICK ON OR OFF\nONCE BOUGHT";
+
+    public CarDressType kind;
+    public Text label = null!;
+
+    private int _shown = -1;
+
+    protected override void Update()
+    {
+        var car = VM_MainMenuHandler.Instance?.getSelectedCarId() ?? 0;
+        var state = !DataCarDress.getInstance().HasDressSingle(car, kind) ? 0 : DataCarDressUse.getInstance().isUsingDressSingle(car, kind) ? 2 : 1;
+        if (state == _shown) return;
+        _shown = state;
+        label.text = state switch { 0 => BeforeBuying, 1 => VM_ModHandler.OffText, _ => VM_ModHandler.OnText };
+        label.fontSize = state == 0 ? Theme.CaptionSize : Theme.SubheadingSize;
+        label.color = state == 2 ? Theme.Success : Theme.TextSecondary;
+    }
+}
