@@ -10,6 +10,9 @@ namespace Velmora.Desktop;
 /// </summary>
 internal static class DesktopHost
 {
+    /// <summary>Set to 1, every move of the keyboard focus is logged ("Focus: Button DRIVE").</summary>
+    public const string FocusLogVariable = "VELMORA_LOG_FOCUS";
+
     public static int Run(LaunchOptions options)
     {
         var startup = new StartupTimeline();
@@ -53,6 +56,7 @@ internal static class DesktopHost
             LogSink = crashes.Record,
         });
         startup.Mark("engine");
+        EventSystem.current.logFocus = Environment.GetEnvironmentVariable(FocusLogVariable) == "1";
         // Stored before the settings are read, so the game starts at that quality and the settings show it chosen.
         if (options.Quality is { } quality) PlayerPrefs.SetInt(Settings.GRAPHICS_TAG, quality);
         Log.Write($"Velmora {BuildStamp.Describe()} ({(window == null ? "headless" : "window")}); data folder {Application.persistentDataPath}");

@@ -19,6 +19,9 @@ internal static class RaylibInput
     private static readonly bool[] WasDown = new bool[3];
     private static float _sampledWheel;
 
+    // The wheel's turn stays readable until the next poll: taken once, it must not be counted again.
+    private static bool _wheelTaken;
+
     public const int Pad = 0;
     private static readonly RayButton[] PadButtons =
     {
@@ -33,13 +36,24 @@ internal static class RaylibInput
     // After the pad tables: it checks them.
     private static readonly KeyboardKey[] Keys = BuildKeys();
 
-    /// <summary>Takes in the window's events between frames, noting every mouse button that is down and the wheel's turn.</summary>
+    /// <summary>
+    /// Takes in the window's events between frames, noting every mouse button that is down and the
+    /// wheel's turn. Each poll starts the library's pressed keys, wheel and button states afresh, so
+    /// what the last poll caught is kept first.
+    /// </summary>
     public static void Sample()
     {
+        KeepWhatThePollCaught();
         Raylib.PollInputEvents();
+        _wheelTaken = false;
+        KeepWhatThePollCaught();
+    }
+
+    private static void KeepWhatThePollCaught()
+    {
         for (var i = 0; i < Buttons.Length; i++) SeenDown[i] |= Raylib.IsMouseButtonDown(Buttons[i]);
-        _sampledWheel += Raylib.GetMouseWheelMove();
-        // Each poll starts the library's queue of pressed keys afresh: keep what it caught.
+        if (!_wheelTaken) _sampledWheel += Raylib.GetMouseWheelMove();
+        _wheelTaken = true;
         TakePressedKeys();
     }
 
@@ -72,8 +86,10 @@ internal static class RaylibInput
             WasDown[i] = down;
             SeenDown[i] = false;
         }
-        state.MouseWheel = Raylib.GetMouseWheelMove() + _sampledWheel;
+        state.MouseWheel = (_wheelTaken ? 0f : Raylib.GetMouseWheelMove()) + _sampledWheel;
         _sampledWheel = 0f;
+        // The frame's own poll comes next (at the end of drawing): its turn is new.
+        _wheelTaken = false;
         state.GamepadConnected = Raylib.IsGamepadAvailable(Pad);
         if (!state.GamepadConnected)
         {

@@ -29,7 +29,10 @@ public sealed class EventSystem
     private int _heldY;
     private float _heldRepeatIn;
     private Selectable? _focused;
+    private Selectable? _loggedFocus;
     private Canvas? _modalSeen;
+    private Selectable? _focusBeforeModal;
+    private bool _focusBeforeModalShown;
     private Button? _openFocusSeen;
 
     private EventSystem(GameEngine engine) => _engine = engine;
@@ -164,6 +167,20 @@ public sealed class EventSystem
         HandleNavigation();
         HandleModal();
         UpdateStates();
+        LogFocus();
+    }
+
+    /// <summary>Whether each move of the keyboard and pad focus is logged (a test driving the window by keys follows it so).</summary>
+    public bool logFocus { get; set; }
+
+    /// <summary>Where the keyboard and pad focus goes, one log line per move.</summary>
+    private void LogFocus()
+    {
+        if (!logFocus) return;
+        var now = focusVisible ? focused : null;
+        if (now == _loggedFocus) return;
+        _loggedFocus = now;
+        if (now != null) Log.Write("Focus: " + now.gameObject.name);
     }
 
     private void HandlePointer(int screenWidth, int screenHeight)
@@ -224,9 +241,20 @@ public sealed class EventSystem
     private void HandleModal()
     {
         var modal = modalCanvas;
-        // A dialog opens with its safe choice focused, so Enter or Space answers it at once.
+        // A dialog opens with its safe choice focused, so Enter or Space answers it at once; when the
+        // last one closes, the focus goes back where it was before.
         if (modal != _modalSeen || modal?.openFocus != _openFocusSeen)
         {
+            if (_modalSeen == null && modal != null) (_focusBeforeModal, _focusBeforeModalShown) = (focused, focusVisible);
+            else if (_modalSeen != null && modal == null)
+            {
+                if (_focusBeforeModal is { } before && before.IsInteractable() && before.isActiveAndEnabled)
+                {
+                    focused = before;
+                    focusVisible = _focusBeforeModalShown;
+                }
+                _focusBeforeModal = null;
+            }
             _modalSeen = modal;
             _openFocusSeen = modal?.openFocus;
             if (_openFocusSeen != null) SetFocus(_openFocusSeen);

@@ -145,6 +145,7 @@ public sealed class VM_ModHandler : Behaviour
         if (player.getNumCoin() < price) return;
         if (!player.SubCoin(price, BookingEventType.COLOR_UNLOCK, Note(carId, dressId))) return;
         DataCarDress.getInstance().Unlock(carId, (CarDressType)dressType, dressId);
+        Log.Write("VM_ModHandler.BuyDress " + Note(carId, dressId));
     }
 
     /// <summary>Opens a sub-panel and closes the others; the open one closes on a second press.</summary>

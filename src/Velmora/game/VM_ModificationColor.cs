@@ -29,6 +29,7 @@ public sealed class VM_ModificationColor : VM_ModificationButton
     protected override void Use(int carId)
     {
         DataCarDressUse.getInstance().UseColor(carId, (int)_pickedColor);
+        Log.Write("VM_ModificationColor.Use " + _pickedColor);
         Garage?.ChangeChassisColor(DataCarDress.getColorById((int)_pickedColor));
     }
 }

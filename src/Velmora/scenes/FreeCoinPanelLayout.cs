@@ -29,6 +29,7 @@ public static class FreeCoinPanelLayout
 
         var watch = UIFactory.Button(card.gameObject, "Watch ad", panel.watchAd, Theme.Primary, "Button Watch Ad");
         watch.rectTransform.Anchor(UIAnchor.Bottom).SetRect(0, -52, 280, Theme.ButtonHeight);
+        watch.gameObject.AddComponent<UI.PreferredFocus>();
         var status = UIFactory.Text(card.gameObject, "", Theme.CaptionSize, Theme.TextSecondary, name: "Ad Status");
         status.rectTransform.Anchor(UIAnchor.Bottom).SetRect(0, -16, CardWidth - 80, 28);
         panel.Status = status;

@@ -59,6 +59,7 @@ public sealed class MainMenuKeys : Behaviour
         foreach (var button in panel.GetComponentsInChildren<Button>())
         {
             if (!button.IsInteractable() || button.canvas?.navigable == false) continue;
+            if (button.GetComponent<PreferredFocus>() != null) return button;
             if (best == null) { best = button; continue; }
             var p = button.rectTransform.rect;
             var q = best.rectTransform.rect;
