@@ -82,7 +82,7 @@ public abstract class VM_ModificationButton : Behaviour
     {
         var coins = DataPlayer.getInstance().getNumCoin();
         if (coins >= price) return true;
-        VM_MainMenuHandler.Instance?.OpenCoinPanelShortBy(price - coins);
+        if (VM_MainMenuHandler.Instance is { } menu) menu.OpenCoinPanelShortBy(price - coins);
         return false;
     }
 

@@ -28,7 +28,7 @@ public static class GameOverPanelLayout
         var crashDim = root.AddComponent<CrashDim>();
         crashDim.backdrop = dim;
         crashDim.titles = new[] { panel.heading.rectTransform, subtitle.rectTransform };
-        crashDim.wreckSpeed = () => VM_GamePlayHandler.Instance?.playerCar?.speed ?? 0f;
+        crashDim.wreckSpeed = () => VM_GamePlayHandler.Instance is { playerCar: { } car } ? car.speed : 0f;
 
         var content = new GameObject("Content", root);
         content.AddComponent<RectTransform>().Anchor(UIAnchor.Stretch);

@@ -12,6 +12,7 @@ public sealed class DressSwitchHint : Behaviour
 {
     public const string BeforeBuying = "CLICK ON OR OFF\nONCE BOUGHT";
 
+    public VM_MainMenuHandler menu = null!;
     public CarDressType kind;
     public Text label = null!;
 
@@ -19,7 +20,7 @@ public sealed class DressSwitchHint : Behaviour
 
     protected override void Update()
     {
-        var car = VM_MainMenuHandler.Instance?.getSelectedCarId() ?? 0;
+        var car = menu.getSelectedCarId();
         var state = !DataCarDress.getInstance().HasDressSingle(car, kind) ? 0 : DataCarDressUse.getInstance().isUsingDressSingle(car, kind) ? 2 : 1;
         if (state == _shown) return;
         _shown = state;

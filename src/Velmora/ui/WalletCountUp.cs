@@ -53,8 +53,8 @@ public sealed class WalletCountUp : Behaviour
             _to = now;
             _elapsed = 0f;
             isCounting = true;
-            var sounds = SoundController.instance;
-            sounds?.PlayOneShot(now > _from ? sounds.bonusOpen : sounds.buy, 1f);
+            // A screen without the sound service (a test's) counts in silence.
+            if (GameServices.Find<SoundController>() is { } sounds) sounds.PlayOneShot(now > _from ? sounds.bonusOpen : sounds.buy, 1f);
         }
         if (!isCounting) return;
         _elapsed += Time.unscaledDeltaTime;

@@ -58,7 +58,7 @@ public sealed class SettingPanelTests
     [InlineData(2, VehicleInputType.Gamepad)]
     public void The_input_type_buttons_store_the_choice_and_mark_it(int button, VehicleInputType stored)
     {
-        using var h = new EngineHarness();
+        using var h = NewHarness();
         var panel = Open(h);
         Assert.Equal(new[] { true, false, false }, panel.inputMarks.Select(m => m!.activeSelf));
         panel.btnsInput[button]!.onClick.Invoke();

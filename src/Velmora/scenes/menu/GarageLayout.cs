@@ -39,8 +39,8 @@ internal static class GarageLayout
         UpgradeButton(garage.upgradesClass, "TOP SPEED", CarUpgradeType.MAX_SPEED, 0);
         UpgradeButton(garage.upgradesClass, "HANDLING", CarUpgradeType.HANDLING, 1);
         UpgradeButton(garage.upgradesClass, "BRAKES", CarUpgradeType.BRAKE, 2);
-        DressButton(garage.upgradesClass, "SIREN LIGHTS", CarDressType.LIGHT, SirenPrice, 3);
-        DressButton(garage.upgradesClass, "TURBO", CarDressType.GAS, TurboPrice, 4);
+        DressButton(garage.upgradesClass, menu, "SIREN LIGHTS", CarDressType.LIGHT, SirenPrice, 3);
+        DressButton(garage.upgradesClass, menu, "TURBO", CarDressType.GAS, TurboPrice, 4);
 
         var tabs = screen.AddComponent<UI.GarageTabs>();
         tabs.garage = garage;
@@ -162,7 +162,7 @@ internal static class GarageLayout
         button.onClick.AddListener(upgrade.OnClick);
     }
 
-    private static void DressButton(GameObject strip, string name, CarDressType kind, int price, int index)
+    private static void DressButton(GameObject strip, VM_MainMenuHandler menu, string name, CarDressType kind, int price, int index)
     {
         var (button, go) = StripButton(strip, name, index, 5, 176);
         Caption(go, name, 12);
@@ -171,6 +171,7 @@ internal static class GarageLayout
         hint.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 44, 160, 44);
         var switchHint = go.AddComponent<UI.DressSwitchHint>();
         switchHint.kind = kind;
+        switchHint.menu = menu;
         switchHint.label = hint;
         var dress = go.AddComponent<VM_ModificationDress>();
         dress.dressType = kind;
