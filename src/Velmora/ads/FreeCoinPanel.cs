@@ -93,7 +93,11 @@ public sealed class FreeCoinPanel : Behaviour
 
     private void Announce()
     {
-        if (isRewardedAdFinished) Dialogs.ShowMsgDialog(null, "Received " + numRewardCoin + " Coins", 0, "");
+        if (isRewardedAdFinished)
+        {
+            Dialogs.ShowMsgDialog(null, "Received " + numRewardCoin + " Coins", 0, "");
+            Dialogs.newestMessage!.ShowIcon(Icons.Coin);
+        }
         isRewardedAdFinished = false;
     }
 }

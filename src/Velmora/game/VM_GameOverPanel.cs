@@ -173,6 +173,7 @@ public sealed class VM_GameOverPanel : Behaviour
         {
             var reward = Run.CoinReward;
             Dialogs.ShowMsgDialog(null, "Received " + reward.ToString(CultureInfo.InvariantCulture) + " Coins", 0, "");
+            Dialogs.newestMessage!.ShowIcon(Icons.Coin);
         }
         isRewardedAdFinished = false;
     }

@@ -272,6 +272,7 @@ public sealed class VM_MainMenuHandler : Behaviour
         }
         Dialogs.ShowConfirmDialog(null, "Confirm",
             "Spend " + price.ToString(CultureInfo.InvariantCulture) + " to unlock the car?", UnlockCar);
+        Dialogs.newestConfirm!.ShowPurchase(ShownEntry.name.ToUpperInvariant(), price);
     }
 
     public void UnlockCar()

@@ -56,7 +56,7 @@ public static class GameOverPanelLayout
         Caption(cardObject, "COINS EARNED", 36, 190);
         panel.doubledGain = Label(cardObject, "", Theme.BodySize, Theme.Success, TextAnchor.MiddleRight, bold: true, name: "Doubled Gain");
         panel.doubledGain.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(180, 180, 244, 36);
-        var coin = UIFactory.Image(cardObject, "GUI/Icons/coin", Color.white, "Coin Icon");
+        var coin = UIFactory.Image(cardObject, Icons.Coin, Color.white, "Coin Icon");
         coin.preserveAspect = true;
         coin.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(36, 232, 52, 52);
         panel.totalMoney = Figure(cardObject, "0", 92, Theme.Coin, "F0", TextAnchor.MiddleLeft, "Total Money");
@@ -124,7 +124,7 @@ public static class GameOverPanelLayout
         chip.outlineColor = Theme.Coin with { a = 0.55f };
         chip.outlineWidth = 1.5f;
         chip.raycastTarget = false;
-        var icon = UIFactory.Image(chip.gameObject, "GUI/Icons/coin", Color.white, "Icon");
+        var icon = UIFactory.Image(chip.gameObject, Icons.Coin, Color.white, "Icon");
         icon.rectTransform.Anchor(UIAnchor.Left).SetRect(7, 0, 34, 34);
         icon.preserveAspect = true;
         var amount = Label(chip.gameObject, "0", Theme.BodySize, Theme.Coin, TextAnchor.MiddleRight, bold: true, name: "Amount");

@@ -11,6 +11,9 @@ public sealed class ConfirmPanel : Behaviour
     public Text? title;
     public Text? content;
 
+    /// <summary>The picture spot of the card (a coin beside the price of an unlock).</summary>
+    public Image? icon;
+
     private ConfirmAction? _onConfirm;
 
     // A click and a key in the same frame must not run the actions twice.
@@ -49,5 +52,28 @@ public sealed class ConfirmPanel : Behaviour
         _closed = true;
         Sound.playButton();
         gameObject.Destroy();
+    }
+
+    /// <summary>
+    /// Names what the confirmation buys and shows its price beside the coin, between the title and
+    /// the question, which stays as it was asked.
+    /// </summary>
+    public void ShowPurchase(string item, long price)
+    {
+        var card = (title ?? content)?.gameObject.Parent;
+        if (card == null) return;
+        var name = UIFactory.Text(card, item, Theme.SubheadingSize, Theme.Primary, bold: true, name: "Item");
+        name.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 80, DialogFrame.CardWidth - 60, 36);
+        name.wrap = false;
+        var amount = UIFactory.Text(card, price.ToString(System.Globalization.CultureInfo.InvariantCulture), Theme.SubheadingSize, Theme.Coin, TextAnchor.MiddleLeft, bold: true, name: "Price");
+        amount.rectTransform.Anchor(UIAnchor.Top).SetRect(62, 122, 160, 36);
+        amount.wrap = false;
+        if (icon != null)
+        {
+            icon.sprite = Icons.Coin;
+            icon.rectTransform.Anchor(UIAnchor.Top).SetRect(-44, 122, 36, 36);
+            icon.gameObject.SetActive(true);
+        }
+        content?.rectTransform.SetRect(0, 166, DialogFrame.CardWidth - 70, 60);
     }
 }

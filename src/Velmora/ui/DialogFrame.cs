@@ -10,13 +10,14 @@ internal sealed class DialogFrame
     public const float CardWidth = 620f;
     public const float CardHeight = 330f;
 
-    private DialogFrame(GameObject root, Canvas canvas, Panel card, Text title, Text message)
+    private DialogFrame(GameObject root, Canvas canvas, Panel card, Text title, Text message, Image icon)
     {
         Root = root;
         Canvas = canvas;
         Card = card;
         Title = title;
         Message = message;
+        Icon = icon;
     }
 
     public GameObject Root { get; }
@@ -24,6 +25,9 @@ internal sealed class DialogFrame
     public Panel Card { get; }
     public Text Title { get; }
     public Text Message { get; }
+
+    /// <summary>A picture over the message (the coin of a coin message), hidden until one is given.</summary>
+    public Image Icon { get; }
 
     public static DialogFrame Build(string name)
     {
@@ -41,8 +45,13 @@ internal sealed class DialogFrame
         title.wrap = false;
         var message = UIFactory.Text(card.gameObject, "", Theme.BodySize, Theme.TextSecondary, name: "Message");
         message.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 92, CardWidth - 70, 120);
+        var icon = UIFactory.Image(card.gameObject, null, Color.white, "Icon");
+        icon.preserveAspect = true;
+        icon.raycastTarget = false;
+        icon.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 30, 72, 72);
+        icon.gameObject.SetActive(false);
         root.AddComponent<DialogPop>().target = card.rectTransform;
-        return new DialogFrame(root, canvas, card, title, message);
+        return new DialogFrame(root, canvas, card, title, message, icon);
     }
 
     /// <summary>A thin bar along the card's bottom edge that empties from the right.</summary>

@@ -13,6 +13,7 @@ public static class DialogTemplates
         dialog.message = frame.Message;
         dialog.buttonClose = close;
         dialog.countdownBar = frame.AddCountdownBar();
+        dialog.icon = frame.Icon;
         frame.Canvas.submitButton = close;
         frame.Canvas.cancelButton = close;
         frame.Canvas.openFocus = close;
@@ -27,6 +28,7 @@ public static class DialogTemplates
         var confirm = frame.AddButton("Confirm", Theme.Primary, 130, 230, panel.OnConfirm);
         panel.title = frame.Title;
         panel.content = frame.Message;
+        panel.icon = frame.Icon;
         frame.Canvas.submitButton = confirm;
         frame.Canvas.cancelButton = cancel;
         frame.Canvas.openFocus = cancel;

@@ -20,6 +20,9 @@ public sealed class MessageDialog : Behaviour
     /// <summary>A bar that drains as the countdown runs; hidden when there is none.</summary>
     public Image? countdownBar;
 
+    /// <summary>The picture over the message; hidden unless <see cref="ShowIcon"/> gives one.</summary>
+    public Image? icon;
+
     private double _waitStart;
     private float _wait;
 
@@ -27,7 +30,8 @@ public sealed class MessageDialog : Behaviour
 
     protected override void Start()
     {
-        countdownBar?.gameObject.SetActive(closeCountdown > 0);
+        // The bar and its track go when nothing counts down.
+        (countdownBar?.gameObject.Parent ?? countdownBar?.gameObject)?.SetActive(closeCountdown > 0);
         if (closeCountdown > 0) StartCoroutine(CloseAfterCountdown());
     }
 
@@ -56,6 +60,15 @@ public sealed class MessageDialog : Behaviour
     }
 
     public void setCountDown(int second) => closeCountdown = second;
+
+    /// <summary>Shows a picture over the message, where a message without a title has room for it.</summary>
+    public void ShowIcon(string sprite)
+    {
+        if (icon == null) return;
+        icon.sprite = sprite;
+        icon.gameObject.SetActive(true);
+        if (message != null) message.rectTransform.SetRect(0, 112, DialogFrame.CardWidth - 70, 100);
+    }
 
     public void Close() => gameObject.Destroy();
 }

@@ -33,10 +33,13 @@ public sealed class ShowOnStart : Behaviour
             // The two dialogs as the game opens them: the coins an ad paid, and the unlock of the second car.
             case MessageName:
                 dialogs.ShowMsgDialog(null, "Received 1000 Coins", 0, "");
+                dialogs.newestMessage!.ShowIcon(Icons.Coin);
                 break;
             case ConfirmName:
-                var price = DrivingCatalog.playerCars[1].price.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                dialogs.ShowConfirmDialog(null, "Confirm", "Spend " + price + " to unlock the car?", () => Log.Write("ShowOnStart: confirmed"));
+                var car = DrivingCatalog.playerCars[1];
+                dialogs.ShowConfirmDialog(null, "Confirm", "Spend " + car.price.ToString(System.Globalization.CultureInfo.InvariantCulture) + " to unlock the car?",
+                    () => Log.Write("ShowOnStart: confirmed"));
+                dialogs.newestConfirm!.ShowPurchase(car.name.ToUpperInvariant(), car.price);
                 break;
             default:
                 if (screen != null && AdPreview.Shows(screen)) gameObject.AddComponent<AdPreview>().Screen = screen;

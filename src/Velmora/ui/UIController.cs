@@ -28,7 +28,14 @@ public sealed class UIController : Behaviour
         dialog.SetContent(msg);
         dialog.setCountDown(countDown);
         SizeToScreen(dialog.gameObject);
+        newestMessage = dialog;
     }
+
+    /// <summary>The message dialog made last, for a caller that adds a picture to it.</summary>
+    public MessageDialog? newestMessage { get; private set; }
+
+    /// <summary>The confirm dialog made last, for a caller that names what it buys.</summary>
+    public ConfirmPanel? newestConfirm { get; private set; }
 
     public void ShowMsgDialog(string msg, int countDown, string title) => ShowMsgDialog(null, msg, countDown, title);
 
@@ -40,6 +47,7 @@ public sealed class UIController : Behaviour
         panel.setTitle(title);
         panel.setContent(msg);
         SizeToScreen(panel.gameObject);
+        newestConfirm = panel;
     }
 
     private static void Place(GameObject dialog, RectTransform? parent)

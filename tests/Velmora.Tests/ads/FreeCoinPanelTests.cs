@@ -54,6 +54,8 @@ public sealed class FreeCoinPanelTests : IDisposable
         Assert.Null(OpenMessage);
         Step(0.12f);
         Assert.Equal("Received " + coins + " Coins", OpenMessage);
+        var icon = GameObject.Find("Message Dialog")!.GetComponent<MessageDialog>()!.icon!;
+        Assert.Equal((true, Icons.Coin), (icon.gameObject.activeSelf, icon.sprite));
         Assert.False(_panel.isRewardedAdFinished);
         Step(5);
         Assert.NotNull(OpenMessage); // stays until the player closes it

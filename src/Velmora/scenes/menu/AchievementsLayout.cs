@@ -58,7 +58,7 @@ internal static class AchievementsLayout
 
         var reward = new GameObject("Reward", row);
         reward.AddComponent<RectTransform>().Anchor(UIAnchor.Right).SetRect(-168, 0, 84, 40);
-        var gem = UIFactory.Image(reward, "GUI/Icons/gem", Color.white, "Gem");
+        var gem = UIFactory.Image(reward, Icons.Gem, Color.white, "Gem");
         gem.rectTransform.Anchor(UIAnchor.Left).SetRect(0, 0, 26, 26);
         gem.preserveAspect = true;
         item.textNumReward = UIFactory.Text(reward, "", Theme.BodySize, Theme.Gem, TextAnchor.MiddleLeft, bold: true, name: "Amount");

@@ -20,11 +20,11 @@ internal static class TopBar
         var tag = UIFactory.Text(root, "HIGHWAY RUSH", Theme.CaptionSize, Theme.Primary, TextAnchor.MiddleLeft, bold: true, name: "Logo Tag");
         tag.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(212, 22, 200, 30);
 
-        menu.currency = Chip(root, "Coins", "GUI/Icons/coin", Theme.Coin, -220);
+        menu.currency = Chip(root, "Coins", Icons.Coin, Theme.Coin, -220);
         var coins = root.AddComponent<WalletCountUp>();
         coins.label = menu.currency;
         coins.chip = menu.currency.gameObject.Parent!.GetComponent<RectTransform>();
-        var gems = Chip(root, "Gems", "GUI/Icons/gem", Theme.Gem, -40);
+        var gems = Chip(root, "Gems", Icons.Gem, Theme.Gem, -40);
         var gemCount = root.AddComponent<WalletCountUp>();
         gemCount.label = gems;
         gemCount.chip = gems.gameObject.Parent!.GetComponent<RectTransform>();
