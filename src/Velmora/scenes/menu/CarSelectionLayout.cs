@@ -29,6 +29,13 @@ internal static class CarSelectionLayout
 
         var garage = MenuWidgets.ColumnButton(screen, "GARAGE", () => menu.EnableMenu(menu.modsSelectionMenu), 1);
         menu.modCarPanel = garage.gameObject;
+        // A locked car has no garage: a greyed stand-in keeps the column's shape instead of a hole.
+        var noGarage = MenuWidgets.ColumnButton(screen, "GARAGE  ·  BUY FIRST", () => { }, 1);
+        noGarage.interactable = false;
+        noGarage.gameObject.name = "Button GARAGE LOCKED";
+        var slot = screen.AddComponent<StandsInFor>();
+        slot.original = garage.gameObject;
+        slot.standIn = noGarage.gameObject;
         var achievements = MenuWidgets.ColumnButton(screen, "ACHIEVEMENTS", () => menu.EnableMenu(menu.achievementsMenu), 2);
         Badge(achievements);
         MenuWidgets.ColumnButton(screen, "FREE COINS", menu.OpenBuyCoinPanel, 3);
