@@ -9,6 +9,7 @@ public sealed class CountdownDigits : Behaviour
     private const float PopSeconds = 0.28f;
 
     private Text? _digits;
+    private int _digitSize;
     private RectTransform? _rect;
     private int _shown = -1;
     private float _pop;
@@ -24,7 +25,8 @@ public sealed class CountdownDigits : Behaviour
         plate.rectTransform.Anchor(UIAnchor.Center).SetRect(0, y, size, size);
         var countdown = plate.gameObject.AddComponent<CountdownDigits>();
         countdown._rect = plate.rectTransform;
-        countdown._digits = HudPlate.Label(plate.gameObject, "", (int)(size * 0.62f), Theme.Primary, TextAnchor.MiddleCenter, bold: true, name: "Digits");
+        countdown._digitSize = (int)(size * 0.62f);
+        countdown._digits = HudPlate.Label(plate.gameObject, "", countdown._digitSize, Theme.Primary, TextAnchor.MiddleCenter, bold: true, name: "Digits");
         countdown._digits.rectTransform.Stretch(0, size * 0.06f, 0, 0);
         plate.gameObject.SetActive(false);
         return countdown;
@@ -39,6 +41,8 @@ public sealed class CountdownDigits : Behaviour
         gameObject.SetActive(value >= 0);
         if (value < 0) return;
         _digits.text = value > 0 ? CachedNumbers.Of(value) : "GO!";
+        // Three letters in the room of one figure: smaller, so "GO!" stays inside the disc.
+        _digits.fontSize = value > 0 ? _digitSize : (int)(_digitSize * 0.5f);
         _digits.color = value switch { 0 => Theme.Success, 1 => Theme.Coin, _ => Theme.Primary };
         _pop = PopSeconds;
     }
