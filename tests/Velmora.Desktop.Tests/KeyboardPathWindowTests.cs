@@ -2,6 +2,29 @@ namespace Velmora.Desktop.Tests;
 
 public sealed class KeyboardPathWindowTests
 {
+    // Each key a player presses and what the game logs once it has done what the key asks.
+    private static readonly (string Key, string Then)[] ToTheFreeCoins =
+    {
+        ("Down", "Focus: Button GARAGE"), ("Down", "Focus: Button ACHIEVEMENTS"), ("Down", "Focus: Button FREE COINS"),
+        ("Return", "Focus: Button Watch Ad"), ("Return", "HouseAdNetwork: showing rewarded"),
+    };
+
+    private static readonly (string Key, string Then)[] BuyAndWearWhitePaint =
+    {
+        ("Return", "Focus: Button Watch Ad"), ("Escape", "Focus: Button DRIVE"), ("Down", "Focus: Button GARAGE"),
+        ("Return", "Focus: Tab PAINT"), ("Down", "Focus: Tab WHEELS"), ("Down", "Focus: Tab UPGRADES"), ("Down", "Focus: Button Back"),
+        ("Right", "Focus: Item Orange"), ("Right", "Focus: Item White"),
+        ("Return", "VM_ModHandler.BuyDress 1_2"), ("Return", "VM_ModificationColor.Use White"), ("Escape", "Focus: Button DRIVE"),
+        ("Return", "Focus: Mode ONE-WAY"), ("Return", "Focus: Road DAY"), ("Return", "Scene loaded:"),
+    };
+
+    private static readonly (string Key, string Then)[] PauseSettingsAndLeave =
+    {
+        ("Down", "Focus: Button RESTART"), ("Down", "Focus: Button OPTIONS"), ("Return", "Focus: Button Back"),
+        ("Escape", "Focus: Button RESUME"), ("Down", "Focus: Button RESTART"), ("Down", "Focus: Button OPTIONS"),
+        ("Down", "Focus: Button CHANGE CAMERA"), ("Down", "Focus: Button MAIN MENU"), ("Return", "Scene loaded: MainMenu"),
+    };
+
     // A first visit by keyboard alone: coins from the free-coin ad, a paint bought and put on in the
     // garage, a run, its pause and settings, and back to the menu; at every screen the focus is where
     // a player looks for it.
@@ -18,40 +41,12 @@ public sealed class KeyboardPathWindowTests
 
         game.WaitFor("Scene loaded: MainMenu");
         game.Press("Down", "Focus: Button DRIVE", untilSeen: true);
-        game.Press("Down", "Focus: Button GARAGE");
-        game.Press("Down", "Focus: Button ACHIEVEMENTS");
-        game.Press("Down", "Focus: Button FREE COINS");
-        game.Press("Return", "Focus: Button Watch Ad");
-        game.Press("Return", "HouseAdNetwork: showing rewarded");
+        foreach (var (key, then) in ToTheFreeCoins) game.Press(key, then);
         game.WaitFor("FreeCoinPanel.HandleRewardedAdWatchComplete");
         game.Press("Escape", "Focus: Button OK", untilSeen: true);
-        game.Press("Return", "Focus: Button Watch Ad");
-        game.Press("Escape", "Focus: Button DRIVE");
-
-        game.Press("Down", "Focus: Button GARAGE");
-        game.Press("Return", "Focus: Tab PAINT");
-        game.Press("Down", "Focus: Tab WHEELS");
-        game.Press("Down", "Focus: Tab UPGRADES");
-        game.Press("Down", "Focus: Button Back");
-        game.Press("Right", "Focus: Item Orange");
-        game.Press("Right", "Focus: Item White");
-        game.Press("Return", "VM_ModHandler.BuyDress 1_2");
-        game.Press("Return", "VM_ModificationColor.Use White");
-        game.Press("Escape", "Focus: Button DRIVE");
-
-        game.Press("Return", "Focus: Mode ONE-WAY");
-        game.Press("Return", "Focus: Road DAY");
-        game.Press("Return", "Scene loaded:");
+        foreach (var (key, then) in BuyAndWearWhitePaint) game.Press(key, then);
         game.Press("Escape", "Focus: Button RESUME", untilSeen: true);
-        game.Press("Down", "Focus: Button RESTART");
-        game.Press("Down", "Focus: Button OPTIONS");
-        game.Press("Return", "Focus: Button Back");
-        game.Press("Escape", "Focus: Button RESUME");
-        game.Press("Down", "Focus: Button RESTART");
-        game.Press("Down", "Focus: Button OPTIONS");
-        game.Press("Down", "Focus: Button CHANGE CAMERA");
-        game.Press("Down", "Focus: Button MAIN MENU");
-        game.Press("Return", "Scene loaded: MainMenu");
+        foreach (var (key, then) in PauseSettingsAndLeave) game.Press(key, then);
         game.Press("Down", "Focus: Button DRIVE", untilSeen: true);
     }
 }
