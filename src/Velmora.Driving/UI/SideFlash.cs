@@ -1,13 +1,13 @@
 namespace Velmora.Driving.UI;
 
 /// <summary>
-/// A glow along the left or right edge of the screen, on the side a near miss passed; a few
-/// strips of falling opacity make it soft toward the middle.
+/// A glow along the left or right edge of the screen, on the side a near miss passed; narrow
+/// strips of smoothly falling opacity make it soft toward the middle, with no visible bands.
 /// </summary>
 public sealed class SideFlash : Behaviour
 {
-    private const int Strips = 5;
-    private const float StripWidth = 26f;
+    private const int Strips = 26;
+    private const float StripWidth = 5f;
     private const float Seconds = 0.45f;
 
     private readonly Image[] _left = new Image[Strips];
@@ -66,7 +66,8 @@ public sealed class SideFlash : Behaviour
         {
             var strip = strips[i];
             strip.enabled = left > 0f;
-            strip.color = _color.WithAlpha(_color.a * t * 0.55f * (1f - i / (float)Strips));
+            var fall = 1f - i / (float)Strips;
+            strip.color = _color.WithAlpha(_color.a * t * 0.55f * fall * fall);
         }
     }
 }
