@@ -48,7 +48,7 @@ public static class BoardBook
         UNION ALL
         SELECT 2, $2, me.neg_score, me.achieved_at, me.level_try_id, me.previous_place,
             1 + (SELECT CAST(COALESCE(SUM(b.players), 0) AS bigint) FROM board_bands b WHERE b.board = $1 AND b.band < me.band)
-              + (SELECT COUNT(*) FROM board_entries e WHERE e.board = $1 AND e.hidden = 0 AND e.neg_score >= me.band * {{BandWidth}}
+              + (SELECT COUNT(*) FROM board_entries e WHERE e.board = $1 AND e.hidden = 0 AND e.neg_score >= me.band * {{BandWidth}} AND e.neg_score <= me.neg_score
                  AND (e.neg_score, e.achieved_at, e.level_try_id) < (me.neg_score, me.achieved_at, me.level_try_id)),
             NULL FROM me
         UNION ALL
@@ -154,13 +154,17 @@ public static class BoardBook
         return new BoardPage(players, shown, new BoardStanding(me.Place, -me.NegScore, me.LevelTryId, me.PreviousPlace), around);
     }
 
-    /// <summary>1 + everyone in better bands + everyone ahead inside the entry's own band, in one statement.</summary>
+    /// <summary>
+    /// 1 + everyone in better bands + everyone ahead inside the entry's own band, in one statement.
+    /// The band's score range is also given as plain bounds: PostgreSQL cannot judge how few rows
+    /// the row comparison leaves, and without them plans a scan of half the board.
+    /// </summary>
     private static long Place(IBoardCommands db, string board, Entry entry)
     {
         var band = Band(entry.NegScore);
         return db.Long(
             "SELECT 1 + (SELECT CAST(COALESCE(SUM(players), 0) AS bigint) FROM board_bands WHERE board = $1 AND band < $2) " +
-            "+ (SELECT COUNT(*) FROM board_entries WHERE board = $1 AND hidden = 0 AND neg_score >= $3 " +
+            "+ (SELECT COUNT(*) FROM board_entries WHERE board = $1 AND hidden = 0 AND neg_score >= $3 AND neg_score <= $4 " +
             "AND (neg_score, achieved_at, level_try_id) < ($4, $5, $6))",
             board, band, band * BandWidth, entry.NegScore, entry.AchievedAt, entry.LevelTryId) ?? 1;
     }
