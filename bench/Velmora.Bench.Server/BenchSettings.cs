@@ -14,7 +14,10 @@ public sealed record BenchSettings(
 {
     public const int MaxClients = 4096;
 
-    private const string Known = "--clients --embedded-clients --seconds --warmup --max-requests --rounds --pg-writers --commit-delay --commit-siblings --time-only";
+    private const string Known = "--clients --embedded-clients --seconds --warmup --max-requests --rounds --pg-writers --commit-delay --commit-siblings --server-cores --time-only";
+
+    /// <summary>Cores each server process may run on (the first process the first ones, the second the next), 0 for all.</summary>
+    public int ServerCores { get; init; }
 
     /// <summary>The client count of one phase; the other figures unchanged.</summary>
     public int PhaseClients { get; init; } = 512;
@@ -44,6 +47,7 @@ public sealed record BenchSettings(
                 "--pg-writers" => settings with { PostgresWriters = List(text, 0, 64) },
                 "--commit-delay" => settings with { CommitDelays = List(text, 0, 100_000) },
                 "--commit-siblings" => settings with { CommitSiblings = (int)Number(text, 0, 1000) },
+                "--server-cores" => settings with { ServerCores = (int)Number(text, 0, Environment.ProcessorCount / 2) },
                 "--time-only" => settings with { TimeOnly = Number(text, 0, 1) == 1 },
                 _ => throw new ArgumentException($"unknown option {args[i]}; known: {Known}"),
             };

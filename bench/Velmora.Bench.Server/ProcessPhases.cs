@@ -24,6 +24,11 @@ public static class ProcessPhases
         {
             Console.WriteLine("PostgreSQL phases skipped: " + ThrowawayPostgres.MissingReason);
         }
+        if (settings.ServerCores > 0)
+        {
+            // As if each process had a machine of its own: a second process brings its own cores.
+            Console.WriteLine($"each server process runs on {settings.ServerCores} cores of its own (taskset); the load and PostgreSQL on any");
+        }
         ProcessPhaseResult.WriteHeading();
         var variants = settings.PostgresWriters.SelectMany(writers => settings.CommitDelays.Select(delay => (writers, delay))).ToList();
         for (var round = 1; round <= settings.Rounds; round++)
@@ -57,7 +62,9 @@ public static class ProcessPhases
     private static async Task MeasureAsync(
         List<ProcessPhaseResult> results, int round, string name, string[] databases, string[] extra, BenchSettings phase, ThrowawayPostgres? postgres)
     {
-        var processes = await Task.WhenAll(databases.Select(db => ServerProcess.StartAsync(db, ["--loginsperminute", "0", .. extra])));
+        var processes = await Task.WhenAll(databases.Select((db, index) =>
+            ServerProcess.StartAsync(phase.ServerCores > 0 ? $"{index * phase.ServerCores}-{(index + 1) * phase.ServerCores - 1}" : null, db,
+                ["--loginsperminute", "0", .. extra])));
         try
         {
             var monitor = postgres?.ConnectionString("postgres");

@@ -41,16 +41,20 @@ public sealed partial class ServerProcess : IDisposable
         }
     }
 
-    public static async Task<ServerProcess> StartAsync(string db, params string[] moreArguments)
+    public static Task<ServerProcess> StartAsync(string db, params string[] moreArguments) => StartAsync(cores: null, db, moreArguments);
+
+    /// <param name="cores">A list of cores for taskset ("0-1") the process may run on, as if it had a machine of that size; null for all.</param>
+    public static async Task<ServerProcess> StartAsync(string? cores, string db, string[] moreArguments)
     {
         var dotnet = Environment.ProcessPath is { } host && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet)
+        var start = new ProcessStartInfo(cores is null ? dotnet : "taskset")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Velmora.Server.dll"), "--urls", "http://127.0.0.1:0", "--db", db }.Concat(moreArguments))
+        string[] launch = cores is null ? [] : ["-c", cores, dotnet];
+        foreach (var argument in launch.Concat([Path.Combine(AppContext.BaseDirectory, "Velmora.Server.dll"), "--urls", "http://127.0.0.1:0", "--db", db]).Concat(moreArguments))
         {
             start.ArgumentList.Add(argument);
         }
