@@ -4,7 +4,7 @@ using Velmora.Engine.Testing;
 namespace Velmora.Bench.Driving;
 
 /// <summary>
-/// A whole free-drive frame without drawing: the engine's frame with the driving world, traffic views,
+/// A whole driving test scene frame without drawing: the engine's frame with the driving world, traffic views,
 /// camera, road streaming, sky, weather and HUD, as the window runs it before it renders. Only frames
 /// of live driving count; after a crash the scene is reloaded outside the timing.
 /// </summary>
@@ -42,7 +42,7 @@ internal static class WorldFrameCost
                 traffic = Math.Max(traffic, world.simulation.traffic.activeCount);
             }
             samples.Sort();
-            Console.WriteLine($"free-drive frame without drawing, {look}, up to {traffic} traffic, {harness.Engine.Registry<MeshRenderer>().Count} renderers ({crashes} crashes): " +
+            Console.WriteLine($"driving test scene frame without drawing, {look}, up to {traffic} traffic, {harness.Engine.Registry<MeshRenderer>().Count} renderers ({crashes} crashes): " +
                               $"mean {samples.Average():F3} ms, p99 {samples[(int)(frames * 0.99)]:F3} ms, allocated {allocated / (double)frames:F1} bytes/frame");
         }
     }
@@ -50,9 +50,9 @@ internal static class WorldFrameCost
     /// <summary>Loads the scene and drives until the road holds 40 vehicles, untimed.</summary>
     private static void Load(EngineHarness harness, RoadLook look, int seed)
     {
-        harness.Engine.Scenes.Register(new SceneDefinition(FreeDriveScene.Name, FreeDriveScene.BuildIndex,
-            () => FreeDriveScene.Build(new FreeDriveOptions { Mode = DrivingMode.TwoWay, Look = look, Seed = seed, Autoplay = true, CarIndex = 7 })));
-        SceneManager.LoadScene(FreeDriveScene.Name);
+        harness.Engine.Scenes.Register(new SceneDefinition(DrivingTestScene.Name, DrivingTestScene.BuildIndex,
+            () => DrivingTestScene.Build(new DrivingTestOptions { Mode = DrivingMode.TwoWay, Look = look, Seed = seed, Autoplay = true, CarIndex = 7 })));
+        SceneManager.LoadScene(DrivingTestScene.Name);
         harness.Step(2);
         var world = DrivingWorld.current!;
         world.simulation.trafficLimit = 40;

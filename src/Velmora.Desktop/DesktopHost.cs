@@ -32,7 +32,7 @@ internal static class DesktopHost
         }
 
         var crashes = new CrashGuard(dataPath);
-        var embeddedServer = GameServerLink.BeginEmbedded(options, dataPath);
+        var embeddedServer = GameServerLink.BeginEmbedded(options, dataPath, crashes.Record);
         RaylibBackend? window = null;
         if (!options.Headless)
         {
@@ -80,7 +80,6 @@ internal static class DesktopHost
                 Show = options.Show,
                 HouseAds = new HouseAdSettings { Seed = options.Seed, AutoRespond = options.Autoplay, FillRate = options.AdFillRate },
                 Camera = options.Camera,
-                QuitAfterSeconds = options.QuitAfterSeconds,
             });
             StartupFailure.Raised += message =>
             {

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Velmora.Desktop;
 
 /// <summary>
@@ -20,15 +18,22 @@ internal static class FrameLoop
     /// </summary>
     public static void Run(GameEngine engine, IBackend backend, double? quitAfterSeconds, Action? beforeLastFrame, Action<bool>? afterFrame = null)
     {
-        var clock = Stopwatch.StartNew();
+        // The engine's clock measures the session for everything that reads it (the quit time, the
+        // pacing, the frame-rate report), counted from this first frame.
+        var startedAt = Clock.SecondsSinceStart;
+        double Elapsed() => Clock.SecondsSinceStart - startedAt;
         var previous = -1.0 / FramesPerSecond;
         var nextFrameAt = 0.0;
         var paced = backend is HeadlessBackend;
         while (!Application.quitRequested && !backend.CloseRequested)
         {
-            var now = clock.Elapsed.TotalSeconds;
+            var now = Elapsed();
             var lastFrame = quitAfterSeconds is { } limit && now >= limit;
-            if (lastFrame) beforeLastFrame?.Invoke();
+            if (lastFrame)
+            {
+                Application.ReachQuitTime();
+                beforeLastFrame?.Invoke();
+            }
             var delta = (float)Math.Clamp(now - previous, 0.0, MaxFrameSeconds);
             previous = now;
             var drawn = engine.Step(delta);
@@ -42,9 +47,9 @@ internal static class FrameLoop
             }
             if (!paced) continue;
             nextFrameAt += 1.0 / FramesPerSecond;
-            var wait = nextFrameAt - clock.Elapsed.TotalSeconds;
+            var wait = nextFrameAt - Elapsed();
             if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
-            else if (wait < -0.25) nextFrameAt = clock.Elapsed.TotalSeconds; // far behind: do not race to catch up
+            else if (wait < -0.25) nextFrameAt = Elapsed(); // far behind: do not race to catch up
         }
         if (beforeLastFrame == null) return;
         beforeLastFrame();

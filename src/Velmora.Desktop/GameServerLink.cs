@@ -28,7 +28,7 @@ internal sealed class GameServerLink : IAsyncDisposable
     /// start-up and needs neither the window nor the engine, so they get ready meanwhile. <see cref="Start"/>
     /// then waits for it; a launcher that gives up before that hands it to <see cref="Abandon"/>.
     /// </summary>
-    public static Task<GameServer>? BeginEmbedded(LaunchOptions options, string dataPath)
+    public static Task<GameServer>? BeginEmbedded(LaunchOptions options, string dataPath, Action<string> log)
     {
         if (options.Offline || options.ServerUrl != null) return null;
         var folder = Path.Combine(dataPath, ServerFolder);
@@ -39,7 +39,7 @@ internal sealed class GameServerLink : IAsyncDisposable
             return GameServer.StartAsync(new GameServerOptions
             {
                 DbPath = Path.Combine(folder, GameServerOptions.DefaultDatabaseFileName),
-                ConfigureLogging = GameServerLogging.Configure,
+                ConfigureLogging = logging => GameServerLogging.Configure(logging, log),
             });
         });
     }

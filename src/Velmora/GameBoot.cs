@@ -17,7 +17,6 @@ public static class GameBoot
     private static readonly EngineLocal<GameBootOptions> BootOptions = new(() => new GameBootOptions());
     private static readonly EngineLocal<RunRequest?> StartRun = new();
     private static readonly EngineLocal<ReplayWatch?> StartReplay = new();
-    private static readonly EngineLocal<long> RegisteredAt = new();
 
     public static GameBootOptions Options => BootOptions.Value;
 
@@ -27,7 +26,6 @@ public static class GameBoot
     public static void RegisterScenes(GameEngine engine, GameBootOptions options)
     {
         BootOptions.Value = options;
-        RegisteredAt.Value = System.Diagnostics.Stopwatch.GetTimestamp();
         if (options.ServerUrl != null) RacingGameConfig.homeUrl = options.ServerUrl.TrimEnd('/');
         RacingGameConfig.currentCarId = () => DataPlayer.getInstance().Car;
         Faults.Handler = OnFault;
@@ -49,13 +47,10 @@ public static class GameBoot
     /// </summary>
     private static void OpenRunAfterLoading(GameBootOptions options)
     {
-        var look = RunRequest.LookOf(FreeDriveOptions.ParseLook(options.Env));
+        var look = RunRequest.LookNamed(options.Env);
         var car = PlayerPrefs.GetInt(VM_GamePlayHandler.PREF_SELECTED_CAR, 0);
         StartRun.Value = new RunRequest(car, RunRequest.ModeOf(options.Mode), look);
     }
-
-    /// <summary>Wall-clock seconds since the launcher registered the scenes, just before its first frame: what its quit timer counts.</summary>
-    public static double SecondsSinceLaunch => System.Diagnostics.Stopwatch.GetElapsedTime(RegisteredAt.Value).TotalSeconds;
 
     /// <summary>Opens the scene that follows the loading scene: the main menu, or once the run the command line asked for.</summary>
     public static AsyncOperation LoadSceneAfterLoading()

@@ -11,7 +11,7 @@ public sealed record GameBootOptions
     public bool Autoplay { get; init; }
     public int? Seed { get; init; }
 
-    /// <summary>A scene to open instead of the normal start (the free-drive scene: "drive").</summary>
+    /// <summary>A scene to open instead of the normal start ("run" or "drive": a run of --mode on --env).</summary>
     public string? Scene { get; init; }
     /// <summary>A screen opened over the first screen once it is up: "settings", "message" or "confirm".</summary>
     public string? Show { get; init; }
@@ -22,12 +22,9 @@ public sealed record GameBootOptions
     /// <summary>How the house ad network behaves; automation makes it answer its own ads.</summary>
     public HouseAdSettings HouseAds { get; init; } = new();
 
-    /// <summary>The free drive's first camera view: chase, far, hood or top.</summary>
+    /// <summary>A run's first camera view: chase, far, hood or top.</summary>
     public string Camera { get; init; } = "chase";
 
     /// <summary>A replay file to play once the loading scene is done, in place of the main menu.</summary>
     public string? ReplayFile { get; init; }
-
-    /// <summary>Seconds after which the free-drive scene reports its run and quits.</summary>
-    public double? QuitAfterSeconds { get; init; }
 }

@@ -12,11 +12,11 @@ public sealed class CarChoiceTests
     {
         using var harness = new EngineHarness();
         if (storedIndex is { } index) PlayerPrefs.SetInt("SelectedPlayerCarIndex", index);
-        FreeDriveScene.Register(harness.Engine.Scenes, new FreeDriveOptions { Mode = DrivingMode.OneWay, Seed = 3 });
-        SceneManager.LoadScene(FreeDriveScene.Name);
+        DrivingTestScene.Register(harness.Engine.Scenes, new DrivingTestOptions { Mode = DrivingMode.OneWay, Seed = 3 });
+        SceneManager.LoadScene(DrivingTestScene.Name);
         harness.Step(5);
 
-        var director = GameObject.Find("Free Drive")!.GetComponent<FreeDriveDirector>()!;
+        var director = GameObject.Find("Driving Test")!.GetComponent<DrivingTestDirector>()!;
         Assert.Equal(carId, director.handler!.gameObject.GetComponent<VehicleModelInfo>()!.carId);
     }
 }

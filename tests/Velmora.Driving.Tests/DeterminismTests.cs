@@ -40,8 +40,8 @@ public sealed class DeterminismTests
     private static string RunScene(int seed)
     {
         using var harness = new EngineHarness(seed: seed);
-        FreeDriveScene.Register(harness.Engine.Scenes, new FreeDriveOptions { Mode = DrivingMode.OneWay, Look = RoadLook.Night, Seed = seed, Autoplay = true, CarIndex = 3 });
-        SceneManager.LoadScene(FreeDriveScene.Name);
+        DrivingTestScene.Register(harness.Engine.Scenes, new DrivingTestOptions { Mode = DrivingMode.OneWay, Look = RoadLook.Night, Seed = seed, Autoplay = true, CarIndex = 3 });
+        SceneManager.LoadScene(DrivingTestScene.Name);
         harness.Step(60 * 40);
         var world = DrivingWorld.current!;
         Assert.True(world.simulation.figures.distanceKm > 0.5f);

@@ -51,9 +51,18 @@ public sealed class ClockTests
         h.Step();
         var flag = false;
         p.StartCoroutine(p.Routine(Wait(new WaitUntil(() => flag))));
-        var worker = new Thread(() => MainThread.Enqueue(() => flag = true));
+        // The worker has no engine of its own: it hands its work to the queue captured on the engine's thread.
+        var queue = MainThread.Capture();
+        Exception? uncaptured = null;
+        var worker = new Thread(() =>
+        {
+            try { MainThread.Enqueue(() => { }); }
+            catch (InvalidOperationException e) { uncaptured = e; }
+            queue.Enqueue(() => flag = true);
+        });
         worker.Start();
         worker.Join();
+        Assert.NotNull(uncaptured);
         Assert.False(flag);
         h.Step();
         Assert.True(flag);

@@ -28,7 +28,7 @@ public sealed record LaunchOptions
 
     public double ScreenshotInterval => ScreenshotEverySeconds ?? 5.0;
 
-    /// <summary>A scene to open directly (the free-drive scene: "drive").</summary>
+    /// <summary>A scene to open directly ("run" or "drive": a run of --mode on --env).</summary>
     public string? Scene { get; init; }
 
     /// <summary>A replay file to play in place of the main menu.</summary>
@@ -43,7 +43,7 @@ public sealed record LaunchOptions
     public int Mode { get; init; } = 1;
     public string Env { get; init; } = "day";
 
-    /// <summary>The first camera view of the free drive: chase, far, hood or top.</summary>
+    /// <summary>The first camera view of a run: chase, far, hood or top.</summary>
     public string Camera { get; init; } = "chase";
 
     /// <summary>A graphics quality to store before the game starts (0 fastest, 1 simple, 2 fantastic), as the settings would; none keeps the stored one.</summary>

@@ -10,6 +10,15 @@ namespace Velmora.Driving.Cameras;
 /// </summary>
 public sealed class DrivingCamera : Behaviour
 {
+    /// <summary>Reads the command line's camera view names: chase, far, hood, top.</summary>
+    public static CameraView ViewNamed(string? name) => name?.Trim().ToLowerInvariant() switch
+    {
+        "far" => CameraView.FarChase,
+        "hood" => CameraView.Hood,
+        "top" => CameraView.Top,
+        _ => CameraView.Chase,
+    };
+
     private const float BaseFov = 58f;
 
     /// <summary>

@@ -19,13 +19,14 @@ public sealed class EngineLocal<T>
 
     internal int Id { get; }
 
-    /// <summary>The running engine's value (the initial value, or default, until set); default with no engine.</summary>
+    /// <summary>This thread's engine's value (the initial value, or default, until set); the initial value on a thread without one.</summary>
     public T Value
     {
         get
         {
-            if (!GameEngine.IsRunning) return _initial == null ? default! : _initial();
-            return Holder(GameEngine.Current).Value;
+            var engine = GameEngine.OnThisThread;
+            if (engine == null) return _initial == null ? default! : _initial();
+            return Holder(engine).Value;
         }
         set => Holder(GameEngine.Current).Value = value;
     }

@@ -2,24 +2,28 @@ namespace Velmora.Engine.Core;
 
 /// <summary>
 /// Owns all engine state and runs the frame. The static facades (time, input, log, preferences,
-/// clocks, random numbers, the game's singletons) read this engine's state, so a new engine starts
-/// clean by construction and each test or run begins as a fresh process would. One thread runs it.
+/// clocks, random numbers, the game's services) read the state of the engine this thread runs, so
+/// a new engine starts clean by construction, each test or run begins as a fresh process would, and
+/// engines on different threads (tests run side by side) never meet. One thread runs an engine.
 /// </summary>
 public sealed class GameEngine
 {
-    private static GameEngine? _current;
+    // The engine this thread runs. A thread of its own (an HTTP completion, a worker) has none: work
+    // that finishes there goes back through the main-thread queue it captured when it started.
+    [ThreadStatic]
+    private static GameEngine? _onThisThread;
     private readonly Dictionary<Type, object> _registries = new();
 
     public GameEngine(EngineOptions options)
     {
         // Everything engine-wide lives in this object (its fields and its EngineLocal cells), so
-        // becoming the current engine is all it takes to start from a clean state.
-        _current = this;
+        // becoming this thread's engine is all it takes to start from a clean state.
+        _onThisThread = this;
         Backend = options.Backend;
         Log.Open(options.CaptureLog, options.LogSink);
-        MainThread.Open();
         if (options.Seed is { } seed) GameRandom.Seed(seed);
         if (options.Clock != null) Clock.Provider = options.Clock;
+        Clock.Start();
         var dataPath = options.DataPath.Length > 0 ? options.DataPath : Path.Combine(Path.GetTempPath(), "velmora-engine");
         Directory.CreateDirectory(dataPath);
         Application.Open(Path.GetFullPath(dataPath), options.ContentPath, options.Version);
@@ -30,14 +34,20 @@ public sealed class GameEngine
         EventSystem.Attach(this);
     }
 
-    public static GameEngine Current => _current ?? throw new InvalidOperationException("No engine is running");
+    public static GameEngine Current => _onThisThread ?? throw new InvalidOperationException("No engine runs on this thread");
 
-    public static bool IsRunning => _current != null;
+    public static bool IsRunning => _onThisThread != null;
+
+    /// <summary>This thread's engine, or null.</summary>
+    internal static GameEngine? OnThisThread => _onThisThread;
 
     /// <summary>The cells behind every <see cref="EngineLocal{T}"/>; a new engine starts with none.</summary>
     internal EngineLocals Locals { get; } = new();
 
     public IBackend Backend { get; }
+
+    /// <summary>The work other threads hand back to this engine's frames.</summary>
+    public MainThreadQueue MainThreadWork { get; } = new();
     public SceneLoader Scenes { get; }
 
     /// <summary>The service objects the game reaches as <c>instance</c> and <c>getInstance()</c>; a new engine has none.</summary>
@@ -63,9 +73,11 @@ public sealed class GameEngine
     /// <summary>Runs one frame of the given real duration; answers whether it was drawn.</summary>
     public bool Step(float unscaledSeconds)
     {
+        // Whichever thread steps the engine runs it (a test may go on on another thread after an await).
+        _onThisThread = this;
         Time.Advance(unscaledSeconds);
         Input.BeginFrame(Backend);
-        MainThread.Drain();
+        MainThreadWork.Drain();
         Lifecycle.RunPending();
         BeforeUpdate?.Invoke();
         Lifecycle.RunUpdate();
@@ -88,6 +100,6 @@ public sealed class GameEngine
     {
         FaultLog.Flush();
         PlayerPrefs.Save();
-        if (_current == this) _current = null;
+        if (_onThisThread == this) _onThisThread = null;
     }
 }

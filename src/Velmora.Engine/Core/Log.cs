@@ -3,7 +3,7 @@ namespace Velmora.Engine.Core;
 /// <summary>
 /// The running engine's debug log. Every line goes to the sink (standard output by default) and, when
 /// capture is on, into <see cref="Lines"/> so tests can assert on what the game reported. Lines may
-/// come from any thread (the embedded server logs from its own); with no engine they go to standard output.
+/// come from any thread; on a thread that runs no engine (the embedded server logs from its own) they go to standard output.
 /// </summary>
 public static class Log
 {

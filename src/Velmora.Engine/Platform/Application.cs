@@ -14,6 +14,19 @@ public static class Application
 
     public static void Quit() => State.Value.quitRequested = true;
 
+    /// <summary>
+    /// Raised once when the launcher's quit time is up, before the last frame runs: what reports on
+    /// the session (frame rate, the run under way) writes it then, on the launcher's own reading of the clock.
+    /// </summary>
+    public static event Action? quitTimeReached
+    {
+        add => State.Value.quitTimeReached += value;
+        remove => State.Value.quitTimeReached -= value;
+    }
+
+    /// <summary>For the launcher: its quit time is up.</summary>
+    public static void ReachQuitTime() => State.Value.quitTimeReached?.Invoke();
+
     internal static void Open(string dataPath, string content, string? appVersion)
     {
         var facts = State.Value;
@@ -28,5 +41,6 @@ public static class Application
         public string persistentDataPath = "";
         public string contentPath = "";
         public bool quitRequested;
+        public Action? quitTimeReached;
     }
 }

@@ -4,31 +4,31 @@ namespace Velmora.Game;
 
 /// <summary>
 /// Tells automation about the runs: one "run:" line with the figures and the coins when a run ends,
-/// and, when the launcher quits the game after a set time, the frame rate of the gameplay and a
-/// line for the run still under way. The frame rate line also counts the frames that missed the
-/// 60 Hz beat, which an average hides.
+/// and, when the launcher's quit time is up, the frame rate of the gameplay and a line for the run
+/// still under way.
 /// </summary>
 public sealed class RunReporter : Behaviour
 {
     public const double WarmUpSeconds = 3.0;
 
-    private long _firstFrame;
-    private double _firstFrameAt;
-    private double _sceneStartedAt;
-    private double _lastFrameAt;
-    private int _slowFrames;
-    private double _slowestFrame;
+    private FrameMeter? _meter;
     private bool _runReported;
-    private bool _quitReported;
 
-    /// <summary>The launcher's quit time in seconds from its first frame; null to run on.</summary>
-    public double? quitAfterSeconds { get; set; }
+    protected override void OnEnable()
+    {
+        PlayerCarHandler.OnPlayerDied += Died;
+        Application.quitTimeReached += QuitTimeReached;
+    }
 
-    protected override void OnEnable() => PlayerCarHandler.OnPlayerDied += Died;
+    protected override void OnDisable()
+    {
+        PlayerCarHandler.OnPlayerDied -= Died;
+        Application.quitTimeReached -= QuitTimeReached;
+    }
 
-    protected override void OnDisable() => PlayerCarHandler.OnPlayerDied -= Died;
+    protected override void Start() => _meter = new FrameMeter(Clock.SecondsSinceStart, WarmUpSeconds);
 
-    protected override void Start() => _sceneStartedAt = GameBoot.SecondsSinceLaunch;
+    protected override void Update() => _meter?.Frame(Clock.SecondsSinceStart);
 
     private void Died(PlayerCarHandler car) => StartCoroutine(ReportAtGameOver(car));
 
@@ -48,30 +48,9 @@ public sealed class RunReporter : Behaviour
         Console.WriteLine(RunReport.Line(car.world.simulation.figures) + " coins=" + coins.ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>A frame longer than this missed the display's 60 Hz beat: the player sees a stutter.</summary>
-    private const double SlowFrameSeconds = 0.020;
-
-    protected override void Update()
+    private void QuitTimeReached()
     {
-        var now = GameBoot.SecondsSinceLaunch;
-        if (_firstFrame != 0)
-        {
-            var frame = now - _lastFrameAt;
-            if (frame > SlowFrameSeconds) _slowFrames++;
-            _slowestFrame = Math.Max(_slowestFrame, frame);
-        }
-        _lastFrameAt = now;
-        // Frame rate is measured once the scene has settled: after the build and the first uploads to the graphics card.
-        if (_firstFrame == 0 && GameBoot.SecondsSinceLaunch > _sceneStartedAt + WarmUpSeconds)
-        {
-            _firstFrame = Time.frameCount;
-            _firstFrameAt = GameBoot.SecondsSinceLaunch;
-        }
-        // A little early rather than late: the window's own quit timer must not beat the report.
-        if (_quitReported || quitAfterSeconds is not { } limit || GameBoot.SecondsSinceLaunch < limit - 0.3) return;
-        _quitReported = true;
-        var seconds = GameBoot.SecondsSinceLaunch - _firstFrameAt;
-        Log.Write(string.Create(CultureInfo.InvariantCulture, $"Gameplay: {(Time.frameCount - _firstFrame) / Math.Max(0.001, seconds):F1} frames per second over the last {seconds:F1} s; {_slowFrames} frames over {SlowFrameSeconds * 1000:F0} ms, the slowest {_slowestFrame * 1000:F1} ms"));
+        if (_meter != null) Log.Write("Gameplay: " + _meter.Summary(Clock.SecondsSinceStart));
         if (VM_GamePlayHandler.Instance is { gameStarted: true, playerCar: { } car }) Report(car);
     }
 }

@@ -16,7 +16,14 @@ public sealed record RunRequest(int CarIndex, SingleMode Mode, DayOrNight Look)
 
     public RoadLook RoadLook => (RoadLook)Look;
 
-    public static DayOrNight LookOf(RoadLook look) => (DayOrNight)look;
+    /// <summary>Reads the command line's look names: day, night, rain (rainy), snow (snowy); anything else is day.</summary>
+    public static DayOrNight LookNamed(string? name) => name?.Trim().ToLowerInvariant() switch
+    {
+        "night" => DayOrNight.Night,
+        "rain" or "rainy" => DayOrNight.Rainy,
+        "snow" or "snowy" => DayOrNight.Snowy,
+        _ => DayOrNight.Day,
+    };
 
     /// <summary>The mode a stored number names; a number that names none plays the fallback, and says so in the log.</summary>
     public static SingleMode ModeOf(int number)

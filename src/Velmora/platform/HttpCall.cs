@@ -64,10 +64,12 @@ public sealed class HttpCall : IWait
     internal static HttpCall Send(IHttpTransport transport, string url, IReadOnlyList<KeyValuePair<string, string>>? form, string? bearerToken, byte[]? bytes = null)
     {
         var request = new HttpCall(url, form, bytes, bearerToken);
+        // The answer comes on a thread of the HTTP client's, which has no engine: it goes back through this one's queue.
+        var mainThread = MainThread.Capture();
         Task<HttpReceived> sending;
         try { sending = transport.SendAsync(request, request._cancellation.Token); }
         catch (Exception e) { sending = Task.FromException<HttpReceived>(e); }
-        sending.ContinueWith(finished => MainThread.Enqueue(() => request.Finish(finished)),
+        sending.ContinueWith(finished => mainThread.Enqueue(() => request.Finish(finished)),
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, System.Threading.Tasks.TaskScheduler.Default);
         return request;
     }

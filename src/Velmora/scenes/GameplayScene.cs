@@ -47,7 +47,7 @@ public static class GameplayScene
         var seed = GameBoot.Options.Seed is { } fixedSeed ? fixedSeed + GameRandom.Range(0, 1_000_000) : GameRandom.Range(1, int.MaxValue);
         // The billboards carry the house network's ads, the same products its ad breaks show.
         var world = DrivingStage.Build(new DrivingSetup(mode, request.RoadLook, seed, HouseAdPosters.All));
-        if (world.drivingCamera != null) world.drivingCamera.view = FreeDriveOptions.ParseCamera(GameBoot.Options.Camera);
+        if (world.drivingCamera != null) world.drivingCamera.view = DrivingCamera.ViewNamed(GameBoot.Options.Camera);
 
         var handler = new GameObject("GamePlayHandler").AddComponent<VM_GamePlayHandler>();
         handler.request = request;
@@ -62,7 +62,7 @@ public static class GameplayScene
         handler.gameOverPanel = panel;
         PauseMenuLayout.Build(hud);
 
-        new GameObject("Run Reporter").AddComponent<RunReporter>().quitAfterSeconds = GameBoot.Options.QuitAfterSeconds;
+        new GameObject("Run Reporter").AddComponent<RunReporter>();
         if (RunShowOnStart.Handles(GameBoot.Options.Show)) new GameObject("Run Show On Start").AddComponent<RunShowOnStart>().screen = GameBoot.Options.Show!;
         else if (GameBoot.Options.Show is { } show) new GameObject("Show On Start").AddComponent<ShowOnStart>().screen = show;
         if (GameBoot.Options.Autoplay) new GameObject("Run Autopilot").AddComponent<RunAutopilot>();

@@ -25,7 +25,7 @@ public sealed class EngineStateTests
     /// <summary>Read-only statics of types that could be changed, each with why it holds no state.</summary>
     private static readonly Dictionary<string, string> Allowed = new(StringComparer.Ordinal)
     {
-        ["Velmora.Engine.Core.GameEngine._current"] = "the pointer to the running engine itself",
+        ["Velmora.Engine.Core.GameEngine._onThisThread"] = "the engine the thread runs (one slot per thread)",
         ["Velmora.Engine.Core.EngineLocals._lastId"] = "numbers the engine-local slots; it names cells, it holds no value",
         ["Velmora.Engine.Core.Messages.Cache"] = "a memo of a pure lookup (a method by type and name), the same in every engine",
         ["Velmora.Engine.Audio.ProceduralSounds.*"] = "sounds and music made once from fixed recipes; a clip's samples cannot be written",
@@ -47,7 +47,7 @@ public sealed class EngineStateTests
         ["Velmora.Simulation.CarSpecs.BombVan"] = "the fixed figures of the bomb van (a record)",
         ["Velmora.Driving.Catalog.DrivingCatalog.playerCars"] = "the fixed car catalogue (records)",
         ["Velmora.Driving.Catalog.DrivingCatalog.wheels"] = "the fixed wheel catalogue (records)",
-        ["Velmora.Driving.Scenes.CachedNumbers.Texts"] = "a memo of number texts, the same in every engine",
+        ["Velmora.Driving.UI.CachedNumbers.Texts"] = "a memo of number texts, the same in every engine",
         ["Assets.Scripts.data.DataLevelsTry.NumericStatKeys"] = "fixed column names",
         ["Assets.Scripts.data.DataLevelsTry.IntegerColumns"] = "fixed column names",
         ["Velmora.UI.SettingsScreen.QualityLabels"] = "fixed labels",

@@ -61,6 +61,18 @@ public sealed class RunFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_launchers_quit_time_has_the_reporter_write_the_frame_figures_once_in_that_frame()
+    {
+        _run.Open(1);
+        _run.Drive();
+        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("Gameplay: ", StringComparison.Ordinal));
+
+        Application.ReachQuitTime();
+
+        Assert.Single(Log.Lines, l => l.StartsWith("Gameplay: ", StringComparison.Ordinal) && l.Contains(" frames per second over the last ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_look_scene_refuses_a_request_for_another_road()
     {
         var day = new RunRequest(0, VM_GamePlayHandler.SingleMode.OneWay, VM_GamePlayHandler.DayOrNight.Day);

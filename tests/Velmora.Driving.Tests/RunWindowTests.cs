@@ -6,7 +6,7 @@ using Velmora.Desktop.Tests;
 
 namespace Velmora.Driving.Tests;
 
-public sealed class FreeDriveWindowTests
+public sealed class RunWindowTests
 {
     [WindowTheory]
     [InlineData("day", 2, "drive")]

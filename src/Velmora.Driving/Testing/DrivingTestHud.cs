@@ -1,10 +1,10 @@
-namespace Velmora.Driving.Scenes;
+namespace Velmora.Driving.Testing;
 
 /// <summary>
-/// The free drive's HUD: the run widgets every run shows, the countdown the director runs, and how
+/// The driving test scene's HUD: the run widgets every run shows, the countdown the director runs, and how
 /// the run ended once the crash has had its moment.
 /// </summary>
-public sealed class FreeDriveHud : Behaviour
+public sealed class DrivingTestHud : Behaviour
 {
     /// <summary>How long the crash is left to speak for itself before the end plate comes up (real seconds).</summary>
     private const float EndDelaySeconds = 0.8f;
@@ -16,17 +16,17 @@ public sealed class FreeDriveHud : Behaviour
     private float _endIn = -1f;
 
     /// <summary>The run whose countdown this HUD shows.</summary>
-    public FreeDriveDirector? director { get; set; }
+    public DrivingTestDirector? director { get; set; }
 
     /// <summary>The running near-miss streak (presentation only).</summary>
     public NearMissStreak? streak => _widgets?.streak;
 
-    public static FreeDriveHud Build(DrivingWorld world, FreeDriveOptions options)
+    public static DrivingTestHud Build(DrivingWorld world, DrivingTestOptions options)
     {
-        var canvas = UIFactory.Canvas("Free Drive HUD", 10);
+        var canvas = UIFactory.Canvas("Driving Test HUD", 10);
         canvas.navigable = false;
         var root = canvas.gameObject;
-        var hud = root.AddComponent<FreeDriveHud>();
+        var hud = root.AddComponent<DrivingTestHud>();
         hud._world = world;
         var help = options.Autoplay ? "AUTOPILOT  ·  C camera  ·  R restart" : "Arrows/WASD drive  ·  Shift turbo  ·  C camera  ·  R restart";
         hud._widgets = RunHudWidgets.Build(root, options.Mode, options.Look, help, options.Autoplay ? 330 : 540,
@@ -72,7 +72,7 @@ public sealed class FreeDriveHud : Behaviour
             _endIn -= Time.unscaledDeltaTime;
             if (_endIn < 0f) _endPlate?.SetActive(true);
         }
-        // Free drive keeps no best distance.
+        // The test scene keeps no best distance.
         _widgets.Show(_world, Time.deltaTime, bestDistanceMeters: null);
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velmora.Driving.Scenes;
+namespace Velmora.Driving.UI;
 
 /// <summary>Texts of small whole numbers made once, so a HUD showing them every frame makes no garbage.</summary>
 public static class CachedNumbers

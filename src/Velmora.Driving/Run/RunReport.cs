@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velmora.Driving.Scenes;
+namespace Velmora.Driving.Run;
 
 /// <summary>The one-line summary of a run that automation reads.</summary>
 public static class RunReport
