@@ -44,7 +44,7 @@ internal sealed class CrashGuard
         {
             if (shown || scene.name != Load.MainMenuScene) return;
             shown = true;
-            UIController.instance?.ShowMsgDialog($"Velmora stopped on an error last time. A report of it was saved as {report}", 0, "Sorry about that");
+            GameServices.Get<UIController>().ShowMsgDialog($"Velmora stopped on an error last time. A report of it was saved as {report}", 0, "Sorry about that");
         };
     }
 
@@ -81,7 +81,8 @@ internal sealed class CrashGuard
     {
         try
         {
-            DBController.instance?.Close();
+            // A start can fail before the loading scene opened the database: then there is nothing to close.
+            GameServices.Find<DBController>()?.Close();
         }
         catch (Exception e)
         {

@@ -70,11 +70,14 @@ public sealed class GameEngine
         return created;
     }
 
+    /// <summary>The calling thread runs this engine from now on: for a host that goes on on another thread (a test after an await).</summary>
+    public void Enter() => _onThisThread = this;
+
     /// <summary>Runs one frame of the given real duration; answers whether it was drawn.</summary>
     public bool Step(float unscaledSeconds)
     {
         // Whichever thread steps the engine runs it (a test may go on on another thread after an await).
-        _onThisThread = this;
+        Enter();
         Time.Advance(unscaledSeconds);
         Input.BeginFrame(Backend);
         MainThreadWork.Drain();
@@ -98,6 +101,7 @@ public sealed class GameEngine
     /// <summary>Ends the engine: the last preferences are written.</summary>
     public void Shutdown()
     {
+        Enter();
         FaultLog.Flush();
         PlayerPrefs.Save();
         if (_onThisThread == this) _onThisThread = null;

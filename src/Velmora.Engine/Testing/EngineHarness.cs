@@ -33,6 +33,9 @@ public sealed class EngineHarness : IDisposable
     private bool OwnsDataPath { get; }
     public InputState Input => Backend.Input;
 
+    /// <summary>Makes this the engine of the calling thread again: an async test calls it after each await, which may go on on another thread.</summary>
+    public void Enter() => Engine.Enter();
+
     public void Step(int frames = 1, float frameSeconds = FrameSeconds)
     {
         for (var i = 0; i < frames; i++) Engine.Step(frameSeconds);

@@ -70,8 +70,10 @@ public sealed class AutoplaySessionTests : IAsyncLifetime
     [Fact]
     public void Autoplayed_runs_reach_the_server_once_each_and_the_coins_are_the_start_plus_the_ledger()
     {
+        // The engine was made after an await; the test may go on on another thread.
+        _harness.Enter();
         // A run counts as ended at its crash; its writes follow over the next frames, before its results show.
-        _relay.StepUntil(_harness, () => RunAutopilot.runsPlayed >= 3 && VM_GamePlayHandler.Instance?.gameOverPanel?.isShowingResults == true,
+        _relay.StepUntil(_harness, () => RunAutopilot.runsPlayed >= 3 && VM_GamePlayHandler.Instance is { gameOverPanel.isShowingResults: true },
             600, "three autoplayed runs");
         // Let the last results go and every closed run and ledger row be uploaded.
         _relay.StepUntil(_harness, () => Local("SELECT COUNT(*) FROM t_level_try WHERE upload = 1") == 0 &&

@@ -34,6 +34,7 @@ public abstract class RealServerScenarios : IAsyncLifetime
             PostgresConnection = storage.PostgresConnection,
             ConfigureLogging = _ => { },
         });
+        Enter();
         _net.Data.UseServer(_relay, _server.BaseUrl);
     }
 
@@ -45,6 +46,9 @@ public abstract class RealServerScenarios : IAsyncLifetime
         try { Directory.Delete(_serverDir, recursive: true); }
         catch (IOException) { }
     }
+
+    /// <summary>Back on this test's engine: xunit may go on with a test, or after an await, on another thread.</summary>
+    private void Enter() => _net.Data.Harness.Enter();
 
     private static DataPlayer Player => NetDataFixture.Player;
     private static ProfileController Profile => ProfileController.instance!;
@@ -73,6 +77,7 @@ public abstract class RealServerScenarios : IAsyncLifetime
 
     protected void Scenario_A_start_logs_in_queries_the_user_posts_the_snapshot_stamps_the_ledger_and_a_second_start_is_the_same_user()
     {
+        Enter();
         StartGame();
         Player.AddCoin(20, BookingEventType.WATCH_AD, "before the login");
 
@@ -100,6 +105,7 @@ public abstract class RealServerScenarios : IAsyncLifetime
 
     protected void Scenario_A_headless_start_of_the_game_signs_in_through_its_loading_scene_and_keeps_the_services_into_the_menu()
     {
+        Enter();
         GameBoot.RegisterScenes(_net.Data.Harness.Engine, new GameBootOptions { ServerUrl = _server.BaseUrl + "/" });
         SceneManager.LoadScene(GameBoot.LoadingSceneIndex);
 
@@ -117,6 +123,7 @@ public abstract class RealServerScenarios : IAsyncLifetime
 
     protected void Scenario_A_runs_level_try_and_ledger_rows_arrive_at_the_server_and_leave_the_local_tables()
     {
+        Enter();
         StartGame();
         StepUntil(() => Profile.isLoggedIn() && TimeManager.instance!.isDateTimeInited(), 5, "login and server time");
         var tryId = NetDataFixture.ClosedLevelTry();
@@ -139,6 +146,7 @@ public abstract class RealServerScenarios : IAsyncLifetime
 
     protected void Scenario_A_row_whose_acknowledgement_was_lost_is_sent_again_and_gets_the_same_server_id()
     {
+        Enter();
         StartGame();
         StepUntil(() => Profile.isLoggedIn(), 5, "the login");
         NetDataFixture.ClosedLevelTry();
@@ -164,6 +172,7 @@ public abstract class RealServerScenarios : IAsyncLifetime
     /// </summary>
     protected async Task Scenario_A_game_started_while_its_address_is_rate_limited_logs_in_once_the_limit_lifts()
     {
+        Enter();
         await _server.DisposeAsync();
         var storage = Storage(_serverDir);
         _server = await GameServer.StartAsync(new GameServerOptions
@@ -174,11 +183,13 @@ public abstract class RealServerScenarios : IAsyncLifetime
             LoginsPerMinute = 1,
             LoginRateWindow = TimeSpan.FromSeconds(3),
         });
+        Enter();
         _net.Data.UseServer(_relay, _server.BaseUrl);
         using (var neighbour = new HttpClient())
         {
             await neighbour.GetStringAsync(_server.BaseUrl + "/login?uid=0&ver=1.0&did=neighbour&model=m&width=1&height=1");
         }
+        Enter();
 
         StartGame();
         // Game time runs far ahead of the real time the server's window counts in, so this bound is generous.
@@ -193,6 +204,7 @@ public abstract class RealServerScenarios : IAsyncLifetime
     /// <summary>The token is a convenience of the install, not its identity: lost, the next login from the same install gives a new one.</summary>
     protected void Scenario_An_install_that_lost_its_token_gets_a_new_one_at_the_next_start_and_keeps_uploading()
     {
+        Enter();
         StartGame();
         StepUntil(() => Profile.isUserInited(), 5, "login and user query");
         var uid = Player.Uid;
