@@ -77,7 +77,7 @@ public sealed class VM_GameOverPanel : Behaviour
     public void Show(PlayerCarHandler player)
     {
         gameObject.SetActive(true);
-        watchReplayButton?.SetActive(VM_GamePlayHandler.Instance?.replay != null);
+        watchReplayButton?.SetActive(Run.replay != null);
         StartCoroutine(DisplayResults(player));
     }
 
@@ -182,7 +182,7 @@ public sealed class VM_GameOverPanel : Behaviour
     public void Restart() => Run.RestartGame();
 
     /// <summary>Button: watch the run that just ended.</summary>
-    public void WatchReplay() => VM_GamePlayHandler.Instance?.WatchReplay();
+    public void WatchReplay() => Run.WatchReplay();
 
     /// <summary>Button: back to the main menu.</summary>
     public void MainMenu() => Run.MainMenu();

@@ -10,6 +10,8 @@ namespace Velmora.UI;
 /// </summary>
 public sealed class ReplayList : Behaviour
 {
+    private static UIController Dialogs => GameServices.Get<UIController>();
+
     public const int Rows = 7;
     private const float RowHeight = 46f;
 
@@ -86,6 +88,6 @@ public sealed class ReplayList : Behaviour
     private static void Watch(DataReplayItem item)
     {
         if (KeptReplays.Watch(item) is { } watch) ReplayScene.Open(watch);
-        else UIController.instance?.ShowMsgDialog(null, "This replay can no longer be played.", 0, "");
+        else Dialogs.ShowMsgDialog(null, "This replay can no longer be played.", 0, "");
     }
 }
