@@ -124,19 +124,21 @@ public sealed class GameServerOptions
     {
         var db = NonEmpty(configuration["db"]);
         var postgres = db is not null && PostgresConnectionText.IsPostgres(db) ? db : db is null ? NonEmpty(configuration.GetConnectionString("Velmora")) : null;
+        // Each default is written once, on its property; a setting left out keeps it.
+        var defaults = new GameServerOptions();
         return new GameServerOptions
         {
             Urls = NonEmpty(configuration["urls"]) ?? DefaultStandaloneUrls,
             DbPath = postgres is null ? db : null,
             PostgresConnection = postgres is null ? null : PostgresConnectionText.ToConnectionString(postgres),
-            PostgresWriters = ReadInt(configuration, "pgwriters") is > 0 and var writers ? writers : PostgresBookingBatcher.DefaultWriters,
-            LatestVersion = configuration["lver"] ?? "",
+            PostgresWriters = ReadInt(configuration, "pgwriters") is > 0 and var writers ? writers : defaults.PostgresWriters,
+            LatestVersion = configuration["lver"] ?? defaults.LatestVersion,
             ForceUpdate = ReadInt(configuration, "fu"),
-            ShowRank = string.IsNullOrWhiteSpace(configuration["showrank"]) ? 1 : ReadInt(configuration, "showrank"),
-            DailyRoadSalt = configuration["dailysalt"] ?? "",
+            ShowRank = string.IsNullOrWhiteSpace(configuration["showrank"]) ? defaults.ShowRank : ReadInt(configuration, "showrank"),
+            DailyRoadSalt = configuration["dailysalt"] ?? defaults.DailyRoadSalt,
             TokenKey = NonEmpty(configuration["tokenkey"]),
-            MaxBodyBytes = ReadInt(configuration, "maxbodybytes") is > 0 and var maxBody ? maxBody : 64 * 1024,
-            LoginsPerMinute = string.IsNullOrWhiteSpace(configuration["loginsperminute"]) ? 60 : ReadInt(configuration, "loginsperminute"),
+            MaxBodyBytes = ReadInt(configuration, "maxbodybytes") is > 0 and var maxBody ? maxBody : defaults.MaxBodyBytes,
+            LoginsPerMinute = string.IsNullOrWhiteSpace(configuration["loginsperminute"]) ? defaults.LoginsPerMinute : ReadInt(configuration, "loginsperminute"),
             AllowPublic = ReadBool(configuration, "public"),
             StopOnConsoleSignals = true,
         };

@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Http.HttpResults;
 using Velmora.Server.Protocol;
 using Velmora.Server.Storage;
 using Velmora.Server.Trust;
@@ -12,7 +13,7 @@ namespace Velmora.Server.Endpoints;
 /// </summary>
 public sealed class LoginEndpoint(IServerStore store, CallerCheck caller, TokenSigner tokens, GameServerOptions options, ILogger<LoginEndpoint> logger)
 {
-    public async Task<IResult> HandleAsync(HttpRequest request)
+    public async Task<Ok<LoginReply>> HandleAsync(HttpRequest request)
     {
         var query = RequestValues.FromQuery(request);
         var login = new LoginAttempt(

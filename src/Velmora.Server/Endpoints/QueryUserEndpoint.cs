@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Http.HttpResults;
 using Velmora.Server.Protocol;
 using Velmora.Server.Storage;
 using Velmora.Server.Trust;
@@ -7,7 +8,7 @@ namespace Velmora.Server.Endpoints;
 /// <summary>"/queryuser": the game only checks that "user" is present, so an unknown user gets a reply without it.</summary>
 public sealed class QueryUserEndpoint(IServerStore store, CallerCheck caller)
 {
-    public async Task<IResult> HandleAsync(HttpRequest request)
+    public async Task<Ok<QueryUserReply>> HandleAsync(HttpRequest request)
     {
         var uid = RequestValues.FromQuery(request).Long("uid", min: 0);
         caller.RequireTokenFor(request, uid);

@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Http.HttpResults;
 using Velmora.Server.Protocol;
 using Velmora.Server.Storage;
 using Velmora.Server.Trust;
@@ -7,7 +8,7 @@ namespace Velmora.Server.Endpoints;
 /// <summary>"/report_booking": one ledger row, identified by user, device and the game's local row id.</summary>
 public sealed class ReportBookingEndpoint(IServerStore store, CallerCheck caller, ILogger<ReportBookingEndpoint> logger)
 {
-    public async Task<IResult> HandleAsync(HttpRequest request)
+    public async Task<Ok<StoredReply>> HandleAsync(HttpRequest request)
     {
         var query = RequestValues.FromQuery(request);
         var uid = query.Long("uid", min: 1);

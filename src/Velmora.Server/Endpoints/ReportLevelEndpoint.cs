@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Http.HttpResults;
 using Velmora.Server.Protocol;
 using Velmora.Server.Storage;
 using Velmora.Server.Trust;
@@ -7,7 +8,7 @@ namespace Velmora.Server.Endpoints;
 /// <summary>"/report_level": one closed run. The game resends a try whose acknowledgement it lost, so a repeat gets the first id.</summary>
 public sealed class ReportLevelEndpoint(IServerStore store, CallerCheck caller, ILogger<ReportLevelEndpoint> logger)
 {
-    public async Task<IResult> HandleAsync(HttpRequest request)
+    public async Task<Ok<StoredReply>> HandleAsync(HttpRequest request)
     {
         var query = RequestValues.FromQuery(request);
         var uid = query.Long("uid", min: 1);

@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Http.HttpResults;
 using System.Text;
 using System.Text.Json;
 using Microsoft.Net.Http.Headers;
@@ -12,7 +13,7 @@ public sealed class SnapshotEndpoint(IServerStore store, CallerCheck caller)
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    public async Task<IResult> HandleAsync(HttpRequest request)
+    public async Task<Ok<StoredReply>> HandleAsync(HttpRequest request)
     {
         var uid = RequestValues.FromQuery(request).Long("uid", min: 1);
         caller.RequireTokenFor(request, uid);
