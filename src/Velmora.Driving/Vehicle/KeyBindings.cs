@@ -77,4 +77,14 @@ public static class KeyBindings
     };
 
     public static bool Held(DrivingAction action) => Input.GetKey(KeyFor(action));
+
+    /// <summary>The run's one-line help, with the keys as the player has them.</summary>
+    public static string DrivingHelp()
+    {
+        var steer = string.Concat(KeyName(KeyFor(DrivingAction.Accelerate)), KeyName(KeyFor(DrivingAction.SteerLeft)),
+            KeyName(KeyFor(DrivingAction.Brake)), KeyName(KeyFor(DrivingAction.SteerRight)));
+        return "Arrows/" + (steer.Length == 4 ? steer : "keys") + " drive  ·  " +
+               KeyName(KeyFor(DrivingAction.Turbo)).Replace("Left ", "", StringComparison.Ordinal) + " turbo  ·  " +
+               KeyName(KeyFor(DrivingAction.Camera)) + " camera";
+    }
 }

@@ -19,7 +19,7 @@ public static class RunHudLayout
         hud.handler = handler;
         hud.world = world;
 
-        var help = GameBoot.Options.Autoplay ? "AUTOPILOT  ·  C camera  ·  Esc pause" : "Arrows/WASD drive  ·  Shift turbo  ·  C camera  ·  Esc pause";
+        var help = GameBoot.Options.Autoplay ? "AUTOPILOT  ·  C camera  ·  Esc pause" : KeyBindings.DrivingHelp() + "  ·  Esc pause";
         // The distance plate leaves room at the right for the pause button.
         hud.widgets = RunHudWidgets.Build(root, request.DrivingMode, request.RoadLook, help, GameBoot.Options.Autoplay ? 330 : 540, distanceRight: 100, statusWidth: 500);
         hud.pauseButton = UIFactory.Button(root, "II", null, Theme.SurfaceRaised.WithAlpha(0.9f), "Button Pause");

@@ -62,9 +62,13 @@ public sealed class KeysScreenTests
     {
         using var h = new EngineHarness();
         Assert.True(KeyBindings.Bind(DrivingAction.Turbo, KeyCode.B));
+        Assert.True(KeyBindings.Bind(DrivingAction.Accelerate, KeyCode.I));
+        // The run's help line names the keys as the player has them.
+        Assert.Equal("Arrows/IASD drive  ·  B turbo  ·  C camera", KeyBindings.DrivingHelp());
         var screen = KeysScreen.Open();
         h.Step();
         screen.ResetAll();
         Assert.Equal(new[] { KeyCode.W, KeyCode.S, KeyCode.A, KeyCode.D, KeyCode.LeftShift, KeyCode.C }, KeyBindings.Actions.Select(KeyBindings.KeyFor));
+        Assert.Equal("Arrows/WASD drive  ·  Shift turbo  ·  C camera", KeyBindings.DrivingHelp());
     }
 }
