@@ -41,6 +41,15 @@ public sealed class EngineHarness : IDisposable
         for (var i = 0; i < frames; i++) Engine.Step(frameSeconds);
     }
 
+    /// <summary>Presses a key for one frame and lets it go the next, as a quick tap does.</summary>
+    public void Tap(KeyCode key)
+    {
+        Input.Keys[(int)key] = true;
+        Step();
+        Input.Keys[(int)key] = false;
+        Step();
+    }
+
     /// <summary>Steps whole frames until at least that much real time has passed.</summary>
     public void StepSeconds(float seconds, float frameSeconds = FrameSeconds)
     {

@@ -76,13 +76,7 @@ internal sealed class MenuFixture : IDisposable
         Harness.Step(2);
     }
 
-    public void Press(KeyCode key)
-    {
-        Harness.Input.Keys[(int)key] = true;
-        Harness.Step();
-        Harness.Input.Keys[(int)key] = false;
-        Harness.Step();
-    }
+    public void Press(KeyCode key) => Harness.Tap(key);
 
     /// <summary>The confirm dialog on screen, or null.</summary>
     public static ConfirmPanel? OpenConfirm() =>

@@ -40,14 +40,6 @@ public sealed class DialogTests
 
     private T Newest<T>() where T : Behaviour => _made.OfType<T>().Last();
 
-    private static void Tap(EngineHarness h, KeyCode key)
-    {
-        h.Input.Keys[(int)key] = true;
-        h.Step();
-        h.Input.Keys[(int)key] = false;
-        h.Step();
-    }
-
     private static void Click(EngineHarness h, Button button)
     {
         h.Input.MousePosition = button.drawRect.center;
@@ -150,12 +142,12 @@ public sealed class DialogTests
         h.Step();
         Assert.Equal("Cancel", EventSystem.current.focused?.gameObject.GetComponentInChildren<Text>()?.text);
 
-        foreach (var key in keys) Tap(h, key);
+        foreach (var key in keys) h.Tap(key);
         Assert.Equal(confirmed, ran);
         Assert.True(panel.gameObject.isDestroyed);
         Assert.Equal((0, 0), (watcher.escapes, watcher.enters));
 
-        Tap(h, KeyCode.Escape);
+        h.Tap(KeyCode.Escape);
         Assert.Equal(1, watcher.escapes);
     }
 

@@ -6,14 +6,6 @@ namespace Velmora.Tests.ui;
 
 public sealed class KeysScreenTests
 {
-    private static void Tap(EngineHarness h, KeyCode key)
-    {
-        h.Input.Keys[(int)key] = true;
-        h.Step();
-        h.Input.Keys[(int)key] = false;
-        h.Step();
-    }
-
     private static float Throttle(EngineHarness h, KeyCode held)
     {
         h.Input.Keys[(int)held] = true;
@@ -41,7 +33,7 @@ public sealed class KeysScreenTests
             screen.gameObject.FindInChildren("Key " + DrivingAction.Accelerate)!.GetComponent<Button>()!.onClick.Invoke();
             h.Step();
             Assert.Equal(DrivingAction.Accelerate, screen.waitingFor);
-            foreach (var key in pressed) Tap(h, key);
+            foreach (var key in pressed) h.Tap(key);
 
             Assert.Null(screen.waitingFor);
             Assert.Equal((accelerate, brake), (KeyBindings.KeyFor(DrivingAction.Accelerate), KeyBindings.KeyFor(DrivingAction.Brake)));
