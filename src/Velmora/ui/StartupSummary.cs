@@ -21,8 +21,7 @@ public static class StartupSummary
 
     public static string GameData()
     {
-        var config = RacingGameConfig.instance;
-        if (config == null) return "No game data loaded";
+        var config = GameServices.Get<RacingGameConfig>();
         return $"{config.levelConfigs.Count} levels · {config.avatarsCfg.Count} avatars · {config.envsConfig.Count} roads · " +
                $"{config.AchievesConfig.Count} achievements · {config.itemsConfig.Count} items";
     }
