@@ -36,7 +36,7 @@ public static class LaunchOptionsParser
 
     private static readonly string[] Environments = { "day", "night", "rain", "snow" };
     private static readonly string[] Screens = { "settings", "keys", "message", "confirm", "free-coins", "banner", "interstitial", "rewarded", "pause", "results",
-        "garage", "paint", "wheels", "achievements", "modes", "roads", "coins", "options", "credits", "replays", "loading" };
+        "garage", "paint", "wheels", "achievements", "modes", "roads", "coins", "options", "credits", "replays", "leaderboard", "loading" };
     private static readonly string[] CameraViews = { "chase", "far", "hood", "top" };
     private static readonly string[] Qualities = { "fastest", "simple", "fantastic" };
 

@@ -46,6 +46,9 @@ public sealed class VM_MainMenuHandler : Behaviour
     private GameObject? _returnFromCoins;
     public GameObject? creditsMenu;
     public GameObject? replaysMenu;
+
+    /// <summary>The board screen; its button shows only while the server says boards are on ("showrank").</summary>
+    public GameObject? leaderboardMenu;
     public AsyncOperation? async;
     public GameObject? loadingScreen;
     public Slider? loadingBar;
@@ -88,7 +91,7 @@ public sealed class VM_MainMenuHandler : Behaviour
     private GameObject?[] Panels => _panels ??= new[]
     {
         optionsMenu, carSelectionMenu, modsSelectionMenu, sceneSelectionMenu, coinsMenu, creditsMenu, loadingScreen,
-        modeSelectionMenu, achievementsMenu, replaysMenu,
+        modeSelectionMenu, achievementsMenu, replaysMenu, leaderboardMenu,
     };
 
     /// <summary>

@@ -52,6 +52,9 @@ public static class GameOverPanelLayout
         panel.newBestMark = best.gameObject;
         panel.previousBestLabel = Label(cardObject, "", Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleLeft, bold: true, name: "Previous Best");
         panel.previousBestLabel.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(200, 124, 230, 34);
+        var place = root.AddComponent<RunBoardPlace>();
+        place.line = Label(cardObject, "", Theme.SmallSize, Theme.Secondary, TextAnchor.MiddleLeft, bold: true, name: "Board Place");
+        place.line.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(200, 24, 230, 28);
 
         Caption(cardObject, "COINS EARNED", 36, 190);
         panel.doubledGain = Label(cardObject, "", Theme.BodySize, Theme.Success, TextAnchor.MiddleRight, bold: true, name: "Doubled Gain");

@@ -33,6 +33,7 @@ public static class MainMenuScene
         menu.optionsMenu = OptionsLayout.Build(root, menu);
         menu.creditsMenu = CreditsLayout.Build(root, menu);
         menu.replaysMenu = ReplaysLayout.Build(root, menu);
+        menu.leaderboardMenu = LeaderboardLayout.Build(root, menu);
         TopBar.Build(root, menu);
         menu.loadingScreen = LoadingLayout.Build(root, menu);
         root.AddComponent<MainMenuKeys>().menu = menu;

@@ -9,7 +9,7 @@ namespace Velmora.UI;
 /// </summary>
 public sealed class MenuPanelOnStart : Behaviour
 {
-    public static readonly string[] Names = { "garage", "paint", "wheels", "achievements", "modes", "roads", "coins", "options", "credits", "replays", "loading" };
+    public static readonly string[] Names = { "garage", "paint", "wheels", "achievements", "modes", "roads", "coins", "options", "credits", "replays", "leaderboard", "loading" };
 
     public VM_MainMenuHandler menu = null!;
     public string screen = "";
@@ -30,6 +30,7 @@ public sealed class MenuPanelOnStart : Behaviour
             "options" => menu.optionsMenu,
             "credits" => menu.creditsMenu,
             "replays" => menu.replaysMenu,
+            "leaderboard" => menu.leaderboardMenu,
             _ => menu.loadingScreen,
         });
         if (screen == "loading")

@@ -40,9 +40,13 @@ internal static class CarSelectionLayout
         Badge(achievements);
         MenuWidgets.ColumnButton(screen, "FREE COINS", menu.OpenBuyCoinPanel, 3);
         MenuWidgets.ColumnButton(screen, "OPTIONS", () => menu.EnableMenu(menu.optionsMenu), 4);
-        MenuWidgets.ColumnButton(screen, "REPLAYS", () => menu.EnableMenu(menu.replaysMenu), 5);
+        var replays = MenuWidgets.ColumnButton(screen, "REPLAYS", () => menu.EnableMenu(menu.replaysMenu), 5);
         MenuWidgets.ColumnButton(screen, "CREDITS", () => menu.EnableMenu(menu.creditsMenu), 6);
         MenuWidgets.ColumnButton(screen, "QUIT", menu.QuitGame, 7);
+        var leaderboard = MenuWidgets.ColumnButton(screen, "LEADERBOARD", () => menu.EnableMenu(menu.leaderboardMenu), 5);
+        var ranks = screen.AddComponent<LeaderboardButton>();
+        ranks.button = leaderboard;
+        ranks.sharesRowWith = replays;
 
         BuildCard(screen);
         BuildArrows(screen, menu);

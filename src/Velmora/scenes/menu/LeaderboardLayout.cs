@@ -1,0 +1,75 @@
+using Velmora.Game;
+using Velmora.Net;
+using Velmora.UI;
+
+namespace Velmora.Scenes.Menu;
+
+/// <summary>
+/// The board screen: the window tabs down the left (as the garage's tabs), the mode and look tabs
+/// across the top, and the card with the top of the board and the lines around the player.
+/// </summary>
+internal static class LeaderboardLayout
+{
+    private const float CardX = 300f;
+    private const float CardY = 318f;
+    private const float CardWidth = 900f;
+    private const float LineHeight = 27f;
+
+    private static readonly (BoardWindow window, string label)[] Windows =
+    [
+        (BoardWindow.Today, "TODAY"), (BoardWindow.Week, "THIS WEEK"), (BoardWindow.AllTime, "ALL TIME"), (BoardWindow.Daily, "DAILY ROAD"),
+    ];
+
+    public static GameObject Build(GameObject root, VM_MainMenuHandler menu)
+    {
+        var screen = MenuWidgets.Screen(root, "Leaderboard");
+        MenuWidgets.Heading(screen, "LEADERBOARD", "Only runs the server drove again itself count here.");
+        var board = screen.AddComponent<LeaderboardPanel>();
+        board.windowTabs = Windows.Select((entry, row) => Tab(screen, entry.label, () => board.ChooseWindow(entry.window), 48, 214 + row * 70, 220, 58)).ToArray();
+        board.modeTabs = LeaderboardPanel.ModeNames.Select((label, i) => Tab(screen, label, () => board.ChooseMode(i + 1), CardX + i * 182, 214, 170, 40)).ToArray();
+        board.lookTabs = LeaderboardPanel.LookNames.Select((label, i) => Tab(screen, label, () => board.ChooseLook(i), CardX + i * 130, 264, 120, 40)).ToArray();
+
+        var card = UIFactory.Card(screen, "Board Card", CardX, CardY, CardWidth, 10 + (LeaderboardPanel.TopLines + 4) * LineHeight + 22, UIAnchor.TopLeft).gameObject;
+        board.topLines = Enumerable.Range(0, LeaderboardPanel.TopLines).Select(i => Line(card, "Line " + (i + 1), 10 + i * LineHeight)).ToArray();
+        var dividerY = 10 + LeaderboardPanel.TopLines * LineHeight + 6;
+        var divider = UIFactory.Panel(card, "Around Divider", Theme.SurfaceOutline, 1);
+        divider.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(24, dividerY, CardWidth - 48, 2);
+        divider.raycastTarget = false;
+        board.aroundDivider = divider.gameObject;
+        board.aroundLines = Enumerable.Range(0, 3).Select(i => Line(card, "Around " + (i + 1), dividerY + 8 + i * LineHeight)).ToArray();
+        board.status = UIFactory.Text(card, "", Theme.SmallSize, Theme.TextSecondary, bold: true, name: "Status");
+        board.status.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 110, CardWidth - 60, 40);
+        board.players = UIFactory.Text(screen, "", Theme.CaptionSize, Theme.TextSecondary, TextAnchor.MiddleRight, bold: true, name: "Players");
+        board.players.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(CardX + CardWidth - 300, 160, 300, 28);
+        MenuWidgets.BackButton(screen, () => menu.EnableMenu(menu.leaderboardMenu));
+        return screen;
+    }
+
+    private static Panel Tab(GameObject parent, string label, Action onClick, float x, float y, float width, float height)
+    {
+        var button = UIFactory.Button(parent, label, onClick, Theme.SurfaceRaised, "Tab " + label);
+        button.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(x, y, width, height);
+        MenuWidgets.Label(button).fontSize = height < 50 ? Theme.SmallSize : Theme.ButtonTextSize - 3;
+        return button.GetComponent<Panel>()!;
+    }
+
+    private static BoardLineView Line(GameObject card, string name, float y)
+    {
+        var go = new GameObject(name, card);
+        var background = go.AddComponent<Panel>();
+        background.cornerRadius = 8f;
+        background.raycastTarget = false;
+        background.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(12, y, CardWidth - 24, LineHeight - 2);
+        var line = go.AddComponent<BoardLineView>();
+        line.background = background;
+        line.place = UIFactory.Text(go, "", Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleRight, bold: true, name: "Place");
+        line.place.rectTransform.Anchor(UIAnchor.Left).SetRect(16, 0, 90, LineHeight - 2);
+        line.player = UIFactory.Text(go, "", Theme.SmallSize, Theme.TextPrimary, TextAnchor.MiddleLeft, bold: true, name: "Name");
+        line.player.rectTransform.Anchor(UIAnchor.Left).SetRect(130, 0, 520, LineHeight - 2);
+        line.player.wrap = false;
+        line.score = UIFactory.Text(go, "", Theme.SmallSize, Theme.Coin, TextAnchor.MiddleRight, bold: true, name: "Score");
+        line.score.rectTransform.Anchor(UIAnchor.Right).SetRect(-20, 0, 200, LineHeight - 2);
+        go.SetActive(false);
+        return line;
+    }
+}

@@ -1,0 +1,42 @@
+using Assets.Scripts.data;
+
+namespace Velmora.UI;
+
+/// <summary>
+/// The menu column's LEADERBOARD button, there only while the login said boards are on: it takes
+/// the right half of the REPLAYS row, so the column keeps its shape and its length either way.
+/// </summary>
+public sealed class LeaderboardButton : Behaviour
+{
+    public const float Gap = 8f;
+
+    public Button button = null!;
+    public Button sharesRowWith = null!;
+
+    private bool? _shown;
+    private float _fullX;
+    private float _fullWidth;
+
+    protected override void Start()
+    {
+        var row = sharesRowWith.rectTransform;
+        (_fullX, _fullWidth) = (row.x, row.width);
+        var half = (_fullWidth - Gap) / 2;
+        button.rectTransform.width = half;
+        button.rectTransform.x = _fullX;
+        foreach (var label in new[] { button, sharesRowWith }) label.gameObject.GetComponentInChildren<Text>()!.fontSize = Theme.SmallSize;
+    }
+
+    protected override void Update()
+    {
+        var show = DataPlayer.getInstance().isShowRank;
+        if (_shown == show) return;
+        _shown = show;
+        button.gameObject.SetActive(show);
+        var row = sharesRowWith.rectTransform;
+        // Pinned at its right edge: the shared button moves left by the half it gives up.
+        row.width = show ? (_fullWidth - Gap) / 2 : _fullWidth;
+        row.x = show ? _fullX - row.width - Gap : _fullX;
+        sharesRowWith.gameObject.GetComponentInChildren<Text>()!.fontSize = show ? Theme.SmallSize : Theme.ButtonTextSize - 3;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Collections;
+using Assets.Scripts.data;
+using Velmora.Game;
+using Velmora.Net;
+
+namespace Velmora.UI;
+
+/// <summary>
+/// The place a run earned on this week's board, on the results once the server has driven its
+/// replay again and put it there ("#12 this week, up 5"). It asks in the background and shows
+/// nothing until then — nor at all offline, with boards off, or for a run that beat no best of the player's.
+/// </summary>
+public sealed class RunBoardPlace : Behaviour
+{
+    public const float AskEverySeconds = 2f;
+    public const float GiveUpAfterSeconds = 60f;
+
+    public Text line = null!;
+
+    protected override void OnEnable()
+    {
+        line.text = "";
+        if (!DataPlayer.getInstance().isShowRank || VM_GamePlayHandler.Instance is not { } handler) return;
+        var score = (long)MathF.Floor(handler.playerCar?.score ?? 0f);
+        if (score > 0) StartCoroutine(Follow((int)handler.request.Mode, (int)handler.request.Look, score));
+    }
+
+    public static string Describe(BoardStanding standing) =>
+        $"#{LeaderboardPanel.Whole(standing.Place)} this week" + (standing.PreviousPlace == 0 ? ", new on the board"
+            : standing.PreviousPlace > standing.Place ? $", up {LeaderboardPanel.Whole(standing.PreviousPlace - standing.Place)}" : "");
+
+    private IEnumerator Follow(int mode, int look, long score)
+    {
+        // Real time: the results freeze the world a second after they open.
+        for (var waited = 0f; waited < GiveUpAfterSeconds; waited += AskEverySeconds)
+        {
+            yield return new WaitForSecondsRealtime(AskEverySeconds);
+            var request = BoardClient.RequestBoard(BoardWindow.Week, mode, look, 1);
+            yield return request;
+            if (request.isNetworkError) continue;
+            if (BoardClient.ReadBoard(request.text)?.Mine is { } mine && mine.Score == score)
+            {
+                line.text = Describe(mine);
+                yield break;
+            }
+        }
+    }
+}
