@@ -4,6 +4,7 @@ using Assets.Scripts.common;
 using Assets.Scripts.data;
 using Velmora.Ads;
 using Velmora.Config;
+using Velmora.Scenes;
 using Velmora.UI;
 using static Velmora.Game.VM_GamePlayHandler;
 
@@ -327,6 +328,19 @@ public sealed class VM_MainMenuHandler : Behaviour
         SelectCar();
         EnableMenu(loadingScreen);
         async = SceneManager.LoadSceneAsync(levelIndex);
+    }
+
+    /// <summary>
+    /// The daily road: the mode goes through its preference key as every run's does, and the run is
+    /// opened on the day's seed, so every player meets the same traffic.
+    /// </summary>
+    public void DriveDailyRoad(int dailyMode, int dailyLook, int seed)
+    {
+        PlayerPrefs.SetInt(PREF_MODE_INDEX, dailyMode);
+        SelectCar();
+        EnableMenu(loadingScreen);
+        var look = (DayOrNight)dailyLook;
+        async = SceneManager.LoadSceneAsync(GameplayScene.NameOf(look), VM_GamePlayHandler.ReadSelection(look) with { Seed = seed });
     }
 
     public void BestScores()

@@ -44,7 +44,8 @@ public static class GameplayScene
     {
         if (request.Look != look) throw new ArgumentException($"The {NameOf(look)} scene cannot play a run on the {request.Look} road");
         var mode = request.DrivingMode;
-        var seed = GameBoot.Options.Seed is { } fixedSeed ? fixedSeed + GameRandom.Range(0, 1_000_000) : GameRandom.Range(1, int.MaxValue);
+        var seed = request.Seed
+            ?? (GameBoot.Options.Seed is { } fixedSeed ? fixedSeed + GameRandom.Range(0, 1_000_000) : GameRandom.Range(1, int.MaxValue));
         // The billboards carry the house network's ads, the same products its ad breaks show.
         var world = DrivingStage.Build(new DrivingSetup(mode, request.RoadLook, seed, HouseAdPosters.All));
         if (world.drivingCamera != null) world.drivingCamera.view = DrivingCamera.ViewNamed(GameBoot.Options.Camera);

@@ -122,7 +122,11 @@ public sealed class LeaderboardPanel : Behaviour
         // The lines around the player only when the player's own line is not among the top ones.
         var showAround = board?.Mine is { } mine && mine.Place > board.Lines.Count;
         aroundDivider.SetActive(showAround);
-        for (var i = 0; i < aroundLines.Length; i++) aroundLines[i].Show(showAround && i < board!.Around.Count ? board.Around[i] : null);
+        // As many lines as there is room for, the player's kept in view with those just above it first.
+        var around = board?.Around ?? [];
+        var mineAt = Math.Max(0, around.ToList().FindIndex(line => line.IsMine));
+        var first = Math.Max(0, Math.Min(mineAt - 2, around.Count - aroundLines.Length));
+        for (var i = 0; i < aroundLines.Length; i++) aroundLines[i].Show(showAround && first + i < around.Count ? around[first + i] : null);
     }
 
     private void ShowTabs()

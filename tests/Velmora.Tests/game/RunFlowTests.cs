@@ -73,6 +73,22 @@ public sealed class RunFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_run_opened_on_a_seed_meets_that_roads_traffic_and_one_without_draws_its_own()
+    {
+        GameplayScene.Open(new RunRequest(0, VM_GamePlayHandler.SingleMode.TwoWay, VM_GamePlayHandler.DayOrNight.Rainy, Seed: 424242));
+        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance?.playerCar != null, 10, "the spawned car");
+        Assert.Equal(424242, RunFixture.Car.world!.setup.seed);
+
+        var daily = RunFixture.Handler;
+        daily.RestartGame();
+        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance is { playerCar: not null } next && next != daily, 10, "the restarted daily run");
+        Assert.Equal(424242, RunFixture.Car.world!.setup.seed);
+
+        GameplayScene.Open(new RunRequest(0, VM_GamePlayHandler.SingleMode.TwoWay, VM_GamePlayHandler.DayOrNight.Rainy));
+        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance?.playerCar != null && RunFixture.Car.world!.setup.seed != 424242, 10, "a run on a seed of its own");
+    }
+
+    [Fact]
     public void A_look_scene_refuses_a_request_for_another_road()
     {
         var day = new RunRequest(0, VM_GamePlayHandler.SingleMode.OneWay, VM_GamePlayHandler.DayOrNight.Day);

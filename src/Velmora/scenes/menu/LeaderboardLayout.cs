@@ -29,14 +29,14 @@ internal static class LeaderboardLayout
         board.modeTabs = LeaderboardPanel.ModeNames.Select((label, i) => Tab(screen, label, () => board.ChooseMode(i + 1), CardX + i * 182, 214, 170, 40)).ToArray();
         board.lookTabs = LeaderboardPanel.LookNames.Select((label, i) => Tab(screen, label, () => board.ChooseLook(i), CardX + i * 130, 264, 120, 40)).ToArray();
 
-        var card = UIFactory.Card(screen, "Board Card", CardX, CardY, CardWidth, 10 + (LeaderboardPanel.TopLines + 4) * LineHeight + 22, UIAnchor.TopLeft).gameObject;
+        var card = UIFactory.Card(screen, "Board Card", CardX, CardY, CardWidth, 10 + (LeaderboardPanel.TopLines + 4) * LineHeight + 26, UIAnchor.TopLeft).gameObject;
         board.topLines = Enumerable.Range(0, LeaderboardPanel.TopLines).Select(i => Line(card, "Line " + (i + 1), 10 + i * LineHeight)).ToArray();
         var dividerY = 10 + LeaderboardPanel.TopLines * LineHeight + 6;
         var divider = UIFactory.Panel(card, "Around Divider", Theme.SurfaceOutline, 1);
         divider.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(24, dividerY, CardWidth - 48, 2);
         divider.raycastTarget = false;
         board.aroundDivider = divider.gameObject;
-        board.aroundLines = Enumerable.Range(0, 3).Select(i => Line(card, "Around " + (i + 1), dividerY + 8 + i * LineHeight)).ToArray();
+        board.aroundLines = Enumerable.Range(0, 4).Select(i => Line(card, "Around " + (i + 1), dividerY + 8 + i * LineHeight)).ToArray();
         board.status = UIFactory.Text(card, "", Theme.SmallSize, Theme.TextSecondary, bold: true, name: "Status");
         board.status.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 110, CardWidth - 60, 40);
         board.players = UIFactory.Text(screen, "", Theme.CaptionSize, Theme.TextSecondary, TextAnchor.MiddleRight, bold: true, name: "Players");

@@ -1,3 +1,4 @@
+using Velmora.UI;
 using Velmora.Game;
 using static Velmora.Game.VM_GamePlayHandler;
 
@@ -14,6 +15,19 @@ internal static class ModeChoiceLayout
         (SingleMode.Distance, "DISTANCE", "Every metre counts, and the traffic thickens twice as fast."),
         (SingleMode.Bomb, "BOMB", "Drive the bomb van. Drop below 80 km/h for three seconds and it blows."),
     };
+
+    private static void DailyRoad(GameObject screen, VM_MainMenuHandler menu)
+    {
+        var daily = screen.AddComponent<DailyRoadButton>();
+        var button = UIFactory.Button(screen, "DAILY ROAD", daily.Drive, Theme.Secondary, "Button Daily Road");
+        button.rectTransform.Anchor(UIAnchor.Bottom).SetRect(0, -40, 640, 56);
+        daily.menu = menu;
+        daily.button = button.gameObject;
+        daily.label = MenuWidgets.Label(button);
+        daily.label.fontSize = Theme.SmallSize;
+        daily.label.color = Theme.Background;
+        button.gameObject.SetActive(false);
+    }
 
     public static GameObject Build(GameObject root, VM_MainMenuHandler menu)
     {
@@ -56,6 +70,7 @@ internal static class ModeChoiceLayout
                     break;
             }
         }
+        DailyRoad(screen, menu);
         MenuWidgets.BackButton(screen, () => menu.EnableMenu(menu.modeSelectionMenu));
         return screen;
     }

@@ -1,0 +1,56 @@
+using System.Collections;
+using Assets.Scripts.data;
+using Velmora.Game;
+using Velmora.Net;
+
+namespace Velmora.UI;
+
+/// <summary>
+/// The daily road beside the modes: which mode and road it is today and how long it stays, from the
+/// server's "/daily". It shows only when boards are on and the server has answered; pressing it
+/// starts the run on the day's seed.
+/// </summary>
+public sealed class DailyRoadButton : Behaviour
+{
+    public VM_MainMenuHandler menu = null!;
+    public GameObject button = null!;
+    public Text label = null!;
+
+    private DailyRoadInfo? _road;
+    private double _answeredAt;
+    private int _shownMinutes = -1;
+
+    protected override void OnEnable()
+    {
+        button.SetActive(_road != null && Left() > 0);
+        if (DataPlayer.getInstance().isShowRank) StartCoroutine(Ask());
+    }
+
+    protected override void Update()
+    {
+        if (_road == null) return;
+        var minutes = (int)Math.Ceiling(Left() / 60f);
+        if (minutes == _shownMinutes) return;
+        _shownMinutes = minutes;
+        button.SetActive(minutes > 0);
+        label.text = $"DAILY ROAD  ·  {LeaderboardPanel.ModeNames[_road.Mode - 1]} · {LeaderboardPanel.LookNames[_road.Look]}  ·  {TimeLeft(minutes)}";
+    }
+
+    public void Drive()
+    {
+        if (_road is { } road && Left() > 0) menu.DriveDailyRoad(road.Mode, road.Look, road.Seed);
+    }
+
+    public static string TimeLeft(int minutes) =>
+        minutes >= 60 ? $"{minutes / 60} H {minutes % 60:00} MIN LEFT" : $"{minutes} MIN LEFT";
+
+    private double Left() => _road == null ? 0 : _road.EndsInSeconds - (Time.realtimeSinceStartup - _answeredAt);
+
+    private IEnumerator Ask()
+    {
+        var request = BoardClient.RequestDailyRoad();
+        yield return request;
+        if (request.isNetworkError || BoardClient.ReadDailyRoad(request.text) is not { } road) yield break;
+        (_road, _answeredAt, _shownMinutes) = (road, Time.realtimeSinceStartup, -1);
+    }
+}
