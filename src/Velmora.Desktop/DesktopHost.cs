@@ -75,6 +75,7 @@ internal static class DesktopHost
                 Seed = options.Seed,
                 Scene = gallery ? null : options.Scene,
                 ReplayFile = gallery ? null : options.ReplayFile,
+                RaceFile = gallery ? null : options.RaceFile,
                 Mode = options.Mode,
                 Env = options.Env,
                 Show = options.Show,

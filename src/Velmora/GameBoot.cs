@@ -39,7 +39,12 @@ public static class GameBoot
         ReplayScene.Register(engine.Scenes, KeptReplays.Latest);
         if (options.Scene != null && Array.IndexOf(RunSceneNames, options.Scene) >= 0) OpenRunAfterLoading(options);
         if (options.ReplayFile is { } file) StartReplay.Value = KeptReplays.FromFile(file);
+        if (options.RaceFile is { } race && KeptReplays.ReadFile(race) is { } ghost) StartRun.Value = RaceRequest(ghost);
     }
+
+    /// <summary>The run that races a replay: the car the menu last chose, on the replay's road, the replay as its ghost.</summary>
+    public static RunRequest RaceRequest(Replay ghost) =>
+        new(PlayerPrefs.GetInt(VM_GamePlayHandler.PREF_SELECTED_CAR, 0), RunRequest.ModeOf((int)ghost.mode), RunRequest.LookOf(ghost.look), ghost.seed, ghost);
 
     /// <summary>
     /// A run asked for on the command line opens in place of the main menu once the loading scene

@@ -27,4 +27,7 @@ public sealed record GameBootOptions
 
     /// <summary>A replay file to play once the loading scene is done, in place of the main menu.</summary>
     public string? ReplayFile { get; init; }
+
+    /// <summary>A replay file to race: a run on its road (seed, mode and look) with it beside the player as a ghost.</summary>
+    public string? RaceFile { get; init; }
 }

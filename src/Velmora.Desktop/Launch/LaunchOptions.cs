@@ -34,6 +34,9 @@ public sealed record LaunchOptions
     /// <summary>A replay file to play in place of the main menu.</summary>
     public string? ReplayFile { get; init; }
 
+    /// <summary>A replay file to race: a run on its road with it beside the player as a ghost.</summary>
+    public string? RaceFile { get; init; }
+
     /// <summary>A screen opened over the first screen once it is up: settings, message, confirm, free-coins, banner, interstitial or rewarded.</summary>
     public string? Show { get; init; }
 

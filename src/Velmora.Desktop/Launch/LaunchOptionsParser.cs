@@ -79,6 +79,7 @@ public static class LaunchOptionsParser
                 case "--seed": options = options with { Seed = Integer(arg, Value()) }; break;
                 case "--scene": options = options with { Scene = NonEmpty(arg, Value()) }; break;
                 case "--replay": options = options with { ReplayFile = NonEmpty(arg, Value()) }; break;
+                case "--race": options = options with { RaceFile = NonEmpty(arg, Value()) }; break;
                 case "--mode": options = options with { Mode = Mode(Value()) }; break;
                 case "--env": options = options with { Env = Environment(Value()) }; break;
                 case "--show": options = options with { Show = Screen(Value()) }; break;

@@ -14,7 +14,11 @@ public static class KeptReplays
     }
 
     /// <summary>The kept replay of a level try, ready to watch; null (and a log line) when it is gone or unreadable.</summary>
-    public static ReplayWatch? Watch(DataReplayItem item)
+    public static ReplayWatch? Watch(DataReplayItem item) =>
+        Read(item) is { } replay ? new ReplayWatch(replay, Title(item), GameBoot.LoadingSceneIndex) : null;
+
+    /// <summary>The kept replay of a level try; null (and a log line) when it is gone or unreadable.</summary>
+    public static Replay? Read(DataReplayItem item)
     {
         var bytes = DataReplays.getInstance().Load(item.tryId);
         if (bytes == null)
@@ -24,7 +28,7 @@ public static class KeptReplays
         }
         try
         {
-            return new ReplayWatch(ReplayFile.Read(bytes), Title(item), GameBoot.LoadingSceneIndex);
+            return ReplayFile.Read(bytes);
         }
         catch (ReplayFormatException e)
         {
@@ -33,13 +37,26 @@ public static class KeptReplays
         }
     }
 
+    /// <summary>The player's best kept run on one road (seed, mode and look): the ghost to race there, or null.</summary>
+    public static Replay? BestOn(int seed, int mode, int look)
+    {
+        foreach (var item in DataReplays.getInstance().List().Where(item => item.mode == mode && item.look == look).OrderByDescending(item => item.score))
+        {
+            if (Read(item) is { } replay && replay.seed == seed) return replay;
+        }
+        return null;
+    }
+
     /// <summary>A replay file named on the command line; null (and a log line naming the file) when it cannot be read.</summary>
-    public static ReplayWatch? FromFile(string path)
+    public static ReplayWatch? FromFile(string path) =>
+        ReadFile(path) is { } replay ? new ReplayWatch(replay, Path.GetFileName(path).ToUpperInvariant(), GameBoot.LoadingSceneIndex) : null;
+
+    /// <summary>The replay in a file; null (and a log line naming the file) when it cannot be read.</summary>
+    public static Replay? ReadFile(string path)
     {
         try
         {
-            var replay = ReplayFile.Read(File.ReadAllBytes(path));
-            return new ReplayWatch(replay, Path.GetFileName(path).ToUpperInvariant(), GameBoot.LoadingSceneIndex);
+            return ReplayFile.Read(File.ReadAllBytes(path));
         }
         catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException)
         {

@@ -6,9 +6,10 @@ namespace Velmora.Game;
 /// What a run is played with: the car's index in the catalogue, the mode and the road's look. The
 /// gameplay scene is opened with one; its road and its handler are both made from it, so what is
 /// driven and what is recorded cannot disagree. <paramref name="Seed"/> fixes the road's traffic
-/// (the daily road every player meets); without one each run draws its own.
+/// (the daily road every player meets); without one each run draws its own. <paramref name="Ghost"/>
+/// is a replay of the same road to race beside the player.
 /// </summary>
-public sealed record RunRequest(int CarIndex, SingleMode Mode, DayOrNight Look, int? Seed = null)
+public sealed record RunRequest(int CarIndex, SingleMode Mode, DayOrNight Look, int? Seed = null, Replay? Ghost = null)
 {
     /// <summary>The mode a stored number that names none is played as.</summary>
     public const SingleMode FallbackMode = SingleMode.OneWay;

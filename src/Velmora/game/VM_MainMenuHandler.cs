@@ -334,13 +334,19 @@ public sealed class VM_MainMenuHandler : Behaviour
     /// The daily road: the mode goes through its preference key as every run's does, and the run is
     /// opened on the day's seed, so every player meets the same traffic.
     /// </summary>
-    public void DriveDailyRoad(int dailyMode, int dailyLook, int seed)
+    public void DriveDailyRoad(int dailyMode, int dailyLook, int seed) =>
+        DriveOn(dailyMode, dailyLook, seed, KeptReplays.BestOn(seed, dailyMode, dailyLook));
+
+    /// <summary>Races a kept replay: the player's own car on the replay's road, its run beside it as a ghost.</summary>
+    public void RaceReplay(Replay replay) => DriveOn((int)replay.mode, (int)replay.look, replay.seed, replay);
+
+    private void DriveOn(int runMode, int runLook, int seed, Replay? ghost)
     {
-        PlayerPrefs.SetInt(PREF_MODE_INDEX, dailyMode);
+        PlayerPrefs.SetInt(PREF_MODE_INDEX, runMode);
         SelectCar();
         EnableMenu(loadingScreen);
-        var look = (DayOrNight)dailyLook;
-        async = SceneManager.LoadSceneAsync(GameplayScene.NameOf(look), VM_GamePlayHandler.ReadSelection(look) with { Seed = seed });
+        var look = (DayOrNight)runLook;
+        async = SceneManager.LoadSceneAsync(GameplayScene.NameOf(look), VM_GamePlayHandler.ReadSelection(look) with { Seed = seed, Ghost = ghost });
     }
 
     public void BestScores()

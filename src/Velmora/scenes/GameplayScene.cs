@@ -49,6 +49,7 @@ public static class GameplayScene
         // The billboards carry the house network's ads, the same products its ad breaks show.
         var world = DrivingStage.Build(new DrivingSetup(mode, request.RoadLook, seed, HouseAdPosters.All));
         if (world.drivingCamera != null) world.drivingCamera.view = DrivingCamera.ViewNamed(GameBoot.Options.Camera);
+        if (request.Ghost is { } ghost && GhostCar.Join(world, ghost) == null) Log.Write("GameplayScene: the ghost's replay is not of this road; racing without it");
 
         var handler = new GameObject("GamePlayHandler").AddComponent<VM_GamePlayHandler>();
         handler.request = request;

@@ -6,7 +6,7 @@ namespace Velmora.UI;
 
 /// <summary>
 /// The rows of the replays screen, made again each time it opens (a run may have been kept since):
-/// mode and road, score, length, when, whether the server has it, and WATCH.
+/// mode and road, score, length, when, whether the server has it, RACE and WATCH.
 /// </summary>
 public sealed class ReplayList : Behaviour
 {
@@ -52,7 +52,7 @@ public sealed class ReplayList : Behaviour
 
     private static void Header(GameObject parent)
     {
-        foreach (var (text, x, width) in new[] { ("RUN", 24f, 330f), ("SCORE", 360f, 130f), ("LENGTH", 500f, 90f), ("WHEN", 600f, 170f), ("SERVER", 770f, 90f) })
+        foreach (var (text, x, width) in new[] { ("RUN", 24f, 280f), ("SCORE", 312f, 100f), ("LENGTH", 422f, 70f), ("WHEN", 502f, 160f), ("SERVER", 672f, 80f) })
             UIFactory.Text(parent, text, Theme.CaptionSize, Theme.Primary, TextAnchor.MiddleLeft, bold: true, name: "Header " + text)
                 .rectTransform.Anchor(UIAnchor.TopLeft).SetRect(x, 18, width, 24);
     }
@@ -62,23 +62,36 @@ public sealed class ReplayList : Behaviour
         var plate = UIFactory.Panel(parent, "Replay " + item.tryId.ToString(CultureInfo.InvariantCulture), Theme.SurfaceRaised.WithAlpha(0.55f), 10);
         plate.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(12, y, 976, RowHeight - 6);
         var row = plate.gameObject;
-        Cell(row, RunHudWidgets.ModeTitle((DrivingMode)item.mode) + "  ·  " + RunHudWidgets.LookTitle((RoadLook)item.look), 12, 330, Theme.TextPrimary, bold: true);
-        Cell(row, item.score.ToString("N0", CultureInfo.InvariantCulture), 348, 130, Theme.Coin, bold: true);
+        Cell(row, RunHudWidgets.ModeTitle((DrivingMode)item.mode) + "  ·  " + RunHudWidgets.LookTitle((RoadLook)item.look), 12, 280, Theme.TextPrimary, bold: true);
+        Cell(row, item.score.ToString("N0", CultureInfo.InvariantCulture), 300, 100, Theme.Coin, bold: true);
         var seconds = (int)item.seconds;
-        Cell(row, string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}"), 488, 90, Theme.TextSecondary);
-        Cell(row, item.recorded.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture), 588, 170, Theme.TextSecondary);
+        Cell(row, string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}"), 410, 70, Theme.TextSecondary);
+        Cell(row, item.recorded.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture), 490, 160, Theme.TextSecondary);
         var (state, colour) = item.upload switch
         {
             DataReplays.UploadTaken => ("sent", Theme.Success),
             DataReplays.UploadRefused => ("refused", Theme.Danger),
             _ => ("waiting", Theme.TextDisabled),
         };
-        Cell(row, state, 758, 90, colour);
-        var watch = UIFactory.Button(row, "WATCH", () => Watch(item), Theme.Secondary, "Button Watch");
-        watch.rectTransform.Anchor(UIAnchor.Right).SetRect(-8, 0, 110, 32);
-        var label = watch.gameObject.GetComponentInChildren<Text>()!;
+        Cell(row, state, 660, 80, colour);
+        SmallButton(row, "WATCH", () => Watch(item), Theme.Secondary, -8);
+        SmallButton(row, "RACE", () => Race(item), Theme.Primary, -124);
+    }
+
+    private static void SmallButton(GameObject row, string text, Action onClick, Color colour, float x)
+    {
+        var button = UIFactory.Button(row, text, onClick, colour, "Button " + text);
+        button.rectTransform.Anchor(UIAnchor.Right).SetRect(x, 0, 108, 32);
+        var label = button.gameObject.GetComponentInChildren<Text>()!;
         label.fontSize = Theme.CaptionSize + 1;
         label.color = Theme.Background;
+    }
+
+    /// <summary>Drives the run's road again with the run beside the player as a ghost.</summary>
+    private static void Race(DataReplayItem item)
+    {
+        if (KeptReplays.Read(item) is { } replay && VM_MainMenuHandler.Instance is { } menu) menu.RaceReplay(replay);
+        else UIController.instance?.ShowMsgDialog(null, "This replay can no longer be raced.", 0, "");
     }
 
     private static void Cell(GameObject row, string text, float x, float width, Color colour, bool bold = false) =>
