@@ -32,6 +32,7 @@ public sealed class LeaderboardPanel : Behaviour
     private const int Attempts = 5;
     private const float RetrySeconds = 3f;
 
+    private bool _opened;
     private int _asked;
     private bool _answered;
     private DailyRoadInfo? _daily;
@@ -56,7 +57,26 @@ public sealed class LeaderboardPanel : Behaviour
         Refresh();
     }
 
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnable()
+    {
+        if (!_opened) OpenOnLatestRun();
+        Refresh();
+    }
+
+    /// <summary>The first time the screen opens it shows the board of the player's latest kept run, where the player most likely stands.</summary>
+    private void OpenOnLatestRun()
+    {
+        _opened = true;
+        try
+        {
+            if (DataReplays.getInstance().List().FirstOrDefault() is { } latest && latest.mode is >= 1 and <= 5 && latest.look is >= 0 and <= 3)
+                (mode, look) = (latest.mode, latest.look);
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or DataCorruptException or FormatException)
+        {
+            Log.Write("LeaderboardPanel: the kept runs cannot be read: " + e.Message);
+        }
+    }
 
     public void Refresh()
     {
