@@ -15,17 +15,18 @@ public static class BoardClient
     public const string PATH_BOARD = "/board";
     public const string PATH_DAILY = "/daily";
 
-    public static readonly IReadOnlyDictionary<BoardWindow, string> WindowNames = new Dictionary<BoardWindow, string>
+    /// <summary>The word "/board" takes for each window.</summary>
+    public static string WindowName(BoardWindow window) => window switch
     {
-        [BoardWindow.Today] = "today",
-        [BoardWindow.Week] = "week",
-        [BoardWindow.AllTime] = "all",
-        [BoardWindow.Daily] = "daily",
+        BoardWindow.Today => "today",
+        BoardWindow.Week => "week",
+        BoardWindow.AllTime => "all",
+        _ => "daily",
     };
 
     public static HttpCall RequestBoard(BoardWindow window, int mode, int look, int size) =>
         Http.Get(Url(PATH_BOARD, ("uid", Num(DataPlayer.getInstance().Uid)), ("mode", Num(mode)), ("look", Num(look)),
-            ("window", WindowNames[window]), ("page", "0"), ("size", Num(size))));
+            ("window", WindowName(window)), ("page", "0"), ("size", Num(size))));
 
     public static HttpCall RequestDailyRoad() => Http.Get(Url(PATH_DAILY, ("uid", Num(DataPlayer.getInstance().Uid))));
 

@@ -33,7 +33,7 @@ public sealed class DailyRoadButton : Behaviour
         if (minutes == _shownMinutes) return;
         _shownMinutes = minutes;
         button.SetActive(minutes > 0);
-        label.text = $"DAILY ROAD  ·  {LeaderboardPanel.ModeNames[_road.Mode - 1]} · {LeaderboardPanel.LookNames[_road.Look]}  ·  {TimeLeft(minutes)}";
+        label.text = $"DAILY ROAD  ·  {RunHudWidgets.ModeTitle((DrivingMode)_road.Mode)} · {RunHudWidgets.LookTitle((RoadLook)_road.Look)}  ·  {TimeLeft(minutes)}";
     }
 
     public void Drive()

@@ -13,8 +13,8 @@ namespace Velmora.UI;
 public sealed class LeaderboardPanel : Behaviour
 {
     public const int TopLines = 8;
-    public static readonly string[] ModeNames = ["ONE-WAY", "TWO-WAY", "TIME ATTACK", "DISTANCE", "BOMB"];
-    public static readonly string[] LookNames = ["DAY", "NIGHT", "RAIN", "SNOW"];
+    public const int Modes = 5;
+    public const int Looks = 4;
 
     public Panel[] windowTabs = [];
     public Panel[] modeTabs = [];

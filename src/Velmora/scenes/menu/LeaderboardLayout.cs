@@ -15,19 +15,20 @@ internal static class LeaderboardLayout
     private const float CardWidth = 900f;
     private const float LineHeight = 27f;
 
-    private static readonly (BoardWindow window, string label)[] Windows =
-    [
-        (BoardWindow.Today, "TODAY"), (BoardWindow.Week, "THIS WEEK"), (BoardWindow.AllTime, "ALL TIME"), (BoardWindow.Daily, "DAILY ROAD"),
-    ];
-
     public static GameObject Build(GameObject root, VM_MainMenuHandler menu)
     {
         var screen = MenuWidgets.Screen(root, "Leaderboard");
         MenuWidgets.Heading(screen, "LEADERBOARD", "Only runs the server drove again itself count here.");
         var board = screen.AddComponent<LeaderboardPanel>();
-        board.windowTabs = Windows.Select((entry, row) => Tab(screen, entry.label, () => board.ChooseWindow(entry.window), 48, 214 + row * 70, 220, 58)).ToArray();
-        board.modeTabs = LeaderboardPanel.ModeNames.Select((label, i) => Tab(screen, label, () => board.ChooseMode(i + 1), CardX + i * 182, 214, 170, 40)).ToArray();
-        board.lookTabs = LeaderboardPanel.LookNames.Select((label, i) => Tab(screen, label, () => board.ChooseLook(i), CardX + i * 130, 264, 120, 40)).ToArray();
+        (BoardWindow window, string label)[] windows =
+        [
+            (BoardWindow.Today, "TODAY"), (BoardWindow.Week, "THIS WEEK"), (BoardWindow.AllTime, "ALL TIME"), (BoardWindow.Daily, "DAILY ROAD"),
+        ];
+        board.windowTabs = windows.Select((entry, row) => Tab(screen, entry.label, () => board.ChooseWindow(entry.window), 48, 214 + row * 70, 220, 58)).ToArray();
+        board.modeTabs = Enumerable.Range(0, LeaderboardPanel.Modes).Select(i =>
+            Tab(screen, RunHudWidgets.ModeTitle((DrivingMode)(i + 1)), () => board.ChooseMode(i + 1), CardX + i * 182, 214, 170, 40)).ToArray();
+        board.lookTabs = Enumerable.Range(0, LeaderboardPanel.Looks).Select(i =>
+            Tab(screen, RunHudWidgets.LookTitle((RoadLook)i), () => board.ChooseLook(i), CardX + i * 130, 264, 120, 40)).ToArray();
 
         var card = UIFactory.Card(screen, "Board Card", CardX, CardY, CardWidth, 10 + (LeaderboardPanel.TopLines + 4) * LineHeight + 26, UIAnchor.TopLeft).gameObject;
         board.topLines = Enumerable.Range(0, LeaderboardPanel.TopLines).Select(i => Line(card, "Line " + (i + 1), 10 + i * LineHeight)).ToArray();
