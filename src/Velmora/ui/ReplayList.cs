@@ -74,13 +74,13 @@ public sealed class ReplayList : Behaviour
             _ => ("waiting", Theme.TextDisabled),
         };
         Cell(row, state, 660, 80, colour);
-        SmallButton(row, "WATCH", () => Watch(item), Theme.Secondary, -8);
-        SmallButton(row, "RACE", () => Race(item), Theme.Primary, -124);
+        SmallButton(row, "WATCH", "Button Watch", () => Watch(item), Theme.Secondary, -8);
+        SmallButton(row, "RACE", "Button Race", () => Race(item), Theme.Primary, -124);
     }
 
-    private static void SmallButton(GameObject row, string text, Action onClick, Color colour, float x)
+    private static void SmallButton(GameObject row, string text, string name, Action onClick, Color colour, float x)
     {
-        var button = UIFactory.Button(row, text, onClick, colour, "Button " + text);
+        var button = UIFactory.Button(row, text, onClick, colour, name);
         button.rectTransform.Anchor(UIAnchor.Right).SetRect(x, 0, 108, 32);
         var label = button.gameObject.GetComponentInChildren<Text>()!;
         label.fontSize = Theme.CaptionSize + 1;
