@@ -44,7 +44,7 @@ public static class GameBoot
 
     /// <summary>The run that races a replay: the car the menu last chose, on the replay's road, the replay as its ghost.</summary>
     public static RunRequest RaceRequest(Replay ghost) =>
-        new(PlayerPrefs.GetInt(VM_GamePlayHandler.PREF_SELECTED_CAR, 0), RunRequest.ModeOf((int)ghost.mode), RunRequest.LookOf(ghost.look), ghost.seed, ghost);
+        new(PlayerPrefs.GetInt(VM_GamePlayHandler.PREF_SELECTED_CAR, 0), RunRequest.ModeOf((int)ghost.mode), (VM_GamePlayHandler.DayOrNight)ghost.look, ghost.seed, ghost);
 
     /// <summary>
     /// A run asked for on the command line opens in place of the main menu once the loading scene

@@ -91,7 +91,7 @@ public sealed class ReplayList : Behaviour
     private static void Race(DataReplayItem item)
     {
         if (KeptReplays.Read(item) is { } replay && VM_MainMenuHandler.Instance is { } menu) menu.RaceReplay(replay);
-        else UIController.instance?.ShowMsgDialog(null, "This replay can no longer be raced.", 0, "");
+        else Dialogs.ShowMsgDialog(null, "This replay can no longer be raced.", 0, "");
     }
 
     private static void Cell(GameObject row, string text, float x, float width, Color colour, bool bold = false) =>
