@@ -181,7 +181,8 @@ public abstract class RealServerScenarios : IAsyncLifetime
             PostgresConnection = storage.PostgresConnection,
             ConfigureLogging = _ => { },
             LoginsPerMinute = 1,
-            LoginRateWindow = TimeSpan.FromSeconds(3),
+            // Long enough that the game's first login surely falls in the neighbour's window, even on a busy machine.
+            LoginRateWindow = TimeSpan.FromSeconds(5),
         });
         Enter();
         _net.Data.UseServer(_relay, _server.BaseUrl);
