@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
+using Velmora.Server.OperatorConsole;
 using Velmora.Server.Storage.Postgres;
 
 namespace Velmora.Server;
@@ -76,6 +77,9 @@ public sealed class GameServerOptions
     /// </summary>
     public bool StopOnConsoleSignals { get; init; }
 
+    /// <summary>The operators who may sign in to the web console, and from where; none by default.</summary>
+    public ConsoleSettings Console { get; init; } = ConsoleSettings.None;
+
     /// <summary>Replaces the default console logging, e.g. to route the server's log into the host's.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
 
@@ -105,6 +109,7 @@ public sealed class GameServerOptions
             ["--maxbodybytes"] = "maxbodybytes",
             ["--loginsperminute"] = "loginsperminute",
             ["--public"] = "public",
+            ["--consoleremote"] = "console:remote",
         };
         var configuration = new ConfigurationBuilder()
             // The standard ASP.NET Core variable for ConnectionStrings:Velmora, below everything else.
@@ -140,6 +145,7 @@ public sealed class GameServerOptions
             MaxBodyBytes = ReadInt(configuration, "maxbodybytes") is > 0 and var maxBody ? maxBody : defaults.MaxBodyBytes,
             LoginsPerMinute = string.IsNullOrWhiteSpace(configuration["loginsperminute"]) ? defaults.LoginsPerMinute : ReadInt(configuration, "loginsperminute"),
             AllowPublic = ReadBool(configuration, "public"),
+            Console = ConsoleSettings.From(configuration),
             StopOnConsoleSignals = true,
         };
     }

@@ -51,6 +51,26 @@ public sealed class StorageContractTests(PostgresCluster postgres) : IClassFixtu
             Assert.Equal((first.Uid, true), (holder.Uid, holder.IsNewDevice));
             Assert.NotEqual(first.DeviceId, holder.DeviceId);
         },
+        ["revoking raises the token generation and unbinds every device key, which then logs in as a stranger"] = async (store, _, _) =>
+        {
+            var first = await store.LoginAsync(Login(0, "device-a"), tokenUid: 0);
+            var second = await store.LoginAsync(Login(first.Uid, "device-b"), tokenUid: first.Uid);
+            var other = await store.LoginAsync(Login(0, "device-c"), tokenUid: 0);
+
+            var generations = new[] { await store.RevokeTokensAsync(first.Uid, "alice"), await store.RevokeTokensAsync(first.Uid, "alice") };
+            var unknown = await store.RevokeTokensAsync(other.Uid + 1000, "alice");
+            var fromBound = await store.LoginAsync(Login(first.Uid, "device-a"), tokenUid: 0);
+            var repeatedFirst = await store.LoginAsync(Login(0, "device-a"), tokenUid: 0);
+            var untouched = await store.LoginAsync(Login(other.Uid, "device-c"), tokenUid: 0);
+
+            Assert.Equal([1L, 2L], generations.Select(generation => generation!.Value));
+            Assert.Null(unknown);
+            Assert.Equal(new Dictionary<long, long> { [first.Uid] = 2 }, await store.TokenGenerationsAsync());
+            Assert.True(fromBound.IsRefused);
+            Assert.NotEqual(first.Uid, repeatedFirst.Uid);
+            Assert.NotEqual(second.DeviceId, repeatedFirst.DeviceId);
+            Assert.False(untouched.IsRefused);
+        },
         ["a uid never given out gets a new user"] = async (store, _, _) =>
         {
             var login = await store.LoginAsync(Login(3_000_000_000, "device-a"), tokenUid: 0);

@@ -12,6 +12,12 @@ public sealed class ProtocolGuard(RequestDelegate next, GameServerOptions option
 {
     public async Task InvokeAsync(HttpContext context)
     {
+        if (context.Request.Path.StartsWithSegments(OperatorConsole.ConsoleRoutes.BasePath))
+        {
+            // The console answers a browser, with pages of its own.
+            await next(context);
+            return;
+        }
         try
         {
             var maxBodyBytes = BodyLimit(context);

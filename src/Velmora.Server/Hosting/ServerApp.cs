@@ -1,6 +1,8 @@
 using Microsoft.Extensions.Hosting;
+using OpenTelemetry.Metrics;
 using Velmora.Server.Boards;
 using Velmora.Server.Endpoints;
+using Velmora.Server.OperatorConsole;
 using Velmora.Server.Protocol;
 using Velmora.Server.Storage;
 using Velmora.Server.Storage.Postgres;
@@ -12,6 +14,9 @@ namespace Velmora.Server.Hosting;
 /// <summary>Builds the web application; the one place that wires storage, endpoints and limits together.</summary>
 public static class ServerApp
 {
+    /// <summary>Where Prometheus scrapes the server's figures; this machine only unless the console is opened to others.</summary>
+    public const string MetricsPath = "/metrics";
+
     public static WebApplication Create(GameServerOptions options)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
@@ -36,10 +41,7 @@ public static class ServerApp
         }
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(options.Clock);
-        builder.Services.AddSingleton<IServerStore>(services => options.PostgresConnection is { } postgres
-            ? PostgresServerStore.Open(postgres, options.Clock, options.PostgresWriters)
-            : new SqliteServerStore(ServerDatabase.Open(options.DbPath ?? GameServerOptions.DefaultDatabaseFileName,
-                services.GetRequiredService<ILogger<ServerDatabase>>()), options.Clock));
+        builder.Services.AddSingleton(services => ServerStores.Open(options, services.GetRequiredService<ILoggerFactory>()));
         builder.Services.AddSingleton<IBoardStore>(services => services.GetRequiredService<IServerStore>() switch
         {
             SqliteServerStore sqlite => new SqliteBoardStore(sqlite.Database, options.Clock),
@@ -48,6 +50,7 @@ public static class ServerApp
         });
         builder.Services.AddSingleton<Leaderboards>();
         builder.Services.AddSingleton(services => SigningKey.FromSettingOrStore(options.TokenKey, services.GetRequiredService<IServerStore>()));
+        builder.Services.AddSingleton<TokenGenerations>();
         builder.Services.AddSingleton<TokenSigner>();
         builder.Services.AddSingleton<CallerCheck>();
         builder.Services.AddLoginRateLimit(options);
@@ -64,11 +67,33 @@ public static class ServerApp
         builder.Services.AddSingleton<ReplayQueue>();
         builder.Services.AddSingleton<ReplayVerifier>();
         builder.Services.AddHostedService(services => services.GetRequiredService<ReplayVerifier>());
+        builder.Services.AddSingleton<ServerFigures>();
+        builder.Services.AddOpenTelemetry().WithMetrics(metrics => metrics
+            .AddMeter(ServerFigures.MeterName, "Microsoft.AspNetCore.Hosting", "Microsoft.AspNetCore.Server.Kestrel", "Microsoft.AspNetCore.RateLimiting")
+            .AddPrometheusExporter());
+        var console = options.Console.IsEnabled && options.PostgresConnection is null;
+        if (console)
+        {
+            builder.Services.AddOperatorConsole(options);
+        }
 
         var app = builder.Build();
+        app.UseWhen(context => context.Request.Path.StartsWithSegments(MetricsPath), metrics => metrics.UseMiddleware<ConsoleGate>());
         app.UseMiddleware<ProtocolGuard>();
         app.UseRateLimiter();
         app.MapGameRoutes();
+        app.MapPrometheusScrapingEndpoint(MetricsPath);
+        if (console)
+        {
+            app.UseOperatorConsole();
+            app.MapOperatorConsole();
+        }
+        else if (options.Console.IsEnabled)
+        {
+            app.Logger.LogWarning("Operators are configured, but the console reads the SQLite store only; it is not served on PostgreSQL");
+        }
+        // Created with the application, so its figures count from the first request.
+        app.Services.GetRequiredService<ServerFigures>();
         return app;
     }
 
@@ -79,6 +104,9 @@ public static class ServerApp
             logging.ClearProviders();
             configure(logging);
         }
+        // The console's overview shows the latest warnings and errors, whatever else the log goes to.
+        logging.Services.AddSingleton<RecentErrors>();
+        logging.Services.AddSingleton<ILoggerProvider>(services => services.GetRequiredService<RecentErrors>());
         // One line per request from the hosting layer drowns the server's own log; keep its warnings only.
         logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
     }

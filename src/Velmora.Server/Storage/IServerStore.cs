@@ -31,6 +31,15 @@ public interface IServerStore : IDisposable
     /// <summary>The uploaded replays and their verdicts, in the same database.</summary>
     IReplayStore Replays { get; }
 
+    /// <summary>
+    /// Raises the user's token generation and unbinds every device key bound to the user, recording the
+    /// act under <paramref name="actor"/>; the new generation, or null for an unknown user.
+    /// </summary>
+    Task<long?> RevokeTokensAsync(long uid, string actor);
+
+    /// <summary>The token generation of every user whose tokens were ever revoked (the others are at 0).</summary>
+    Task<IReadOnlyDictionary<long, long>> TokenGenerationsAsync();
+
     /// <summary>A round trip to the storage; throws when it cannot be reached.</summary>
     Task CheckHealthAsync();
 

@@ -36,7 +36,10 @@ public sealed class ServerDatabase : IDisposable
 
     public string Path { get; }
 
-    /// <summary>Where the writer thread's time goes; read by the benchmark.</summary>
+    /// <summary>Pieces of work waiting for the writer thread.</summary>
+    public int QueueDepth => _queue.Count;
+
+    /// <summary>Where the writer thread's time goes; read by the benchmark and the server's published figures.</summary>
     public WriterStatistics Statistics { get; } = new();
 
     /// <param name="logSync">How the log is put on disk before callers hear back; by default an fsync of the "-wal" file.</param>

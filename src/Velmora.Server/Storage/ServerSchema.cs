@@ -5,7 +5,7 @@ namespace Velmora.Server.Storage;
 /// <summary>The server's tables. Bump <see cref="Version"/> and add a step when a table changes, so older files are upgraded in place.</summary>
 public static class ServerSchema
 {
-    public const int Version = 4;
+    public const int Version = 5;
 
     private const string CreateVersion1 = """
         CREATE TABLE users (
@@ -148,6 +148,49 @@ public static class ServerSchema
         CREATE INDEX replay_verdicts_by_uid ON replay_verdicts (uid, level_try_id);
         """;
 
+    // Revocation and the operator's console: a token generation per user that revoking raises (a
+    // token of an older generation is refused), the devices a revocation unbound (kept for the
+    // record, without their keys), the operator's acts, the wallet checks and
+    // the indexes the console's pages look things up by.
+    private const string AddVersion5 = """
+        ALTER TABLE users ADD COLUMN token_generation INTEGER NOT NULL DEFAULT 0;
+        CREATE INDEX users_revoked ON users (uid) WHERE token_generation > 0;
+        CREATE TABLE revoked_devices (
+            did INTEGER PRIMARY KEY,
+            uid INTEGER NOT NULL,
+            model TEXT NOT NULL,
+            ver TEXT NOT NULL,
+            created_at TEXT NOT NULL,
+            last_login_at TEXT NOT NULL,
+            revoked_at TEXT NOT NULL);
+        CREATE INDEX revoked_devices_by_uid ON revoked_devices (uid);
+        CREATE TABLE operator_acts (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            at TEXT NOT NULL,
+            operator TEXT NOT NULL,
+            act TEXT NOT NULL,
+            uid INTEGER NOT NULL,
+            detail TEXT NOT NULL);
+        CREATE INDEX operator_acts_by_uid ON operator_acts (uid, id);
+        CREATE TABLE wallet_checks (
+            uid INTEGER PRIMARY KEY,
+            checked_at TEXT NOT NULL,
+            snapshot_coin INTEGER NOT NULL,
+            ledger_coin INTEGER NOT NULL,
+            snapshot_gem INTEGER NOT NULL,
+            ledger_gem INTEGER NOT NULL,
+            parts_at INTEGER NOT NULL,
+            flagged INTEGER NOT NULL,
+            reviewed_by TEXT);
+        CREATE INDEX wallet_checks_flagged ON wallet_checks (checked_at) WHERE flagged = 1;
+        CREATE TABLE console_marks (
+            name TEXT PRIMARY KEY,
+            value INTEGER NOT NULL);
+        CREATE INDEX bookings_failed_checksums ON bookings (id) WHERE checksum_ok = 0;
+        CREATE INDEX snapshots_by_uname ON snapshots (uname);
+        CREATE INDEX level_tries_by_uid ON level_tries (uid, id);
+        """;
+
     /// <summary>Creates or upgrades the tables; refuses a file written by a newer server rather than guess at it.</summary>
     public static void Apply(SqliteConnection connection)
     {
@@ -177,6 +220,10 @@ public static class ServerSchema
         if (current < 4)
         {
             Execute(connection, transaction, AddVersion4);
+        }
+        if (current < 5)
+        {
+            Execute(connection, transaction, AddVersion5);
         }
         Execute(connection, transaction, $"PRAGMA user_version = {Version}");
         transaction.Commit();

@@ -7,6 +7,7 @@ public sealed class SqliteServerStore(ServerDatabase database, TimeProvider cloc
     private readonly SnapshotStore _snapshots = new(database, clock);
     private readonly LevelTryStore _levelTries = new(database, clock);
     private readonly BookingStore _bookings = new(database, clock);
+    private readonly RevocationStore _revocations = new(database, clock);
 
     public IReplayStore Replays { get; } = new SqliteReplayStore(database, clock);
 
@@ -27,6 +28,10 @@ public sealed class SqliteServerStore(ServerDatabase database, TimeProvider cloc
     public Task<StoreResult> StoreLevelTryAsync(LevelTryRecord levelTry) => _levelTries.StoreAsync(levelTry);
 
     public Task<StoreResult> StoreBookingAsync(BookingRecord booking) => _bookings.StoreAsync(booking);
+
+    public Task<long?> RevokeTokensAsync(long uid, string actor) => _revocations.RevokeAsync(uid, actor);
+
+    public Task<IReadOnlyDictionary<long, long>> TokenGenerationsAsync() => _revocations.GenerationsAsync();
 
     public Task CheckHealthAsync() => database.RunAsync(session => session.QueryLong("SELECT 1"));
 

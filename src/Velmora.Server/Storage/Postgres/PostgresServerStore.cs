@@ -126,6 +126,46 @@ public sealed class PostgresServerStore : IServerStore
 
     public Task<StoreResult> StoreBookingAsync(BookingRecord booking) => _bookings.StoreAsync(booking, ServerClock.NowText(_clock));
 
+    public async Task<long?> RevokeTokensAsync(long uid, string actor)
+    {
+        if (uid is <= 0 or > int.MaxValue)
+        {
+            return null;
+        }
+        var now = ServerClock.NowText(_clock);
+        await using var connection = await _source.OpenConnectionAsync();
+        await using var transaction = await connection.BeginTransactionAsync();
+        // The row lock taken here orders two revocations of one user one after the other.
+        if (await ScalarAsync(connection, transaction,
+                "UPDATE users SET token_generation = token_generation + 1 WHERE uid = $1 RETURNING token_generation", (int)uid) is not long generation)
+        {
+            return null;
+        }
+        var unbound = await ScalarAsync(connection, transaction,
+            "WITH gone AS (DELETE FROM devices WHERE uid = $1 RETURNING did, uid, model, ver, created_at, last_login_at), " +
+            "kept AS (INSERT INTO revoked_devices (did, uid, model, ver, created_at, last_login_at, revoked_at) " +
+            "SELECT did, uid, model, ver, created_at, last_login_at, $2 FROM gone ON CONFLICT (did) DO UPDATE SET revoked_at = excluded.revoked_at RETURNING did) " +
+            "SELECT COUNT(*) FROM kept", (int)uid, now);
+        await ScalarAsync(connection, transaction, "DELETE FROM first_logins WHERE uid = $1", (int)uid);
+        await ScalarAsync(connection, transaction, "INSERT INTO operator_acts (at, operator, act, uid, detail) VALUES ($1, $2, $3, $4, $5)",
+            now, actor, OperatorActs.Revoke, uid, $"token generation {generation}, {unbound} device(s) unbound");
+        await transaction.CommitAsync();
+        return generation;
+    }
+
+    public async Task<IReadOnlyDictionary<long, long>> TokenGenerationsAsync()
+    {
+        await using var connection = await _source.OpenConnectionAsync();
+        await using var command = Command(connection, null, "SELECT uid, token_generation FROM users WHERE token_generation > 0");
+        await using var reader = await command.ExecuteReaderAsync();
+        var generations = new Dictionary<long, long>();
+        while (await reader.ReadAsync())
+        {
+            generations[reader.GetInt32(0)] = reader.GetInt64(1);
+        }
+        return generations;
+    }
+
     public async Task CheckHealthAsync()
     {
         await using var connection = await _source.OpenConnectionAsync();
