@@ -32,12 +32,12 @@ public sealed class RevocationTests : IAsyncLifetime
     public static TheoryData<string, string, int> AfterRevoking()
     {
         var data = new TheoryData<string, string, int>();
-        foreach (var (call, status) in new[] { ("/queryuser", 401), ("/snapshot", 401), ("/report_booking", 401), ("/login victim-device", 403), ("/login thief-device", 403) })
+        foreach (var (call, status) in new[] { ("/queryuser", 401), ("/snapshot", 401), ("/report_booking", 401), ("/login victim-device", 200), ("/login thief-device", 200) })
         {
             data.Add(call, "the command", status);
         }
         data.Add("/queryuser", "the server itself", 401);
-        data.Add("/login thief-device", "the server itself", 403);
+        data.Add("/login thief-device", "the server itself", 200);
         return data;
     }
 
@@ -64,6 +64,11 @@ public sealed class RevocationTests : IAsyncLifetime
         var bystander = await _harness.GetAsync("/queryuser", ValidRequests.Uid(_bystander));
 
         Assert.Equal(status, reply.StatusCode);
+        if (call.StartsWith("/login", StringComparison.Ordinal))
+        {
+            // As any stranger's login that names a uid: a new player of its own, never the revoked one.
+            Assert.NotEqual(_victim, reply.Long("uid"));
+        }
         Assert.Equal(200, bystander.StatusCode);
         Assert.Equal(0, _harness.QueryLong("SELECT COUNT(*) FROM devices WHERE uid = $uid", ("$uid", _victim)));
         Assert.Equal(2, _harness.QueryLong("SELECT COUNT(*) FROM revoked_devices WHERE uid = $uid", ("$uid", _victim)));
@@ -72,6 +77,8 @@ public sealed class RevocationTests : IAsyncLifetime
     [Fact]
     public async Task The_revoked_players_install_starts_over_as_a_new_player_and_its_ledger_stays()
     {
+        // The victim's own install's token again (the thief's login took the harness's place for the uid).
+        await _harness.GetAsync("/login", ValidRequests.Login(_victim, "victim-device"));
         await _harness.GetAsync("/report_booking", ValidRequests.ReportBooking(_victim, _victimDid, localId: 7));
         await _harness.Server.Services.GetRequiredService<TokenGenerations>().RevokeAsync(_victim, "test");
 
@@ -80,6 +87,7 @@ public sealed class RevocationTests : IAsyncLifetime
         Assert.Equal(200, fresh.StatusCode);
         Assert.NotEqual(_victim, fresh.Long("uid"));
         Assert.Equal(1, _harness.QueryLong("SELECT COUNT(*) FROM bookings WHERE uid = $uid", ("$uid", _victim)));
+        Assert.Equal(1, _harness.QueryLong("SELECT COUNT(*) FROM operator_acts WHERE uid = $uid AND act = 'revoke'", ("$uid", _victim)));
     }
 
     [Theory]

@@ -66,10 +66,10 @@ public sealed class StorageContractTests(PostgresCluster postgres) : IClassFixtu
             Assert.Equal([1L, 2L], generations.Select(generation => generation!.Value));
             Assert.Null(unknown);
             Assert.Equal(new Dictionary<long, long> { [first.Uid] = 2 }, await store.TokenGenerationsAsync());
-            Assert.True(fromBound.IsRefused);
-            Assert.NotEqual(first.Uid, repeatedFirst.Uid);
-            Assert.NotEqual(second.DeviceId, repeatedFirst.DeviceId);
-            Assert.False(untouched.IsRefused);
+            Assert.True(fromBound.IsNewUser);
+            Assert.DoesNotContain(first.Uid, new[] { fromBound.Uid, repeatedFirst.Uid });
+            Assert.DoesNotContain(repeatedFirst.DeviceId, new[] { first.DeviceId, second.DeviceId });
+            Assert.Equal((other.Uid, false), (untouched.Uid, untouched.IsNewUser));
         },
         ["a uid never given out gets a new user"] = async (store, _, _) =>
         {

@@ -97,7 +97,7 @@ public sealed class ConsoleBrowserTests : IAsyncLifetime
         var next = await _harness.GetAsync("/queryuser", ValidRequests.Uid(honest.Uid));
         var login = await _harness.GetAsync("/login", ValidRequests.Login(honest.Uid, "install-" + MarkupModel));
         Assert.Equal(401, next.StatusCode);
-        Assert.Equal(403, login.StatusCode);
+        Assert.NotEqual(honest.Uid, login.Long("uid"));
         Assert.Equal(1, _harness.QueryLong("SELECT COUNT(*) FROM board_hidden WHERE uid = $uid", ("$uid", honest.Uid)));
         Assert.Equal(3, _harness.QueryLong("SELECT COUNT(*) FROM bookings WHERE uid = $uid", ("$uid", honest.Uid)));
 
