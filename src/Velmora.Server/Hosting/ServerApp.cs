@@ -71,7 +71,7 @@ public static class ServerApp
         builder.Services.AddOpenTelemetry().WithMetrics(metrics => metrics
             .AddMeter(ServerFigures.MeterName, "Microsoft.AspNetCore.Hosting", "Microsoft.AspNetCore.Server.Kestrel", "Microsoft.AspNetCore.RateLimiting")
             .AddPrometheusExporter());
-        var console = options.Console.IsEnabled && options.PostgresConnection is null;
+        var console = options.Console.IsEnabled;
         if (console)
         {
             builder.Services.AddOperatorConsole(options);
@@ -87,10 +87,6 @@ public static class ServerApp
         {
             app.UseOperatorConsole();
             app.MapOperatorConsole();
-        }
-        else if (options.Console.IsEnabled)
-        {
-            app.Logger.LogWarning("Operators are configured, but the console reads the SQLite store only; it is not served on PostgreSQL");
         }
         // Created with the application, so its figures count from the first request.
         app.Services.GetRequiredService<ServerFigures>();

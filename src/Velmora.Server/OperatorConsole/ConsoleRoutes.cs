@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Authentication;
 using Microsoft.AspNetCore.Authentication.Cookies;
 using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.Http.HttpResults;
+using Velmora.Server.Storage;
 
 namespace Velmora.Server.OperatorConsole;
 
@@ -51,6 +52,7 @@ public static class ConsoleRoutes
         });
         services.AddSingleton(options.Console);
         services.AddSingleton<SignInThrottle>();
+        services.AddSingleton(services => ConsoleDatabase.For(services.GetRequiredService<IServerStore>()));
         services.AddSingleton<ConsoleReader>();
         services.AddSingleton<ConsoleActs>();
         services.AddSingleton<WalletReconciler>();

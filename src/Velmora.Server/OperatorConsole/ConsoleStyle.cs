@@ -28,6 +28,8 @@ public static class ConsoleStyle
         button:hover { background: #eef2f8; }
         button:active { transform: translateY(1px); background: #e1e7f0; }
         button:focus-visible { outline: 2px solid var(--accent); outline-offset: 1px; }
+        a.button { display: inline-block; padding: 6px 14px; border-radius: 6px; border: 1px solid var(--line); background: #fff; color: var(--ink); text-decoration: none; }
+        a.button:hover { background: #eef2f8; }
         button.primary { background: var(--accent); border-color: var(--accent); color: #fff; }
         button.primary:hover { background: #245bc0; }
         button.danger { border-color: var(--bad); color: var(--bad); }

@@ -25,14 +25,15 @@ public static class FlaggedPage
                 console.Notice(current == 0 ? "Nothing is flagged." : "No more flags.");
                 return;
             }
-            console.Table("Newest first", ["When", "What", "Player", "Detail", "Reviewed"], rows =>
+            console.Table("Newest first", ["Player", "What", "When", "Detail", "Reviewed"], rows =>
             {
                 foreach (var flag in flags.Take(ConsoleReader.FlagsPageSize))
                 {
                     rows.Open("tr", ("class", flag.ReviewedBy is null ? "bad" : "muted"));
-                    ConsolePage.Cell(rows, flag.At);
-                    ConsolePage.Cell(rows, KindNames.GetValueOrDefault(flag.Kind, flag.Kind));
+                    // The player first: on a narrow screen the link is what must show without scrolling.
                     rows.Open("td").Element("a", "uid " + flag.Uid, ("href", ConsoleRoutes.Path("/players/" + flag.Uid))).Close("td");
+                    ConsolePage.Cell(rows, KindNames.GetValueOrDefault(flag.Kind, flag.Kind));
+                    ConsolePage.Cell(rows, flag.At);
                     ConsolePage.Cell(rows, flag.Detail, "wrap");
                     ConsolePage.Cell(rows, flag.ReviewedBy ?? "–");
                     rows.Close("tr");

@@ -49,6 +49,10 @@ public static class PlayerPage
             return ConsoleRoutes.FormRefused(context, antiforgery);
         }
         var operatorName = ConsoleRoutes.OperatorOf(context.User);
+        if (act == "revoke" && (await context.Request.ReadFormAsync())["confirm"] != "yes")
+        {
+            return ConfirmRevoke(context, antiforgery, reader, uid);
+        }
         var changed = act switch
         {
             "revoke" => await acts.RevokeAsync(uid, operatorName),
@@ -65,9 +69,25 @@ public static class PlayerPage
         };
     }
 
+    /// <summary>Revoking cannot be undone, so the first press only asks.</summary>
+    private static ContentHttpResult ConfirmRevoke(HttpContext context, IAntiforgery antiforgery, ConsoleReader reader, long uid)
+    {
+        var player = reader.Player(uid);
+        var name = player?.Snapshot?.Uname is { } uname ? $"{uname} (uid {uid})" : $"uid {uid}";
+        return (ContentHttpResult)new ConsolePage(context, antiforgery).Render("Revoke " + name + "?", page =>
+        {
+            page.Notice("Every token of this player is refused from now on and every device is unbound: the player's installs can no " +
+                "longer act as this player and start over as new players. The ledger and the runs stay. This cannot be undone.", "error");
+            page.Html.Open("div", ("class", "acts"));
+            page.Form(ConsoleRoutes.Path("/players/" + uid + "/revoke"), "Yes, revoke", "danger", h => h.Empty("input", ("type", "hidden"), ("name", "confirm"), ("value", "yes")));
+            page.Html.Element("a", "No, back to the player", ("href", ConsoleRoutes.Path("/players/" + uid)), ("class", "button"));
+            page.Html.Close("div");
+        });
+    }
+
     private static string? Done(string? act) => act switch
     {
-        "revoke" => "Tokens revoked and every device unbound. The player's installs are refused until they log in as a new player.",
+        "revoke" => "Tokens revoked and every device unbound. The player's installs start over as new players at their next login.",
         "hide" => "Hidden from the boards.",
         "show" => "Shown on the boards again.",
         "review" => "Wallet marked as reviewed.",

@@ -35,6 +35,9 @@ public static class LedgerChecksum
         [2] = "COIN",
     };
 
+    /// <summary>The game's name of a ledger event, e.g. "ACHIEVE_CLAIM", or the number for one it does not name.</summary>
+    public static string EventName(int eventType) => NameOf(EventNames, eventType);
+
     public static string Input(int eventType, int moneyType, long delta, long result) =>
         string.Join('_', NameOf(EventNames, eventType), NameOf(MoneyNames, moneyType),
             delta.ToString(CultureInfo.InvariantCulture), result.ToString(CultureInfo.InvariantCulture));

@@ -64,10 +64,41 @@ public sealed class Browser : IDisposable
         field.SendKeys(text);
     }
 
-    public void Click(string css) => Find(css).Click();
+    /// <summary>Follows a link and waits for the next page.</summary>
+    public void Click(string css) => Navigate(() => Find(css).Click());
+
+    /// <summary>Clicks a link inside <paramref name="element"/> and waits for the next page.</summary>
+    public void Follow(IWebElement element) => Navigate(() => element.FindElement(By.CssSelector("a")).Click());
 
     /// <summary>Clicks the submit button whose text is <paramref name="text"/>.</summary>
-    public void Press(string text) => _driver.FindElements(By.CssSelector("button")).Single(button => button.Text == text).Click();
+    public void Press(string text)
+    {
+        var buttons = _driver.FindElements(By.CssSelector("button"));
+        var button = buttons.SingleOrDefault(button => button.Text == text)
+            ?? throw new InvalidOperationException($"no button \"{text}\" on \"{Heading}\" (buttons: {string.Join(", ", buttons.Select(b => b.Text))})");
+        Navigate(button.Click);
+    }
+
+    // A click that loads a page returns before the page is there; the old page's root going stale says it is.
+    private void Navigate(Action click)
+    {
+        var old = _driver.FindElement(By.TagName("html"));
+        click();
+        var until = DateTime.UtcNow.AddSeconds(15);
+        while (DateTime.UtcNow < until)
+        {
+            try
+            {
+                _ = old.TagName;
+            }
+            catch (StaleElementReferenceException)
+            {
+                return;
+            }
+            Thread.Sleep(20);
+        }
+        throw new TimeoutException("the page did not change within 15 seconds of the click");
+    }
 
     /// <summary>Saves the page as it first shows at the desktop size and at a phone's width, and each whole page at those widths.</summary>
     public void Shoot(string name)

@@ -86,7 +86,7 @@ public sealed class ConsoleAccessTests : IAsyncLifetime
         await _console.GetAsync($"/console/players/{_uid}");
         var before = _harness.Fingerprint();
 
-        var page = await _console.PostAsync("/console/" + act.Replace("{uid}", _uid.ToString()), [], token switch
+        var page = await _console.PostAsync("/console/" + act.Replace("{uid}", _uid.ToString()), [new("confirm", "yes")], token switch
         {
             "missing" => null,
             "forged" => _console.FormToken![..^4] + "AAAA",

@@ -1,6 +1,5 @@
 using Microsoft.Extensions.DependencyInjection;
 using Velmora.Server.OperatorConsole;
-using Velmora.Server.Protocol;
 using Velmora.Server.Tests.Support;
 
 namespace Velmora.Server.Tests.OperatorConsole;
@@ -35,8 +34,8 @@ public sealed class ConsoleBrowserTests : IAsyncLifetime
     [Fact]
     public async Task An_operator_finds_players_checks_their_wallets_and_revokes_one()
     {
-        var honest = await PlayAsync(MarkupModel, MarkupName, [(42, 2, 200, 1200), (121, 1, 5, 5), (111, 2, -150, 1050)], coin: 1050, gem: 5);
-        var lossy = await PlayAsync("Laptop", "Bea", [(42, 2, 100, 1100), (42, 2, 100, 1200), (42, 2, 100, 1300)], coin: 1300, gem: 0);
+        var honest = await GameSessions.PlayAsync(_harness, MarkupModel, MarkupName, MarkupNote, [(42, 2, 200, 1200), (121, 1, 5, 5), (111, 2, -150, 1050)], coin: 1050, gem: 5);
+        var lossy = await GameSessions.PlayAsync(_harness, "Laptop", "Bea", MarkupNote, [(42, 2, 100, 1100), (42, 2, 100, 1200), (42, 2, 100, 1300)], coin: 1300, gem: 0);
         var lostRow = _harness.QueryLong("SELECT id FROM bookings WHERE uid = $uid AND local_id = 2", ("$uid", lossy.Uid));
         var partsAt = _harness.QueryLong("SELECT id FROM bookings WHERE uid = $uid AND local_id = 3", ("$uid", lossy.Uid));
         _harness.QueryLong("DELETE FROM bookings WHERE id = $id RETURNING 0", ("$id", lostRow));
@@ -81,7 +80,7 @@ public sealed class ConsoleBrowserTests : IAsyncLifetime
         Assert.Contains($"uid {lossy.Uid}", flag.Text);
         _browser.Shoot("flagged");
 
-        flag.FindElement(OpenQA.Selenium.By.CssSelector("a")).Click();
+        _browser.Follow(flag);
         _browser.Press("Mark wallet reviewed");
         Assert.Equal("Wallet marked as reviewed.", _browser.Find(".notice").Text);
         Assert.Contains("Reviewed by alice", _browser.Find("#wallet").Text);
@@ -90,6 +89,10 @@ public sealed class ConsoleBrowserTests : IAsyncLifetime
         _browser.Press("Find");
         _browser.Press("Hide from boards");
         _browser.Press("Revoke tokens and devices");
+        Assert.Equal($"Revoke {MarkupName} (uid {honest.Uid})?", _browser.Heading);
+        _browser.Shoot("revoke-confirm");
+        Assert.Equal(200, (await _harness.GetAsync("/queryuser", ValidRequests.Uid(honest.Uid))).StatusCode);
+        _browser.Press("Yes, revoke");
         Assert.StartsWith("Tokens revoked and every device unbound.", _browser.Find(".notice").Text);
         Assert.Contains(_browser.FindAll("tr"), row => row.Text.Contains("alice revoke", StringComparison.Ordinal));
         _browser.Shoot("player-revoked");
@@ -106,24 +109,5 @@ public sealed class ConsoleBrowserTests : IAsyncLifetime
         _browser.Shoot("overview-after");
         _browser.Press("Sign out");
         Assert.Equal("Sign in", _browser.Heading);
-    }
-
-    /// <summary>A game session as the game makes it: log in, send the ledger rows one by one with their checksums, then a snapshot.</summary>
-    private async Task<(long Uid, long Did)> PlayAsync(string model, string name, (int Event, int Type, long Delta, long Result)[] rows, long coin, long gem)
-    {
-        var login = await _harness.GetAsync("/login", ValidRequests.Login(0, "install-" + model).With("model", model));
-        var (uid, did) = (login.Long("uid"), login.Long("did"));
-        for (var i = 0; i < rows.Length; i++)
-        {
-            var (kind, type, delta, result) = rows[i];
-            var reply = await _harness.GetAsync("/report_booking", ValidRequests.ReportBooking(uid, did, localId: i + 1)
-                .With("event", kind.ToString()).With("type", type.ToString()).With("delta", delta.ToString()).With("result", result.ToString())
-                .With("note", MarkupNote).With("sum", LedgerChecksum.Compute(kind, type, delta, result)));
-            Assert.Equal(200, reply.StatusCode);
-        }
-        var snapshot = await _harness.PostFormAsync("/snapshot", ValidRequests.Uid(uid),
-            ValidRequests.SnapshotForm(coin).With("gem", gem.ToString()).With("uname", name));
-        Assert.Equal(200, snapshot.StatusCode);
-        return (uid, did);
     }
 }

@@ -11,9 +11,11 @@ public static class ConsoleServer
 
     private static readonly Lazy<string> PasswordHash = new(() => OperatorPasswords.Hash(Password));
 
-    public static Task<ServerHarness> StartAsync(TimeProvider? clock = null) => ServerHarness.StartAsync(options => new GameServerOptions
+    /// <param name="connection">A PostgreSQL database to keep everything in, instead of the harness's SQLite file.</param>
+    public static Task<ServerHarness> StartAsync(TimeProvider? clock = null, string? connection = null) => ServerHarness.StartAsync(options => new GameServerOptions
     {
         DbPath = options.DbPath,
+        PostgresConnection = connection,
         ConfigureLogging = options.ConfigureLogging,
         Clock = clock ?? TimeProvider.System,
         Console = new ConsoleSettings(new Dictionary<string, string> { [Operator] = PasswordHash.Value }, FromAnywhere: false)
