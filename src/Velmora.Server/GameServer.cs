@@ -43,6 +43,10 @@ public sealed class GameServer : IAsyncDisposable
             // Opened before listening, so a bad database file fails the start instead of the first request.
             var database = app.Services.GetRequiredService<IServerStore>();
             var signingKey = app.Services.GetRequiredService<SigningKey>();
+            // Read before the first request: a burst of requests must not all wait for a database read.
+            app.Services.GetRequiredService<TokenGenerations>();
+            // Made now, so its figures count from the first request.
+            app.Services.GetRequiredService<OperatorConsole.ServerFigures>();
             await app.StartAsync(cancellationToken);
             var addresses = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses;
             var server = new GameServer(app, database.Description, ListenAddress.ToClientUrl(addresses.First()));

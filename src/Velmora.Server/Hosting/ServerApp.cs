@@ -88,8 +88,6 @@ public static class ServerApp
             app.UseOperatorConsole();
             app.MapOperatorConsole();
         }
-        // Created with the application, so its figures count from the first request.
-        app.Services.GetRequiredService<ServerFigures>();
         return app;
     }
 
