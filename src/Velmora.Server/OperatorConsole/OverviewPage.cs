@@ -19,6 +19,7 @@ public static class OverviewPage
                 ("Uploads this minute", ConsoleFormat.Number(history.Count > 0 ? history[^1].Uploads : 0), "runs and ledger rows stored"),
                 ("Writer queue", ConsoleFormat.Number(figures.QueueDepth()), "pieces of work waiting"),
                 ("Commit time", history.Count > 0 ? ConsoleFormat.Milliseconds(history[^1].CommitMilliseconds) : "–", "per batch, last minute"),
+                ("Verification queue", ConsoleFormat.Number(figures.VerificationQueue()), "replays waiting for the verifier"),
                 ("Failed checksums", ConsoleFormat.Number(counts.FailedChecksums), "ledger rows kept but flagged"),
                 ("Wallets to review", ConsoleFormat.Number(counts.FlaggedWallets), "do not reconcile"));
             h.Open("section", ("class", "charts")).Element("h2", "The last hour");
@@ -28,7 +29,11 @@ public static class OverviewPage
             Charts.Bars(h, "Request time, ms (mean)", history.Select(minute => minute.RequestMilliseconds).ToArray(), value => ConsoleFormat.Milliseconds(value));
             h.Close("section");
             h.Element("h2", "Replay verdicts");
-            if (counts.ReplayVerdicts is { } verdicts)
+            if (counts.ReplayVerdicts is { Count: 0 })
+            {
+                page.Notice("No replay has been judged yet.");
+            }
+            else if (counts.ReplayVerdicts is { } verdicts)
             {
                 page.Figures(verdicts.Select(verdict => (verdict.Verdict, ConsoleFormat.Number(verdict.Count), (string?)null)).ToArray());
             }

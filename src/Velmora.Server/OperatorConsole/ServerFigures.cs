@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using System.Diagnostics.Metrics;
 using Velmora.Server.Storage;
+using Velmora.Server.Verification;
 
 namespace Velmora.Server.OperatorConsole;
 
 /// <summary>
 /// The server's figures as System.Diagnostics.Metrics instruments (exported for Prometheus by
 /// OpenTelemetry), and the last hour of them minute by minute for the console's charts, read from the
-/// same instruments through a listener: the writer's running totals and queue depth, and the hosting
+/// same instruments through a listener: the writer's running totals and queue depth, the replays
+/// waiting for the verifier, and the hosting
 /// layer's request durations by route and status.
 /// </summary>
 public sealed class ServerFigures : IDisposable
@@ -18,6 +20,7 @@ public sealed class ServerFigures : IDisposable
     private static readonly HashSet<string> UploadRoutes = ["/velmora/report_level", "/velmora/report_booking"];
 
     private readonly WriterStatistics? _writer;
+    private readonly ReplayQueue _replays;
     private readonly ServerDatabase? _database;
     private readonly IMeterFactory _meters;
     private readonly TimeProvider _clock;
@@ -28,8 +31,9 @@ public sealed class ServerFigures : IDisposable
     private Minute _current;
     private (long Batches, double CommitSeconds) _writerAtMinuteStart;
 
-    public ServerFigures(IServerStore store, IMeterFactory meters, TimeProvider clock)
+    public ServerFigures(IServerStore store, ReplayQueue replays, IMeterFactory meters, TimeProvider clock)
     {
+        _replays = replays;
         _database = (store as SqliteServerStore)?.Database;
         _writer = _database?.Statistics;
         _meters = meters;
@@ -45,6 +49,7 @@ public sealed class ServerFigures : IDisposable
             meter.CreateObservableCounter("velmora.writer.sync.time", () => writer.SyncTime.TotalSeconds, "s", "time spent syncing the log to disk");
             meter.CreateObservableGauge("velmora.writer.queue.depth", () => _database!.QueueDepth, "{item}", "pieces of work waiting for the writer");
         }
+        meter.CreateObservableGauge("velmora.verification.queue", () => _replays.Reader.Count, "{replay}", "replays waiting in memory for the verifier");
         _current = new Minute(MinuteOf(clock.GetUtcNow()));
         _writerAtMinuteStart = WriterTotals();
         _listener.InstrumentPublished = (instrument, listener) =>
@@ -60,6 +65,8 @@ public sealed class ServerFigures : IDisposable
     }
 
     public int QueueDepth() => _database?.QueueDepth ?? 0;
+
+    public int VerificationQueue() => _replays.Reader.Count;
 
     /// <summary>The completed minutes of the last hour and the one under way, oldest first.</summary>
     public IReadOnlyList<MinuteFigures> History()
