@@ -18,31 +18,20 @@ internal static partial class GameLaunch
 
     public static LaunchResult Run(string dataFolder, bool window)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(program);
-        if (!window) start.ArgumentList.Add("--headless");
-        foreach (var arg in new[] { "--data-dir", dataFolder, "--quit-after", QuitAfterSeconds.ToString(CultureInfo.InvariantCulture) })
-            start.ArgumentList.Add(arg);
-        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-
+        var args = new List<string>();
+        if (!window) args.Add("--headless");
+        args.AddRange(new[] { "--data-dir", dataFolder, "--quit-after", QuitAfterSeconds.ToString(CultureInfo.InvariantCulture) });
         double? loaded = null, drawn = null;
         string? startupLine = null;
-        var clock = Stopwatch.StartNew();
-        using var process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        while (process.StandardOutput.ReadLine() is { } line)
+        Launch("Velmora.Desktop.dll", args, (line, at) =>
         {
-            var at = clock.Elapsed.TotalMilliseconds;
             if (loaded == null && line == MenuLoadedLine) loaded = at;
             else if (drawn == null && line.StartsWith(StartupLinePrefix, StringComparison.Ordinal))
             {
                 drawn = at;
                 startupLine = line;
             }
-        }
-        process.WaitForExit();
+        });
         return new LaunchResult(loaded, drawn, startupLine == null ? Array.Empty<(string, double)>() : PhasesOf(startupLine));
     }
 
@@ -52,19 +41,27 @@ internal static partial class GameLaunch
     /// </summary>
     public static double? BareWindowFirstFrame()
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Velmora.Bench.BareWindow.dll"), "--quit-after", "1" })
-            start.ArgumentList.Add(arg);
-        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         double? shown = null;
+        Launch("Velmora.Bench.BareWindow.dll", new[] { "--quit-after", "1" }, (line, at) =>
+        {
+            if (shown == null && line.StartsWith("Bare window: first frame shown", StringComparison.Ordinal)) shown = at;
+        });
+        return shown;
+    }
+
+    /// <summary>Runs a program built beside the bench to its end, handing each line of its output over with the milliseconds since the launch.</summary>
+    private static void Launch(string dll, IEnumerable<string> args, Action<string, double> line)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
-        while (process.StandardOutput.ReadLine() is { } line)
-            if (shown == null && line.StartsWith("Bare window: first frame shown", StringComparison.Ordinal)) shown = clock.Elapsed.TotalMilliseconds;
+        while (process.StandardOutput.ReadLine() is { } text) line(text, clock.Elapsed.TotalMilliseconds);
         process.WaitForExit();
-        return shown;
     }
 
     /// <summary>The "(name N, name N ms)" list of the start-up line.</summary>
