@@ -12,6 +12,23 @@ internal static class DesktopProcess
 
     public static bool HasXvfb => XvfbRun.Length > 0;
 
+    private static int _displays;
+
+    /// <summary>
+    /// xvfb-run's arguments for one virtual display of 1280×720. Each run names its own authority
+    /// file (in <paramref name="folder"/>), so xvfb-run makes no temporary folder of its own: with
+    /// several displays starting and ending at once, removing that folder failed now and then and
+    /// xvfb-run ended with its own error in place of the game's exit code. The display search starts
+    /// at a number of this run's own, so parallel runs rarely race for one.
+    /// </summary>
+    public static string[] VirtualDisplay(string folder)
+    {
+        var authority = Path.Combine(folder, $"xauthority-{Interlocked.Increment(ref _displays)}");
+        File.WriteAllBytes(authority, []);
+        var first = 200 + Environment.ProcessId % 400 * 8 + _displays % 8;
+        return ["-n", first.ToString(System.Globalization.CultureInfo.InvariantCulture), "-a", "-f", authority, "-s", "-screen 0 1280x720x24"];
+    }
+
     public static bool UnderCi => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"));
 
     public sealed record Result(int ExitCode, string Output, string Errors);
@@ -26,12 +43,11 @@ internal static class DesktopProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        using var displayFolder = virtualDisplay ? new TempFolder() : null;
         if (virtualDisplay)
         {
             start.FileName = XvfbRun;
-            start.ArgumentList.Add("-a");
-            start.ArgumentList.Add("-s");
-            start.ArgumentList.Add("-screen 0 1280x720x24");
+            foreach (var arg in VirtualDisplay(displayFolder!.Path)) start.ArgumentList.Add(arg);
             start.ArgumentList.Add(DotnetHost());
         }
         else start.FileName = DotnetHost();

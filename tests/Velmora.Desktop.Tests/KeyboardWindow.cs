@@ -101,10 +101,12 @@ internal sealed class KeyboardWindow : IDisposable
     {
         var xdotool = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
         xdotool.Environment["DISPLAY"] = _displayName;
-        // Held for a few frames, as a finger does. A press right after the release of the same key
-        // would read as the key's auto-repeat to the window library, so the presses keep a gap.
+        // Held for a few frames, as a finger does: long enough that a frame slowed by a busy machine
+        // still sees the key down, and well short of the menus' 0.4 s before a held key repeats. A
+        // press right after the release of the same key would read as the key's auto-repeat to the
+        // window library, so the presses keep a gap.
         Thread.Sleep(150);
-        foreach (var part in new[] { "keydown", key, "sleep", "0.07", "keyup", key }) xdotool.ArgumentList.Add(part);
+        foreach (var part in new[] { "keydown", key, "sleep", "0.2", "keyup", key }) xdotool.ArgumentList.Add(part);
         using var press = Process.Start(xdotool)!;
         press.WaitForExit();
     }

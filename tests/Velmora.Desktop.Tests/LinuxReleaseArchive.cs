@@ -62,7 +62,8 @@ public sealed class LinuxReleaseArchive : IDisposable
         var command = new StringBuilder("exec env -i DISPLAY=\"$DISPLAY\" XAUTHORITY=\"$XAUTHORITY\" LIBGL_ALWAYS_SOFTWARE=1 LANG=C.UTF-8");
         command.Append($" HOME='{Home}' PATH='{EmptyPath}' '{Path.Combine(Folder, "Velmora")}'");
         foreach (var arg in args) command.Append($" '{arg}'");
-        return RunProcess(DesktopProcess.XvfbRun, new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", command.ToString() }, Folder, null, RunLimit);
+        using var display = new TempFolder();
+        return RunProcess(DesktopProcess.XvfbRun, [.. DesktopProcess.VirtualDisplay(display.Path), "sh", "-c", command.ToString()], Folder, null, RunLimit);
     }
 
     private static string FindRepositoryRoot()
