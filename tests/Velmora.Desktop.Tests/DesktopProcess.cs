@@ -43,18 +43,29 @@ internal static class DesktopProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        using var displayFolder = virtualDisplay ? new TempFolder() : null;
+        var displayFolder = virtualDisplay ? Directory.CreateTempSubdirectory("velmora-display-").FullName : null;
         if (virtualDisplay)
         {
             start.FileName = XvfbRun;
-            foreach (var arg in VirtualDisplay(displayFolder!.Path)) start.ArgumentList.Add(arg);
+            foreach (var arg in VirtualDisplay(displayFolder!)) start.ArgumentList.Add(arg);
             start.ArgumentList.Add(DotnetHost());
         }
         else start.FileName = DotnetHost();
         start.ArgumentList.Add(program);
         foreach (var arg in args) start.ArgumentList.Add(arg);
 
-        return RunToEnd(start, Limit);
+        try
+        {
+            return RunToEnd(start, Limit);
+        }
+        finally
+        {
+            if (displayFolder != null)
+            {
+                try { Directory.Delete(displayFolder, recursive: true); }
+                catch (IOException) { }
+            }
+        }
     }
 
     /// <summary>Runs a prepared process to its end, collecting what it writes; killed (and the test failed) past the limit.</summary>
