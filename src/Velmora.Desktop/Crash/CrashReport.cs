@@ -37,10 +37,9 @@ internal static class CrashReport
         text.AppendLine();
         text.AppendLine($"Last {logLines.Count} log lines:");
         foreach (var line in logLines) text.AppendLine(line);
-        // Written whole to a new file, then renamed, so a report is never found half written; the
-        // player's alone, like the database, since the log lines name the install's ids.
+        // Written whole to a new file, then renamed, so a report is never found half written.
         var partial = path + ".partial";
-        OwnerOnly.WriteAllText(partial, text.ToString());
+        File.WriteAllText(partial, text.ToString());
         File.Move(partial, path);
         Prune(dataPath);
         return path;
