@@ -26,7 +26,8 @@ internal static class CrashScreen
             Draw(fonts, lines);
             if (screenshotPath != null && drawn == 1)
             {
-                var image = RaylibBackend.CaptureScreen();
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
                 Raylib.ExportImage(image, screenshotPath);
                 Raylib.UnloadImage(image);
             }
