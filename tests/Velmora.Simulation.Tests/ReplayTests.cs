@@ -138,13 +138,13 @@ public sealed class ReplayTests
 
     public static TheoryData<string, DrivingMode, ReplayCar, string?> Cars => new()
     {
-        { "the first car at level 1", DrivingMode.OneWay, new ReplayCar(1, 1, 1, 1, CarSpecs.Cars[0].Traits(1, 1, 1, false)), null },
-        { "the last car fully upgraded with a turbo", DrivingMode.TwoWay, new ReplayCar(8, 5, 5, 5, CarSpecs.Cars[7].Traits(5, 5, 5, true)), null },
-        { "the bomb van", DrivingMode.Bomb, new ReplayCar(0, 0, 0, 0, CarSpecs.BombVan.Traits(0, 0, 0, false)), null },
-        { "the first car claiming the top speed of level 5", DrivingMode.OneWay, new ReplayCar(1, 1, 1, 1, CarSpecs.Cars[0].Traits(5, 1, 1, false)), "car_top_speed" },
-        { "a car lighter than it is", DrivingMode.Distance, new ReplayCar(3, 2, 2, 2, CarSpecs.Cars[2].Traits(2, 2, 2, false) with { mass = 0.6f }), "car_mass" },
-        { "a car id no car has", DrivingMode.OneWay, new ReplayCar(42, 1, 1, 1, CarSpecs.Cars[0].Traits(1, 1, 1, false)), "car" },
-        { "a catalogue car in bomb mode", DrivingMode.Bomb, new ReplayCar(2, 1, 1, 1, CarSpecs.Cars[1].Traits(1, 1, 1, false)), "car" },
+        { "the first car at level 1", DrivingMode.OneWay, new ReplayCar(1, 1, 1, 1, CarProfiles.Cars[0].Traits(1, 1, 1, false)), null },
+        { "the last car fully upgraded with a turbo", DrivingMode.TwoWay, new ReplayCar(8, 5, 5, 5, CarProfiles.Cars[7].Traits(5, 5, 5, true)), null },
+        { "the bomb van", DrivingMode.Bomb, new ReplayCar(0, 0, 0, 0, CarProfiles.BombVan.Traits(0, 0, 0, false)), null },
+        { "the first car claiming the top speed of level 5", DrivingMode.OneWay, new ReplayCar(1, 1, 1, 1, CarProfiles.Cars[0].Traits(5, 1, 1, false)), "car_top_speed" },
+        { "a car lighter than it is", DrivingMode.Distance, new ReplayCar(3, 2, 2, 2, CarProfiles.Cars[2].Traits(2, 2, 2, false) with { mass = 0.6f }), "car_mass" },
+        { "a car id no car has", DrivingMode.OneWay, new ReplayCar(42, 1, 1, 1, CarProfiles.Cars[0].Traits(1, 1, 1, false)), "car" },
+        { "a catalogue car in bomb mode", DrivingMode.Bomb, new ReplayCar(2, 1, 1, 1, CarProfiles.Cars[1].Traits(1, 1, 1, false)), "car" },
     };
 
     [Theory]

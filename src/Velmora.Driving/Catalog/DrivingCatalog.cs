@@ -2,7 +2,7 @@ namespace Velmora.Driving.Catalog;
 
 /// <summary>
 /// The cars and wheels the game sells. Ids are part of the saved data: never renumber an entry,
-/// only add new ones at the end. Their driving figures are the simulation's (<see cref="CarSpecs"/>).
+/// only add new ones at the end. Their driving figures are the simulation's (<see cref="CarProfiles"/>).
 /// </summary>
 public static class DrivingCatalog
 {

@@ -6,14 +6,14 @@ namespace Velmora.Driving.Catalog;
 /// </summary>
 public sealed record PlayerCarEntry(int carId, string name, int price)
 {
-    public CarSpec spec => CarSpecs.Find(carId) ?? throw new InvalidOperationException($"car {carId} has no driving figures");
+    public CarProfile profile => CarProfiles.Find(carId) ?? throw new InvalidOperationException($"car {carId} has no driving figures");
 
     /// <summary>km/h.</summary>
-    public float topSpeed => spec.topSpeed;
+    public float topSpeed => profile.topSpeed;
 
-    public float steeringHelper => spec.steeringHelper;
+    public float steeringHelper => profile.steeringHelper;
 
-    public float brakingHelper => spec.brakingHelper;
+    public float brakingHelper => profile.brakingHelper;
 
     /// <summary>The car model to spawn for this entry: its look, with this entry's figures.</summary>
     public CarModel model => CarModels.ForEntry(this);

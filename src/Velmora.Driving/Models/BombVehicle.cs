@@ -14,13 +14,13 @@ public static class BombVehicle
     {
         var shape = new BodyShape
         {
-            length = CarSpecs.BombVan.length, width = CarSpecs.BombVan.width, bottom = 0.4f, noseHeight = 0.98f, noseRake = 0.3f,
+            length = CarProfiles.BombVan.length, width = CarProfiles.BombVan.width, bottom = 0.4f, noseHeight = 0.98f, noseRake = 0.3f,
             cowlZ = 1.55f, cowlHeight = 1.2f, roofFrontZ = 1.0f, roofRearZ = -2.35f, roofHeight = 2.15f,
             deckZ = -2.45f, deckHeight = 1.3f, tailHeight = 1.3f, tailRake = 0.02f, tuck = 0.04f, cabinTuck = 0.05f,
             frontAxleZ = 1.7f, rearAxleZ = -1.65f, wheelRadius = 0.4f,
         };
         var look = new CarLook(shape, CarExtras.None, Color.FromBytes(78, 84, 58), 1, 0.15f);
-        return new CarModel("Bomb Van", CarSpecs.BombVan.carId, look, VehicleFigures.Of(CarSpecs.BombVan), AddBomb);
+        return new CarModel("Bomb Van", CarProfiles.BombVan.carId, look, VehicleFigures.Of(CarProfiles.BombVan), AddBomb);
     }
 
     /// <summary>Covers the rear windows with armour plates and puts the bomb and its beacon on the roof.</summary>

@@ -11,7 +11,7 @@ public static class CarModels
         var made = Made.Value;
         if (made.TryGetValue(entry.carId, out var model)) return model;
         model = new CarModel(entry.name, entry.carId, PlayerCarLooks.ForCar(entry.carId),
-            VehicleFigures.Of(entry.spec));
+            VehicleFigures.Of(entry.profile));
         made[entry.carId] = model;
         return model;
     }

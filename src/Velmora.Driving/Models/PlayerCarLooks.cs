@@ -64,7 +64,7 @@ public static class PlayerCarLooks
     };
 
     /// <summary>The body is as long and wide as the footprint the simulation drives the car with.</summary>
-    private static CarSpec Footprint(int carId) => CarSpecs.Find(carId) ?? throw new InvalidOperationException($"car {carId} has no figures");
+    private static CarProfile Footprint(int carId) => CarProfiles.Find(carId) ?? throw new InvalidOperationException($"car {carId} has no figures");
 
     /// <summary>The look of a car id; an unknown id gets the first car's look.</summary>
     public static CarLook ForCar(int carId) => Looks.TryGetValue(carId, out var look) ? look : Looks[1];

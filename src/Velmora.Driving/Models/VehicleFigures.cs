@@ -14,7 +14,7 @@ public sealed record VehicleFigures(
     float maxUpgradeHandling,
     float maxUpgradeBrake)
 {
-    /// <summary>The figures of a vehicle of the simulation's specs.</summary>
-    public static VehicleFigures Of(CarSpec spec) =>
-        new(spec.topSpeed, spec.steeringHelper, spec.brakingHelper, spec.acceleration, spec.mass, spec.maxUpgradeSpeed, spec.maxUpgradeHandling, spec.maxUpgradeBrake);
+    /// <summary>The figures of a vehicle of the simulation's profiles.</summary>
+    public static VehicleFigures Of(CarProfile profile) =>
+        new(profile.topSpeed, profile.steeringHelper, profile.brakingHelper, profile.acceleration, profile.mass, profile.maxUpgradeSpeed, profile.maxUpgradeHandling, profile.maxUpgradeBrake);
 }

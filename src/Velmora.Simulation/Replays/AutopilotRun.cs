@@ -13,7 +13,7 @@ public static class AutopilotRun
     public static Replay Record(DrivingMode mode, RoadLook look, int seed, float seconds, CarTraits? traits = null, IDriver? driver = null)
     {
         // The first car of the catalogue at its first upgrade levels, or the bomb van, unless told otherwise.
-        var car = mode == DrivingMode.Bomb ? CarSpecs.BombVan : CarSpecs.Cars[0];
+        var car = mode == DrivingMode.Bomb ? CarProfiles.BombVan : CarProfiles.Cars[0];
         var level = mode == DrivingMode.Bomb ? 0 : 1;
         var simulation = new DrivingSimulation(mode, look, seed) { traits = traits ?? car.Traits(level, level, level, turbo: false) };
         simulation.Start(1.8f, 0f, 20f / 1.75f);

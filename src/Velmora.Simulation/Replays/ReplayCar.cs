@@ -4,7 +4,7 @@ namespace Velmora.Simulation.Replays;
 public sealed record ReplayCar(int id, int speedLevel, int handlingLevel, int brakeLevel, CarTraits traits)
 {
     /// <summary>The garage's highest upgrade level.</summary>
-    public const int MaxUpgradeLevel = CarSpec.MaxUpgradeLevel;
+    public const int MaxUpgradeLevel = CarProfile.MaxUpgradeLevel;
 
     /// <summary>
     /// Whether the driving figures are the ones this car id has at these upgrade levels (bomb mode
@@ -13,9 +13,9 @@ public sealed record ReplayCar(int id, int speedLevel, int handlingLevel, int br
     /// </summary>
     public FigureDifference? DifferenceFromSpec(DrivingMode mode)
     {
-        var spec = mode == DrivingMode.Bomb ? (id == CarSpecs.BombVan.carId ? CarSpecs.BombVan : null) : CarSpecs.Find(id);
-        if (spec == null) return new FigureDifference("car", "car " + id.ToString(System.Globalization.CultureInfo.InvariantCulture), mode == DrivingMode.Bomb ? "the bomb van" : "a car of the catalogue");
-        var expected = spec.Traits(speedLevel, handlingLevel, brakeLevel, traits.hasTurbo);
+        var profile = mode == DrivingMode.Bomb ? (id == CarProfiles.BombVan.carId ? CarProfiles.BombVan : null) : CarProfiles.Find(id);
+        if (profile == null) return new FigureDifference("car", "car " + id.ToString(System.Globalization.CultureInfo.InvariantCulture), mode == DrivingMode.Bomb ? "the bomb van" : "a car of the catalogue");
+        var expected = profile.Traits(speedLevel, handlingLevel, brakeLevel, traits.hasTurbo);
         var t = traits;
         if (!Same(t.topSpeed, expected.topSpeed)) return FigureDifference.Of("car_top_speed", t.topSpeed, expected.topSpeed);
         if (!Same(t.steeringHelper, expected.steeringHelper)) return FigureDifference.Of("car_steering", t.steeringHelper, expected.steeringHelper);

@@ -15,7 +15,7 @@ public sealed class VM_ModApplier : Behaviour
         "Vehicle is missing headlights or brakelights! In order to use sirens, you need to create at least two headlights and two brakelights for your vehicles.";
 
     /// <summary>Upgrade levels run 1..5; level L gives L/5 of the way from the model's figure to the top figure.</summary>
-    public const int MaxLevel = CarSpec.MaxUpgradeLevel;
+    public const int MaxLevel = CarProfile.MaxUpgradeLevel;
 
     private int carId;
     private bool _created;
@@ -145,7 +145,7 @@ public sealed class VM_ModApplier : Behaviour
     }
 
     /// <summary>The figure at an upgrade level, on the straight line from the model's own figure to the top one.</summary>
-    public static float Upgraded(float own, float top, int level) => CarSpec.Upgraded(own, top, level);
+    public static float Upgraded(float own, float top, int level) => CarProfile.Upgraded(own, top, level);
 
     public void CreateSiren()
     {

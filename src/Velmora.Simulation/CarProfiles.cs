@@ -4,9 +4,9 @@ namespace Velmora.Simulation;
 /// The figures of every car the game sells, by car id, and of the bomb-mode van (id 0). Ids are part
 /// of the saved data: an entry is never renumbered.
 /// </summary>
-public static class CarSpecs
+public static class CarProfiles
 {
-    public static readonly IReadOnlyList<CarSpec> Cars =
+    public static readonly IReadOnlyList<CarProfile> Cars =
     [
         ForCar(1, 180f, 0.55f, 0.40f, 3.95f, 1.76f),
         ForCar(2, 195f, 0.58f, 0.45f, 4.45f, 1.8f),
@@ -19,9 +19,9 @@ public static class CarSpecs
     ];
 
     /// <summary>The armoured van of bomb mode: heavy and slower to answer; it takes no upgrades.</summary>
-    public static readonly CarSpec BombVan = new(0, 195f, 0.5f, 0.45f, 5.2f, 1.45f, 235f, 1f, 1f, 5.1f, 2.05f);
+    public static readonly CarProfile BombVan = new(0, 195f, 0.5f, 0.45f, 5.2f, 1.45f, 235f, 1f, 1f, 5.1f, 2.05f);
 
-    public static CarSpec? Find(int carId)
+    public static CarProfile? Find(int carId)
     {
         foreach (var car in Cars)
             if (car.carId == carId) return car;
@@ -29,6 +29,6 @@ public static class CarSpecs
     }
 
     /// <summary>A catalogue car: pull rises with top speed; upgrades add 40 km/h and reach full help.</summary>
-    private static CarSpec ForCar(int carId, float topSpeed, float steeringHelper, float brakingHelper, float length, float width) =>
+    private static CarProfile ForCar(int carId, float topSpeed, float steeringHelper, float brakingHelper, float length, float width) =>
         new(carId, topSpeed, steeringHelper, brakingHelper, 6.5f + (topSpeed - 180f) / 100f * 4f, 1f, topSpeed + 40f, 1f, 1f, length, width);
 }

@@ -4,7 +4,7 @@ namespace Velmora.Simulation;
 /// A vehicle's driving figures as built, the highest its upgrades reach, and its footprint: what the
 /// game builds the car from and what the server holds a replay's car against.
 /// </summary>
-public sealed record CarSpec(
+public sealed record CarProfile(
     int carId,
     float topSpeed,
     float steeringHelper,
