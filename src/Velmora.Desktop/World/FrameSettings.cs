@@ -13,6 +13,7 @@ internal struct FrameSettings
     public Vector3 skyAmbient;
     public Vector3 groundAmbient;
     public Vector3 fogColor;
+    public Vector3 reflectionColor;
     public float fogStart;
     public float fogEnd;
     public bool spotOn;

@@ -221,6 +221,7 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
             skyAmbient = new Vector3(0.45f, 0.5f, 0.6f),
             groundAmbient = new Vector3(0.25f, 0.23f, 0.2f),
             fogColor = Rgb(camera.fogColor),
+            reflectionColor = Rgb(camera.reflectionColor ?? camera.fogColor),
             fogStart = camera.fog ? camera.fogStart * viewDistance : 1e6f,
             fogEnd = camera.fog ? camera.fogEnd * viewDistance : 2e6f,
         };

@@ -21,6 +21,12 @@ public sealed class Camera : Behaviour
     public bool fog { get; set; }
     public Color fogColor { get; set; } = new(0.7f, 0.75f, 0.8f);
 
+    /// <summary>
+    /// What glossy surfaces mirror at a glancing angle; unset, the fog colour (outdoors the haze is the
+    /// sky). A dark studio sets its softboxes here so dark paint still shows its shape.
+    /// </summary>
+    public Color? reflectionColor { get; set; }
+
     /// <summary>Distance where fog begins and where it covers everything.</summary>
     public float fogStart { get; set; } = 100f;
     public float fogEnd { get; set; } = 500f;

@@ -129,8 +129,7 @@ public sealed class VM_ModApplier : Behaviour
             carController.brakingHelper = Upgraded(defMaxBrake, maxUpgradeBrake, cars.getUpgradeLevel(carId, CarUpgradeType.BRAKE));
         }
 
-        if (bodyRenderer != null && materialIndex >= 0 && materialIndex < bodyRenderer.sharedMaterials.Length)
-            bodyRenderer.sharedMaterials[materialIndex].color = bodyColor;
+        Paint(use.getColor(carId));
 
         var sirens = use.isUsingDressSingle(carId, CarDressType.LIGHT);
         if (sirens) CreateSiren();
@@ -191,12 +190,24 @@ public sealed class VM_ModApplier : Behaviour
     /// Shows a paint or a wheel on the model for a look, storing nothing and leaving the fields as they
     /// are; the next <see cref="UpdateStats"/> puts the stored ones back.
     /// </summary>
-    public void Preview(Color? paint, WheelModel? wheel)
+    public void Preview(DressColor? paint, WheelModel? wheel)
     {
         Create();
-        if (paint is { } color && bodyRenderer != null && materialIndex >= 0 && materialIndex < bodyRenderer.sharedMaterials.Length)
-            bodyRenderer.sharedMaterials[materialIndex].color = color;
+        if (paint is { } id) Paint((int)id);
         if (wheel != null && carController != null) FitWheels(wheel);
+    }
+
+    /// <summary>
+    /// The paint material takes the drawn tone of the colour id (<see cref="bodyColor"/> keeps the
+    /// stored colour value), so an unpainted car shows its factory paint and black reads as paint.
+    /// </summary>
+    private void Paint(int colorId)
+    {
+        if (bodyRenderer == null || materialIndex < 0 || materialIndex >= bodyRenderer.sharedMaterials.Length) return;
+        var tone = PaintTones.For(carId, colorId);
+        var material = bodyRenderer.sharedMaterials[materialIndex];
+        material.color = tone.color;
+        material.sheen = tone.sheen;
     }
 
     private void FitWheels(WheelModel wheel)

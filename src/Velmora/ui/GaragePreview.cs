@@ -1,4 +1,3 @@
-using Assets.Scripts.data;
 using Velmora.Config;
 using Velmora.Game;
 
@@ -34,7 +33,7 @@ public sealed class GaragePreview : Behaviour
             return;
         }
         var (paint, wheel) = _offers[pointed];
-        applier.Preview(paint is { } id ? DataCarDress.getColorById((int)id) : null, wheel?.model);
+        applier.Preview(paint, wheel?.model);
     }
 
     protected override void OnDisable()

@@ -105,7 +105,7 @@ public sealed class GarageTests
                 break;
             case "paint":
                 Assert.Equal(6, use.getColor(1));
-                Assert.Equal(DataCarDress.getColorById(6), car.bodyRenderer!.sharedMaterials[0].color);
+                Assert.Equal(PaintTones.For(1, 6).color, car.bodyRenderer!.sharedMaterials[0].color);
                 break;
             default:
                 Assert.True(car.turbo);
@@ -217,13 +217,35 @@ public sealed class GarageTests
             EventSystem.current.SetFocus(blue.GetComponent<Button>());
             f.Harness.Step(2);
         }
-        Assert.Equal(DataCarDress.getColorById((int)DressColor.Blue), paint.color);
+        Assert.Equal(PaintTones.For(1, (int)DressColor.Blue).color, paint.color);
         Assert.Equal((int)DressColor.Orange, DataCarDressUse.getInstance().getColor(1));
 
         if (how == "pointer") f.Harness.Input.MousePosition = new System.Numerics.Vector2(640, 100);
         else EventSystem.current.SetFocus(null);
         f.Harness.Step(2);
         Assert.Equal(orange, paint.color);
+    }
+
+    // The stored paint id 1 is every car's own: each car shows its factory paint until painted, and
+    // showing it stores nothing; a bought paint draws its garage tone, never the raw channel value.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(8)]
+    public void An_unpainted_car_shows_its_own_factory_paint_and_a_painted_one_its_tone(int carId)
+    {
+        using var f = new MenuFixture();
+        while (f.Menu.getSelectedCarId() != carId) f.Menu.PositiveCarIndex();
+        f.Harness.Step();
+        var paint = f.Menu.currentCar!.bodyRenderer!.sharedMaterials[0];
+        Assert.Equal(PlayerCarLooks.ForCar(carId).paint, paint.color);
+        Assert.Empty(Velmora.Tests.data.DataFixture.Rows("SELECT car FROM t_car_dress_use"));
+
+        DataCarDressUse.getInstance().UseColor(carId, (int)DressColor.Black);
+        VM_ModApplier.Active!.UpdateStats();
+        Assert.Equal(DataCarDress.getColorById((int)DressColor.Black), VM_ModApplier.Active.bodyColor);
+        Assert.NotEqual(DataCarDress.getColorById((int)DressColor.Black), paint.color);
+        Assert.True(paint.color.r + paint.color.g + paint.color.b > 0.05f, "black paint is drawn as a dark tone, not as no light at all");
     }
 
     [Fact]

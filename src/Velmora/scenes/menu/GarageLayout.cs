@@ -10,13 +10,16 @@ namespace Velmora.Scenes.Menu;
 /// </summary>
 internal static class GarageLayout
 {
-    /// <summary>What each paint costs in the garage (orange is every car's own).</summary>
+    /// <summary>What each paint costs in the garage (id 1, the factory paint, is every car's own).</summary>
     public static readonly IReadOnlyDictionary<DressColor, int> PaintPrices = new Dictionary<DressColor, int>
     {
         [DressColor.Orange] = 0, [DressColor.White] = 1200, [DressColor.Black] = 1200, [DressColor.Red] = 1500,
         [DressColor.Blue] = 1500, [DressColor.Green] = 1800, [DressColor.Cyan] = 1800, [DressColor.Yellow] = 2200,
         [DressColor.Magenta] = 2500, [DressColor.Pink] = 2500,
     };
+
+    /// <summary>Id 1 is every car's own paint, so its button is named for that rather than for a colour.</summary>
+    public const string FactoryCaption = "FACTORY";
 
     public const int SirenPrice = 2000;
     public const int TurboPrice = 3000;
@@ -115,10 +118,14 @@ internal static class GarageLayout
     private static void PaintButton(GameObject strip, UI.GaragePreview preview, DressColor color, int index)
     {
         var (button, go) = StripButton(strip, color.ToString(), index, 10, 84);
-        var shown = DataCarDress.getColorById((int)color);
-        MenuWidgets.Dot(go, "Swatch", shown with { a = 1f }, 0, -20, 50).outlineColor = Theme.TextPrimary with { a = 0.5f };
+        var factory = color == DressColor.Orange;
+        var swatch = MenuWidgets.Dot(go, "Swatch", PaintTones.For(0, (int)color).color, 0, -20, 50);
+        swatch.outlineColor = Theme.TextPrimary with { a = 0.5f };
+        // A soft highlight makes the swatch read as a drop of glossy paint, dark tones included.
+        MenuWidgets.Dot(swatch.gameObject, "Gloss", Color.white with { a = 0.32f }, -9, -10, 14);
+        if (factory) go.AddComponent<UI.FactorySwatch>().swatch = swatch;
         MenuWidgets.PriceTag(go, 0, -8, 72, fontSize: Theme.CaptionSize);
-        Caption(go, color.ToString().ToUpperInvariant(), 10);
+        Caption(go, factory ? FactoryCaption : color.ToString().ToUpperInvariant(), 10);
         InUseRing(go, CarDressType.COLOR, (int)color);
         var paint = go.AddComponent<VM_ModificationColor>();
         paint._pickedColor = color;

@@ -58,6 +58,8 @@ public static class ShowroomStage
         camera.backgroundColor = Theme.Background;
         camera.fog = true;
         camera.fogColor = Theme.Background;
+        // Paint mirrors the studio's softboxes, not the dark haze, so a black car keeps its edges.
+        camera.reflectionColor = new Color(0.42f, 0.46f, 0.56f);
         camera.fogStart = 14f;
         camera.fogEnd = 34f;
         camera.farClipPlane = 60f;

@@ -1,0 +1,19 @@
+using Velmora.Game;
+
+namespace Velmora.UI;
+
+/// <summary>The garage swatch of paint id 1 shows the factory paint of whichever car is on show.</summary>
+public sealed class FactorySwatch : Behaviour
+{
+    public Panel swatch = null!;
+    private int _shownCar = -1;
+
+    protected override void Update()
+    {
+        if (VM_MainMenuHandler.Instance is not { } menu) return;
+        var car = menu.getSelectedCarId();
+        if (car == _shownCar) return;
+        _shownCar = car;
+        swatch.color = PaintTones.For(car, Assets.Scripts.data.DataCarDress.DEFAULT_ID).color;
+    }
+}
