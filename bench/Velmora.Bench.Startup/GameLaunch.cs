@@ -18,12 +18,28 @@ internal static partial class GameLaunch
 
     public static LaunchResult Run(string dataFolder, bool window)
     {
-        var args = new List<string>();
-        if (!window) args.Add("--headless");
-        args.AddRange(new[] { "--data-dir", dataFolder, "--quit-after", QuitAfterSeconds.ToString(CultureInfo.InvariantCulture) });
+        var start = StartInfo("dotnet", dataFolder, window);
+        start.ArgumentList.Insert(0, Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll"));
+        return Run(start);
+    }
+
+    /// <summary>A launch of <paramref name="program"/> with the bench's arguments: its data folder, quitting after a few seconds.</summary>
+    public static ProcessStartInfo StartInfo(string program, string dataFolder, bool window)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (!window) start.ArgumentList.Add("--headless");
+        foreach (var arg in new[] { "--data-dir", dataFolder, "--quit-after", QuitAfterSeconds.ToString(CultureInfo.InvariantCulture) })
+            start.ArgumentList.Add(arg);
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        return start;
+    }
+
+    /// <summary>Runs a prepared launch of the game to its end, stamping the menu's lines as they arrive.</summary>
+    public static LaunchResult Run(ProcessStartInfo start)
+    {
         double? loaded = null, drawn = null;
         string? startupLine = null;
-        Launch("Velmora.Desktop.dll", args, (line, at) =>
+        Launch(start, (line, at) =>
         {
             if (loaded == null && line == MenuLoadedLine) loaded = at;
             else if (drawn == null && line.StartsWith(StartupLinePrefix, StringComparison.Ordinal))
@@ -56,6 +72,11 @@ internal static partial class GameLaunch
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        Launch(start, line);
+    }
+
+    private static void Launch(ProcessStartInfo start, Action<string, double> line)
+    {
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };

@@ -36,9 +36,11 @@ internal static class DesktopHost
         RaylibBackend? window = null;
         if (!options.Headless)
         {
-            window = RaylibBackend.Open(() => new RaylibWorldRenderer(), options.WindowWidth, options.WindowHeight,
+            var stored = StoredPrefs.Ints(dataPath);
+            window = RaylibBackend.Open(() => new RaylibWorldRenderer(),
+                WindowPlacement.From(stored, options.WindowWidth, options.WindowHeight, options.WindowSizeGiven),
                 multisampled: QualityProfile.Fantastic.antiAliasSamples > 1 &&
-                              (options.Quality is { } asked ? Settings.QualityName(asked) : StoredGraphicsQuality.LevelName(dataPath)) == QualityProfile.Fantastic.name);
+                              (options.Quality is { } asked ? Settings.QualityName(asked) : StoredGraphicsQuality.LevelName(stored)) == QualityProfile.Fantastic.name);
             if (window == null)
             {
                 GameServerLink.Abandon(embeddedServer);
@@ -113,6 +115,7 @@ internal static class DesktopHost
         }
         finally
         {
+            window?.Placement.Store();
             engine.Shutdown();
             window?.Dispose();
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();

@@ -88,7 +88,7 @@ internal static class DesktopProcess
     }
 
     /// <summary>The dotnet host running these tests, so the program runs on the same runtime.</summary>
-    private static string DotnetHost()
+    public static string DotnetHost()
     {
         var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;

@@ -26,8 +26,7 @@ internal static class CrashScreen
             Draw(fonts, lines);
             if (screenshotPath != null && drawn == 1)
             {
-                Rlgl.DrawRenderBatchActive();
-                var image = Raylib.LoadImageFromScreen();
+                var image = RaylibBackend.CaptureScreen();
                 Raylib.ExportImage(image, screenshotPath);
                 Raylib.UnloadImage(image);
             }

@@ -60,4 +60,7 @@ public sealed record LaunchOptions
     /// <summary>The window's size in pixels at start.</summary>
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
+
+    /// <summary>Whether --size was given: it then wins over the size the window had last time.</summary>
+    public bool WindowSizeGiven { get; init; }
 }

@@ -86,7 +86,7 @@ public static class LaunchOptionsParser
                 case "--ad-fill": options = options with { AdFillRate = Share(arg, Value()) }; break;
                 case "--size":
                     var (w, h) = Size(Value());
-                    options = options with { WindowWidth = w, WindowHeight = h };
+                    options = options with { WindowWidth = w, WindowHeight = h, WindowSizeGiven = true };
                     break;
                 case "--camera": options = options with { Camera = CameraView(Value()) }; break;
                 case "--quality": options = options with { Quality = Quality(Value()) }; break;

@@ -9,8 +9,6 @@ namespace Velmora.Desktop.Rendering;
 /// </summary>
 internal sealed class RaylibBackend : IBackend, IDisposable
 {
-    public const int DefaultWidth = 1280;
-    public const int DefaultHeight = 720;
     public const string Title = "Velmora";
     public const string IconFile = "GUI/AppIcon.png";
 
@@ -24,8 +22,11 @@ internal sealed class RaylibBackend : IBackend, IDisposable
     private readonly FramePacer? _pacer =
         Environment.GetEnvironmentVariable(RaylibWorldRenderer.UncappedVariable) == "1" ? null : new FramePacer(60);
 
-    private RaylibBackend(IAudioOutput audio, IWorldRenderer? world)
+    private readonly WindowHabits _habits;
+
+    private RaylibBackend(IAudioOutput audio, IWorldRenderer? world, WindowHabits habits)
     {
+        _habits = habits;
         Audio = audio;
         _world = world;
         _ui = new UIRenderer();
@@ -37,7 +38,7 @@ internal sealed class RaylibBackend : IBackend, IDisposable
     /// quality level) pays for four samples a pixel: on a software renderer that alone costs about
     /// as much as drawing the world.
     /// </summary>
-    public static RaylibBackend? Open(Func<IWorldRenderer> createWorldRenderer, int width = DefaultWidth, int height = DefaultHeight, bool multisampled = false)
+    public static RaylibBackend? Open(Func<IWorldRenderer> createWorldRenderer, WindowPlacement placement, bool multisampled = false)
     {
         try
         {
@@ -50,19 +51,21 @@ internal sealed class RaylibBackend : IBackend, IDisposable
             return null;
         }
         Raylib.SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, Title);
+        Raylib.InitWindow(placement.Width, placement.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Write("Desktop: the window could not be opened (no display or no OpenGL); try --headless");
             return null;
         }
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         SetIcon();
         // The pacer below holds the 60; the library's own cap would lose every slow frame for good.
         Raylib.SetTargetFPS(0);
         // Escape belongs to the game (back, pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new RaylibBackend(RaylibAudio.Open(), createWorldRenderer());
+        var habits = new WindowHabits(placement);
+        habits.Restore();
+        return new RaylibBackend(RaylibAudio.Open(), createWorldRenderer(), habits);
     }
 
     /// <summary>The game's icon for the title bar and task switcher (a macOS app takes its icon from its bundle instead).</summary>
@@ -90,7 +93,14 @@ internal sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>The next rendered frame is also written to this PNG file.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
-    public void PollInput(InputState state) => RaylibInput.Poll(state);
+    /// <summary>The window's size, place and full-screen state, to keep for the next start.</summary>
+    public WindowPlacement Placement => _habits.Placement;
+
+    public void PollInput(InputState state)
+    {
+        RaylibInput.Poll(state);
+        _habits.Update(state);
+    }
 
     public void Rumble(float lowMotor, float highMotor, float seconds)
     {
@@ -114,8 +124,7 @@ internal sealed class RaylibBackend : IBackend, IDisposable
     private void WriteScreenshot(string path)
     {
         _screenshotPath = null;
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var image = CaptureScreen();
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -132,6 +141,18 @@ internal sealed class RaylibBackend : IBackend, IDisposable
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>
+    /// The frame drawn so far, at the window's full resolution. (Raylib's own screen capture scales
+    /// by the screen's DPI even when the window is not scaled, and reads past the frame on a
+    /// high-DPI screen.) Unload the image after use.
+    /// </summary>
+    public static unsafe Raylib_cs.Image CaptureScreen()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        return new Raylib_cs.Image { Data = Rlgl.ReadScreenPixels(width, height), Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     public void Dispose()

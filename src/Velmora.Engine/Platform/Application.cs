@@ -12,6 +12,12 @@ public static class Application
     public static string contentPath => State.Value.contentPath;
     public static bool quitRequested => State.Value.quitRequested;
 
+    /// <summary>Whether the window has the player's attention: false while it is in the background or minimised; always true headless.</summary>
+    public static bool isFocused => State.Value.focused;
+
+    /// <summary>Told by the platform when its window gains or loses the focus.</summary>
+    public static void SetFocused(bool focused) => State.Value.focused = focused;
+
     public static void Quit() => State.Value.quitRequested = true;
 
     /// <summary>
@@ -42,5 +48,6 @@ public static class Application
         public string contentPath = "";
         public bool quitRequested;
         public Action? quitTimeReached;
+        public bool focused = true;
     }
 }

@@ -20,6 +20,8 @@ public sealed class VM_OptionsHandler : Behaviour
     /// <summary>The button focused when the menu opens, so keys and pad work at once.</summary>
     public Selectable? firstFocus;
 
+    private bool _windowFocused = true;
+
     protected override void OnEnable()
     {
         VM_GamePlayHandler.OnPaused += OnPaused;
@@ -34,6 +36,11 @@ public sealed class VM_OptionsHandler : Behaviour
 
     protected override void Update()
     {
+        if (WindowLostFocus())
+        {
+            PauseInBackground();
+            return;
+        }
         if (!Input.GetKeyDown(KeyCode.Escape) && !Input.GetKeyDown(KeyCode.P) && !Input.GetButtonDown(GamepadButton.Start)) return;
         // The settings screen takes its own way back.
         if (optionsMenu != null && optionsMenu.activeSelf) return;
@@ -45,6 +52,26 @@ public sealed class VM_OptionsHandler : Behaviour
     {
         var handler = VM_GamePlayHandler.Instance;
         if (handler == null || handler.isGameOver) return;
+        handler.Paused();
+    }
+
+    private bool WindowLostFocus()
+    {
+        var focused = Application.isFocused;
+        var lost = _windowFocused && !focused;
+        _windowFocused = focused;
+        return lost;
+    }
+
+    /// <summary>
+    /// A run in play pauses when the window goes to the background or is minimised; getting the focus
+    /// back leaves it paused, so the player resumes when ready. A paused or ended run is left as it is.
+    /// </summary>
+    private static void PauseInBackground()
+    {
+        var handler = VM_GamePlayHandler.Instance;
+        if (handler == null || handler.isGameOver || handler.paused) return;
+        Log.Write("VM_OptionsHandler: the window lost the focus; the run is paused");
         handler.Paused();
     }
 
