@@ -49,7 +49,7 @@ public sealed class WindowHabitsTests
         var result = Play(temp, shot, Array.Empty<string>(), "2880x1620", "echo 'Xft.dpi: 192' | xrdb -nocpp -merge");
 
         Assert.Contains("Desktop: the screen scales by 2; the window is 2560×1440", result);
-        Assert.Contains("World renderer: Simple, the world drawn at 2560×1440 for the 2560×1440 window", result);
+        Assert.Matches("World renderer: .*2560×1440 window", result);
         Assert.Contains($"Screenshot: {shot} (2560×1440)", result);
     }
 

@@ -37,9 +37,10 @@ internal static class CrashReport
         text.AppendLine();
         text.AppendLine($"Last {logLines.Count} log lines:");
         foreach (var line in logLines) text.AppendLine(line);
-        // Written whole to a new file, then renamed, so a report is never found half written.
+        // Written whole to a new file, then renamed, so a report is never found half written; the
+        // player's alone, like the database, since the log lines name the install's ids.
         var partial = path + ".partial";
-        File.WriteAllText(partial, text.ToString());
+        OwnerOnly.WriteAllText(partial, text.ToString());
         File.Move(partial, path);
         Prune(dataPath);
         return path;
