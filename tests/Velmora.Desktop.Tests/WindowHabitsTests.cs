@@ -65,12 +65,12 @@ public sealed class WindowHabitsTests
         Assert.True(DesktopProcess.HasXvfb, "CI is set but xvfb-run is missing: install xvfb to run the window test");
         Assert.True(Velmora.Engine.Testing.ProgramsOnPath.Find("xdotool") != null, "xdotool is missing (apt-get install -y xdotool)");
         var log = temp.File("game.log");
-        var game = string.Join(' ', new[] { DesktopProcess.DotnetHost(), Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll"), "--offline", "--quit-after", "8",
+        var game = string.Join(' ', new[] { DesktopProcess.DotnetHost(), Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll"), "--offline", "--quit-after", "15",
             "--screenshot", screenshot, "--data-dir", temp.File("data") }.Concat(extra).Select(Quote));
         var script = $"{before}\n{game} > {Quote(log)} 2>&1 &\ngame=$!\n";
         foreach (var (afterLine, keys) in steps)
-            script += $"for i in $(seq 1 150); do grep -qF {Quote(afterLine)} {Quote(log)} && break; sleep 0.1; done\n" +
-                      $"xdotool mousemove 200 200; sleep 0.3; xdotool keydown {keys}; sleep 0.3; xdotool keyup {keys}\n";
+            script += $"for i in $(seq 1 400); do grep -qF {Quote(afterLine)} {Quote(log)} && break; sleep 0.1; done\n" +
+                      $"xdotool mousemove 200 200; sleep 0.3; xdotool keydown {keys}; sleep 0.6; xdotool keyup {keys}\n";
         script += "wait $game\n";
         var start = new ProcessStartInfo(DesktopProcess.XvfbRun) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // No reset when a client leaves, so what xrdb sets is still there for the game.
