@@ -100,12 +100,13 @@ internal static class DesktopHost
             Action? screenshot = options.ScreenshotPath is { } path && window != null ? () => window.RequestScreenshot(path) : null;
             var crashTest = options.CrashTest ? new CrashTest(engine) : null;
             var frameLog = FrameLog.FromEnvironment();
+            using var stop = new StopSignal();
             FrameLoop.Run(engine, backend, options.QuitAfterSeconds, screenshot, drawn =>
             {
                 startup.FrameEnded(drawn);
                 frameLog?.FrameEnded(drawn);
                 crashTest?.AfterFrame();
-            });
+            }, stop);
             frameLog?.Write();
             if (StartupFailure.HasFailed) exitCode = 1;
         }

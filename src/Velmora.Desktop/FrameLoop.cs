@@ -14,9 +14,9 @@ internal static class FrameLoop
     /// Runs the frames; <paramref name="beforeLastFrame"/> is called before the last one (the one drawn
     /// when the time is up, or one more after the game quit or the window was asked to close);
     /// <paramref name="afterFrame"/> after each frame, with whether it was drawn (a frame in which a
-    /// scene became active is not).
+    /// scene became active is not). A received <paramref name="stop"/> ends the frames as closing the window does.
     /// </summary>
-    public static void Run(GameEngine engine, IBackend backend, double? quitAfterSeconds, Action? beforeLastFrame, Action<bool>? afterFrame = null)
+    public static void Run(GameEngine engine, IBackend backend, double? quitAfterSeconds, Action? beforeLastFrame, Action<bool>? afterFrame = null, StopSignal? stop = null)
     {
         // The engine's clock measures the session for everything that reads it (the quit time, the
         // pacing, the frame-rate report), counted from this first frame.
@@ -27,6 +27,11 @@ internal static class FrameLoop
         var paced = backend is HeadlessBackend;
         while (!Application.quitRequested && !backend.CloseRequested)
         {
+            if (stop is { Received: true })
+            {
+                Log.Write("Desktop: asked to stop (SIGTERM); closing");
+                break;
+            }
             var now = Elapsed();
             var lastFrame = quitAfterSeconds is { } limit && now >= limit;
             if (lastFrame)

@@ -19,14 +19,15 @@ internal static class DesktopProcess
     /// file (in <paramref name="folder"/>), so xvfb-run makes no temporary folder of its own: with
     /// several displays starting and ending at once, removing that folder failed now and then and
     /// xvfb-run ended with its own error in place of the game's exit code. The display search starts
-    /// at a number of this run's own, so parallel runs rarely race for one.
+    /// at a number of this run's own, so parallel runs rarely race for one. The server does not reset
+    /// when a client leaves, so what a script sets up before the game (xrdb) is still there for it.
     /// </summary>
-    public static string[] VirtualDisplay(string folder)
+    public static string[] VirtualDisplay(string folder, string screen = "1280x720")
     {
         var authority = Path.Combine(folder, $"xauthority-{Interlocked.Increment(ref _displays)}");
         File.WriteAllBytes(authority, []);
         var first = 200 + Environment.ProcessId % 400 * 8 + _displays % 8;
-        return ["-n", first.ToString(System.Globalization.CultureInfo.InvariantCulture), "-a", "-f", authority, "-s", "-screen 0 1280x720x24"];
+        return ["-n", first.ToString(System.Globalization.CultureInfo.InvariantCulture), "-a", "-f", authority, "-s", $"-screen 0 {screen}x24 -noreset"];
     }
 
     public static bool UnderCi => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"));

@@ -17,10 +17,12 @@ public sealed class WindowHabitsTests
         using var temp = new TempFolder();
         var shot = temp.File("back.png");
 
-        var result = PlayPressing(temp, shot, new[] { "--size", "1000x600" }, ("Scene loaded: MainMenu", "F11"), ("Desktop: full screen on monitor", "alt+Return"));
+        // The Enter of Alt+Enter is the window's: had the main menu taken it, its focused DRIVE would
+        // have opened the drive screen, where the last Down never reaches GARAGE.
+        var result = PlayPressing(temp, shot, new[] { "--size", "1000x600" },
+            new Step("Down", "Focus: Button DRIVE", UntilSeen: true), new Step("F11", "Desktop: full screen on monitor 0"),
+            new Step("alt+Return", "Desktop: back in a window"), new Step("Down", "Focus: Button GARAGE"));
 
-        Assert.Contains("Desktop: full screen on monitor 0", result);
-        Assert.Contains("Desktop: back in a window", result);
         Assert.Contains($"Screenshot: {shot} (1000×600)", result);
     }
 
@@ -28,7 +30,7 @@ public sealed class WindowHabitsTests
     public void The_next_start_opens_full_screen_again_and_keeps_the_windows_own_size_for_later()
     {
         using var temp = new TempFolder();
-        PlayPressing(temp, temp.File("first.png"), new[] { "--size", "1000x600" }, ("Scene loaded: MainMenu", "F11"));
+        PlayPressing(temp, temp.File("first.png"), new[] { "--size", "1000x600" }, new Step("F11", "Desktop: full screen on monitor 0"));
         var shot = temp.File("again.png");
 
         var again = PlayPressing(temp, shot, Array.Empty<string>());
@@ -53,31 +55,48 @@ public sealed class WindowHabitsTests
         Assert.Contains($"Screenshot: {shot} (2560×1440)", result);
     }
 
-    /// <summary>
-    /// Plays in a window for a few seconds; each step waits for a log line, then presses its keys,
-    /// held for a few frames (a press and release within one frame is never seen). Answers the log.
-    /// </summary>
-    private static string PlayPressing(TempFolder temp, string screenshot, string[] extra, params (string AfterLine, string Keys)[] steps) =>
+    /// <summary>Keys pressed together (xdotool's names) and the line the game logs once it has acted on them.</summary>
+    private sealed record Step(string Keys, string ThenLogged, bool UntilSeen = false);
+
+    private static string PlayPressing(TempFolder temp, string screenshot, string[] extra, params Step[] steps) =>
         Play(temp, screenshot, extra, Screen, "", steps);
 
-    private static string Play(TempFolder temp, string screenshot, string[] extra, string screen, string before, params (string AfterLine, string Keys)[] steps)
+    /// <summary>
+    /// Plays in a window until the main menu is up, then presses each step's keys and waits for the
+    /// line they lead to; then asks the game to stop as a desktop session does (SIGTERM), so it
+    /// draws its last frame into the screenshot and keeps the window's placement. Answers the log.
+    /// Nothing waits a fixed time for the game: each key waits for the line before it.
+    /// </summary>
+    private static string Play(TempFolder temp, string screenshot, string[] extra, string screen, string before, params Step[] steps)
     {
         Assert.True(DesktopProcess.HasXvfb, "CI is set but xvfb-run is missing: install xvfb to run the window test");
         Assert.True(Velmora.Engine.Testing.ProgramsOnPath.Find("xdotool") != null, "xdotool is missing (apt-get install -y xdotool)");
         var log = temp.File("game.log");
-        var game = string.Join(' ', new[] { DesktopProcess.DotnetHost(), Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll"), "--offline", "--quit-after", "15",
+        // The quit time only ends a game the script lost; the script itself stops it.
+        var game = string.Join(' ', new[] { DesktopProcess.DotnetHost(), Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll"), "--offline", "--quit-after", "100",
             "--screenshot", screenshot, "--data-dir", temp.File("data") }.Concat(extra).Select(Quote));
-        var script = $"{before}\n{game} > {Quote(log)} 2>&1 &\ngame=$!\n";
-        foreach (var (afterLine, keys) in steps)
-            script += $"for i in $(seq 1 400); do grep -qF {Quote(afterLine)} {Quote(log)} && break; sleep 0.1; done\n" +
-                      $"xdotool mousemove 200 200; sleep 0.3; xdotool keydown {keys}; sleep 0.6; xdotool keyup {keys}\n";
-        script += "wait $game\n";
+        // logged LINE waits for LINE among what the game writes after the log's first $from lines.
+        var script = $"{before}\nenv VELMORA_LOG_FOCUS=1 {game} > {Quote(log)} 2>&1 &\ngame=$!\nfrom=0\n" +
+                     "logged() { for i in $(seq 1 ${2:-600}); do tail -n +$((from + 1)) " + Quote(log) + " | grep -qF -- \"$1\" && return 0; kill -0 $game 2>/dev/null || break; sleep 0.1; done; return 1; }\n" +
+                     "stop() { kill -TERM $game; wait $game; code=$?; exit ${1:-$code}; }\n" +
+                     "logged 'Scene loaded: MainMenu' || { echo 'the main menu never came up' >&2; stop 9; }\n" +
+                     "window=$(xdotool search --pid $game | head -1)\n";
+        // The keys go to the window holding the input focus, so the game's window is given it before
+        // each press; each key is held a few frames, as a finger does. A step's line must be new:
+        // written after its keys went down. A screen's first key may come before it takes keys, so that
+        // one is pressed again every two seconds until it is seen.
+        foreach (var step in steps)
+            script += $"from=$(wc -l < {Quote(log)})\n" +
+                      $"for try in $(seq 1 {(step.UntilSeen ? 30 : 1)}); do xdotool windowfocus --sync $window keydown {step.Keys} sleep 0.2 keyup {step.Keys}; " +
+                      $"logged {Quote(step.ThenLogged)} {(step.UntilSeen ? 20 : 600)} && break; done\n" +
+                      $"logged {Quote(step.ThenLogged)} 1 || {{ echo {Quote($"{step.Keys} never led to '{step.ThenLogged}'")} >&2; stop 9; }}\n";
+        script += "stop\n";
         var start = new ProcessStartInfo(DesktopProcess.XvfbRun) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // No reset when a client leaves, so what xrdb sets is still there for the game.
-        foreach (var arg in new[] { "-a", "-s", $"-screen 0 {screen}x24 -noreset", "bash", "-c", script }) start.ArgumentList.Add(arg);
-        var result = DesktopProcess.RunToEnd(start, TimeSpan.FromMinutes(2));
+        foreach (var arg in DesktopProcess.VirtualDisplay(temp.Path, screen).Concat(new[] { "bash", "-c", script })) start.ArgumentList.Add(arg);
+        var result = DesktopProcess.RunToEnd(start, TimeSpan.FromMinutes(3));
         var output = File.Exists(log) ? File.ReadAllText(log) : "";
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{output}\n{result.Errors}");
+        Assert.Contains("Desktop: asked to stop (SIGTERM); closing", output);
         return output;
     }
 

@@ -14,6 +14,8 @@ internal sealed class WindowHabits
     private WindowPlacement _windowed;
     private bool _hadFocus;
     private bool _focused = true;
+    private bool _toggleHeld;
+    private bool _enterTaken;
 
     public WindowHabits(WindowPlacement stored) => _windowed = stored;
 
@@ -35,13 +37,22 @@ internal sealed class WindowHabits
     public void Update(InputState input)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        var enter = input.Keys[(int)KeyCode.Return] || Raylib.IsKeyDown(KeyboardKey.KpEnter);
+        var held = input.Keys[(int)KeyCode.F11] || (alt && enter);
+        // The library's own "pressed" flags last only until its next poll of events, and the wait
+        // between frames polls many times: a press is read from the frame's input instead, as the
+        // key going down since the last frame or a tap shorter than a frame.
+        var tapped = input.KeyTaps[(int)KeyCode.F11] || (alt && input.KeyTaps[(int)KeyCode.Return]);
+        if ((held && !_toggleHeld) || tapped)
         {
             Raylib.ToggleBorderlessWindowed();
             Log.Write(Fullscreen ? $"Desktop: full screen on monitor {Raylib.GetCurrentMonitor()}" : "Desktop: back in a window");
         }
-        // Alt+Enter belongs to the window: the menu under it must not take the Enter as a press.
-        if (alt) input.Keys[(int)KeyCode.Return] = false;
+        _toggleHeld = held;
+        // Alt+Enter belongs to the window: the menu under it must not take the Enter as a press, nor
+        // when Alt comes up before the Enter does.
+        _enterTaken = (_enterTaken || alt) && (enter || input.KeyTaps[(int)KeyCode.Return]);
+        if (_enterTaken || alt) input.Keys[(int)KeyCode.Return] = input.KeyTaps[(int)KeyCode.Return] = false;
         Note();
         FollowFocus();
     }
