@@ -5,10 +5,12 @@ namespace Velmora.Bench.Window;
 /// <summary>
 /// What a frame log says about a session once it has warmed up: the frame rate over the frames of
 /// runs (driving and after a crash, across restarts), the frames that missed the 60 Hz beat, the
-/// slowest, each crash's own frame, and the resident memory at its samples and at the end.
+/// slowest, each crash's own frame, the resident memory at its samples and at the end, and the
+/// heaps at the last sample (the managed heap's live size and what its collector holds; what the C
+/// allocator holds, the graphics driver's textures and buffers among it).
 /// </summary>
 internal sealed record FrameFigures(double Fps, double Seconds, int Frames, int Slow, double SlowestMs, IReadOnlyList<double> CrashFrameMs,
-    IReadOnlyList<(double At, double Mb)> Resident, double AnonymousMb)
+    IReadOnlyList<(double At, double Mb)> Resident, double AnonymousMb, (double ManagedMb, double CollectorMb, double CHeldMb) Heaps)
 {
     public const double SlowFrameMs = 20.0;
 
@@ -18,12 +20,14 @@ internal sealed record FrameFigures(double Fps, double Seconds, int Frames, int 
         var frames = new List<(double End, int Kind)>();
         var resident = new List<(double, double)>();
         var anonymous = 0.0;
+        var heaps = (0.0, 0.0, 0.0);
         foreach (var line in File.ReadLines(path))
         {
             var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (parts[0] == "frame") frames.Add((Number(parts[1]), int.Parse(parts[2], CultureInfo.InvariantCulture)));
             else if (parts[0] == "resident") resident.Add((Number(parts[1]), Number(parts[2]) / 1048576.0));
             else if (parts[0] == "memory" && parts[1] == "Anonymous:") anonymous = Number(parts[2]) / 1024.0;
+            else if (parts[0] == "heaps") heaps = (Number(parts[2]) / 1048576.0, Number(parts[3]) / 1048576.0, Number(parts[4]) / 1048576.0);
         }
         var first = frames.FindIndex(f => f.Kind != 0);
         if (first < 0) return null;
@@ -45,7 +49,7 @@ internal sealed record FrameFigures(double Fps, double Seconds, int Frames, int 
             slowest = Math.Max(slowest, ms);
             if (kind == 2 && frames[i - 1].Kind == 1) crashes.Add(ms);
         }
-        return new FrameFigures(counted / Math.Max(span, 1e-6), span, counted, slow, slowest, crashes, resident, anonymous);
+        return new FrameFigures(counted / Math.Max(span, 1e-6), span, counted, slow, slowest, crashes, resident, anonymous, heaps);
     }
 
     private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);

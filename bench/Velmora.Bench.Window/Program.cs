@@ -70,7 +70,8 @@ if (options.MemoryMinutes > 0)
             .Select(t => session.Resident.FirstOrDefault(s => s.At >= t)).Where(s => s.Mb > 0);
         Console.WriteLine("resident memory, whole game on autoplay (Simple, embedded server): " +
                           string.Join(", ", samples.Select(s => $"{s.Mb:F0} MB at {s.At:F0} s")) +
-                          $"; at the end {session.Resident[^1].Mb:F0} MB = {session.Resident[^1].Mb / Math.Max(1, bareMb):F2}× the bare window (anonymous {session.AnonymousMb:F0} MB)");
+                          $"; at the end {session.Resident[^1].Mb:F0} MB = {session.Resident[^1].Mb / Math.Max(1, bareMb):F2}× the bare window (anonymous {session.AnonymousMb:F0} MB; " +
+                          $"managed heap {session.Heaps.ManagedMb:F0} MB, its collector holding {session.Heaps.CollectorMb:F0} MB; C allocator {session.Heaps.CHeldMb:F0} MB)");
     }
 }
 Console.WriteLine($"load average {LoadAverage()}");

@@ -12,9 +12,9 @@ internal sealed class GameServerLink : IAsyncDisposable
     /// <summary>The embedded server's database lives in this folder of the game's data folder.</summary>
     public const string ServerFolder = "server";
 
-    private readonly GameServer? _embedded;
+    private readonly Task<GameServer>? _embedded;
 
-    private GameServerLink(string? serverUrl, GameServer? embedded = null)
+    private GameServerLink(string? serverUrl, Task<GameServer>? embedded = null)
     {
         ServerUrl = serverUrl;
         _embedded = embedded;
@@ -25,8 +25,9 @@ internal sealed class GameServerLink : IAsyncDisposable
 
     /// <summary>
     /// Starts the embedded server, when one is wanted, on a worker thread: it takes a fair part of
-    /// start-up and needs neither the window nor the engine, so they get ready meanwhile. <see cref="Start"/>
-    /// then waits for it; a launcher that gives up before that hands it to <see cref="Abandon"/>.
+    /// start-up and needs neither the window, the engine nor the loading scene, so they get ready
+    /// meanwhile; the game's requests wait for it (<see cref="StartingServerTransport"/>). A launcher
+    /// that gives up before <see cref="Start"/> hands it to <see cref="Abandon"/>.
     /// </summary>
     public static Task<GameServer>? BeginEmbedded(LaunchOptions options, string dataPath, Action<string> log)
     {
@@ -75,25 +76,26 @@ internal sealed class GameServerLink : IAsyncDisposable
         return FinishEmbedded(embedded ?? throw new ArgumentNullException(nameof(embedded), "no embedded server was begun"));
     }
 
-    /// <summary>A server on a free 127.0.0.1 port; one that cannot start leaves the game to play offline.</summary>
+    /// <summary>
+    /// A server on a free 127.0.0.1 port, still starting: the game is given the stand-in address, and
+    /// the log says where it listens once it does. One that cannot start leaves the game to play offline.
+    /// </summary>
     private static GameServerLink FinishEmbedded(Task<GameServer> starting)
     {
-        try
-        {
-            var server = starting.GetAwaiter().GetResult();
-            Log.Write($"Desktop: embedded game server {server.BaseUrl}, database {server.DatabasePath}");
-            return new GameServerLink(server.BaseUrl, server);
-        }
-        catch (Exception e)
-        {
-            Log.Write($"Desktop: the embedded game server cannot start ({e.Message}); playing offline");
-            Http.transport = new OfflineHttpTransport();
-            return new GameServerLink(null);
-        }
+        Http.transport = new StartingServerTransport(starting, new HttpClientTransport());
+        var mainThread = MainThread.Capture();
+        starting.ContinueWith(started => mainThread.Enqueue(() => Log.Write(started.IsCompletedSuccessfully
+                ? $"Desktop: embedded game server {started.Result.BaseUrl}, database {started.Result.DatabasePath}"
+                : $"Desktop: the embedded game server cannot start ({started.Exception?.InnerException?.Message}); playing offline")),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return new GameServerLink(StartingServerTransport.StandInBaseUrl, starting);
     }
 
     public async ValueTask DisposeAsync()
     {
-        if (_embedded != null) await _embedded.DisposeAsync();
+        if (_embedded == null) return;
+        // One that never started has nothing to stop; its failure was reported.
+        await _embedded.ContinueWith(_ => { }, TaskScheduler.Default);
+        if (_embedded.IsCompletedSuccessfully) await _embedded.Result.DisposeAsync();
     }
 }

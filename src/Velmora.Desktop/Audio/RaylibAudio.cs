@@ -6,7 +6,9 @@ namespace Velmora.Desktop.Audio;
 /// <summary>
 /// Sound through Raylib's audio device. A clip becomes one in-memory 16-bit WAV; a voice that does
 /// not loop is a sound alias of it (so one-shots overlap), a looping voice is a music stream of it,
-/// which loops without a gap.
+/// which loops without a gap. The device's own copy of a clip (stereo floats at its rate, eight to
+/// nine times the WAV) is made only for one-shots: a music stream decodes the WAV as it plays, and a
+/// track decoded whole would hold megabytes for nothing.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 {
@@ -43,6 +45,7 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         }
         else
         {
+            if (data.Sound.FrameCount == 0) data.Sound = Decoded(data);
             voice.Sound = Raylib.LoadSoundAlias(data.Sound);
             Raylib.PlaySound(voice.Sound);
         }
@@ -105,11 +108,16 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         };
         wave.CopyTo(new Span<byte>(data.Wave, wave.Length));
         ".wav\0"u8.CopyTo(new Span<byte>(data.TypeName, 5));
-        var decoded = Raylib.LoadWaveFromMemory((sbyte*)data.TypeName, data.Wave, data.Length);
-        data.Sound = Raylib.LoadSoundFromWave(decoded);
-        Raylib.UnloadWave(decoded);
         _clips[clip] = data;
         return data;
+    }
+
+    private static Sound Decoded(ClipData data)
+    {
+        var decoded = Raylib.LoadWaveFromMemory((sbyte*)data.TypeName, data.Wave, data.Length);
+        var sound = Raylib.LoadSoundFromWave(decoded);
+        Raylib.UnloadWave(decoded);
+        return sound;
     }
 
     public void Dispose()
@@ -117,7 +125,7 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         foreach (var id in _voices.Keys.ToArray()) Stop(id);
         foreach (var data in _clips.Values)
         {
-            Raylib.UnloadSound(data.Sound);
+            if (data.Sound.FrameCount != 0) Raylib.UnloadSound(data.Sound);
             NativeMemory.Free(data.Wave);
             NativeMemory.Free(data.TypeName);
         }
@@ -133,7 +141,7 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         public Music Music;
     }
 
-    /// <summary>The clip's WAV bytes stay in native memory while streams read them.</summary>
+    /// <summary>The clip's WAV bytes stay in native memory while streams read them; the decoded sound is made for its first one-shot.</summary>
     private sealed class ClipData
     {
         public byte* Wave;

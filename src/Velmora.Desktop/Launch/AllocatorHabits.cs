@@ -30,6 +30,30 @@ internal static partial class AllocatorHabits
         }
     }
 
+    /// <summary>Bytes the C allocator holds from the system and bytes of it handed out; zeros where that cannot be asked.</summary>
+    public static (long Held, long InUse) Usage()
+    {
+        if (!OperatingSystem.IsLinux()) return (0, 0);
+        try
+        {
+            var info = mallinfo2();
+            return ((long)(info.arena + info.hblkhd), (long)(info.uordblks + info.hblkhd));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return (0, 0);
+        }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallocInfo
+    {
+        public nuint arena, ordblks, smblks, hblks, hblkhd, usmblks, fsmblks, uordblks, fordblks, keepcost;
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallinfo2")]
+    private static partial MallocInfo mallinfo2();
+
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int mallopt(int option, int value);
 }

@@ -27,6 +27,7 @@ internal sealed class FrameLog
     private readonly string _path;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly List<(double At, long Bytes)> _resident = new();
+    private readonly List<(double At, long Heap, long Committed, long CHeld, long CInUse)> _heaps = new();
     private double[] _ends = new double[1 << 16];
     private byte[] _kinds = new byte[1 << 16];
     private int _count;
@@ -52,6 +53,9 @@ internal sealed class FrameLog
         if (now < _nextResident) return;
         _nextResident = now + ResidentEverySeconds;
         _resident.Add((now, Environment.WorkingSet));
+        var gc = GC.GetGCMemoryInfo();
+        var (held, inUse) = AllocatorHabits.Usage();
+        _heaps.Add((now, gc.HeapSizeBytes, gc.TotalCommittedBytes, held, inUse));
     }
 
     private static byte Kind()
@@ -60,7 +64,11 @@ internal sealed class FrameLog
         return VM_GamePlayHandler.Instance is { isGameOver: true } ? RunEnded : Driving;
     }
 
-    /// <summary>"frame SECONDS KIND" per drawn frame, "resident SECONDS BYTES", then the process's memory summary.</summary>
+    /// <summary>
+    /// "frame SECONDS KIND" per drawn frame, "resident SECONDS BYTES", "heaps SECONDS MANAGED COMMITTED
+    /// C_HELD C_IN_USE" (the managed heap's live size and the memory its collector holds; the C
+    /// allocator's held and handed-out bytes), then the process's memory summary.
+    /// </summary>
     public void Write()
     {
         var text = new StringBuilder();
@@ -68,6 +76,8 @@ internal sealed class FrameLog
             text.Append(CultureInfo.InvariantCulture, $"frame {_ends[i]:F6} {_kinds[i]}\n");
         _resident.Add((_clock.Elapsed.TotalSeconds, Environment.WorkingSet));
         foreach (var (at, bytes) in _resident) text.Append(CultureInfo.InvariantCulture, $"resident {at:F3} {bytes}\n");
+        foreach (var (at, heap, committed, held, inUse) in _heaps)
+            text.Append(CultureInfo.InvariantCulture, $"heaps {at:F3} {heap} {committed} {held} {inUse}\n");
         try
         {
             foreach (var line in File.ReadLines("/proc/self/smaps_rollup"))

@@ -11,11 +11,14 @@ namespace Velmora.Desktop.Rendering;
 /// size, every further size is rasterised on a worker thread while the nearest size already made
 /// stands in for the frame or two it takes: a couple of hundred glyphs take several milliseconds
 /// even at 20 pixels, and a screen that opens with a few new sizes (the results over a crash) would
-/// otherwise pay for all of them in one frame. The large sizes hold the ASCII letters and the
-/// typographic marks but not the accented Latin-1 letters: their atlases are the largest pictures
-/// the game keeps (one at 216 pixels was 4096×2048), and a large text with an accented letter is
-/// drawn from the largest exact size instead. Without a TrueType font on the machine Raylib's
-/// built-in font is used.
+/// otherwise pay for all of them in one frame. A large size holds only the characters its texts have
+/// asked for (with the digits, so a count-up needs no more): with every letter its atlas was the
+/// largest picture the game kept (4 MB at 216 pixels, beside megabytes of glyph images), while the
+/// game's large texts are a title, a few words and numbers. A text with a character its size lacks
+/// is drawn from the nearest size that has it while the size is made again with that character too.
+/// A large text with an accented Latin-1 letter is drawn from the largest exact size. Each glyph's
+/// own image is freed once the atlas holds it: only the atlas is drawn from. Without a TrueType font
+/// on the machine Raylib's built-in font is used.
 /// </summary>
 internal sealed unsafe class FontLibrary : IDisposable
 {
@@ -31,6 +34,7 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     private readonly Dictionary<int, Font> _fonts = new();
     private readonly Dictionary<int, Task<Rasterised>> _pending = new();
+    private readonly Dictionary<int, int[]> _held = new();
     private readonly string? _regularFile;
     private readonly string? _boldFile;
     private byte[]? _regularBytes;
@@ -64,36 +68,37 @@ internal sealed unsafe class FontLibrary : IDisposable
         var size = RasterSize(pixelSize);
         if (size > ExactUpTo && !InLargeSet(content)) size = ExactUpTo;
         var key = Key(bold, size);
-        if (_fonts.TryGetValue(key, out var font)) return font;
+        if (_fonts.TryGetValue(key, out var font) && Covers(key, content)) return font;
         var file = bold ? _boldFile : _regularFile;
         if (file == null) return _fonts[key] = Raylib.GetFontDefault();
         if (_pending.TryGetValue(key, out var job))
         {
-            if (job.IsCompleted) return Finish(key, job);
+            if (job.IsCompleted && Finish(key, job) is var made && Covers(key, content)) return made;
         }
-        else if (Nearest(bold, size) != null)
+        if (!_pending.ContainsKey(key))
         {
+            var set = size > ExactUpTo ? GlyphSet.With(_held.GetValueOrDefault(key), content, LargeCodepoints) : Codepoints;
             var bytes = bold ? _boldBytes ??= File.ReadAllBytes(file) : _regularBytes ??= File.ReadAllBytes(file);
-            _pending[key] = Task.Run(() => Rasterise(bytes, size));
+            // The face's first size has nothing to stand in for it: it is made now.
+            if (Nearest(bold, size, content) == null && !_fonts.ContainsKey(key)) return Finish(key, Task.FromResult(Rasterise(bytes, size, set)));
+            _pending[key] = Task.Run(() => Rasterise(bytes, size, set));
         }
-        else
-        {
-            var set = size > ExactUpTo ? LargeCodepoints : Codepoints;
-            return _fonts[key] = Finish(file, Raylib.LoadFontEx(file, size, set, set.Length));
-        }
-        return Nearest(bold, size) ?? Raylib.GetFontDefault();
+        return Nearest(bold, size, content) ?? (_fonts.TryGetValue(key, out font) ? font : Raylib.GetFontDefault());
     }
+
+    /// <summary>Whether the font made for <paramref name="key"/> has every character of <paramref name="content"/> its size can have.</summary>
+    private bool Covers(int key, string content) => !_held.TryGetValue(key, out var set) || GlyphSet.Covers(set, content, LargeCodepoints);
 
     private static int Key(bool bold, int size) => size * 2 + (bold ? 1 : 0);
 
-    /// <summary>The cached font of the face closest in size, preferring a larger one (it scales down cleanly).</summary>
-    private Font? Nearest(bool bold, int size)
+    /// <summary>The cached font of the face closest in size that has the text's characters, preferring a larger one (it scales down cleanly).</summary>
+    private Font? Nearest(bool bold, int size, string content)
     {
         Font? best = null;
         var bestDistance = int.MaxValue;
         foreach (var (key, font) in _fonts)
         {
-            if ((key & 1) != (bold ? 1 : 0) || font.GlyphCount == 0) continue;
+            if ((key & 1) != (bold ? 1 : 0) || font.GlyphCount == 0 || key / 2 == size || !Covers(key, content)) continue;
             var distance = Math.Abs(key / 2 - size) * (key / 2 >= size ? 1 : 2);
             if (distance >= bestDistance) continue;
             bestDistance = distance;
@@ -102,12 +107,11 @@ internal sealed unsafe class FontLibrary : IDisposable
         return best;
     }
 
-    private readonly record struct Rasterised(nint glyphs, Image atlas, nint recs);
+    private readonly record struct Rasterised(nint glyphs, Image atlas, nint recs, int[] set);
 
     /// <summary>Glyphs and their atlas image, made without touching the graphics card (safe off the main thread).</summary>
-    private static Rasterised Rasterise(byte[] file, int size)
+    private static Rasterised Rasterise(byte[] file, int size, int[] set)
     {
-        var set = size > ExactUpTo ? LargeCodepoints : Codepoints;
         fixed (byte* data = file)
         fixed (int* codepoints = set)
         {
@@ -115,10 +119,16 @@ internal sealed unsafe class FontLibrary : IDisposable
             if (glyphs == null) return default;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, set.Length, size, GlyphPadding, 0);
-            return new Rasterised((nint)glyphs, atlas, (nint)recs);
+            for (var i = 0; i < set.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
+            return new Rasterised((nint)glyphs, atlas, (nint)recs, set);
         }
     }
 
+    /// <summary>Puts a finished font in place, freeing the one it replaces; a font that failed keeps what was there.</summary>
     private Font Finish(int key, Task<Rasterised> job)
     {
         var file = (key & 1) == 1 ? _boldFile! : _regularFile!;
@@ -127,24 +137,28 @@ internal sealed unsafe class FontLibrary : IDisposable
         var font = new Font { BaseSize = key / 2, GlyphCount = 0, GlyphPadding = GlyphPadding };
         if (made.glyphs != 0 && made.atlas.Width > 0)
         {
-            font.GlyphCount = (key / 2 > ExactUpTo ? LargeCodepoints : Codepoints).Length;
+            font.GlyphCount = made.set.Length;
             font.Glyphs = (GlyphInfo*)made.glyphs;
             font.Recs = (Rectangle*)made.recs;
             font.Texture = Raylib.LoadTextureFromImage(made.atlas);
         }
         if (made.atlas.Width > 0) Raylib.UnloadImage(made.atlas);
-        return _fonts[key] = Finish(file, font);
-    }
-
-    private static Font Finish(string file, Font font)
-    {
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             Log.Write($"Fonts: cannot load {file} at {font.BaseSize} px; using the built-in font");
-            return Raylib.GetFontDefault();
+            if (font.GlyphCount > 0) Raylib.UnloadFont(font);
+            if (_fonts.TryGetValue(key, out var kept)) return kept;
+            return _fonts[key] = Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
+        if (_fonts.TryGetValue(key, out var old) && old.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+        {
+            // Texts drawn with the old atlas earlier this frame are still in the batch: draw them first.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadFont(old);
+        }
+        if (key / 2 > ExactUpTo) _held[key] = made.set;
+        return _fonts[key] = font;
     }
 
     private static bool InLargeSet(string content)
@@ -165,12 +179,16 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var (key, job) in _pending.ToArray())
+        foreach (var job in _pending.Values)
         {
             // A font still being made is finished and freed with the rest, not left to leak.
             try { job.Wait(); }
             catch (AggregateException) { }
-            if (job.IsCompletedSuccessfully && job.Result.glyphs != 0) Finish(key, job);
+            if (!job.IsCompletedSuccessfully || job.Result.glyphs == 0) continue;
+            var made = job.Result;
+            Raylib.UnloadFontData((GlyphInfo*)made.glyphs, made.set.Length);
+            Raylib.MemFree((void*)made.recs);
+            if (made.atlas.Width > 0) Raylib.UnloadImage(made.atlas);
         }
         _pending.Clear();
         var defaultTexture = Raylib.GetFontDefault().Texture.Id;

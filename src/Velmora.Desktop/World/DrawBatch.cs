@@ -24,6 +24,9 @@ internal sealed class DrawBatch
     /// <summary>How far the nearest instance is this frame (draw order).</summary>
     public float sortDepth { get; set; }
 
+    /// <summary>The renderer's frame number when this batch was last drawn.</summary>
+    public int lastFrame { get; set; }
+
     public void Clear() => count = 0;
 
     public void Add(in Matrix4x4 transform)

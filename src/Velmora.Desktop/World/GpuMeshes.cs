@@ -7,12 +7,14 @@ namespace Velmora.Desktop.World;
 
 /// <summary>
 /// The engine's meshes on the graphics card: each sub-mesh becomes one raylib mesh holding only the
-/// vertices it uses, uploaded the first time it is drawn and kept until the renderer closes.
+/// vertices it uses, uploaded the first time it is drawn and kept until it is let go. The vertex
+/// arrays are freed once uploaded: they are drawn from the card's copy and never changed.
 /// </summary>
-internal sealed class GpuMeshes : IDisposable
+internal sealed class GpuMeshes : IGpuMeshes
 {
     private readonly Dictionary<Velmora.Engine.World.Mesh, Mesh?[]> _uploaded = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Sub-meshes on the card now.</summary>
     public int count { get; private set; }
 
     /// <summary>The uploaded sub-mesh, or null when it has no triangles.</summary>
@@ -58,17 +60,49 @@ internal sealed class GpuMeshes : IDisposable
         var indices = gpu.IndicesAs<ushort>();
         for (var i = 0; i < triangles.Length; i++) indices[i] = (ushort)remap[triangles[i]];
         Raylib.UploadMesh(ref gpu, false);
+        FreeVertexArrays(ref gpu);
         count++;
         return gpu;
+    }
+
+    private static unsafe void FreeVertexArrays(ref Mesh gpu)
+    {
+        Raylib.MemFree(gpu.Vertices);
+        Raylib.MemFree(gpu.Normals);
+        Raylib.MemFree(gpu.Colors);
+        Raylib.MemFree(gpu.Indices);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.Colors = null;
+        gpu.Indices = null;
+    }
+
+    /// <summary>Unloads every mesh not in <paramref name="kept"/>.</summary>
+    public void Retain(HashSet<Velmora.Engine.World.Mesh> kept)
+    {
+        foreach (var (mesh, parts) in _uploaded)
+        {
+            if (kept.Contains(mesh)) continue;
+            Unload(parts);
+            _uploaded.Remove(mesh);
+        }
+    }
+
+    private void Unload(Mesh?[] parts)
+    {
+        foreach (var part in parts)
+        {
+            if (part is not { } gpu) continue;
+            Raylib.UnloadMesh(gpu);
+            count--;
+        }
     }
 
     private static byte Byte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
 
     public void Dispose()
     {
-        foreach (var parts in _uploaded.Values)
-            foreach (var part in parts)
-                if (part is { } gpu) Raylib.UnloadMesh(gpu);
+        foreach (var parts in _uploaded.Values) Unload(parts);
         _uploaded.Clear();
     }
 }

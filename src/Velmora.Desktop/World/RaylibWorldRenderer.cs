@@ -21,14 +21,13 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
 
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
 
-    private readonly Dictionary<(Mesh, int, Material), DrawBatch> _batches = new();
+    private readonly DrawBatches _batches = new(new GpuMeshes());
     private readonly List<DrawBatch> _opaque = new();
     private readonly List<DrawBatch> _transparent = new();
     private readonly List<DrawBatch> _additive = new();
     private readonly List<DrawBatch>[] _passes;
     private Matrix4x4[] _instanceData = new Matrix4x4[256];
     private const int FloatType = 0x1406;
-    private readonly GpuMeshes _meshes = new();
     private WorldShader? _shader;
     private readonly WorldTarget _target = new();
     private readonly LineRibbons _lines = new();
@@ -96,6 +95,7 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
         _lines.Draw(GameEngine.Current.Registry<LineRenderer>(), eye);
         Raylib.EndMode3D();
         _target.End();
+        _batches.EndFrame();
     }
 
     private void Collect(Camera camera, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float aspect, float viewDistance)
@@ -138,12 +138,7 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
             {
                 var material = materials[s];
                 if (material == null) continue;
-                if (!_batches.TryGetValue((mesh, s, material), out var batch))
-                {
-                    if (_meshes.Get(mesh, s) is not { } gpu) continue;
-                    batch = new DrawBatch(gpu, material);
-                    _batches[(mesh, s, material)] = batch;
-                }
+                if (_batches.Get(mesh, s, material) is not { } batch) continue;
                 if (batch.count == 0)
                 {
                     ListFor(material.blend).Add(batch);
@@ -266,7 +261,7 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
     public void Dispose()
     {
         _target.Dispose();
-        _meshes.Dispose();
+        _batches.Dispose();
         _shader?.Dispose();
     }
 }

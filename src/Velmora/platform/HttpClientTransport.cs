@@ -21,9 +21,12 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
         };
     }
 
-    public async Task<HttpReceived> SendAsync(HttpCall request, CancellationToken cancellation)
+    public Task<HttpReceived> SendAsync(HttpCall request, CancellationToken cancellation) => SendAsync(request, request.url, cancellation);
+
+    /// <summary>Sends the request to <paramref name="url"/> in place of its own (a server whose address was known only later).</summary>
+    public async Task<HttpReceived> SendAsync(HttpCall request, string url, CancellationToken cancellation)
     {
-        using var message = new HttpRequestMessage(request.isPost ? HttpMethod.Post : HttpMethod.Get, request.url);
+        using var message = new HttpRequestMessage(request.isPost ? HttpMethod.Post : HttpMethod.Get, url);
         if (request.form != null) message.Content = new FormUrlEncodedContent(request.form);
         else if (request.bytes != null)
         {
