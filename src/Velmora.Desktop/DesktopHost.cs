@@ -19,6 +19,7 @@ internal static class DesktopHost
         AllocatorHabits.KeepCompact();
         // The music takes longest of all start-up work and needs nothing else: it is made alongside the window and the server.
         ProceduralSounds.PrepareMusicInBackground();
+        StartupWarmUp.Begin();
         TemplateProperties.PrepareMusicInBackground();
         var dataPath = DataFolder.Resolve(options);
         try

@@ -42,8 +42,8 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public FontLibrary()
     {
-        _regularFile = SystemFonts.Find(bold: false);
-        _boldFile = SystemFonts.Find(bold: true) ?? _regularFile;
+        (_regularFile, _boldFile) = SystemFonts.Chosen;
+        _boldFile ??= _regularFile;
         Log.Write(_regularFile == null
             ? "Fonts: no TrueType font found (install fonts-dejavu-core); using the built-in font"
             : $"Fonts: {_regularFile}" + (_boldFile != _regularFile ? $", bold {_boldFile}" : ""));

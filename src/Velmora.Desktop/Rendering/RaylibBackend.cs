@@ -87,8 +87,8 @@ internal sealed class RaylibBackend : IBackend, IDisposable
     public bool CloseRequested => Raylib.WindowShouldClose();
     public IAudioOutput Audio { get; }
 
-    /// <summary>Loads a sprite's texture (a file as <see cref="Image.spriteFile"/> names it) ahead of its first use.</summary>
-    public void PreloadSprite(string spriteFile) => _ui.Preload(spriteFile);
+    /// <summary>Uploads a sprite's texture (a file as <see cref="Velmora.Engine.UI.Image.spriteFile"/> names it, decoded on a worker) ahead of its first use.</summary>
+    public void PreloadSprite(string spriteFile, Raylib_cs.Image decoded) => _ui.Preload(spriteFile, decoded);
 
     /// <summary>The next rendered frame is also written to this PNG file.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;

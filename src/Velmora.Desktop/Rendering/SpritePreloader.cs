@@ -1,10 +1,10 @@
 namespace Velmora.Desktop.Rendering;
 
 /// <summary>
-/// Loads the game's sprite textures while the loading scene waits out its second, one a frame, so
-/// the main menu's first frame (and the screens after it) do not stop to decode them. The first
-/// texture also pays the GL driver's one-time set-up, tens of milliseconds under a software renderer.
-/// It begins after the loading scene's first frames, whose services start up and whose timer begins;
+/// Loads the game's sprite textures while the loading scene waits out its second, so the main
+/// menu's first frame (and the screens after it) do not stop for them: a worker decodes them (with
+/// their smaller copies) from the start, and each frame uploads one that is ready. The uploads
+/// begin after the loading scene's first frames, whose services start up and whose timer begins;
 /// a frame longer than the engine's longest step would hold the menu back.
 /// </summary>
 internal sealed class SpritePreloader
@@ -17,10 +17,10 @@ internal sealed class SpritePreloader
 
     private readonly GameEngine _engine;
     private readonly RaylibBackend _window;
-    private readonly Queue<string> _pending;
+    private readonly Queue<(string File, Task<Raylib_cs.Image> Decoded)> _pending;
     private int _loadingFrames;
 
-    private SpritePreloader(GameEngine engine, RaylibBackend window, Queue<string> pending)
+    private SpritePreloader(GameEngine engine, RaylibBackend window, Queue<(string, Task<Raylib_cs.Image>)> pending)
     {
         _engine = engine;
         _window = window;
@@ -31,15 +31,16 @@ internal sealed class SpritePreloader
     {
         var folder = Path.Combine(Application.contentPath, SpriteFolder);
         if (!Directory.Exists(folder)) return;
-        var files = new Queue<string>();
+        var files = new List<string>();
         foreach (var file in Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             // The same file name the UI asks for, so the preloaded texture is the one it finds.
             var resource = Path.ChangeExtension(Path.GetRelativePath(Application.contentPath, file), null).Replace('\\', '/');
-            if (Resources.LocateImage(resource) is { } located) files.Enqueue(located);
+            if (Resources.LocateImage(resource) is { } located) files.Add(located);
         }
         if (files.Count == 0) return;
-        var preloader = new SpritePreloader(engine, window, files);
+        var pending = new Queue<(string, Task<Raylib_cs.Image>)>(files.Select(file => (file, Task.Run(() => TextureLibrary.Decode(file)))));
+        var preloader = new SpritePreloader(engine, window, pending);
         engine.BeforeUpdate += preloader.OnFrame;
     }
 
@@ -47,7 +48,9 @@ internal sealed class SpritePreloader
     {
         if (SceneManager.GetActiveScene().buildIndex != GameBoot.LoadingSceneIndex) return;
         if (++_loadingFrames <= QuietFrames) return;
-        _window.PreloadSprite(_pending.Dequeue());
+        if (!_pending.Peek().Decoded.IsCompleted) return;
+        var (file, decoded) = _pending.Dequeue();
+        if (decoded.IsCompletedSuccessfully) _window.PreloadSprite(file, decoded.Result);
         if (_pending.Count == 0) _engine.BeforeUpdate -= OnFrame;
     }
 }

@@ -16,6 +16,15 @@ internal static class SystemFonts
     private static readonly string[] BoldFiles =
         { "DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf", "arialbd.ttf", "Arial Bold.ttf", "segoeuib.ttf" };
 
+    private static readonly Lazy<(string? Regular, string? Bold)> Faces =
+        new(() => (Find(bold: false), Find(bold: true)), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The regular and bold font files, looked up once (on a worker, after <see cref="LookUpInBackground"/>).</summary>
+    public static (string? Regular, string? Bold) Chosen => Faces.Value;
+
+    /// <summary>Starts the lookup on a worker: it runs fontconfig twice, tens of milliseconds the main thread need not wait.</summary>
+    public static void LookUpInBackground() => _ = Task.Run(() => Faces.Value);
+
     public static string? Find(bool bold) => AskFontconfig(bold) ?? SearchFolders(bold ? BoldFiles : RegularFiles);
 
     private static string? AskFontconfig(bool bold)

@@ -23,8 +23,8 @@ internal sealed unsafe class UIRenderer : IDisposable
     private readonly Vector2[] _fan = new Vector2[RadialSegments + 2];
     private readonly Vector2[] _fanUv = new Vector2[RadialSegments + 2];
 
-    /// <summary>Loads a sprite's texture now rather than on the first frame that shows it.</summary>
-    public void Preload(string spriteFile) => _textures.Get(spriteFile);
+    /// <summary>Uploads a sprite decoded beforehand (<see cref="TextureLibrary.Decode"/>) rather than on the first frame that shows it.</summary>
+    public void Preload(string spriteFile, Raylib_cs.Image decoded) => _textures.Adopt(spriteFile, decoded);
 
     public void Draw(int screenWidth, int screenHeight)
     {

@@ -4,19 +4,24 @@ namespace Velmora.Engine.Audio;
 
 /// <summary>
 /// A sound as mono samples in -1..1 at a sample rate. Clips are immutable and may be shared by any
-/// number of sources. They come from a WAV resource or are made in code (<see cref="Synth"/>).
+/// number of sources. They come from a WAV resource or are made in code (<see cref="Synth"/>); a
+/// clip made <see cref="Later"/> exists at once and makes its samples when first asked for them, or
+/// beforehand on a worker (<see cref="Prepare"/>), so what holds it need not wait for them.
 /// </summary>
 public sealed class AudioClip
 {
     private static readonly string[] WaveExtensions = { ".wav" };
-    private readonly float[] _data;
+    private readonly Lazy<float[]> _samples;
 
-    private AudioClip(string name, float[] data, int frequency)
+    private AudioClip(string name, Lazy<float[]> samples, int frequency)
     {
+        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency), "a clip needs a positive sample rate");
         this.name = name;
-        _data = data;
+        _samples = samples;
         this.frequency = frequency;
     }
+
+    private float[] Data => _samples.Value;
 
     public string name { get; }
 
@@ -26,19 +31,29 @@ public sealed class AudioClip
     public int channels => 1;
 
     /// <summary>Number of samples.</summary>
-    public int samples => _data.Length;
+    public int samples => Data.Length;
 
     /// <summary>Length in seconds at pitch 1.</summary>
-    public float length => _data.Length / (float)frequency;
+    public float length => Data.Length / (float)frequency;
 
-    public ReadOnlySpan<float> GetData() => _data;
+    public ReadOnlySpan<float> GetData() => Data;
 
-    public static AudioClip FromSamples(string name, float[] data, int frequency)
+    public static AudioClip FromSamples(string name, float[] data, int frequency) =>
+        new(name, new Lazy<float[]>(Clamped(data)), frequency);
+
+    /// <summary>A clip whose samples <paramref name="make"/> makes on first use; the same samples whichever thread makes them.</summary>
+    public static AudioClip Later(string name, Func<float[]> make, int frequency) =>
+        new(name, new Lazy<float[]>(() => ClampedInPlace(make()), LazyThreadSafetyMode.ExecutionAndPublication), frequency);
+
+    /// <summary>Makes the samples now (a worker's call); a clip that has them already returns at once.</summary>
+    public void Prepare() => _ = _samples.Value;
+
+    private static float[] Clamped(float[] data) => ClampedInPlace((float[])data.Clone());
+
+    private static float[] ClampedInPlace(float[] data)
     {
-        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency), "a clip needs a positive sample rate");
-        var copy = new float[data.Length];
-        for (var i = 0; i < data.Length; i++) copy[i] = float.IsFinite(data[i]) ? Math.Clamp(data[i], -1f, 1f) : 0f;
-        return new AudioClip(name, copy, frequency);
+        for (var i = 0; i < data.Length; i++) data[i] = float.IsFinite(data[i]) ? Math.Clamp(data[i], -1f, 1f) : 0f;
+        return data;
     }
 
     /// <summary>A clip made by a function of time in seconds (a sample in -1..1 for each instant).</summary>
@@ -93,7 +108,7 @@ public sealed class AudioClip
             else if (id.SequenceEqual("data"u8))
             {
                 if (channelCount <= 0 || rate <= 0) throw new InvalidDataException("the data comes before a valid format chunk");
-                return new AudioClip(name, Decode(bytes.Slice(body, size), format, channelCount, bits), rate);
+                return new AudioClip(name, new Lazy<float[]>(Decode(bytes.Slice(body, size), format, channelCount, bits)), rate);
             }
             offset = body + size + (size & 1);
         }

@@ -13,7 +13,10 @@ internal static class MusicSynth
     private static readonly int[] MajorArpeggio = { 0, 4, 7, 12, 16, 12, 7, 4 };
     private static readonly int[] BassPattern = { 0, 0, 12, 0, 7, 0, 12, 7 };
 
-    public static AudioClip Render(MusicStyle style)
+    /// <summary>The track as a clip that renders its samples when first played (or prepared).</summary>
+    public static AudioClip Clip(MusicStyle style) => AudioClip.Later("music_" + style.Name, () => Render(style), Frequency);
+
+    private static float[] Render(MusicStyle style)
     {
         var beat = 60f / style.Bpm;
         var bar = beat * 4f;
@@ -77,7 +80,7 @@ internal static class MusicSynth
         }
 
         Normalize(buffer, 0.8f);
-        return AudioClip.FromSamples("music_" + style.Name, buffer, Frequency);
+        return buffer;
     }
 
     public static void Normalize(float[] data, float peak)

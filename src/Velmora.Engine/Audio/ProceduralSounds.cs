@@ -87,7 +87,7 @@ public static class ProceduralSounds
             Drums: false, Snare: false, ArpeggioLevel: 0.12f, Seed: 505),
     };
 
-    private static readonly Lazy<AudioClip>[] MusicClips = Styles.Select(s => new Lazy<AudioClip>(() => MusicSynth.Render(s))).ToArray();
+    private static readonly AudioClip[] MusicClips = Styles.Select(MusicSynth.Clip).ToArray();
 
     /// <summary>A short tick for buttons.</summary>
     public static AudioClip Click => ClickClip.Value;
@@ -118,20 +118,26 @@ public static class ProceduralSounds
     public static AudioClip? Music(string name)
     {
         for (var i = 0; i < Styles.Length; i++)
-            if (MusicNames[i] == name) return MusicClips[i].Value;
+            if (MusicNames[i] == name) return MusicClips[i];
         return null;
     }
 
-    public static AudioClip MenuMusic => MusicClips[0].Value;
+    public static AudioClip MenuMusic => MusicClips[0];
 
     /// <summary>
     /// Starts making the music loops on worker threads. They are the costly clips (over half a second
-    /// on one core), and start-up asks for all of them at once; a launcher calls this first thing so
-    /// the loading scene finds them made, or waits only for what is left. The clips come out the same.
+    /// on one core each); the loading scene hands them to the sound controller without waiting for
+    /// their samples, and a launcher calls this first thing so they are made long before the menu
+    /// plays one. With them, the effects the loading scene sets up. The clips come out the same.
     /// </summary>
     public static void PrepareMusicInBackground()
     {
-        foreach (var clip in MusicClips) _ = Task.Run(() => clip.Value);
+        foreach (var clip in MusicClips) _ = Task.Run(clip.Prepare);
+        _ = Task.Run(() =>
+        {
+            foreach (var effect in new[] { ClickClip, CoinClip, BuyClip, ClaimRewardClip, NewRecordClip, GameOverClip, LossClip, LevelStartClip, BonusOpenClip, TictacClip })
+                _ = effect.Value;
+        });
     }
 
     /// <summary>
@@ -145,7 +151,7 @@ public static class ProceduralSounds
     }
 
     /// <summary>A calm loop without drums, for the settings screen.</summary>
-    public static AudioClip LoungeMusic => MusicClips[4].Value;
+    public static AudioClip LoungeMusic => MusicClips[4];
 
     private static AudioClip Jingle(string name, float[] notes, float step, float ring, float level, bool triangle = false)
     {

@@ -79,6 +79,29 @@ public sealed class AudioClipTests
         }
     }
 
+    // The loading scene hands the music to the sound controller before its samples exist; whether a
+    // worker or the first player makes them, they are made once, the same, and within range.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_clip_made_later_makes_its_samples_once_whoever_asks_first(bool preparedOnWorkers)
+    {
+        var made = 0;
+        var clip = AudioClip.Later("music_test", () =>
+        {
+            Interlocked.Increment(ref made);
+            Thread.Sleep(20);
+            return new[] { 0.5f, 3f, float.NaN, -2f };
+        }, 8000);
+        Assert.Equal(0, made);
+
+        if (preparedOnWorkers) await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => Task.Run(clip.Prepare)));
+
+        Assert.Equal(new[] { 0.5f, 1f, 0f, -1f }, clip.GetData().ToArray());
+        Assert.Equal(4, clip.samples);
+        Assert.Equal(1, made);
+    }
+
     [Fact]
     public void Synthesised_samples_are_kept_within_range()
     {
