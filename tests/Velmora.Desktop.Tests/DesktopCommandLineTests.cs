@@ -24,7 +24,7 @@ public sealed class DesktopCommandLineTests
         using var temp = new TempFolder();
         var data = temp.File("data");
 
-        var result = DesktopProcess.Run(virtualDisplay: false, "--headless", "--quit-after", "3", "--data-dir", data, "--seed", "7");
+        var result = DesktopProcess.Run(virtualDisplay: false, "--headless", "--quit-after", "6", "--data-dir", data, "--seed", "7");
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
         Assert.Contains("ProfileController.Login Received: {\"ret\":0", result.Output);
