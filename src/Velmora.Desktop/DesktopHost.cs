@@ -33,7 +33,9 @@ internal static class DesktopHost
         }
 
         var crashes = new CrashGuard(dataPath);
-        var embeddedServer = GameServerLink.BeginEmbedded(options, dataPath, crashes.Record);
+        // The server's lines wait for the engine, then go into its log like every other line.
+        var serverLog = new LogRelay(crashes.Record);
+        var embeddedServer = GameServerLink.BeginEmbedded(options, dataPath, serverLog.Write);
         RaylibBackend? window = null;
         if (!options.Headless)
         {
@@ -44,6 +46,7 @@ internal static class DesktopHost
                               (options.Quality is { } asked ? Settings.QualityName(asked) : StoredGraphicsQuality.LevelName(stored)) == QualityProfile.Fantastic.name);
             if (window == null)
             {
+                serverLog.Release();
                 GameServerLink.Abandon(embeddedServer);
                 return 1;
             }
@@ -58,6 +61,7 @@ internal static class DesktopHost
             Seed = options.Seed,
             LogSink = crashes.Record,
         });
+        serverLog.Attach();
         startup.Mark("engine");
         EventSystem.current.logFocus = Environment.GetEnvironmentVariable(FocusLogVariable) == "1";
         // Stored before the settings are read, so the game starts at that quality and the settings show it chosen.

@@ -5,7 +5,7 @@ namespace Velmora.Desktop;
 /// <summary>
 /// The embedded server writes into the game's one log, marked as the server's, and keeps to
 /// warnings and its own start and stop lines so a player's log is not flooded with request lines.
-/// Its threads run no engine, so it is handed the log's sink itself.
+/// Its threads run no engine, so it writes through the <see cref="LogRelay"/> the desktop attaches to its engine.
 /// </summary>
 internal sealed class GameServerLogging(Action<string> log) : ILoggerProvider
 {

@@ -117,4 +117,41 @@ public sealed class SceneTests
         h.Step();
         Assert.Equal(1f, Time.timeScale);
     }
+
+    [Fact]
+    public void A_scene_service_serves_while_its_scene_is_active_and_a_scene_building_in_the_background_does_not_displace_it()
+    {
+        using var h = new EngineHarness();
+        h.Engine.Scenes.Register(new SceneDefinition("Run", 1, () => SceneManager.AddSceneService(new GameObject("run handler"))));
+        h.Engine.Scenes.Register(new SceneDefinition("Menu", 2, BuildInSteps));
+        h.Engine.Scenes.Register(new SceneDefinition("Plain", 3, () => { }));
+        IEnumerable<float> BuildInSteps()
+        {
+            SceneManager.AddSceneService(new GameObject("menu handler"));
+            yield return 0.5f;
+            yield return 1f;
+        }
+        string? Serving() => GameServices.Find<GameObject>()?.name;
+
+        SceneManager.LoadScene("Run");
+        h.Step();
+        Assert.Equal("run handler", Serving());
+        var load = SceneManager.LoadSceneAsync("Menu");
+        h.Step();
+        Assert.False(load.isDone);
+        Assert.Equal("run handler", Serving());
+        h.StepUntil(() => load.isDone);
+        Assert.Equal("menu handler", Serving());
+
+        // It leaves with its scene, but one put in its place by someone else stays.
+        SceneManager.LoadScene("Plain");
+        h.Step();
+        Assert.Null(Serving());
+        SceneManager.LoadScene("Run");
+        h.Step();
+        GameServices.Set(new GameObject("someone else's"));
+        SceneManager.LoadScene("Plain");
+        h.Step();
+        Assert.Equal("someone else's", Serving());
+    }
 }

@@ -30,7 +30,7 @@ public sealed class GameEngine
         PlayerPrefs.Open(Application.persistentDataPath);
         Tasks = new CoroutineScheduler();
         Lifecycle = new Lifecycle(Tasks);
-        Scenes = new SceneLoader(Lifecycle);
+        Scenes = new SceneLoader(Lifecycle, Services);
         EventSystem.Attach(this);
     }
 

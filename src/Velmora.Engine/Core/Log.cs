@@ -3,7 +3,8 @@ namespace Velmora.Engine.Core;
 /// <summary>
 /// The running engine's debug log. Every line goes to the sink (standard output by default) and, when
 /// capture is on, into <see cref="Lines"/> so tests can assert on what the game reported. Lines may
-/// come from any thread; on a thread that runs no engine (the embedded server logs from its own) they go to standard output.
+/// come from any thread; on a thread that runs no engine they go to standard output, so such a thread
+/// (the embedded server's) writes through a <see cref="LogRelay"/> attached to its engine.
 /// </summary>
 public static class Log
 {
@@ -15,15 +16,10 @@ public static class Log
         set => State.Value.capture = value;
     }
 
-    public static void Write(string line)
-    {
-        var book = State.Value;
-        lock (book)
-        {
-            if (book.capture) book.captured.Add(line);
-            book.sink(line);
-        }
-    }
+    public static void Write(string line) => State.Value.Write(line);
+
+    /// <summary>This engine's log for a thread that runs no engine: it takes lines from any thread, even after the engine stopped.</summary>
+    internal static Action<string> ForOtherThreads() => State.Value.Write;
 
     /// <summary>A snapshot of the captured lines, oldest first.</summary>
     public static IReadOnlyList<string> Lines
@@ -60,5 +56,14 @@ public static class Log
         public readonly List<string> captured = new();
         public Action<string> sink = Console.WriteLine;
         public bool capture;
+
+        public void Write(string line)
+        {
+            lock (this)
+            {
+                if (capture) captured.Add(line);
+                sink(line);
+            }
+        }
     }
 }

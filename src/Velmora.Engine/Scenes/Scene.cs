@@ -1,6 +1,6 @@
 namespace Velmora.Engine.Scenes;
 
-/// <summary>A loaded scene: its name, build index and root objects.</summary>
+/// <summary>A loaded scene: its name, build index, root objects and the services it brings.</summary>
 public sealed class Scene
 {
     private readonly List<GameObject> _roots = new();
@@ -16,6 +16,11 @@ public sealed class Scene
     public bool isLoaded { get; internal set; }
 
     internal readonly List<Behaviour> Waking = new();
+
+    /// <summary>The scene's objects that are engine services while it is active.</summary>
+    internal readonly List<Service> Services = new();
+
+    internal sealed record Service(Action Join, Action Leave);
 
     public string name { get; }
     public int buildIndex { get; }

@@ -10,13 +10,15 @@ public sealed class SceneLoader
     private readonly Dictionary<string, SceneDefinition> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<int, SceneDefinition> _byIndex = new();
     private readonly Lifecycle _lifecycle;
+    private readonly GameServiceContainer _services;
     private PendingLoad? _pending;
     private PendingLoad? _next;
     private Scene? _building;
 
-    internal SceneLoader(Lifecycle lifecycle)
+    internal SceneLoader(Lifecycle lifecycle, GameServiceContainer services)
     {
         _lifecycle = lifecycle;
+        _services = services;
         ActiveScene = new Scene("Untitled", -1, true);
         PersistentScene = new Scene("DontDestroyOnLoad", -1, true);
     }
@@ -28,6 +30,22 @@ public sealed class SceneLoader
     public event Action<Scene, LoadSceneMode>? sceneLoaded;
 
     internal Scene SceneForNewObjects => _building ?? ActiveScene;
+
+    /// <summary>
+    /// Makes an object of the scene new objects go to one of the engine's services while that scene
+    /// is active: it joins when the scene becomes active (at once for the active scene; a scene still
+    /// building in the background does not displace the running one's) and leaves when it unloads.
+    /// </summary>
+    public void AddSceneService<T>(T service) where T : class
+    {
+        var scene = SceneForNewObjects;
+        var entry = new Scene.Service(() => _services.SetService(service), () =>
+        {
+            if (ReferenceEquals(_services.FindService<T>(), service)) _services.SetService<T>(null);
+        });
+        scene.Services.Add(entry);
+        if (scene == ActiveScene) entry.Join();
+    }
 
     public void Register(SceneDefinition definition)
     {
@@ -104,7 +122,9 @@ public sealed class SceneLoader
     {
         var old = ActiveScene;
         foreach (var root in old.RootObjects.ToArray()) _lifecycle.DestroyNow(root);
+        foreach (var service in old.Services) service.Leave();
         ActiveScene = next;
+        foreach (var service in next.Services) service.Join();
         next.isLoaded = true;
         _lifecycle.Wake(next);
         Time.timeScale = 1f;

@@ -12,6 +12,7 @@ public static class SceneManager
     public static AsyncOperation LoadSceneAsync(string name, object arguments) => Loader.LoadSceneAsync(name, arguments);
     public static AsyncOperation LoadSceneAsync(int buildIndex) => Loader.LoadSceneAsync(buildIndex);
     public static Scene GetActiveScene() => Loader.ActiveScene;
+    public static void AddSceneService<T>(T service) where T : class => Loader.AddSceneService(service);
 
     public static event Action<Scene, LoadSceneMode> sceneLoaded
     {

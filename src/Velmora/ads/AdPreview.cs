@@ -1,3 +1,4 @@
+using Velmora.Game;
 using Velmora.Scenes;
 
 namespace Velmora.Ads;
@@ -16,24 +17,27 @@ public sealed class AdPreview : Behaviour
 
     public string Screen = "";
 
+    // A preview may run over a scene without the menu (a run's), and without the ad controller it shows nothing.
+    private static AdController? Ads => GameServices.Find<AdController>();
+    private static VM_MainMenuHandler? Menu => VM_MainMenuHandler.Instance;
+
     public static bool Shows(string screen) => screen is Banner or Interstitial or Rewarded or FreeCoins;
 
     /// <summary>The main menu opens on the car selection after a moment; the offer opens over it once it has.</summary>
-    private static bool MenuSettled => Velmora.Game.VM_MainMenuHandler.Instance is not { } menu || menu.carSelectionMenu?.activeSelf == true;
+    private static bool MenuSettled => Menu is not { } menu || menu.carSelectionMenu?.activeSelf == true;
 
     protected override void Update()
     {
-        var ads = AdController.instance;
-        if (ads == null) return;
+        if (Ads is not { } ads) return;
         switch (Screen)
         {
             case FreeCoins when ads.isRewardedAdLoaded() && MenuSettled:
-                if (Velmora.Game.VM_MainMenuHandler.Instance is { } menu) menu.OpenBuyCoinPanel();
+                if (Menu is { } menu) menu.OpenBuyCoinPanel();
                 else FreeCoinPanelLayout.BuildOverlay().gameObject.SetActive(true);
                 break;
             case Banner when ads.IsBannerViewLoaded && MenuSettled:
                 // Where the game shows it: with the options.
-                if (Velmora.Game.VM_MainMenuHandler.Instance is { } host) host.EnableMenu(host.optionsMenu);
+                if (Menu is { } host) host.EnableMenu(host.optionsMenu);
                 else ads.ShowBanner();
                 break;
             case Interstitial when ads.normalInterstitial?.IsLoaded() == true:

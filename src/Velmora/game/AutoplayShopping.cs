@@ -12,11 +12,15 @@ namespace Velmora.Game;
 /// </summary>
 internal static class AutoplayShopping
 {
+    private static DataPlayer Player => DataPlayer.getInstance();
+    private static DataCars Cars => DataCars.getInstance();
+    private static DataCarDress Dress => DataCarDress.getInstance();
+
     private static readonly CarUpgradeType[] Upgrades = { CarUpgradeType.MAX_SPEED, CarUpgradeType.HANDLING, CarUpgradeType.BRAKE };
 
     public static AutoplayOffer? Cheapest(VM_MainMenuHandler menu)
     {
-        var coins = DataPlayer.getInstance().getNumCoin();
+        var coins = Player.getNumCoin();
         AutoplayOffer? best = null;
         foreach (var offer in Offers(menu))
             if (offer.price <= coins && (best == null || offer.price < best.price)) best = offer;
@@ -30,20 +34,20 @@ internal static class AutoplayShopping
         foreach (var button in garage.GetComponentsInChildren<VM_ModificationUpgrade>())
         {
             if (Array.IndexOf(Upgrades, button.upgradeClass) < 0) continue;
-            var level = DataCars.getInstance().getUpgradeLevel(carId, button.upgradeClass);
+            var level = Cars.getUpgradeLevel(carId, button.upgradeClass);
             if (level >= VM_ModApplier.MaxLevel) continue;
             yield return new AutoplayOffer($"{button.upgradeClass} level {level + 1}", level * 1000, () => Tap(menu, button, times: 1));
         }
         foreach (var button in garage.GetComponentsInChildren<VM_ModificationColor>())
         {
-            if (DataCarDress.getInstance().HasColor(carId, (int)button._pickedColor)) continue;
+            if (Dress.HasColor(carId, (int)button._pickedColor)) continue;
             // The second tap puts the new paint on.
             yield return new AutoplayOffer($"{button._pickedColor} paint", button.colorPrice, () => Tap(menu, button, times: 2));
         }
         var cars = DrivingCatalog.playerCars;
         for (var i = 0; i < cars.Count; i++)
         {
-            if (DataCars.getInstance().hasCar(cars[i].carId)) continue;
+            if (Cars.hasCar(cars[i].carId)) continue;
             var index = i;
             yield return new AutoplayOffer($"the {cars[i].name}", cars[i].price, () => UnlockCar(menu, index));
         }

@@ -24,6 +24,11 @@ public sealed class MenuAutoplay : Behaviour
 
     private static readonly EngineLocal<int> Visits = new();
 
+    // Without the ad controller the coin panel's step says no ad is ready.
+    private static AdController? Ads => GameServices.Find<AdController>();
+    private static DataPlayer Player => DataPlayer.getInstance();
+    private static DataCars Cars => DataCars.getInstance();
+
     public VM_MainMenuHandler menu = null!;
 
     protected override bool WantsUpdate => false;
@@ -42,7 +47,7 @@ public sealed class MenuAutoplay : Behaviour
         Step($"menu (visit {visit}, {Wallet()})");
         yield return Wait();
         // The garage and the drive are for owned cars only, as the menu shows them.
-        while (!DataCars.getInstance().hasCar(menu.getSelectedCarId()))
+        while (!Cars.hasCar(menu.getSelectedCarId()))
         {
             menu.NegativeCarIndex();
             yield return Wait(0.4f);
@@ -97,14 +102,14 @@ public sealed class MenuAutoplay : Behaviour
 
     private IEnumerator WatchAd()
     {
-        var ads = AdController.instance;
+        var ads = Ads;
         var offer = menu.coinsMenu!.GetComponent<FreeCoinPanel>();
         if (ads == null || offer == null || !ads.isRewardedAdLoaded())
         {
             Step("coin panel: no rewarded ad ready");
             yield break;
         }
-        var before = DataPlayer.getInstance().getNumCoin();
+        var before = Player.getNumCoin();
         var ad = ads.getRewardedAd();
         offer.watchAd();
         var waited = 0f;
@@ -115,7 +120,7 @@ public sealed class MenuAutoplay : Behaviour
         }
         yield return Wait();
         CloseMessages();
-        Step($"coin panel: watched an ad, +{DataPlayer.getInstance().getNumCoin() - before} coins ({Wallet()})");
+        Step($"coin panel: watched an ad, +{Player.getNumCoin() - before} coins ({Wallet()})");
     }
 
     internal IEnumerator Wait() => Wait(StepSeconds);
@@ -135,7 +140,7 @@ public sealed class MenuAutoplay : Behaviour
 
     private static string Wallet()
     {
-        var player = DataPlayer.getInstance();
+        var player = Player;
         return player.getNumCoin().ToString(CultureInfo.InvariantCulture) + " coins, " + player.getNumGem().ToString(CultureInfo.InvariantCulture) + " gems";
     }
 }

@@ -21,6 +21,10 @@ public sealed class RunAutopilot : Behaviour
     private static readonly EngineLocal<int> RunsPlayed = new();
     private static readonly EngineLocal<int> MenuEvery = new();
 
+    // The ad controller may be missing: the coins are then simply not doubled.
+    private static VM_GamePlayHandler? Run => VM_GamePlayHandler.Instance;
+    private static AdController? Ads => GameServices.Find<AdController>();
+
     private float _driveFor;
     private bool _crashing;
     private bool _reported;
@@ -38,7 +42,7 @@ public sealed class RunAutopilot : Behaviour
 
     protected override void Update()
     {
-        var handler = VM_GamePlayHandler.Instance;
+        var handler = Run;
         if (handler?.playerCar?.controller is not { } car) return;
         if (car.driver == null) car.driver = new AutoDriver(GameRandom.Range(1, int.MaxValue));
         if (!_crashing && handler.gameStarted && handler.DeltaTime > VM_GamePlayHandler.StartCountdownSeconds + _driveFor)
@@ -59,7 +63,7 @@ public sealed class RunAutopilot : Behaviour
         var panel = handler.gameOverPanel;
         while (panel != null && !panel.isShowingResults) yield return null;
         yield return new WaitForSecondsRealtime(ResultsSeconds);
-        if (panel != null && panel.doubleButton?.activeSelf == true && AdController.instance is { } ads && ads.isRewardedAdLoaded())
+        if (panel != null && panel.doubleButton?.activeSelf == true && Ads is { } ads && ads.isRewardedAdLoaded())
         {
             var ad = ads.getRewardedAd();
             panel.watchAd();

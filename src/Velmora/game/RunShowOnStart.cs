@@ -13,13 +13,15 @@ public sealed class RunShowOnStart : Behaviour
 
     public string screen = "";
 
+    private static VM_GamePlayHandler? Run => VM_GamePlayHandler.Instance;
+
     private bool _done;
 
     public static bool Handles(string? screen) => screen is PauseName or ResultsName;
 
     protected override void Update()
     {
-        var handler = VM_GamePlayHandler.Instance;
+        var handler = Run;
         if (_done || handler?.playerCar?.controller is not { } car || !handler.gameStarted) return;
         if (screen == ResultsName)
         {

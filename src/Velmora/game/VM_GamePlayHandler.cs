@@ -37,7 +37,6 @@ public partial class VM_GamePlayHandler : Behaviour
     private static BookingController Uploads => GameServices.Get<BookingController>();
     private static AdController? Ads => GameServices.Find<AdController>();
 
-    private static readonly EngineLocal<VM_GamePlayHandler?> Cached = new();
     private static readonly EngineLocal<Action?> PausedListeners = new();
     private static readonly EngineLocal<Action?> ResumedListeners = new();
 
@@ -95,17 +94,8 @@ public partial class VM_GamePlayHandler : Behaviour
     public static RunRequest ReadSelection(DayOrNight look) =>
         new(PlayerPrefs.GetInt(PREF_SELECTED_CAR, 0), RunRequest.ModeOf(PlayerPrefs.GetInt(PREF_SELECTED_MODE, 0)), look);
 
-    /// <summary>The handler of the current scene: the cached one, else the scene's single handler.</summary>
-    public static VM_GamePlayHandler? Instance
-    {
-        get
-        {
-            var cached = Cached.Value;
-            if (cached != null && !cached.gameObject.isDestroyed) return cached;
-            Cached.Value = GameEngine.Current.Registry<VM_GamePlayHandler>().FirstOrDefault(h => !h.gameObject.isDestroyed);
-            return Cached.Value;
-        }
-    }
+    /// <summary>The active scene's handler, which the gameplay scene makes one of the engine's services while it runs.</summary>
+    public static VM_GamePlayHandler? Instance => GameServices.Find<VM_GamePlayHandler>() is { gameObject.isDestroyed: false } handler ? handler : null;
 
     public float DeltaTime => deltaTime;
     public int CoinReward => coinReward;
@@ -128,7 +118,6 @@ public partial class VM_GamePlayHandler : Behaviour
 
     protected override void Awake()
     {
-        GameEngine.Current.Registry<VM_GamePlayHandler>().Add(this);
         Time.timeScale = 1f;
         AudioListener.volume = 0f;
         AudioListener.pause = false;
@@ -174,8 +163,6 @@ public partial class VM_GamePlayHandler : Behaviour
 
     protected override void OnDestroy()
     {
-        GameEngine.Current.Registry<VM_GamePlayHandler>().Remove(this);
-        if (Cached.Value == this) Cached.Value = null;
         // The next scene's handler would lift the pause as it loads, but the menu has none: a run
         // left from its pause menu must not leave the menu's sound paused.
         if (paused) AudioListener.pause = false;

@@ -28,8 +28,6 @@ public sealed class VM_MainMenuHandler : Behaviour
     public const string NOTI_CAR_SELECT = "car_select";
     public const string SoundtrackName = "Main Menu Soundtrack";
 
-    private static readonly EngineLocal<VM_MainMenuHandler?> Slot = new();
-
     public Transform? carSpawnLocation;
     public GameObject[] createdCars = Array.Empty<GameObject>();
     public VehicleController? currentCar;
@@ -74,17 +72,8 @@ public sealed class VM_MainMenuHandler : Behaviour
 
     private long _shownCoins = -1;
 
-    /// <summary>The handler of the current scene (looked up among the live handlers when not cached).</summary>
-    public static VM_MainMenuHandler? Instance
-    {
-        get
-        {
-            if (Slot.Value is { } cached && !cached.gameObject.isDestroyed) return cached;
-            var all = GameEngine.Current.Registry<VM_MainMenuHandler>();
-            Slot.Value = all.Count > 0 ? all[^1] : null;
-            return Slot.Value;
-        }
-    }
+    /// <summary>The active scene's handler, which the menu scene makes one of the engine's services while it runs.</summary>
+    public static VM_MainMenuHandler? Instance => GameServices.Find<VM_MainMenuHandler>() is { gameObject.isDestroyed: false } handler ? handler : null;
 
     private GameObject?[]? _panels;
 
@@ -127,8 +116,6 @@ public sealed class VM_MainMenuHandler : Behaviour
 
     protected override void Awake()
     {
-        GameEngine.Current.Registry<VM_MainMenuHandler>().Add(this);
-        Slot.Value = this;
         Time.timeScale = 1f;
         AudioListener.volume = 1f;
         AudioListener.pause = false;
@@ -136,12 +123,6 @@ public sealed class VM_MainMenuHandler : Behaviour
         carIndex = PlayerPrefs.GetInt(PREF_CAR_INDEX, 0);
         CreateCars();
         SpawnCar();
-    }
-
-    protected override void OnDestroy()
-    {
-        GameEngine.Current.Registry<VM_MainMenuHandler>().Remove(this);
-        if (ReferenceEquals(Slot.Value, this)) Slot.Value = null;
     }
 
     protected override void Start()

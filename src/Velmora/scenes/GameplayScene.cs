@@ -52,6 +52,7 @@ public static class GameplayScene
         if (request.Ghost is { } ghost && GhostCar.Join(world, ghost) == null) Log.Write("GameplayScene: the ghost's replay is not of this road; racing without it");
 
         var handler = new GameObject("GamePlayHandler").AddComponent<VM_GamePlayHandler>();
+        SceneManager.AddSceneService(handler);
         handler.request = request;
         handler.dayOrNight = look;
         handler.spawnLocation = world.spawnLocation;

@@ -22,6 +22,7 @@ public static class MainMenuScene
         root.AddComponent<RectTransform>().Anchor(UIAnchor.Stretch);
 
         var menu = new GameObject("VM_MainMenuHandler").AddComponent<VM_MainMenuHandler>();
+        SceneManager.AddSceneService(menu);
         menu.carSpawnLocation = spot;
 
         menu.carSelectionMenu = CarSelectionLayout.Build(root, menu);

@@ -14,12 +14,12 @@ public sealed class ShowOnStart : Behaviour
 
     public string? screen;
 
+    private static UIController Dialogs => GameServices.Get<UIController>();
+
     protected override bool WantsUpdate => false;
 
     protected override void Start()
     {
-        // A scene opened straight from the command line has no loading scene before it.
-        var dialogs = UIController.instance ?? new GameObject("UIController").AddComponent<UIController>();
         Log.Write("ShowOnStart: showing " + screen);
         switch (screen)
         {
@@ -32,14 +32,14 @@ public sealed class ShowOnStart : Behaviour
                 break;
             // The two dialogs as the game opens them: the coins an ad paid, and the unlock of the second car.
             case MessageName:
-                dialogs.ShowMsgDialog(null, "Received 1000 Coins", 0, "");
-                dialogs.newestMessage!.ShowIcon(Icons.Coin);
+                Dialogs.ShowMsgDialog(null, "Received 1000 Coins", 0, "");
+                Dialogs.newestMessage!.ShowIcon(Icons.Coin);
                 break;
             case ConfirmName:
                 var car = DrivingCatalog.playerCars[1];
-                dialogs.ShowConfirmDialog(null, "Confirm", "Spend " + car.price.ToString(System.Globalization.CultureInfo.InvariantCulture) + " to unlock the car?",
+                Dialogs.ShowConfirmDialog(null, "Confirm", "Spend " + car.price.ToString(System.Globalization.CultureInfo.InvariantCulture) + " to unlock the car?",
                     () => Log.Write("ShowOnStart: confirmed"));
-                dialogs.newestConfirm!.ShowPurchase(car.name.ToUpperInvariant(), car.price);
+                Dialogs.newestConfirm!.ShowPurchase(car.name.ToUpperInvariant(), car.price);
                 break;
             default:
                 if (screen != null && AdPreview.Shows(screen)) gameObject.AddComponent<AdPreview>().Screen = screen;
