@@ -16,11 +16,11 @@ using var bench = new RunBench();
 var warmUp = System.Diagnostics.Stopwatch.StartNew();
 var warming = bench.Open(VM_GamePlayHandler.DayOrNight.Day);
 for (var i = 0; i < 2_000 && !warming.simulation.figures.died; i++) bench.Frame();
-RunBench.Handler!.playerCar!.controller!.driver = new CrashCourseDriver();
+RunBench.Handler!.PlayerCar!.controller!.driver = new CrashCourseDriver();
 var firstCrash = 0.0;
-for (var i = 0; i < 60 * 60 && RunBench.Handler?.isGameOver != true; i++) firstCrash = bench.Frame().ms;
+for (var i = 0; i < 60 * 60 && RunBench.Handler?.IsGameOver != true; i++) firstCrash = bench.Frame().ms;
 var firstSteps = 0.0;
-for (var i = 0; i < 60 * 60 && !(RunBench.Handler?.gameOverPanel?.isShowingResults ?? false); i++) firstSteps = Math.Max(firstSteps, bench.Frame().ms);
+for (var i = 0; i < 60 * 60 && !(RunBench.Handler?.GameOverPanel?.IsShowingResults ?? false); i++) firstSteps = Math.Max(firstSteps, bench.Frame().ms);
 Console.WriteLine($"warm-up: a run to its crash and results, {warmUp.Elapsed.TotalSeconds:F1} s, not counted; the first crash in the process " +
                   $"took {firstCrash:F2} ms in its own frame (code compiled on first use), the slowest frame after it {firstSteps:F2} ms");
 var worstGameOver = 0.0;
@@ -59,11 +59,11 @@ foreach (var look in new[] { VM_GamePlayHandler.DayOrNight.Day, VM_GamePlayHandl
     for (var run = 0; run < 5; run++)
     {
         if (world.simulation.figures.died) world = bench.Open(look);
-        RunBench.Handler!.playerCar!.controller!.driver = new CrashCourseDriver();
+        RunBench.Handler!.PlayerCar!.controller!.driver = new CrashCourseDriver();
         var crash = 0.0;
-        for (var i = 0; i < 60 * 60 && RunBench.Handler?.isGameOver != true; i++) crash = bench.Frame().ms;
+        for (var i = 0; i < 60 * 60 && RunBench.Handler?.IsGameOver != true; i++) crash = bench.Frame().ms;
         var worst = 0.0;
-        for (var i = 0; i < 60 * 60 && !(RunBench.Handler?.gameOverPanel?.isShowingResults ?? false); i++) worst = Math.Max(worst, bench.Frame().ms);
+        for (var i = 0; i < 60 * 60 && !(RunBench.Handler?.GameOverPanel?.IsShowingResults ?? false); i++) worst = Math.Max(worst, bench.Frame().ms);
         for (var i = 0; i < 120; i++) worst = Math.Max(worst, bench.Frame().ms);
         crashes.Add(crash);
         steps.Add(worst);

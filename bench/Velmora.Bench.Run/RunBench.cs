@@ -23,7 +23,7 @@ internal sealed class RunBench : IDisposable
     {
         DataPath = Directory.CreateTempSubdirectory("velmora-bench-run-").FullName;
         Harness = new EngineHarness(DataPath, seed: 9);
-        Http.transport = new OfflineHttpTransport();
+        Http.Transport = new OfflineHttpTransport();
         new GameObject("DBController").AddComponent<DBController>();
         new GameObject("RacingGameConfig").AddComponent<RacingGameConfig>();
         new GameObject("ProfileController").AddComponent<ProfileController>();
@@ -53,10 +53,10 @@ internal sealed class RunBench : IDisposable
         PlayerPrefs.SetInt(VM_GamePlayHandler.PREF_SELECTED_CAR, DrivingCatalog.playerCars.Count - 1);
         SceneManager.LoadScene(GameplayScene.BuildIndexOf(look));
         Harness.Step();
-        Harness.StepUntil(() => Handler?.playerCar?.controller != null, 10, "the car");
+        Harness.StepUntil(() => Handler?.PlayerCar?.controller != null, 10, "the car");
         var world = DrivingWorld.current!;
         world.simulation.trafficLimit = DrivingSimulation.MaxTraffic;
-        Handler!.playerCar!.controller!.driver = new AutoDriver(GameRandom.Range(1, 1000));
+        Handler!.PlayerCar!.controller!.driver = new AutoDriver(GameRandom.Range(1, 1000));
         Harness.StepUntil(() => Handler!.gameStarted, 600, "the start");
         for (var i = 0; i < 3600 && world.simulation.traffic.activeCount < DrivingSimulation.MaxTraffic && !world.simulation.figures.died; i++) Harness.Step();
         Harness.Step(300);

@@ -65,7 +65,7 @@ internal sealed class GameServerLink : IAsyncDisposable
         if (options.Offline)
         {
             Log.Write("Desktop: offline, no game server");
-            Http.transport = new OfflineHttpTransport();
+            Http.Transport = new OfflineHttpTransport();
             return new GameServerLink(null);
         }
         if (options.ServerUrl != null)
@@ -82,7 +82,7 @@ internal sealed class GameServerLink : IAsyncDisposable
     /// </summary>
     private static GameServerLink FinishEmbedded(Task<GameServer> starting)
     {
-        Http.transport = new StartingServerTransport(starting, new HttpClientTransport());
+        Http.Transport = new StartingServerTransport(starting, new HttpClientTransport());
         var mainThread = MainThread.Capture();
         starting.ContinueWith(started => mainThread.Enqueue(() => Log.Write(started.IsCompletedSuccessfully
                 ? $"Desktop: embedded game server {started.Result.BaseUrl}, database {started.Result.DatabasePath}"

@@ -35,7 +35,7 @@ internal sealed class StartingServerTransport : IHttpTransport, IDisposable
         {
             throw new HttpRequestException($"The game server did not start ({e.Message})", e);
         }
-        return await _network.SendAsync(request, Rewrite(request.url, server.BaseUrl), cancellation).ConfigureAwait(false);
+        return await _network.SendAsync(request, Rewrite(request.Url, server.BaseUrl), cancellation).ConfigureAwait(false);
     }
 
     /// <summary>The URL with the stand-in base replaced by the server's own; any other URL as it is.</summary>

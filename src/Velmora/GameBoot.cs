@@ -27,7 +27,7 @@ public static class GameBoot
     {
         BootOptions.Value = options;
         if (options.ServerUrl != null) RacingGameConfig.homeUrl = options.ServerUrl.TrimEnd('/');
-        RacingGameConfig.currentCarId = () => DataPlayer.getInstance().Car;
+        RacingGameConfig.CurrentCarId = () => DataPlayer.getInstance().Car;
         Faults.Handler = OnFault;
         engine.Scenes.sceneLoaded += (scene, _) =>
         {

@@ -17,26 +17,26 @@ public sealed class StartingServerTransportTests
         var starting = new TaskCompletionSource<GameServer>(TaskCreationOptions.RunContinuationsAsynchronously);
         using var harness = new EngineHarness(folder.Path);
         using var transport = new StartingServerTransport(starting.Task, new HttpClientTransport());
-        Http.transport = transport;
+        Http.Transport = transport;
         var call = Http.Get(StartingServerTransport.StandInBaseUrl + "/daily");
         harness.Step(3);
-        Assert.False(call.isDone);
+        Assert.False(call.IsDone);
 
         await using var server = starts
             ? await GameServer.StartAsync(new GameServerOptions { DbPath = folder.File("server.db"), ConfigureLogging = _ => { } })
             : null;
         if (server != null) starting.SetResult(server);
         else starting.SetException(new IOException("the port is taken"));
-        for (var i = 0; i < 600 && !call.isDone; i++)
+        for (var i = 0; i < 600 && !call.IsDone; i++)
         {
             await Task.Delay(10);
             harness.Step();
         }
 
-        Assert.True(call.isDone);
-        Assert.Equal(!starts, call.isNetworkError);
-        if (starts) Assert.Contains("\"seed\"", call.text);
-        else Assert.Contains("the port is taken", call.error);
+        Assert.True(call.IsDone);
+        Assert.Equal(!starts, call.IsNetworkError);
+        if (starts) Assert.Contains("\"seed\"", call.Text);
+        else Assert.Contains("the port is taken", call.Error);
     }
 
     [Theory]

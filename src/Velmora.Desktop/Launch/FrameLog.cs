@@ -61,7 +61,7 @@ internal sealed class FrameLog
     private static byte Kind()
     {
         if (SceneManager.GetActiveScene().buildIndex < GameplayScene.FirstBuildIndex) return OtherScene;
-        return VM_GamePlayHandler.Instance is { isGameOver: true } ? RunEnded : Driving;
+        return VM_GamePlayHandler.Instance is { IsGameOver: true } ? RunEnded : Driving;
     }
 
     /// <summary>

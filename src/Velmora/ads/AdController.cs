@@ -47,7 +47,7 @@ public sealed class AdController : Behaviour
     public string androidBanner = new AdUnitSettings().Banner;
     public string androidInterstitial = new AdUnitSettings().Interstitial;
     public string androidRewardAd = new AdUnitSettings().Rewarded;
-    public string appId = new AdUnitSettings().AppId;
+    public string AppId = new AdUnitSettings().AppId;
 
     /// <summary>Minimum seconds between two interstitials.</summary>
     public int interstitialInterval = 180;
@@ -70,7 +70,7 @@ public sealed class AdController : Behaviour
     /// <summary>Takes the identifiers of a deployment.</summary>
     public void Use(AdUnitSettings settings)
     {
-        appId = settings.AppId;
+        AppId = settings.AppId;
         androidBanner = settings.Banner;
         androidInterstitial = settings.Interstitial;
         androidRewardAd = settings.Rewarded;
@@ -94,7 +94,7 @@ public sealed class AdController : Behaviour
         if (instance != this) return;
         Log.Write("AdController.Start");
         Network ??= new House.HouseAdNetwork(new House.HouseAdSettings());
-        Network.Initialize(appId);
+        Network.Initialize(AppId);
         RequestBanner();
         RequestInterstitial(false, false);
         RequestRewardedAd();

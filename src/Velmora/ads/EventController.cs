@@ -22,7 +22,7 @@ public sealed class EventController : Behaviour
     private bool _ownsAnalytics;
 
     /// <summary>The service events go to; unless one is set, a file in the data folder.</summary>
-    public IAnalytics analytics
+    public IAnalytics Analytics
     {
         get
         {
@@ -114,5 +114,5 @@ public sealed class EventController : Behaviour
 
     public void ReturnViaNoti(string title) => Send("return_via_noti", new() { ["title"] = title });
 
-    private void Send(string eventName, Dictionary<string, object?>? parameters) => analytics.LogEvent(eventName, parameters);
+    private void Send(string eventName, Dictionary<string, object?>? parameters) => Analytics.LogEvent(eventName, parameters);
 }

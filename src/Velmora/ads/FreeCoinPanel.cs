@@ -96,7 +96,7 @@ public sealed class FreeCoinPanel : Behaviour
         if (isRewardedAdFinished)
         {
             Dialogs.ShowMsgDialog(null, "Received " + numRewardCoin + " Coins", 0, "");
-            Dialogs.newestMessage!.ShowIcon(Icons.Coin);
+            Dialogs.NewestMessage!.ShowIcon(Icons.Coin);
         }
         isRewardedAdFinished = false;
     }

@@ -23,10 +23,10 @@ public sealed class RacingGameConfig : Behaviour
     public static string homeUrl { get => HomeUrl.Value; set => HomeUrl.Value = value; }
 
     /// <summary>The player's current car id; the player record wires itself in here.</summary>
-    public static Func<int> currentCarId { get => CurrentCarId.Value; set => CurrentCarId.Value = value; }
+    public static Func<int> CurrentCarId { get => CurrentCarIdSlot.Value; set => CurrentCarIdSlot.Value = value; }
 
     private static readonly EngineLocal<string> HomeUrl = new(() => DefaultHomeUrl);
-    private static readonly EngineLocal<Func<int>> CurrentCarId = new(() => FirstCar);
+    private static readonly EngineLocal<Func<int>> CurrentCarIdSlot = new(() => FirstCar);
 
     public List<LevelConfig> levelConfigs = new();
     public Dictionary<int, AvatarConfig> avatarsCfg = new();
@@ -75,7 +75,7 @@ public sealed class RacingGameConfig : Behaviour
 
     private static int FirstCar() => 1;
 
-    public Func<GameObject> GetCarPrefab() => GetCarPrefabById(currentCarId());
+    public Func<GameObject> GetCarPrefab() => GetCarPrefabById(CurrentCarId());
 
     public Func<GameObject> GetCarPrefabById(int id)
     {

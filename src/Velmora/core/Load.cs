@@ -10,7 +10,7 @@ public sealed class Load : Behaviour
     private int _step;
 
     /// <summary>The main-menu load once it has begun, for the loading bar.</summary>
-    public AsyncOperation? mainMenuLoad { get; private set; }
+    public AsyncOperation? MainMenuLoad { get; private set; }
 
     protected override bool WantsUpdate => false;
 
@@ -24,6 +24,6 @@ public sealed class Load : Behaviour
         _step = 2;
         Log.Write("LoadMain " + _step);
         if (StartupFailure.Current != null) yield break;
-        mainMenuLoad = GameBoot.LoadSceneAfterLoading();
+        MainMenuLoad = GameBoot.LoadSceneAfterLoading();
     }
 }

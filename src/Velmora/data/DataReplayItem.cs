@@ -4,14 +4,14 @@ namespace Assets.Scripts.data;
 public sealed class DataReplayItem
 {
     /// <summary>The level try the run was (the local id of t_level_try, which never comes back).</summary>
-    public long tryId;
+    public long TryId;
     public long serverId;
-    public long bookingId;
+    public long BookingId;
     public int mode;
-    public int look;
+    public int Look;
     public int score;
-    public float seconds;
-    public DateTime recorded;
+    public float Seconds;
+    public DateTime Recorded;
 
     /// <summary>0 waiting for the server, 1 taken by it, 2 refused by it (kept, never sent again).</summary>
     public int upload;

@@ -93,14 +93,14 @@ public sealed class DataReplays
         var items = new List<DataReplayItem>();
         DataDb.ReadRows("SELECT " + ListColumns + " FROM replays " + where, TABLE_NAME, row => items.Add(new DataReplayItem
         {
-            tryId = row.Int64(0),
+            TryId = row.Int64(0),
             serverId = row.Int64(1),
-            bookingId = row.Int64(2),
+            BookingId = row.Int64(2),
             mode = row.Int32(3),
-            look = row.Int32(4),
+            Look = row.Int32(4),
             score = row.Int32(5),
-            seconds = float.Parse(row.Text(6), CultureInfo.InvariantCulture),
-            recorded = row.LenientDateTime(7),
+            Seconds = float.Parse(row.Text(6), CultureInfo.InvariantCulture),
+            Recorded = row.LenientDateTime(7),
             upload = row.Int32(8),
         }));
         return items;

@@ -9,15 +9,15 @@ public static class DataServerClock
 {
     public static readonly DateTime NotKnown = new(1970, 1, 1, 0, 0, 0);
 
-    private static readonly EngineLocal<Func<DateTime>?> Source = new();
+    private static readonly EngineLocal<Func<DateTime>?> SourceSlot = new();
 
-    public static Func<DateTime> source
+    public static Func<DateTime> Source
     {
-        get => Source.Value ?? NotKnownYet;
-        set => Source.Value = value;
+        get => SourceSlot.Value ?? NotKnownYet;
+        set => SourceSlot.Value = value;
     }
 
-    public static DateTime Now => source();
+    public static DateTime Now => Source();
 
     private static DateTime NotKnownYet() => NotKnown;
 }

@@ -23,7 +23,7 @@ internal static class AutoplayShopping
         var coins = Player.getNumCoin();
         AutoplayOffer? best = null;
         foreach (var offer in Offers(menu))
-            if (offer.price <= coins && (best == null || offer.price < best.price)) best = offer;
+            if (offer.Price <= coins && (best == null || offer.Price < best.Price)) best = offer;
         return best;
     }
 

@@ -20,10 +20,10 @@ public static class KeptReplays
     /// <summary>The kept replay of a level try; null (and a log line) when it is gone or unreadable.</summary>
     public static Replay? Read(DataReplayItem item)
     {
-        var bytes = DataReplays.getInstance().Load(item.tryId);
+        var bytes = DataReplays.getInstance().Load(item.TryId);
         if (bytes == null)
         {
-            Log.Write($"Replay of run {item.tryId} is no longer kept");
+            Log.Write($"Replay of run {item.TryId} is no longer kept");
             return null;
         }
         try
@@ -32,7 +32,7 @@ public static class KeptReplays
         }
         catch (ReplayFormatException e)
         {
-            Log.Write($"Replay of run {item.tryId} cannot be played: {e.Message}");
+            Log.Write($"Replay of run {item.TryId} cannot be played: {e.Message}");
             return null;
         }
     }
@@ -40,7 +40,7 @@ public static class KeptReplays
     /// <summary>The player's best kept run on one road (seed, mode and look): the ghost to race there, or null.</summary>
     public static Replay? BestOn(int seed, int mode, int look)
     {
-        foreach (var item in DataReplays.getInstance().List().Where(item => item.mode == mode && item.look == look).OrderByDescending(item => item.score))
+        foreach (var item in DataReplays.getInstance().List().Where(item => item.mode == mode && item.Look == look).OrderByDescending(item => item.score))
         {
             if (Read(item) is { } replay && replay.seed == seed) return replay;
         }
@@ -66,5 +66,5 @@ public static class KeptReplays
     }
 
     public static string Title(DataReplayItem item) =>
-        $"{RunHudWidgets.ModeTitle((DrivingMode)item.mode)}  ·  {RunHudWidgets.LookTitle((RoadLook)item.look)}  ·  {item.recorded:yyyy-MM-dd HH:mm}";
+        $"{RunHudWidgets.ModeTitle((DrivingMode)item.mode)}  ·  {RunHudWidgets.LookTitle((RoadLook)item.Look)}  ·  {item.Recorded:yyyy-MM-dd HH:mm}";
 }

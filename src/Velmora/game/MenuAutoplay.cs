@@ -29,50 +29,50 @@ public sealed class MenuAutoplay : Behaviour
     private static DataPlayer Player => DataPlayer.getInstance();
     private static DataCars Cars => DataCars.getInstance();
 
-    public VM_MainMenuHandler menu = null!;
+    public VM_MainMenuHandler Menu = null!;
 
     protected override bool WantsUpdate => false;
 
     protected override void Start()
     {
         // The menu starts the next run by itself, so every run may come back through it.
-        RunAutopilot.menuEvery = 1;
+        RunAutopilot.MenuEvery = 1;
         StartCoroutine(Play());
     }
 
     private IEnumerator Play()
     {
         var visit = ++Visits.Value;
-        while (menu.carSelectionMenu is not { activeSelf: true }) yield return null;
+        while (Menu.carSelectionMenu is not { activeSelf: true }) yield return null;
         Step($"menu (visit {visit}, {Wallet()})");
         yield return Wait();
         // The garage and the drive are for owned cars only, as the menu shows them.
-        while (!Cars.hasCar(menu.getSelectedCarId()))
+        while (!Cars.hasCar(Menu.getSelectedCarId()))
         {
-            menu.NegativeCarIndex();
+            Menu.NegativeCarIndex();
             yield return Wait(0.4f);
         }
 
-        menu.EnableMenu(menu.modsSelectionMenu);
+        Menu.EnableMenu(Menu.modsSelectionMenu);
         yield return Wait();
         for (var bought = 0; bought < PurchasesPerVisit; bought++)
         {
-            var offer = AutoplayShopping.Cheapest(menu);
+            var offer = AutoplayShopping.Cheapest(Menu);
             if (offer == null)
             {
                 if (bought == 0) Step($"garage: nothing affordable ({Wallet()})");
                 break;
             }
-            yield return offer.buy();
-            Step($"garage: bought {offer.what} for {offer.price} coins ({Wallet()})");
+            yield return offer.Buy();
+            Step($"garage: bought {offer.What} for {offer.Price} coins ({Wallet()})");
             yield return Wait();
         }
-        if (menu.modsSelectionMenu is { activeSelf: true }) menu.EnableMenu(menu.modsSelectionMenu);
+        if (Menu.modsSelectionMenu is { activeSelf: true }) Menu.EnableMenu(Menu.modsSelectionMenu);
 
-        menu.EnableMenu(menu.achievementsMenu);
+        Menu.EnableMenu(Menu.AchievementsMenu);
         yield return Wait();
         var claimed = 0;
-        foreach (var row in menu.achievementsMenu!.GetComponentsInChildren<AchieveItem>())
+        foreach (var row in Menu.AchievementsMenu!.GetComponentsInChildren<AchieveItem>())
         {
             while (row.buttonClaim is { activeSelf: true } claim)
             {
@@ -84,26 +84,26 @@ public sealed class MenuAutoplay : Behaviour
         Step($"achievements: claimed {claimed} step(s) ({Wallet()})");
         yield return Wait();
 
-        menu.EnableMenu(menu.coinsMenu);
+        Menu.EnableMenu(Menu.coinsMenu);
         yield return Wait();
         yield return WatchAd();
-        if (menu.coinsMenu is { activeSelf: true }) menu.EnableMenu(menu.coinsMenu);
+        if (Menu.coinsMenu is { activeSelf: true }) Menu.EnableMenu(Menu.coinsMenu);
         yield return Wait();
 
-        menu.selectCarButton?.GetComponent<Button>()?.onClick.Invoke();
+        Menu.selectCarButton?.GetComponent<Button>()?.onClick.Invoke();
         var mode = (int)VM_GamePlayHandler.SingleMode.OneWay + (visit - 1) % 5;
         yield return Wait();
-        menu.SelectMode(mode);
+        Menu.SelectMode(mode);
         yield return Wait();
         var road = (visit - 1) % 4;
-        Step($"mode {(VM_GamePlayHandler.SingleMode)mode}, road {(VM_GamePlayHandler.DayOrNight)road}, car {menu.getSelectedCarId()}");
-        menu.SelectScene(GameplayScene.FirstBuildIndex + road);
+        Step($"mode {(VM_GamePlayHandler.SingleMode)mode}, road {(VM_GamePlayHandler.DayOrNight)road}, car {Menu.getSelectedCarId()}");
+        Menu.SelectScene(GameplayScene.FirstBuildIndex + road);
     }
 
     private IEnumerator WatchAd()
     {
         var ads = Ads;
-        var offer = menu.coinsMenu!.GetComponent<FreeCoinPanel>();
+        var offer = Menu.coinsMenu!.GetComponent<FreeCoinPanel>();
         if (ads == null || offer == null || !ads.isRewardedAdLoaded())
         {
             Step("coin panel: no rewarded ad ready");

@@ -12,7 +12,7 @@ namespace Velmora.Game;
 public static class PaintTones
 {
     /// <summary>A drawn paint: its colour and how glossy its clear coat is.</summary>
-    public readonly record struct Tone(Color color, float sheen);
+    public readonly record struct Tone(Color Color, float Sheen);
 
     private static Tone? Designed(DressColor color) => color switch
     {

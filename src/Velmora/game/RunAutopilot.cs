@@ -18,8 +18,8 @@ public sealed class RunAutopilot : Behaviour
     public const float ResultsSeconds = 2.5f;
     public const float AdWaitSeconds = 60f;
 
-    private static readonly EngineLocal<int> RunsPlayed = new();
-    private static readonly EngineLocal<int> MenuEvery = new();
+    private static readonly EngineLocal<int> RunsPlayedSlot = new();
+    private static readonly EngineLocal<int> MenuEverySlot = new();
 
     // The ad controller may be missing: the coins are then simply not doubled.
     private static VM_GamePlayHandler? Run => VM_GamePlayHandler.Instance;
@@ -33,35 +33,35 @@ public sealed class RunAutopilot : Behaviour
     /// Every how many runs the autopilot leaves through the main menu instead of restarting; 0 (the
     /// default) always restarts, for a menu that does not start the next run by itself.
     /// </summary>
-    public static int menuEvery { get => MenuEvery.Value; set => MenuEvery.Value = value; }
+    public static int MenuEvery { get => MenuEverySlot.Value; set => MenuEverySlot.Value = value; }
 
     /// <summary>Runs ended in this engine so far.</summary>
-    public static int runsPlayed => RunsPlayed.Value;
+    public static int RunsPlayed => RunsPlayedSlot.Value;
 
     protected override void Start() => _driveFor = GameRandom.Range(MinDriveSeconds, MaxDriveSeconds);
 
     protected override void Update()
     {
         var handler = Run;
-        if (handler?.playerCar?.controller is not { } car) return;
+        if (handler?.PlayerCar?.controller is not { } car) return;
         if (car.driver == null) car.driver = new AutoDriver(GameRandom.Range(1, int.MaxValue));
         if (!_crashing && handler.gameStarted && handler.DeltaTime > VM_GamePlayHandler.StartCountdownSeconds + _driveFor)
         {
             _crashing = true;
             car.driver = new CrashCourseDriver();
         }
-        if (handler.isGameOver && !_reported)
+        if (handler.IsGameOver && !_reported)
         {
             _reported = true;
-            RunsPlayed.Value++;
+            RunsPlayedSlot.Value++;
             StartCoroutine(LeaveResults(handler));
         }
     }
 
     private IEnumerator LeaveResults(VM_GamePlayHandler handler)
     {
-        var panel = handler.gameOverPanel;
-        while (panel != null && !panel.isShowingResults) yield return null;
+        var panel = handler.GameOverPanel;
+        while (panel != null && !panel.IsShowingResults) yield return null;
         yield return new WaitForSecondsRealtime(ResultsSeconds);
         if (panel != null && panel.doubleButton?.activeSelf == true && Ads is { } ads && ads.isRewardedAdLoaded())
         {
@@ -77,7 +77,7 @@ public sealed class RunAutopilot : Behaviour
             yield return new WaitForSecondsRealtime(ResultsSeconds);
             CloseMessages();
         }
-        if (menuEvery > 0 && runsPlayed % menuEvery == 0) handler.MainMenu();
+        if (MenuEvery > 0 && RunsPlayed % MenuEvery == 0) handler.MainMenu();
         else handler.RestartGame();
     }
 

@@ -36,7 +36,7 @@ public sealed class RunReporter : Behaviour
     {
         // The coins are known once the handler's game-over step has run, in the same frame.
         var handler = VM_GamePlayHandler.Instance;
-        while (handler != null && !handler.isGameOver) yield return null;
+        while (handler != null && !handler.IsGameOver) yield return null;
         Report(car);
     }
 
@@ -51,6 +51,6 @@ public sealed class RunReporter : Behaviour
     private void QuitTimeReached()
     {
         if (_meter != null) Log.Write("Gameplay: " + _meter.Summary(Clock.SecondsSinceStart));
-        if (VM_GamePlayHandler.Instance is { gameStarted: true, playerCar: { } car }) Report(car);
+        if (VM_GamePlayHandler.Instance is { gameStarted: true, PlayerCar: { } car }) Report(car);
     }
 }

@@ -11,7 +11,7 @@ public sealed class RunShowOnStart : Behaviour
     public const string ResultsName = "results";
     public const float PauseAfterSeconds = 2.5f;
 
-    public string screen = "";
+    public string Screen = "";
 
     private static VM_GamePlayHandler? Run => VM_GamePlayHandler.Instance;
 
@@ -22,8 +22,8 @@ public sealed class RunShowOnStart : Behaviour
     protected override void Update()
     {
         var handler = Run;
-        if (_done || handler?.playerCar?.controller is not { } car || !handler.gameStarted) return;
-        if (screen == ResultsName)
+        if (_done || handler?.PlayerCar?.controller is not { } car || !handler.gameStarted) return;
+        if (Screen == ResultsName)
         {
             _done = true;
             car.driver = new CrashCourseDriver();

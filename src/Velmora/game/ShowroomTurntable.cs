@@ -6,13 +6,13 @@ namespace Velmora.Game;
 public sealed class ShowroomTurntable : Behaviour
 {
     /// <summary>Degrees per second; a full turn takes about half a minute.</summary>
-    public float degreesPerSecond = 12f;
+    public float DegreesPerSecond = 12f;
 
-    public float angle;
+    public float Angle;
 
     protected override void Update()
     {
-        angle = (angle + degreesPerSecond * Time.deltaTime) % 360f;
-        transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
+        Angle = (Angle + DegreesPerSecond * Time.deltaTime) % 360f;
+        transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Angle * MathF.PI / 180f);
     }
 }

@@ -39,30 +39,30 @@ public sealed class VM_GameOverPanel : Behaviour
     public GameObject? doubleButton;
 
     /// <summary>"Watch replay": shown once the run's replay is kept.</summary>
-    public GameObject? watchReplayButton;
+    public GameObject? WatchReplayButton;
     public IRewardedAd? lastRewardedAd;
     public bool isRewardedAdFinished;
 
     /// <summary>Shown when the run beat the mode's best score.</summary>
-    public GameObject? newBestMark;
+    public GameObject? NewBestMark;
 
     /// <summary>Beside the new-best mark: the best it beat.</summary>
-    public Text? previousBestLabel;
+    public Text? PreviousBestLabel;
 
     /// <summary>The wallet in view, counting up as the run's coins and each doubling land.</summary>
-    public WalletCountUp? wallet;
+    public WalletCountUp? Wallet;
 
     /// <summary>Beside the total: one "+N" for each doubling that paid.</summary>
-    public Text? doubledGain;
+    public Text? DoubledGain;
 
     /// <summary>How many times a watched ad doubled this run's coins.</summary>
-    public int doublings { get; private set; }
+    public int Doublings { get; private set; }
 
     /// <summary>Says how the run ended ("CRASHED", "TIME UP", "BOOM!").</summary>
-    public Text? heading;
+    public Text? Heading;
 
     /// <summary>The button the keyboard and pad act on when the results appear.</summary>
-    public Selectable? firstFocus;
+    public Selectable? FirstFocus;
 
     public int totalDistanceMoneyMP => TemplateProperties.instance.totalDistanceMoneyMP;
     public int totalNearMissMoneyMP => TemplateProperties.instance.totalNearMissMoneyMP;
@@ -70,14 +70,14 @@ public sealed class VM_GameOverPanel : Behaviour
     public int totalOppositeDirectionMP => TemplateProperties.instance.totalOppositeDirectionMP;
 
     /// <summary>The results are on screen (the first second has passed).</summary>
-    public bool isShowingResults { get; private set; }
+    public bool IsShowingResults { get; private set; }
 
     protected override bool WantsUpdate => false;
 
     public void Show(PlayerCarHandler player)
     {
         gameObject.SetActive(true);
-        watchReplayButton?.SetActive(Run.replay != null);
+        WatchReplayButton?.SetActive(Run.replay != null);
         StartCoroutine(DisplayResults(player));
     }
 
@@ -87,7 +87,7 @@ public sealed class VM_GameOverPanel : Behaviour
     public IEnumerator DisplayResults(PlayerCarHandler player)
     {
         // The heading stands over the wreck or the blast through the second before the figures.
-        if (heading != null) heading.text = HeadingFor(player.deathCause);
+        if (Heading != null) Heading.text = HeadingFor(player.deathCause);
         content?.SetActive(false);
         yield return new WaitForSecondsRealtime(RevealDelaySeconds);
         content?.SetActive(true);
@@ -104,15 +104,15 @@ public sealed class VM_GameOverPanel : Behaviour
         Set(totalOppositeDirectionMoney, MathF.Floor(player.oppositeDirectionTotal * totalOppositeDirectionMP), "F0");
         Set(totalMoney, reward, "F0");
         var handler = Run;
-        newBestMark?.SetActive(handler.isNewBest);
-        if (previousBestLabel != null)
-            previousBestLabel.text = handler is { isNewBest: true, previousBest: > 0 } ? "PREVIOUS " + handler.previousBest.ToString(CultureInfo.InvariantCulture) : "";
-        wallet?.CountFrom(DataPlayer.getInstance().getNumCoin() - reward);
+        NewBestMark?.SetActive(handler.IsNewBest);
+        if (PreviousBestLabel != null)
+            PreviousBestLabel.text = handler is { IsNewBest: true, PreviousBest: > 0 } ? "PREVIOUS " + handler.PreviousBest.ToString(CultureInfo.InvariantCulture) : "";
+        Wallet?.CountFrom(DataPlayer.getInstance().getNumCoin() - reward);
         ShowDoublings(reward);
 
         doubleButton?.SetActive(OffersDouble(reward));
-        isShowingResults = true;
-        if (firstFocus != null) EventSystem.current.SetFocus(firstFocus);
+        IsShowingResults = true;
+        if (FirstFocus != null) EventSystem.current.SetFocus(FirstFocus);
 
         gameObject.BroadcastMessage("Animate");
         gameObject.BroadcastMessage("GetNumber");
@@ -126,13 +126,13 @@ public sealed class VM_GameOverPanel : Behaviour
     /// <summary>The total keeps the run's reward; the gain of each doubling shows beside it, a few one by one and then counted.</summary>
     private void ShowDoublings(int reward)
     {
-        if (doubledGain == null) return;
+        if (DoubledGain == null) return;
         var gain = "+" + reward.ToString(CultureInfo.InvariantCulture);
-        doubledGain.text = doublings switch
+        DoubledGain.text = Doublings switch
         {
             0 => "",
-            <= 3 => string.Join("  ", Enumerable.Repeat(gain, doublings)),
-            _ => gain + " ×" + doublings.ToString(CultureInfo.InvariantCulture),
+            <= 3 => string.Join("  ", Enumerable.Repeat(gain, Doublings)),
+            _ => gain + " ×" + Doublings.ToString(CultureInfo.InvariantCulture),
         };
     }
 
@@ -153,7 +153,7 @@ public sealed class VM_GameOverPanel : Behaviour
         var coins = Run.CoinReward;
         if (DataPlayer.getInstance().AddCoin(coins, BookingEventType.DOUBLE_COIN, "") && coins > 0)
         {
-            doublings++;
+            Doublings++;
             ShowDoublings(coins);
         }
         isRewardedAdFinished = true;
@@ -173,7 +173,7 @@ public sealed class VM_GameOverPanel : Behaviour
         {
             var reward = Run.CoinReward;
             Dialogs.ShowMsgDialog(null, "Received " + reward.ToString(CultureInfo.InvariantCulture) + " Coins", 0, "");
-            Dialogs.newestMessage!.ShowIcon(Icons.Coin);
+            Dialogs.NewestMessage!.ShowIcon(Icons.Coin);
         }
         isRewardedAdFinished = false;
     }

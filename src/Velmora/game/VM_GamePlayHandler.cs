@@ -68,7 +68,7 @@ public partial class VM_GamePlayHandler : Behaviour
     public int reviveCant;
 
     /// <summary>The results panel <see cref="OnGameOver"/> shows; set with the scene.</summary>
-    public VM_GameOverPanel? gameOverPanel;
+    public VM_GameOverPanel? GameOverPanel;
 
     private double _countdownEndsAt;
 
@@ -85,7 +85,7 @@ public partial class VM_GamePlayHandler : Behaviour
     }
 
     /// <summary>What the run is played with; the scene sets it when it makes the handler.</summary>
-    public RunRequest request = new(0, RunRequest.FallbackMode, DayOrNight.Day);
+    public RunRequest Request = new(0, RunRequest.FallbackMode, DayOrNight.Day);
 
     /// <summary>
     /// The car and mode the menu chose, read once from the preference keys as the run starts: the
@@ -99,22 +99,22 @@ public partial class VM_GamePlayHandler : Behaviour
 
     public float DeltaTime => deltaTime;
     public int CoinReward => coinReward;
-    public long tryId => _tryId;
+    public long TryId => _tryId;
 
     /// <summary>The spawned car's handler: its run figures and events.</summary>
-    public PlayerCarHandler? playerCar { get; private set; }
+    public PlayerCarHandler? PlayerCar { get; private set; }
 
     /// <summary>Whether the game-over step has begun (its writes take the next two frames).</summary>
-    public bool isGameOver { get; private set; }
+    public bool IsGameOver { get; private set; }
 
     /// <summary>The run's score beat the mode's stored best (modes that keep one).</summary>
-    public bool isNewBest { get; private set; }
+    public bool IsNewBest { get; private set; }
 
     /// <summary>The mode's best score before this run's was stored.</summary>
-    public int previousBest { get; private set; }
+    public int PreviousBest { get; private set; }
 
     /// <summary>Game seconds left before the player gets the car; 0 once driving.</summary>
-    public float countdownLeft => gameStarted ? 0f : (float)Math.Max(0.0, _countdownEndsAt - Time.timeAsDouble);
+    public float CountdownLeft => gameStarted ? 0f : (float)Math.Max(0.0, _countdownEndsAt - Time.timeAsDouble);
 
     protected override void Awake()
     {
@@ -122,10 +122,10 @@ public partial class VM_GamePlayHandler : Behaviour
         AudioListener.volume = 0f;
         AudioListener.pause = false;
         CreateSoundtrack();
-        selectedCarIndex = request.CarIndex;
-        selectedModeIndex = (int)request.Mode;
+        selectedCarIndex = Request.CarIndex;
+        selectedModeIndex = (int)Request.Mode;
         levelCode = QuickLevelBase + selectedModeIndex;
-        mode = request.Mode;
+        mode = Request.Mode;
         gameoverCanvas?.SetActive(false);
         gameState = GAME_STATE.START;
     }
@@ -176,7 +176,7 @@ public partial class VM_GamePlayHandler : Behaviour
 
     private void PlayerSpawned(PlayerCarHandler spawned)
     {
-        playerCar = spawned;
+        PlayerCar = spawned;
         gameStarted = false;
         if (spawned.controller != null) spawned.controller.canControl = false;
         StartCoroutine(WaitForGameStart());
@@ -232,7 +232,7 @@ public partial class VM_GamePlayHandler : Behaviour
     {
         _countdownEndsAt = Time.timeAsDouble + StartCountdownSeconds;
         yield return new WaitForSeconds(StartCountdownSeconds);
-        if (playerCar?.controller is { } controller) controller.canControl = true;
+        if (PlayerCar?.controller is { } controller) controller.canControl = true;
         gameStarted = true;
     }
 
@@ -253,7 +253,7 @@ public partial class VM_GamePlayHandler : Behaviour
 
     public IEnumerator OnGameOver(float delayTime)
     {
-        var car = playerCar;
+        var car = PlayerCar;
         var multipliers = TemplateProperties.instance;
         var distance = car?.distance ?? 0f;
         var nearMisses = car?.nearMisses ?? 0;
@@ -261,7 +261,7 @@ public partial class VM_GamePlayHandler : Behaviour
         var opposite = car?.oppositeDirectionTotal ?? 0f;
         coinReward = CoinsFor(distance, nearMisses, overspeed, opposite, multipliers.totalDistanceMoneyMP,
             multipliers.totalNearMissMoneyMP, multipliers.totalOverspeedMoneyMP, multipliers.totalOppositeDirectionMP);
-        isGameOver = true;
+        IsGameOver = true;
         // The crash itself has the frame it happened in; each write waits for the disk to have it,
         // so they take one frame each after it and the step to the results never holds a frame up.
         // Started from the crash's Update, a bare "next frame" would resume in the tasks' turn of
@@ -273,8 +273,8 @@ public partial class VM_GamePlayHandler : Behaviour
         if (data.AddCoin(coinReward, CoinKindFor(levelCode), "")) _bookingId = DataReplays.LastInsertedRowId();
         yield return null;
         var score = (int)(car?.score ?? 0f);
-        previousBest = data.getBestScore(mode);
-        isNewBest = DataPlayer.singleMode2Str(mode) != null && score > previousBest;
+        PreviousBest = data.getBestScore(mode);
+        IsNewBest = DataPlayer.singleMode2Str(mode) != null && score > PreviousBest;
         data.UpdateBestScore(mode, score);
         yield return null;
         // The replay is kept in a frame of its own, before the closed try goes up and names it.
@@ -284,7 +284,7 @@ public partial class VM_GamePlayHandler : Behaviour
 
         gameplayCanvas?.SetActive(false);
         gameoverCanvas?.SetActive(true);
-        if (car != null) gameOverPanel?.Show(car);
+        if (car != null) GameOverPanel?.Show(car);
 
         yield return new WaitForSecondsRealtime(delayTime);
         Time.timeScale = 0f;
@@ -299,7 +299,7 @@ public partial class VM_GamePlayHandler : Behaviour
         var stats = GenStatistic();
         var code = _TryShowInterstitial(true, MinSessionSeconds);
         stats[STAT_INTER_AD] = code.ToString(CultureInfo.InvariantCulture);
-        var score = (int)(playerCar?.score ?? 0f);
+        var score = (int)(PlayerCar?.score ?? 0f);
         DataLevelsTry.getInstance().UpdateResult(_tryId, star, score, (int)(deltaTime * 1000f), 1, 0, coinReward, stats, "", "");
         KeepReplay();
         Uploads.TryReportLevel();
@@ -311,7 +311,7 @@ public partial class VM_GamePlayHandler : Behaviour
 
     private void KeepReplay()
     {
-        if (_replayKept || _tryId <= 0 || playerCar?.world is not { recorder: { } recorder, simulation: var simulation }) return;
+        if (_replayKept || _tryId <= 0 || PlayerCar?.world is not { recorder: { } recorder, simulation: var simulation }) return;
         _replayKept = true;
         replay = recorder.Finish(simulation);
         DataReplays.getInstance().Insert(_tryId, _bookingId, (int)replay.mode, (int)replay.look, replay.figures.reportedScore, replay.seconds, ReplayFile.Write(replay));
@@ -324,7 +324,7 @@ public partial class VM_GamePlayHandler : Behaviour
         [STAT_REVIVE_AD] = reviveAd.ToString(CultureInfo.InvariantCulture),
         [STAT_REVIVE_GEM] = reviveGem.ToString(CultureInfo.InvariantCulture),
         [STAT_REVIVE_CANT] = reviveCant.ToString(CultureInfo.InvariantCulture),
-        [STAT_METERS] = ((int)((playerCar?.distance ?? 0f) * 100000f)).ToString(CultureInfo.InvariantCulture),
+        [STAT_METERS] = ((int)((PlayerCar?.distance ?? 0f) * 100000f)).ToString(CultureInfo.InvariantCulture),
     };
 
     public int CheckInterstitial(int minSessionLen) => _TryShowInterstitial(true, minSessionLen);
@@ -368,5 +368,5 @@ public partial class VM_GamePlayHandler : Behaviour
         ReplayScene.Open(new ReplayWatch(replay, "YOUR LAST RUN  ·  " + RunHudWidgets.ModeTitle(replay.mode), GameBoot.LoadingSceneIndex));
     }
 
-    public void RestartGame() => SceneManager.LoadScene(SceneManager.GetActiveScene().name, request);
+    public void RestartGame() => SceneManager.LoadScene(SceneManager.GetActiveScene().name, Request);
 }

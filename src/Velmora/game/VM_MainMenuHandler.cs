@@ -39,15 +39,15 @@ public sealed class VM_MainMenuHandler : Behaviour
     public GameObject? coinsMenu;
 
     /// <summary>How many coins the purchase that opened the coin panel lacked; 0 when it was opened for its own sake.</summary>
-    public long coinsShortBy { get; private set; }
+    public long CoinsShortBy { get; private set; }
 
     /// <summary>The panel a purchase short of coins came from; closing the coin card goes back there.</summary>
     private GameObject? _returnFromCoins;
     public GameObject? creditsMenu;
-    public GameObject? replaysMenu;
+    public GameObject? ReplaysMenu;
 
     /// <summary>The board screen; its button shows only while the server says boards are on ("showrank").</summary>
-    public GameObject? leaderboardMenu;
+    public GameObject? LeaderboardMenu;
     public AsyncOperation? async;
     public GameObject? loadingScreen;
     public Slider? loadingBar;
@@ -63,12 +63,12 @@ public sealed class VM_MainMenuHandler : Behaviour
     public Text? bestScoreBomb;
 
     /// <summary>The distance mode keeps a best score too; the mode panel shows it beside the others.</summary>
-    public Text? bestScoreDistance;
+    public Text? BestScoreDistance;
     public AudioSource? mainMenuSoundtrack;
 
     /// <summary>The menu's further panels: the mode choice and the achievements list. They switch like the others.</summary>
-    public GameObject? modeSelectionMenu;
-    public GameObject? achievementsMenu;
+    public GameObject? ModeSelectionMenu;
+    public GameObject? AchievementsMenu;
 
     private long _shownCoins = -1;
 
@@ -81,7 +81,7 @@ public sealed class VM_MainMenuHandler : Behaviour
     private GameObject?[] Panels => _panels ??= new[]
     {
         optionsMenu, carSelectionMenu, modsSelectionMenu, sceneSelectionMenu, coinsMenu, creditsMenu, loadingScreen,
-        modeSelectionMenu, achievementsMenu, replaysMenu, leaderboardMenu,
+        ModeSelectionMenu, AchievementsMenu, ReplaysMenu, LeaderboardMenu,
     };
 
     /// <summary>
@@ -96,7 +96,7 @@ public sealed class VM_MainMenuHandler : Behaviour
             if (panel is { activeSelf: true }) return;
         var back = _returnFromCoins;
         _returnFromCoins = null;
-        coinsShortBy = 0;
+        CoinsShortBy = 0;
         if (back != null)
         {
             EnableMenu(back);
@@ -111,7 +111,7 @@ public sealed class VM_MainMenuHandler : Behaviour
     {
         _returnFromCoins = _panels?.FirstOrDefault(p => p is { activeSelf: true } && p != coinsMenu && p != carSelectionMenu);
         EnableMenu(coinsMenu);
-        coinsShortBy = missing;
+        CoinsShortBy = missing;
     }
 
     protected override void Awake()
@@ -257,7 +257,7 @@ public sealed class VM_MainMenuHandler : Behaviour
         }
         Dialogs.ShowConfirmDialog(null, "Confirm",
             "Spend " + price.ToString(CultureInfo.InvariantCulture) + " to unlock the car?", UnlockCar);
-        Dialogs.newestConfirm!.ShowPurchase(ShownEntry.name.ToUpperInvariant(), price);
+        Dialogs.NewestConfirm!.ShowPurchase(ShownEntry.name.ToUpperInvariant(), price);
     }
 
     public void UnlockCar()
@@ -277,7 +277,7 @@ public sealed class VM_MainMenuHandler : Behaviour
     public void OpenBuyCoinPanel()
     {
         _returnFromCoins = null;
-        coinsShortBy = 0;
+        CoinsShortBy = 0;
         EnableMenu(coinsMenu);
     }
 
@@ -294,7 +294,7 @@ public sealed class VM_MainMenuHandler : Behaviour
         foreach (var each in Panels) each?.SetActive(false);
         panel.SetActive(true);
         // The best scores sit on the mode buttons; they are filled whenever a panel that shows them opens.
-        if (panel == modsSelectionMenu || panel == modeSelectionMenu) BestScores();
+        if (panel == modsSelectionMenu || panel == ModeSelectionMenu) BestScores();
         else if (panel == optionsMenu) Ads?.ShowBanner();
     }
 
@@ -336,7 +336,7 @@ public sealed class VM_MainMenuHandler : Behaviour
         if (bestScoreOneWay != null) bestScoreOneWay.text = "BEST SCORE\n" + Decimal(player.getBestScore(SingleMode.OneWay));
         if (bestScoreTwoWay != null) bestScoreTwoWay.text = "BEST SCORE\n" + Decimal(player.getBestScore(SingleMode.TwoWay));
         if (bestScoreTimeLeft != null) bestScoreTimeLeft.text = "BEST SCORE\n" + Decimal(player.getBestScore(SingleMode.TimeAttack));
-        if (bestScoreDistance != null) bestScoreDistance.text = "BEST SCORE\n" + Decimal(player.getBestScore(SingleMode.Distance));
+        if (BestScoreDistance != null) BestScoreDistance.text = "BEST SCORE\n" + Decimal(player.getBestScore(SingleMode.Distance));
     }
 
     public void QuitGame() => Application.Quit();

@@ -206,8 +206,8 @@ public sealed class VM_ModApplier : Behaviour
         if (bodyRenderer == null || materialIndex < 0 || materialIndex >= bodyRenderer.sharedMaterials.Length) return;
         var tone = PaintTones.For(carId, colorId);
         var material = bodyRenderer.sharedMaterials[materialIndex];
-        material.color = tone.color;
-        material.sheen = tone.sheen;
+        material.color = tone.Color;
+        material.sheen = tone.Sheen;
     }
 
     private void FitWheels(WheelModel wheel)

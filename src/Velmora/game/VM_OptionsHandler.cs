@@ -18,7 +18,7 @@ public sealed class VM_OptionsHandler : Behaviour
     public GameObject? optionsMenu;
 
     /// <summary>The button focused when the menu opens, so keys and pad work at once.</summary>
-    public Selectable? firstFocus;
+    public Selectable? FirstFocus;
 
     private bool _windowFocused = true;
 
@@ -51,7 +51,7 @@ public sealed class VM_OptionsHandler : Behaviour
     public void TogglePause()
     {
         var handler = VM_GamePlayHandler.Instance;
-        if (handler == null || handler.isGameOver) return;
+        if (handler == null || handler.IsGameOver) return;
         handler.Paused();
     }
 
@@ -70,7 +70,7 @@ public sealed class VM_OptionsHandler : Behaviour
     private static void PauseInBackground()
     {
         var handler = VM_GamePlayHandler.Instance;
-        if (handler == null || handler.isGameOver || handler.paused) return;
+        if (handler == null || handler.IsGameOver || handler.paused) return;
         Log.Write("VM_OptionsHandler: the window lost the focus; the run is paused");
         handler.Paused();
     }
@@ -85,7 +85,7 @@ public sealed class VM_OptionsHandler : Behaviour
     {
         optionsMenu?.SetActive(open);
         pausedButtons?.SetActive(!open);
-        if (!open && firstFocus != null) EventSystem.current.SetFocus(firstFocus);
+        if (!open && FirstFocus != null) EventSystem.current.SetFocus(FirstFocus);
     }
 
     public void ChangeCamera() => DrivingWorld.current?.drivingCamera?.ChangeCamera();
@@ -97,7 +97,7 @@ public sealed class VM_OptionsHandler : Behaviour
         Ads?.ShowBanner();
         AudioListener.pause = true;
         Time.timeScale = 0f;
-        if (firstFocus != null) EventSystem.current.SetFocus(firstFocus);
+        if (FirstFocus != null) EventSystem.current.SetFocus(FirstFocus);
     }
 
     private void OnResumed()

@@ -30,12 +30,12 @@ public sealed class BookingController : Behaviour
     private bool _syncingBookings;
 
     /// <summary>The lanes' state, for the loading screen's diagnostics and for tests.</summary>
-    public int syncCdMsLevels => _syncCdMsLevels;
-    public int syncCdMsDelayLevels => _syncCdMsDelayLevels;
-    public int syncCdMsBookings => _syncCdMsBookings;
-    public int syncCdMsDelayBookings => _syncCdMsDelayBookings;
-    public bool syncingLevels => _syncingLevels;
-    public bool syncingBookings => _syncingBookings;
+    public int SyncCdMsLevels => _syncCdMsLevels;
+    public int SyncCdMsDelayLevels => _syncCdMsDelayLevels;
+    public int SyncCdMsBookings => _syncCdMsBookings;
+    public int SyncCdMsDelayBookings => _syncCdMsDelayBookings;
+    public bool SyncingLevels => _syncingLevels;
+    public bool SyncingBookings => _syncingBookings;
 
     protected override void Awake() => SingletonForms.Standard(this);
 
@@ -179,12 +179,12 @@ public sealed class BookingController : Behaviour
     /// </summary>
     private static long? Acknowledged(string prefix, HttpCall request)
     {
-        if (request.isNetworkError)
+        if (request.IsNetworkError)
         {
-            Log.Write(prefix + " Web Error: " + request.error);
+            Log.Write(prefix + " Web Error: " + request.Error);
             return null;
         }
-        var body = Trimmed(request.text);
+        var body = Trimmed(request.Text);
         Log.Write(prefix + " Received: " + body);
         var reply = ServerReply.TryParse(body);
         if (reply == null)

@@ -103,14 +103,14 @@ public sealed class ProfileController : Behaviour
         if (!heldBack) Log.Write("ProfileController.Login : " + Masked(url, "did", deviceKey, "(device key)"));
         var request = Http.Get(url);
         yield return request;
-        if (request.isNetworkError)
+        if (request.IsNetworkError)
         {
             _rateLimitedTries = 0;
-            Log.Write("ProfileController.Login Web Error: " + request.error);
+            Log.Write("ProfileController.Login Web Error: " + request.Error);
             StartCoroutine(LoginAfter(LoginRetrySeconds));
             yield break;
         }
-        var body = Trimmed(request.text);
+        var body = Trimmed(request.Text);
         var reply = ServerReply.TryParse(body);
         var rateLimited = reply?.Number("ret") == RET_RATE_LIMITED;
         // The install token is a secret: the log shows the reply without it.
@@ -119,7 +119,7 @@ public sealed class ProfileController : Behaviour
             Log.Write("ProfileController.Login Received: " + (string.IsNullOrEmpty(token) ? body : body.Replace(token, "(token)", StringComparison.Ordinal)));
         if (rateLimited)
         {
-            RateLimited(request.retryAfter);
+            RateLimited(request.RetryAfter);
             yield break;
         }
         if (heldBack)
@@ -212,13 +212,13 @@ public sealed class ProfileController : Behaviour
         Log.Write("ProfileController.QueryUser : " + url);
         var request = Http.Get(url);
         yield return request;
-        if (request.isNetworkError)
+        if (request.IsNetworkError)
         {
-            Log.Write("ProfileController.QueryUser Web Error: " + request.error);
+            Log.Write("ProfileController.QueryUser Web Error: " + request.Error);
             StartCoroutine(QueryUserAfter(QueryUserRetrySeconds));
             yield break;
         }
-        var body = Trimmed(request.text);
+        var body = Trimmed(request.Text);
         Log.Write("ProfileController.QueryUser Received: " + body);
         var reply = ServerReply.TryParse(body);
         if (reply == null)
@@ -256,13 +256,13 @@ public sealed class ProfileController : Behaviour
         };
         var request = Http.PostForm(Url(PATH_SNAPSHOT, ("uid", Num(player.Uid))), form);
         yield return request;
-        if (request.isNetworkError)
+        if (request.IsNetworkError)
         {
-            Log.Write("ProfileController.Snapshot Web Error: " + request.error);
+            Log.Write("ProfileController.Snapshot Web Error: " + request.Error);
             StartCoroutine(SnapshotAfter(SnapshotRetrySeconds));
             yield break;
         }
-        var body = Trimmed(request.text);
+        var body = Trimmed(request.Text);
         Log.Write("ProfileController.Snapshot Received: " + body);
         if (ServerReply.TryParse(body) == null)
         {

@@ -23,13 +23,13 @@ public sealed class ReplayUploader : Behaviour
     private int _countdownMs = FirstDelayMs;
     private int _delayMs = FirstDelayMs;
 
-    public bool uploading { get; private set; }
+    public bool Uploading { get; private set; }
 
     protected override void Awake() => SingletonForms.Standard(this);
 
     protected override void Update()
     {
-        if (StartupFailure.HasFailed || uploading) return;
+        if (StartupFailure.HasFailed || Uploading) return;
         _countdownMs -= GameTimeMs.OfThisFrame();
         if (_countdownMs > 0) return;
         if (!TryUpload()) _delayMs = _countdownMs = BackOff(_delayMs);
@@ -38,7 +38,7 @@ public sealed class ReplayUploader : Behaviour
     /// <summary>Starts the upload of the oldest replay that may go up; true when one was started.</summary>
     public bool TryUpload()
     {
-        if (uploading) return false;
+        if (Uploading) return false;
         var player = DataPlayer.getInstance();
         if (player.Uid <= 0) return false;
         DataReplayItem? item;
@@ -46,7 +46,7 @@ public sealed class ReplayUploader : Behaviour
         try
         {
             item = DataReplays.getInstance().QueryOneForUpload();
-            bytes = item == null ? null : DataReplays.getInstance().Load(item.tryId);
+            bytes = item == null ? null : DataReplays.getInstance().Load(item.TryId);
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or DataCorruptException)
         {
@@ -54,15 +54,15 @@ public sealed class ReplayUploader : Behaviour
             return false;
         }
         if (item == null || bytes == null) return false;
-        uploading = true;
+        Uploading = true;
         StartCoroutine(Upload(player.Uid, player.DeviceId, item, bytes));
         return true;
     }
 
     private IEnumerator Upload(long uid, long deviceId, DataReplayItem item, byte[] bytes)
     {
-        var url = Url(PATH_REPLAY, ("uid", Num(uid)), ("level_try", Num(item.serverId)), ("did", Num(deviceId)), ("booking", Num(item.bookingId)));
-        Log.Write($"ReplayUploader: replay of try {item.tryId} ({bytes.Length} bytes) to {url}");
+        var url = Url(PATH_REPLAY, ("uid", Num(uid)), ("level_try", Num(item.serverId)), ("did", Num(deviceId)), ("booking", Num(item.BookingId)));
+        Log.Write($"ReplayUploader: replay of try {item.TryId} ({bytes.Length} bytes) to {url}");
         var request = Http.PostBytes(url, bytes);
         yield return request;
         var next = BackOff(_delayMs);
@@ -71,26 +71,26 @@ public sealed class ReplayUploader : Behaviour
             var outcome = Outcome(request, item.serverId);
             if (outcome != DataReplays.UploadWaiting)
             {
-                DataReplays.getInstance().UpdateUpload(item.tryId, outcome);
+                DataReplays.getInstance().UpdateUpload(item.TryId, outcome);
                 next = AckDelayMs;
             }
         }
         finally
         {
             _delayMs = _countdownMs = next;
-            uploading = false;
+            Uploading = false;
         }
     }
 
     /// <summary>Taken, refused for good (a 4xx other than a missing token), or still waiting (no answer, a server fault, a broken body).</summary>
     private static int Outcome(HttpCall request, long serverId)
     {
-        if (request.isNetworkError)
+        if (request.IsNetworkError)
         {
-            Log.Write("ReplayUploader Web Error: " + request.error);
+            Log.Write("ReplayUploader Web Error: " + request.Error);
             return DataReplays.UploadWaiting;
         }
-        var body = Trimmed(request.text);
+        var body = Trimmed(request.Text);
         Log.Write("ReplayUploader Received: " + body);
         var reply = ServerReply.TryParse(body);
         var ret = reply?.Int32("ret");

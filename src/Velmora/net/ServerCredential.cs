@@ -46,5 +46,5 @@ public static class ServerCredential
         token.Length is > 0 and <= MaxTokenLength && token.All(c => c is > ' ' and <= '~');
 
     private static void Use(long uid, string? token) =>
-        Http.credential = uid > 0 && token != null ? new HttpCredential(RacingGameConfig.homeUrl, token) : null;
+        Http.Credential = uid > 0 && token != null ? new HttpCredential(RacingGameConfig.homeUrl, token) : null;
 }

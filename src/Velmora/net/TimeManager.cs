@@ -38,7 +38,7 @@ public sealed class TimeManager : Behaviour
 
     private void Begin()
     {
-        DataServerClock.source = getDateTime;
+        DataServerClock.Source = getDateTime;
         StartCoroutine(RequestTime());
     }
 
@@ -70,15 +70,15 @@ public sealed class TimeManager : Behaviour
         var request = Http.Get(ServerProtocol.Url(PATH, ("uid", ServerProtocol.Num(DataPlayer.getInstance().Uid))));
         yield return request;
         float delay;
-        if (request.isNetworkError)
+        if (request.IsNetworkError)
         {
-            Log.Write("getTime Web Error: " + request.error);
+            Log.Write("getTime Web Error: " + request.Error);
             delay = DelayAfterWebError;
         }
         else
         {
-            Log.Write("getTime Received: " + request.text);
-            TakeTime(request.text);
+            Log.Write("getTime Received: " + request.Text);
+            TakeTime(request.Text);
             delay = DelayAfterAnswer;
         }
         StartCoroutine(getTimeAfter(delay));

@@ -13,9 +13,9 @@ public sealed class AdRequestBuilder
         return this;
     }
 
-    public AdRequestBuilder TagForChildDirectedTreatment(bool ChildDirected)
+    public AdRequestBuilder TagForChildDirectedTreatment(bool childDirected)
     {
-        _childDirected = ChildDirected;
+        _childDirected = childDirected;
         return this;
     }
 

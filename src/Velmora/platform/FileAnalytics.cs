@@ -20,11 +20,11 @@ public sealed class FileAnalytics : IAnalytics, IDisposable
     private FileStream? _stream;
     private bool _fileFailed;
 
-    public FileAnalytics(string directory) => path = Path.Combine(directory, FileName);
+    public FileAnalytics(string directory) => Path = System.IO.Path.Combine(directory, FileName);
 
-    public string path { get; }
+    public string Path { get; }
 
-    public IReadOnlyList<AnalyticsEvent> events => _events;
+    public IReadOnlyList<AnalyticsEvent> Events => _events;
 
     public void LogEvent(string name, IReadOnlyDictionary<string, object?>? parameters)
     {
@@ -54,15 +54,15 @@ public sealed class FileAnalytics : IAnalytics, IDisposable
         {
             _fileFailed = true;
             Dispose();
-            Log.Write($"FileAnalytics: cannot write {path}: {e.Message}; events are kept in memory only");
+            Log.Write($"FileAnalytics: cannot write {Path}: {e.Message}; events are kept in memory only");
         }
     }
 
     private FileStream OpenForAppend()
     {
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 4096);
+        var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 4096);
         // A run that ended in the middle of a line must not glue its tail onto our first event.
-        if (stream.Length > 0 && LastByte(path) != (byte)'\n') stream.WriteByte((byte)'\n');
+        if (stream.Length > 0 && LastByte(Path) != (byte)'\n') stream.WriteByte((byte)'\n');
         return stream;
     }
 
@@ -78,15 +78,15 @@ public sealed class FileAnalytics : IAnalytics, IDisposable
         using (var json = new Utf8JsonWriter(_line))
         {
             json.WriteStartObject();
-            json.WriteString("name", recorded.name);
+            json.WriteString("name", recorded.Name);
             json.WriteStartObject("params");
-            foreach (var (key, value) in recorded.parameters ?? new Dictionary<string, object?>())
+            foreach (var (key, value) in recorded.Parameters ?? new Dictionary<string, object?>())
             {
                 json.WritePropertyName(key);
                 WriteValue(json, value);
             }
             json.WriteEndObject();
-            json.WriteString("time", recorded.time.ToString(TimeFormat, CultureInfo.InvariantCulture));
+            json.WriteString("time", recorded.Time.ToString(TimeFormat, CultureInfo.InvariantCulture));
             json.WriteEndObject();
         }
         _line.Write("\n"u8);

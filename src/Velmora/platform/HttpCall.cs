@@ -2,9 +2,9 @@
 namespace Velmora.Platform;
 
 /// <summary>
-/// One request in flight, yielded by a task until <see cref="isDone"/>. The outcome is either a
-/// network failure (<see cref="isNetworkError"/> with its <see cref="error"/> text: no server, no
-/// HTTP answer, or none within <see cref="TimeoutSeconds"/>) or a received body (<see cref="text"/>),
+/// One request in flight, yielded by a task until <see cref="IsDone"/>. The outcome is either a
+/// network failure (<see cref="IsNetworkError"/> with its <see cref="Error"/> text: no server, no
+/// HTTP answer, or none within <see cref="TimeoutSeconds"/>) or a received body (<see cref="Text"/>),
 /// whatever the HTTP status. The outcome is always set on the main thread, at the start of a frame.
 /// </summary>
 public sealed class HttpCall : IWait
@@ -19,45 +19,45 @@ public sealed class HttpCall : IWait
 
     private HttpCall(string url, IReadOnlyList<KeyValuePair<string, string>>? form, byte[]? bytes, string? bearerToken)
     {
-        this.url = url;
-        this.form = form;
-        this.bytes = bytes;
-        this.bearerToken = bearerToken;
+        this.Url = url;
+        this.Form = form;
+        this.Bytes = bytes;
+        this.BearerToken = bearerToken;
         _sentAt = Time.unscaledTimeAsDouble;
     }
 
-    public string url { get; }
+    public string Url { get; }
 
     /// <summary>The form fields of a POST, in their order; null for a GET.</summary>
-    public IReadOnlyList<KeyValuePair<string, string>>? form { get; }
+    public IReadOnlyList<KeyValuePair<string, string>>? Form { get; }
 
     /// <summary>The body of a POST of bytes (application/octet-stream); null otherwise.</summary>
-    public byte[]? bytes { get; }
+    public byte[]? Bytes { get; }
 
-    public bool isPost => form != null || bytes != null;
+    public bool IsPost => Form != null || Bytes != null;
 
     /// <summary>The install token sent in the "Authorization: Bearer" header; null sends no header.</summary>
-    public string? bearerToken { get; }
+    public string? BearerToken { get; }
 
-    public bool isDone { get; private set; }
-    public bool isNetworkError { get; private set; }
-    public string error { get; private set; } = "";
-    public string text { get; private set; } = "";
+    public bool IsDone { get; private set; }
+    public bool IsNetworkError { get; private set; }
+    public string Error { get; private set; } = "";
+    public string Text { get; private set; } = "";
 
     /// <summary>The wait the server asked for before the next try (Retry-After); null when it named none.</summary>
-    public TimeSpan? retryAfter { get; private set; }
+    public TimeSpan? RetryAfter { get; private set; }
 
     /// <summary>Asked once per frame by the waiting task; also where a silent server runs out of time (real time, so a paused game still gives up).</summary>
     public bool KeepWaiting
     {
         get
         {
-            if (!isDone && Time.unscaledTimeAsDouble - _sentAt >= TimeoutSeconds - 1e-9)
+            if (!IsDone && Time.unscaledTimeAsDouble - _sentAt >= TimeoutSeconds - 1e-9)
             {
                 Fail(TimeoutError);
                 _cancellation.Cancel();
             }
-            return !isDone;
+            return !IsDone;
         }
     }
 
@@ -78,21 +78,21 @@ public sealed class HttpCall : IWait
     {
         _cancellation.Dispose();
         // A request that already ran out of time keeps that outcome; a late answer is dropped.
-        if (isDone) return;
+        if (IsDone) return;
         if (finished.IsCompletedSuccessfully)
         {
-            text = finished.Result?.text ?? "";
-            retryAfter = finished.Result?.retryAfter;
-            isDone = true;
+            Text = finished.Result?.Text ?? "";
+            RetryAfter = finished.Result?.RetryAfter;
+            IsDone = true;
         }
         else Fail(ErrorText(finished));
     }
 
     private void Fail(string message)
     {
-        isNetworkError = true;
-        error = message;
-        isDone = true;
+        IsNetworkError = true;
+        Error = message;
+        IsDone = true;
     }
 
     private static string ErrorText(Task finished)

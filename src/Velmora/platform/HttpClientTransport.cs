@@ -21,19 +21,19 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
         };
     }
 
-    public Task<HttpReceived> SendAsync(HttpCall request, CancellationToken cancellation) => SendAsync(request, request.url, cancellation);
+    public Task<HttpReceived> SendAsync(HttpCall request, CancellationToken cancellation) => SendAsync(request, request.Url, cancellation);
 
     /// <summary>Sends the request to <paramref name="url"/> in place of its own (a server whose address was known only later).</summary>
     public async Task<HttpReceived> SendAsync(HttpCall request, string url, CancellationToken cancellation)
     {
-        using var message = new HttpRequestMessage(request.isPost ? HttpMethod.Post : HttpMethod.Get, url);
-        if (request.form != null) message.Content = new FormUrlEncodedContent(request.form);
-        else if (request.bytes != null)
+        using var message = new HttpRequestMessage(request.IsPost ? HttpMethod.Post : HttpMethod.Get, url);
+        if (request.Form != null) message.Content = new FormUrlEncodedContent(request.Form);
+        else if (request.Bytes != null)
         {
-            message.Content = new ByteArrayContent(request.bytes);
+            message.Content = new ByteArrayContent(request.Bytes);
             message.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/octet-stream");
         }
-        if (request.bearerToken != null) message.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", request.bearerToken);
+        if (request.BearerToken != null) message.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", request.BearerToken);
         using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseContentRead, cancellation).ConfigureAwait(false);
         var body = await response.Content.ReadAsStringAsync(cancellation).ConfigureAwait(false);
         return new HttpReceived(body, RetryAfter(response));

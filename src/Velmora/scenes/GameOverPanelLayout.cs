@@ -21,14 +21,14 @@ public static class GameOverPanelLayout
         var panel = root.AddComponent<VM_GameOverPanel>();
         var dim = UIFactory.Blocker(root, Theme.Overlay);
 
-        panel.heading = Label(root, "CRASHED", Theme.TitleSize, Theme.Danger, TextAnchor.MiddleCenter, bold: true, name: "Heading");
-        panel.heading.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 34, 900, 86);
+        panel.Heading = Label(root, "CRASHED", Theme.TitleSize, Theme.Danger, TextAnchor.MiddleCenter, bold: true, name: "Heading");
+        panel.Heading.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 34, 900, 86);
         var subtitle = Label(root, RunHudWidgets.ModeTitle(mode) + "  ·  RESULTS", Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleCenter, bold: true);
         subtitle.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 118, 900, 26);
         var crashDim = root.AddComponent<CrashDim>();
-        crashDim.backdrop = dim;
-        crashDim.titles = new[] { panel.heading.rectTransform, subtitle.rectTransform };
-        crashDim.wreckSpeed = () => VM_GamePlayHandler.Instance is { playerCar: { } car } ? car.speed : 0f;
+        crashDim.Backdrop = dim;
+        crashDim.Titles = new[] { panel.Heading.rectTransform, subtitle.rectTransform };
+        crashDim.WreckSpeed = () => VM_GamePlayHandler.Instance is { PlayerCar: { } car } ? car.speed : 0f;
 
         var content = new GameObject("Content", root);
         content.AddComponent<RectTransform>().Anchor(UIAnchor.Stretch);
@@ -49,16 +49,16 @@ public static class GameOverPanelLayout
         best.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(36, 124, 150, 34);
         Label(best.gameObject, "NEW BEST", Theme.SmallSize, Theme.Background, TextAnchor.MiddleCenter, bold: true).rectTransform.Stretch();
         best.gameObject.SetActive(false);
-        panel.newBestMark = best.gameObject;
-        panel.previousBestLabel = Label(cardObject, "", Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleLeft, bold: true, name: "Previous Best");
-        panel.previousBestLabel.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(200, 124, 230, 34);
+        panel.NewBestMark = best.gameObject;
+        panel.PreviousBestLabel = Label(cardObject, "", Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleLeft, bold: true, name: "Previous Best");
+        panel.PreviousBestLabel.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(200, 124, 230, 34);
         var place = root.AddComponent<RunBoardPlace>();
-        place.line = Label(cardObject, "", Theme.SmallSize, Theme.Secondary, TextAnchor.MiddleLeft, bold: true, name: "Board Place");
-        place.line.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(200, 24, 230, 28);
+        place.Line = Label(cardObject, "", Theme.SmallSize, Theme.Secondary, TextAnchor.MiddleLeft, bold: true, name: "Board Place");
+        place.Line.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(200, 24, 230, 28);
 
         Caption(cardObject, "COINS EARNED", 36, 190);
-        panel.doubledGain = Label(cardObject, "", Theme.BodySize, Theme.Success, TextAnchor.MiddleRight, bold: true, name: "Doubled Gain");
-        panel.doubledGain.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(180, 180, 244, 36);
+        panel.DoubledGain = Label(cardObject, "", Theme.BodySize, Theme.Success, TextAnchor.MiddleRight, bold: true, name: "Doubled Gain");
+        panel.DoubledGain.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(180, 180, 244, 36);
         var coin = UIFactory.Image(cardObject, Icons.Coin, Color.white, "Coin Icon");
         coin.preserveAspect = true;
         coin.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(36, 232, 52, 52);
@@ -107,15 +107,15 @@ public static class GameOverPanelLayout
         watch.rectTransform.Anchor(UIAnchor.Bottom).SetRect(-105, -46, 250, 70);
         watch.gameObject.GetComponentInChildren<Text>()!.color = Theme.Background;
         Slide(watch, 0.04f);
-        panel.watchReplayButton = watch.gameObject;
+        panel.WatchReplayButton = watch.gameObject;
         var restart = UIFactory.Button(content, "RESTART", panel.Restart, Theme.Primary, "Button Restart");
         restart.rectTransform.Anchor(UIAnchor.Bottom).SetRect(160, -46, 240, 70);
         Slide(restart, 0.08f);
         var menu = UIFactory.Button(content, "MAIN MENU", panel.MainMenu, Theme.SurfaceRaised, "Button Main Menu");
         menu.rectTransform.Anchor(UIAnchor.Bottom).SetRect(420, -46, 240, 70);
         Slide(menu, 0.16f);
-        panel.firstFocus = restart;
-        panel.wallet = WalletChip(content);
+        panel.FirstFocus = restart;
+        panel.Wallet = WalletChip(content);
         return panel;
     }
 
@@ -133,8 +133,8 @@ public static class GameOverPanelLayout
         var amount = Label(chip.gameObject, "0", Theme.BodySize, Theme.Coin, TextAnchor.MiddleRight, bold: true, name: "Amount");
         amount.rectTransform.Anchor(UIAnchor.Right).SetRect(-16, 0, 130, 36);
         var wallet = chip.gameObject.AddComponent<WalletCountUp>();
-        wallet.label = amount;
-        wallet.chip = chip.rectTransform;
+        wallet.Label = amount;
+        wallet.Chip = chip.rectTransform;
         return wallet;
     }
 

@@ -53,21 +53,21 @@ public static class GameplayScene
 
         var handler = new GameObject("GamePlayHandler").AddComponent<VM_GamePlayHandler>();
         SceneManager.AddSceneService(handler);
-        handler.request = request;
+        handler.Request = request;
         handler.dayOrNight = look;
         handler.spawnLocation = world.spawnLocation;
 
         var hud = RunHudLayout.Build(handler, world, request);
-        hud.countdownChanged += CountdownSound;
+        hud.CountdownChanged += CountdownSound;
         handler.gameplayCanvas = hud.gameObject;
         var panel = GameOverPanelLayout.Build(mode);
         handler.gameoverCanvas = panel.gameObject;
-        handler.gameOverPanel = panel;
+        handler.GameOverPanel = panel;
         PauseMenuLayout.Build(hud);
 
         new GameObject("Run Reporter").AddComponent<RunReporter>();
-        if (RunShowOnStart.Handles(GameBoot.Options.Show)) new GameObject("Run Show On Start").AddComponent<RunShowOnStart>().screen = GameBoot.Options.Show!;
-        else if (GameBoot.Options.Show is { } show) new GameObject("Show On Start").AddComponent<ShowOnStart>().screen = show;
+        if (RunShowOnStart.Handles(GameBoot.Options.Show)) new GameObject("Run Show On Start").AddComponent<RunShowOnStart>().Screen = GameBoot.Options.Show!;
+        else if (GameBoot.Options.Show is { } show) new GameObject("Show On Start").AddComponent<ShowOnStart>().Screen = show;
         if (GameBoot.Options.Autoplay) new GameObject("Run Autopilot").AddComponent<RunAutopilot>();
     }
 }

@@ -64,11 +64,11 @@ public static class LoadingScene
         failure.gameObject.SetActive(false);
 
         var screen = root.AddComponent<LoadingScreen>();
-        screen.bar = bar;
-        screen.status = status;
-        screen.failurePanel = failure;
-        screen.failureText = reason;
-        screen.quitButton = quit;
+        screen.Bar = bar;
+        screen.Status = status;
+        screen.FailurePanel = failure;
+        screen.FailureText = reason;
+        screen.QuitButton = quit;
         screen.load = load;
     }
 }

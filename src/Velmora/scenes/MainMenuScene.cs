@@ -27,26 +27,26 @@ public static class MainMenuScene
 
         menu.carSelectionMenu = CarSelectionLayout.Build(root, menu);
         menu.modsSelectionMenu = GarageLayout.Build(root, menu);
-        menu.modeSelectionMenu = ModeChoiceLayout.Build(root, menu);
+        menu.ModeSelectionMenu = ModeChoiceLayout.Build(root, menu);
         menu.sceneSelectionMenu = RoadChoiceLayout.Build(root, menu);
-        menu.achievementsMenu = AchievementsLayout.Build(root, menu);
+        menu.AchievementsMenu = AchievementsLayout.Build(root, menu);
         menu.coinsMenu = CoinLayout.Build(root, menu);
         menu.optionsMenu = OptionsLayout.Build(root, menu);
         menu.creditsMenu = CreditsLayout.Build(root, menu);
-        menu.replaysMenu = ReplaysLayout.Build(root, menu);
-        menu.leaderboardMenu = LeaderboardLayout.Build(root, menu);
+        menu.ReplaysMenu = ReplaysLayout.Build(root, menu);
+        menu.LeaderboardMenu = LeaderboardLayout.Build(root, menu);
         TopBar.Build(root, menu);
         menu.loadingScreen = LoadingLayout.Build(root, menu);
-        root.AddComponent<MainMenuKeys>().menu = menu;
+        root.AddComponent<MainMenuKeys>().Menu = menu;
 
         if (MenuPanelOnStart.Shows(GameBoot.Options.Show))
         {
             var panel = root.AddComponent<MenuPanelOnStart>();
-            panel.menu = menu;
-            panel.screen = GameBoot.Options.Show!;
+            panel.Menu = menu;
+            panel.Screen = GameBoot.Options.Show!;
         }
-        else if (GameBoot.Options.Show is { } show) root.AddComponent<ShowOnStart>().screen = show;
-        if (GameBoot.Options.Autoplay) root.AddComponent<MenuAutoplay>().menu = menu;
+        else if (GameBoot.Options.Show is { } show) root.AddComponent<ShowOnStart>().Screen = show;
+        if (GameBoot.Options.Autoplay) root.AddComponent<MenuAutoplay>().Menu = menu;
         StartupSummary.LogAll();
     }
 }

@@ -12,7 +12,7 @@ public static class PauseMenuLayout
         var canvas = UIFactory.Canvas("Pause Canvas", 30);
         var root = canvas.gameObject;
         var options = root.AddComponent<VM_OptionsHandler>();
-        hud.pauseButton.onClick.AddListener(options.TogglePause);
+        hud.PauseButton.onClick.AddListener(options.TogglePause);
 
         var menu = new GameObject("Paused Menu", root);
         menu.AddComponent<RectTransform>().Anchor(UIAnchor.Stretch);
@@ -46,10 +46,10 @@ public static class PauseMenuLayout
             var (label, click, color) = entries[i];
             var button = UIFactory.Button(buttons, label, click, color, "Button " + label);
             button.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 122 + i * 78, 320, 62);
-            if (i == 0) options.firstFocus = button;
+            if (i == 0) options.FirstFocus = button;
         }
         var settings = new GameObject("Options Menu", root);
-        settings.AddComponent<SettingsScreenHost>().closed = () => options.OptionsMenu(false);
+        settings.AddComponent<SettingsScreenHost>().Closed = () => options.OptionsMenu(false);
         settings.SetActive(false);
         options.optionsMenu = settings;
         menu.SetActive(false);

@@ -16,14 +16,14 @@ public static class RunHudLayout
         canvas.navigable = false;
         var root = canvas.gameObject;
         var hud = root.AddComponent<RunHud>();
-        hud.handler = handler;
-        hud.world = world;
+        hud.Handler = handler;
+        hud.World = world;
 
         var help = GameBoot.Options.Autoplay ? "AUTOPILOT  ·  C camera  ·  Esc pause" : KeyBindings.DrivingHelp() + "  ·  Esc pause";
         // The distance plate leaves room at the right for the pause button.
-        hud.widgets = RunHudWidgets.Build(root, request.DrivingMode, request.RoadLook, help, GameBoot.Options.Autoplay ? 330 : 540, distanceRight: 100, statusWidth: 500);
-        hud.pauseButton = UIFactory.Button(root, "II", null, Theme.SurfaceRaised.WithAlpha(0.9f), "Button Pause");
-        hud.pauseButton.rectTransform.Anchor(UIAnchor.TopRight).SetRect(-24, 20, 64, 64);
+        hud.Widgets = RunHudWidgets.Build(root, request.DrivingMode, request.RoadLook, help, GameBoot.Options.Autoplay ? 330 : 540, distanceRight: 100, statusWidth: 500);
+        hud.PauseButton = UIFactory.Button(root, "II", null, Theme.SurfaceRaised.WithAlpha(0.9f), "Button Pause");
+        hud.PauseButton.rectTransform.Anchor(UIAnchor.TopRight).SetRect(-24, 20, 64, 64);
         return hud;
     }
 }

@@ -6,8 +6,8 @@ namespace Velmora.UI;
 /// </summary>
 public sealed class BarFill : Behaviour
 {
-    public Slider slider = null!;
-    public Image fill = null!;
+    public Slider Slider = null!;
+    public Image Fill = null!;
 
-    protected override void LateUpdate() => fill.fillAmount = slider.normalizedValue;
+    protected override void LateUpdate() => Fill.fillAmount = Slider.normalizedValue;
 }

@@ -5,8 +5,8 @@ namespace Velmora.UI;
 /// <summary>One line of the board on screen: place, name and score, with the player's own line picked out.</summary>
 public sealed class BoardLineView : Behaviour
 {
-    public Panel background = null!;
-    public Text place = null!;
+    public Panel Background = null!;
+    public Text Place = null!;
     public Text player = null!;
     public Text score = null!;
 
@@ -14,10 +14,10 @@ public sealed class BoardLineView : Behaviour
     {
         gameObject.SetActive(line != null);
         if (line == null) return;
-        place.text = "#" + LeaderboardPanel.Whole(line.Place);
+        Place.text = "#" + LeaderboardPanel.Whole(line.Place);
         player.text = line.IsMine ? "YOU" : line.Name.Length > 0 ? line.Name : "DRIVER";
         score.text = LeaderboardPanel.Whole(line.Score);
-        background.color = line.IsMine ? Theme.Primary with { a = 0.28f } : Color.clear;
+        Background.color = line.IsMine ? Theme.Primary with { a = 0.28f } : Color.clear;
         player.color = line.IsMine ? Theme.Primary : Theme.TextPrimary;
     }
 }

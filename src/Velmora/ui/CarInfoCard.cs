@@ -8,10 +8,10 @@ namespace Velmora.UI;
 /// <summary>The car selection's card: the shown car's name, place in the line-up, whether it is owned, and its figures.</summary>
 public sealed class CarInfoCard : Behaviour
 {
-    public Text carName = null!;
-    public Text position = null!;
-    public Text status = null!;
-    public Text topSpeed = null!;
+    public Text CarName = null!;
+    public Text Position = null!;
+    public Text Status = null!;
+    public Text TopSpeed = null!;
     public Slider speedBar = null!;
     public Slider handlingBar = null!;
     public Slider brakeBar = null!;
@@ -31,13 +31,13 @@ public sealed class CarInfoCard : Behaviour
         if (menu == null || menu.currentCar == null) return;
         var cars = DrivingCatalog.playerCars;
         var entry = cars[menu.carIndex];
-        carName.text = entry.name.ToUpperInvariant();
-        position.text = $"CAR {menu.carIndex + 1} OF {cars.Count}";
+        CarName.text = entry.name.ToUpperInvariant();
+        Position.text = $"CAR {menu.carIndex + 1} OF {cars.Count}";
         var owned = DataCars.getInstance().hasCar(entry.carId);
-        status.text = owned ? "IN YOUR GARAGE" : "LOCKED";
-        status.color = owned ? Theme.Success : Theme.Coin;
+        Status.text = owned ? "IN YOUR GARAGE" : "LOCKED";
+        Status.color = owned ? Theme.Success : Theme.Coin;
         var car = menu.currentCar;
-        topSpeed.text = car.topSpeed.ToString("F0", CultureInfo.InvariantCulture) + " km/h";
+        TopSpeed.text = car.topSpeed.ToString("F0", CultureInfo.InvariantCulture) + " km/h";
         speedBar.SetValueWithoutNotify(car.topSpeed / VM_ModHandler.SpeedScale);
         handlingBar.SetValueWithoutNotify(car.steeringHelper / VM_ModHandler.HelperScale);
         brakeBar.SetValueWithoutNotify(car.brakingHelper / VM_ModHandler.HelperScale);

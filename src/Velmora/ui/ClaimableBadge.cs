@@ -9,16 +9,16 @@ public sealed class ClaimableBadge : Behaviour
 {
     private static RacingGameConfig Config => GameServices.Get<RacingGameConfig>();
 
-    public GameObject badge = null!;
-    public Text count = null!;
+    public GameObject Badge = null!;
+    public Text Count = null!;
 
     protected override bool WantsUpdate => false;
 
     protected override void OnEnable()
     {
         var waiting = Claimable();
-        badge.SetActive(waiting > 0);
-        if (waiting > 0) count.text = waiting.ToString(CultureInfo.InvariantCulture);
+        Badge.SetActive(waiting > 0);
+        if (waiting > 0) Count.text = waiting.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Kinds whose next step's goal is reached (each kind claims one step at a time).</summary>

@@ -11,12 +11,12 @@ public sealed class CrashDim : Behaviour
     public const float FadeSeconds = 0.25f;
     public const float RestingKmh = 3f;
 
-    public Graphic backdrop = null!;
+    public Graphic Backdrop = null!;
     /// <summary>The heading and the line under it.</summary>
-    public RectTransform[] titles = Array.Empty<RectTransform>();
+    public RectTransform[] Titles = Array.Empty<RectTransform>();
 
     /// <summary>The wreck's speed now, km/h.</summary>
-    public Func<float> wreckSpeed = () => 0f;
+    public Func<float> WreckSpeed = () => 0f;
 
     private float _baseAlpha = -1f;
     private float _waited;
@@ -24,11 +24,11 @@ public sealed class CrashDim : Behaviour
     private bool _fading;
 
     /// <summary>How far the dim has come in, 0 to 1.</summary>
-    public float shown => _shown;
+    public float Shown => _shown;
 
     protected override void OnEnable()
     {
-        if (_baseAlpha < 0f) _baseAlpha = backdrop.color.a;
+        if (_baseAlpha < 0f) _baseAlpha = Backdrop.color.a;
         _waited = 0f;
         _shown = 0f;
         _fading = false;
@@ -40,7 +40,7 @@ public sealed class CrashDim : Behaviour
         if (_shown >= 1f) return;
         var seconds = Time.unscaledDeltaTime;
         _waited += seconds;
-        _fading |= _waited >= LongestWait || wreckSpeed() < RestingKmh;
+        _fading |= _waited >= LongestWait || WreckSpeed() < RestingKmh;
         if (!_fading) return;
         _shown = MathF.Min(1f, _shown + seconds / FadeSeconds);
         Apply();
@@ -48,7 +48,7 @@ public sealed class CrashDim : Behaviour
 
     private void Apply()
     {
-        backdrop.color = backdrop.color with { a = _baseAlpha * _shown };
-        foreach (var title in titles) title.tint = Color.white with { a = _shown };
+        Backdrop.color = Backdrop.color with { a = _baseAlpha * _shown };
+        foreach (var title in Titles) title.tint = Color.white with { a = _shown };
     }
 }

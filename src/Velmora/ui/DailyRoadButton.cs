@@ -12,9 +12,9 @@ namespace Velmora.UI;
 /// </summary>
 public sealed class DailyRoadButton : Behaviour
 {
-    public VM_MainMenuHandler menu = null!;
+    public VM_MainMenuHandler Menu = null!;
     public GameObject button = null!;
-    public Text label = null!;
+    public Text Label = null!;
 
     private DailyRoadInfo? _road;
     private double _answeredAt;
@@ -33,12 +33,12 @@ public sealed class DailyRoadButton : Behaviour
         if (minutes == _shownMinutes) return;
         _shownMinutes = minutes;
         button.SetActive(minutes > 0);
-        label.text = $"DAILY ROAD  ·  {RunHudWidgets.ModeTitle((DrivingMode)_road.Mode)} · {RunHudWidgets.LookTitle((RoadLook)_road.Look)}  ·  {TimeLeft(minutes)}";
+        Label.text = $"DAILY ROAD  ·  {RunHudWidgets.ModeTitle((DrivingMode)_road.Mode)} · {RunHudWidgets.LookTitle((RoadLook)_road.Look)}  ·  {TimeLeft(minutes)}";
     }
 
     public void Drive()
     {
-        if (_road is { } road && Left() > 0) menu.DriveDailyRoad(road.Mode, road.Look, road.Seed);
+        if (_road is { } road && Left() > 0) Menu.DriveDailyRoad(road.Mode, road.Look, road.Seed);
     }
 
     public static string TimeLeft(int minutes) =>
@@ -50,7 +50,7 @@ public sealed class DailyRoadButton : Behaviour
     {
         var request = BoardClient.RequestDailyRoad();
         yield return request;
-        if (request.isNetworkError || BoardClient.ReadDailyRoad(request.text) is not { } road) yield break;
+        if (request.IsNetworkError || BoardClient.ReadDailyRoad(request.Text) is not { } road) yield break;
         (_road, _answeredAt, _shownMinutes) = (road, Time.realtimeSinceStartup, -1);
     }
 }

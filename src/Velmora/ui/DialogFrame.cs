@@ -50,7 +50,7 @@ internal sealed class DialogFrame
         icon.raycastTarget = false;
         icon.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 30, 72, 72);
         icon.gameObject.SetActive(false);
-        root.AddComponent<DialogPop>().target = card.rectTransform;
+        root.AddComponent<DialogPop>().Target = card.rectTransform;
         return new DialogFrame(root, canvas, card, title, message, icon);
     }
 

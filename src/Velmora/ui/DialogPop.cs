@@ -7,7 +7,7 @@ internal sealed class DialogPop : Behaviour
     private const float StartScale = 0.86f;
     private float _elapsed;
 
-    public RectTransform? target;
+    public RectTransform? Target;
 
     protected override void Start() => Apply();
 
@@ -20,10 +20,10 @@ internal sealed class DialogPop : Behaviour
 
     private void Apply()
     {
-        if (target == null) return;
+        if (Target == null) return;
         var t = Math.Clamp(_elapsed / Seconds, 0f, 1f);
         var eased = 1f - (1f - t) * (1f - t) * (1f - t);
-        target.scale = StartScale + (1f - StartScale) * eased;
-        target.tint = Color.white with { a = 0.35f + 0.65f * eased };
+        Target.scale = StartScale + (1f - StartScale) * eased;
+        Target.tint = Color.white with { a = 0.35f + 0.65f * eased };
     }
 }

@@ -12,7 +12,7 @@ public static class DialogTemplates
         dialog.title = frame.Title;
         dialog.message = frame.Message;
         dialog.buttonClose = close;
-        dialog.countdownBar = frame.AddCountdownBar();
+        dialog.CountdownBar = frame.AddCountdownBar();
         dialog.icon = frame.Icon;
         frame.Canvas.submitButton = close;
         frame.Canvas.cancelButton = close;

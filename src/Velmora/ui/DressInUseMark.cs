@@ -7,14 +7,14 @@ namespace Velmora.UI;
 /// <summary>A ring around the garage item the car on show wears now (its paint, its wheels).</summary>
 public sealed class DressInUseMark : Behaviour
 {
-    public CarDressType kind;
-    public int dressId;
-    public GameObject ring = null!;
+    public CarDressType Kind;
+    public int DressId;
+    public GameObject Ring = null!;
 
     protected override void Update()
     {
         var menu = VM_MainMenuHandler.Instance;
-        var worn = menu != null && DataCarDressUse.getInstance().getDress(menu.getSelectedCarId(), kind) == dressId;
-        if (ring.activeSelf != worn) ring.SetActive(worn);
+        var worn = menu != null && DataCarDressUse.getInstance().getDress(menu.getSelectedCarId(), Kind) == DressId;
+        if (Ring.activeSelf != worn) Ring.SetActive(worn);
     }
 }

@@ -12,20 +12,20 @@ public sealed class DressSwitchHint : Behaviour
 {
     public const string BeforeBuying = "CLICK ON OR OFF\nONCE BOUGHT";
 
-    public VM_MainMenuHandler menu = null!;
-    public CarDressType kind;
-    public Text label = null!;
+    public VM_MainMenuHandler Menu = null!;
+    public CarDressType Kind;
+    public Text Label = null!;
 
     private int _shown = -1;
 
     protected override void Update()
     {
-        var car = menu.getSelectedCarId();
-        var state = !DataCarDress.getInstance().HasDressSingle(car, kind) ? 0 : DataCarDressUse.getInstance().isUsingDressSingle(car, kind) ? 2 : 1;
+        var car = Menu.getSelectedCarId();
+        var state = !DataCarDress.getInstance().HasDressSingle(car, Kind) ? 0 : DataCarDressUse.getInstance().isUsingDressSingle(car, Kind) ? 2 : 1;
         if (state == _shown) return;
         _shown = state;
-        label.text = state switch { 0 => BeforeBuying, 1 => VM_ModHandler.OffText, _ => VM_ModHandler.OnText };
-        label.fontSize = state == 0 ? Theme.CaptionSize : Theme.SubheadingSize;
-        label.color = state == 2 ? Theme.Success : Theme.TextSecondary;
+        Label.text = state switch { 0 => BeforeBuying, 1 => VM_ModHandler.OffText, _ => VM_ModHandler.OnText };
+        Label.fontSize = state == 0 ? Theme.CaptionSize : Theme.SubheadingSize;
+        Label.color = state == 2 ? Theme.Success : Theme.TextSecondary;
     }
 }

@@ -5,7 +5,7 @@ namespace Velmora.UI;
 /// <summary>The garage swatch of paint id 1 shows the factory paint of whichever car is on show.</summary>
 public sealed class FactorySwatch : Behaviour
 {
-    public Panel swatch = null!;
+    public Panel Swatch = null!;
     private int _shownCar = -1;
 
     protected override void Update()
@@ -14,6 +14,6 @@ public sealed class FactorySwatch : Behaviour
         var car = menu.getSelectedCarId();
         if (car == _shownCar) return;
         _shownCar = car;
-        swatch.color = PaintTones.For(car, Assets.Scripts.data.DataCarDress.DEFAULT_ID).color;
+        Swatch.color = PaintTones.For(car, Assets.Scripts.data.DataCarDress.DEFAULT_ID).Color;
     }
 }

@@ -16,7 +16,7 @@ public sealed class GaragePreview : Behaviour
     public void Offer(Selectable button, DressColor? paint, WheelEntry? wheel) => _offers[button] = (paint, wheel);
 
     /// <summary>The button whose offer the car wears now, or null.</summary>
-    public Selectable? showing => _showing;
+    public Selectable? Showing => _showing;
 
     protected override void Update()
     {

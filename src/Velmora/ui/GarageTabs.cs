@@ -9,22 +9,22 @@ namespace Velmora.UI;
 /// </summary>
 public sealed class GarageTabs : Behaviour
 {
-    public VM_ModHandler garage = null!;
-    public (Panel tab, GameObject strip, GameObject marker)[] tabs = Array.Empty<(Panel, GameObject, GameObject)>();
+    public VM_ModHandler Garage = null!;
+    public (Panel tab, GameObject strip, GameObject marker)[] Tabs = Array.Empty<(Panel, GameObject, GameObject)>();
 
     protected override bool WantsUpdate => false;
 
     protected override void OnEnable()
     {
-        if (tabs.Length > 0 && !garage.modRegionActive) Open(0);
+        if (Tabs.Length > 0 && !Garage.modRegionActive) Open(0);
     }
 
     public void Open(int index)
     {
-        var (tab, strip, _) = tabs[index];
-        if (!strip.activeSelf) garage.ChooseClass(strip);
-        garage.CheckButtonColors(tab);
-        foreach (var (other, otherStrip, marker) in tabs)
+        var (tab, strip, _) = Tabs[index];
+        if (!strip.activeSelf) Garage.ChooseClass(strip);
+        Garage.CheckButtonColors(tab);
+        foreach (var (other, otherStrip, marker) in Tabs)
         {
             var open = otherStrip.activeSelf;
             marker.SetActive(open);

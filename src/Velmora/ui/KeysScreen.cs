@@ -21,7 +21,7 @@ public sealed class KeysScreen : Behaviour
     protected override bool WantsUpdate => false;
 
     /// <summary>The action waiting for its new key, or null.</summary>
-    public DrivingAction? waitingFor => _waitingFor;
+    public DrivingAction? WaitingFor => _waitingFor;
 
     public static KeysScreen Open()
     {
@@ -55,7 +55,7 @@ public sealed class KeysScreen : Behaviour
         done.rectTransform.Anchor(UIAnchor.Bottom).SetRect(130, -22, 220, Theme.ButtonHeight - 4);
         canvas.cancelButton = done;
         canvas.openFocus = first;
-        root.AddComponent<DialogPop>().target = card.rectTransform;
+        root.AddComponent<DialogPop>().Target = card.rectTransform;
         screen.Refresh();
         return screen;
     }

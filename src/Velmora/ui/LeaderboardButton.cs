@@ -11,7 +11,7 @@ public sealed class LeaderboardButton : Behaviour
     public const float Gap = 8f;
 
     public Button button = null!;
-    public Button sharesRowWith = null!;
+    public Button SharesRowWith = null!;
 
     private bool? _shown;
     private float _fullX;
@@ -19,12 +19,12 @@ public sealed class LeaderboardButton : Behaviour
 
     protected override void Start()
     {
-        var row = sharesRowWith.rectTransform;
+        var row = SharesRowWith.rectTransform;
         (_fullX, _fullWidth) = (row.x, row.width);
         var half = (_fullWidth - Gap) / 2;
         button.rectTransform.width = half;
         button.rectTransform.x = _fullX;
-        foreach (var label in new[] { button, sharesRowWith }) label.gameObject.GetComponentInChildren<Text>()!.fontSize = Theme.SmallSize;
+        foreach (var label in new[] { button, SharesRowWith }) label.gameObject.GetComponentInChildren<Text>()!.fontSize = Theme.SmallSize;
     }
 
     protected override void Update()
@@ -33,10 +33,10 @@ public sealed class LeaderboardButton : Behaviour
         if (_shown == show) return;
         _shown = show;
         button.gameObject.SetActive(show);
-        var row = sharesRowWith.rectTransform;
+        var row = SharesRowWith.rectTransform;
         // Pinned at its right edge: the shared button moves left by the half it gives up.
         row.width = show ? (_fullWidth - Gap) / 2 : _fullWidth;
         row.x = show ? _fullX - row.width - Gap : _fullX;
-        sharesRowWith.gameObject.GetComponentInChildren<Text>()!.fontSize = show ? Theme.SmallSize : Theme.ButtonTextSize - 3;
+        SharesRowWith.gameObject.GetComponentInChildren<Text>()!.fontSize = show ? Theme.SmallSize : Theme.ButtonTextSize - 3;
     }
 }

@@ -12,22 +12,22 @@ namespace Velmora.UI;
 /// </summary>
 public sealed class LeaderboardPanel : Behaviour
 {
-    public const int TopLines = 8;
+    public const int TopLineCount = 8;
     public const int Modes = 5;
     public const int Looks = 4;
 
-    public Panel[] windowTabs = [];
-    public Panel[] modeTabs = [];
-    public Panel[] lookTabs = [];
-    public BoardLineView[] topLines = [];
-    public BoardLineView[] aroundLines = [];
-    public GameObject aroundDivider = null!;
-    public Text status = null!;
-    public Text players = null!;
+    public Panel[] WindowTabs = [];
+    public Panel[] ModeTabs = [];
+    public Panel[] LookTabs = [];
+    public BoardLineView[] TopLines = [];
+    public BoardLineView[] AroundLines = [];
+    public GameObject AroundDivider = null!;
+    public Text Status = null!;
+    public Text Players = null!;
 
-    public BoardWindow window = BoardWindow.Week;
+    public BoardWindow Window = BoardWindow.Week;
     public int mode = 2;
-    public int look;
+    public int Look;
 
     private const int Attempts = 5;
     private const float RetrySeconds = 3f;
@@ -39,21 +39,21 @@ public sealed class LeaderboardPanel : Behaviour
 
     public void ChooseWindow(BoardWindow chosen)
     {
-        window = chosen;
+        Window = chosen;
         Refresh();
     }
 
     public void ChooseMode(int chosen)
     {
-        if (window == BoardWindow.Daily) return;
+        if (Window == BoardWindow.Daily) return;
         mode = chosen;
         Refresh();
     }
 
     public void ChooseLook(int chosen)
     {
-        if (window == BoardWindow.Daily) return;
-        look = chosen;
+        if (Window == BoardWindow.Daily) return;
+        Look = chosen;
         Refresh();
     }
 
@@ -69,8 +69,8 @@ public sealed class LeaderboardPanel : Behaviour
         _opened = true;
         try
         {
-            if (DataReplays.getInstance().List().FirstOrDefault() is { } latest && latest.mode is >= 1 and <= 5 && latest.look is >= 0 and <= 3)
-                (mode, look) = (latest.mode, latest.look);
+            if (DataReplays.getInstance().List().FirstOrDefault() is { } latest && latest.mode is >= 1 and <= 5 && latest.Look is >= 0 and <= 3)
+                (mode, Look) = (latest.mode, latest.Look);
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or DataCorruptException or FormatException)
         {
@@ -102,11 +102,11 @@ public sealed class LeaderboardPanel : Behaviour
     private IEnumerator AskOnce(int asked)
     {
         _answered = false;
-        if (window == BoardWindow.Daily && _daily == null)
+        if (Window == BoardWindow.Daily && _daily == null)
         {
             var daily = BoardClient.RequestDailyRoad();
             yield return daily;
-            _daily = daily.isNetworkError ? null : BoardClient.ReadDailyRoad(daily.text);
+            _daily = daily.IsNetworkError ? null : BoardClient.ReadDailyRoad(daily.Text);
             if (asked != _asked) yield break;
             if (_daily == null)
             {
@@ -114,21 +114,21 @@ public sealed class LeaderboardPanel : Behaviour
                 yield break;
             }
         }
-        if (window == BoardWindow.Daily)
+        if (Window == BoardWindow.Daily)
         {
-            (mode, look) = (_daily!.Mode, _daily.Look);
+            (mode, Look) = (_daily!.Mode, _daily.Look);
             ShowTabs();
         }
-        var request = BoardClient.RequestBoard(window, mode, look, TopLines);
+        var request = BoardClient.RequestBoard(Window, mode, Look, TopLineCount);
         yield return request;
         if (asked != _asked) yield break;
-        if (request.isNetworkError)
+        if (request.IsNetworkError)
         {
-            Log.Write("LeaderboardPanel Web Error: " + request.error);
+            Log.Write("LeaderboardPanel Web Error: " + request.Error);
             Show(null, "THE BOARDS CAN'T BE REACHED RIGHT NOW");
             yield break;
         }
-        var board = BoardClient.ReadBoard(request.text);
+        var board = BoardClient.ReadBoard(request.Text);
         _answered = board != null;
         Show(board, board == null ? "THE BOARDS CAN'T BE REACHED RIGHT NOW"
             : board.Players == 0 ? "NO VERIFIED RUNS HERE YET. DRIVE ONE!" : "");
@@ -136,26 +136,26 @@ public sealed class LeaderboardPanel : Behaviour
 
     private void Show(BoardView? board, string message)
     {
-        status.text = message;
-        players.text = board == null ? "" : board.Players == 1 ? "1 DRIVER" : Whole(board.Players) + " DRIVERS";
-        for (var i = 0; i < topLines.Length; i++) topLines[i].Show(board != null && i < board.Lines.Count ? board.Lines[i] : null);
+        Status.text = message;
+        Players.text = board == null ? "" : board.Players == 1 ? "1 DRIVER" : Whole(board.Players) + " DRIVERS";
+        for (var i = 0; i < TopLines.Length; i++) TopLines[i].Show(board != null && i < board.Lines.Count ? board.Lines[i] : null);
         // The lines around the player only when the player's own line is not among the top ones.
         var showAround = board?.Mine is { } mine && mine.Place > board.Lines.Count;
-        aroundDivider.SetActive(showAround);
+        AroundDivider.SetActive(showAround);
         // As many lines as there is room for, the player's kept in view with those just above it first.
         var around = board?.Around ?? [];
         var mineAt = Math.Max(0, around.ToList().FindIndex(line => line.IsMine));
-        var first = Math.Max(0, Math.Min(mineAt - 2, around.Count - aroundLines.Length));
-        for (var i = 0; i < aroundLines.Length; i++) aroundLines[i].Show(showAround && first + i < around.Count ? around[first + i] : null);
+        var first = Math.Max(0, Math.Min(mineAt - 2, around.Count - AroundLines.Length));
+        for (var i = 0; i < AroundLines.Length; i++) AroundLines[i].Show(showAround && first + i < around.Count ? around[first + i] : null);
     }
 
     private void ShowTabs()
     {
-        Mark(windowTabs, (int)window);
-        Mark(modeTabs, mode - 1);
-        Mark(lookTabs, look);
-        var fixedRoad = window == BoardWindow.Daily;
-        foreach (var tab in modeTabs.Concat(lookTabs)) tab.GetComponent<Button>()!.interactable = !fixedRoad;
+        Mark(WindowTabs, (int)Window);
+        Mark(ModeTabs, mode - 1);
+        Mark(LookTabs, Look);
+        var fixedRoad = Window == BoardWindow.Daily;
+        foreach (var tab in ModeTabs.Concat(LookTabs)) tab.GetComponent<Button>()!.interactable = !fixedRoad;
     }
 
     private static void Mark(Panel[] tabs, int chosen)

@@ -3,9 +3,9 @@ namespace Velmora.UI;
 /// <summary>The loading screen's backdrop: the picture of the road being loaded, dimmed under the bar.</summary>
 public sealed class LoadingRoadPicture : Behaviour
 {
-    public Image picture = null!;
+    public Image Picture = null!;
 
     protected override bool WantsUpdate => false;
 
-    public void Show(string sprite) => picture.sprite = sprite;
+    public void Show(string sprite) => Picture.sprite = sprite;
 }

@@ -11,12 +11,12 @@ public sealed class LoadingScreen : Behaviour
 {
     private const float TimerShare = 0.8f;
 
-    public Image bar = null!;
-    public Text status = null!;
-    public Panel failurePanel = null!;
-    public Text failureText = null!;
+    public Image Bar = null!;
+    public Text Status = null!;
+    public Panel FailurePanel = null!;
+    public Text FailureText = null!;
     public Load load = null!;
-    public Button quitButton = null!;
+    public Button QuitButton = null!;
 
     protected override void Update()
     {
@@ -27,19 +27,19 @@ public sealed class LoadingScreen : Behaviour
             return;
         }
         var timer = Math.Clamp(Time.timeSinceLevelLoad, 0f, 1f);
-        var menu = load.mainMenuLoad?.progress ?? 0f;
-        bar.fillAmount = TimerShare * timer + (1f - TimerShare) * menu;
-        status.text = load.mainMenuLoad == null ? "Loading your garage…" : "Starting the engine…";
+        var menu = load.MainMenuLoad?.progress ?? 0f;
+        Bar.fillAmount = TimerShare * timer + (1f - TimerShare) * menu;
+        Status.text = load.MainMenuLoad == null ? "Loading your garage…" : "Starting the engine…";
     }
 
     private void ShowFailure(string message)
     {
-        if (failurePanel.gameObject.activeSelf) return;
-        failureText.text = message;
-        failurePanel.gameObject.SetActive(true);
-        bar.transform.parent!.gameObject.SetActive(false);
-        status.text = "";
-        EventSystem.current.SetFocus(quitButton);
+        if (FailurePanel.gameObject.activeSelf) return;
+        FailureText.text = message;
+        FailurePanel.gameObject.SetActive(true);
+        Bar.transform.parent!.gameObject.SetActive(false);
+        Status.text = "";
+        EventSystem.current.SetFocus(QuitButton);
     }
 
     private static bool QuitPressed() =>

@@ -10,7 +10,7 @@ namespace Velmora.UI;
 /// </summary>
 public sealed class MainMenuKeys : Behaviour
 {
-    public VM_MainMenuHandler menu = null!;
+    public VM_MainMenuHandler Menu = null!;
 
     private GameObject?[] _panels = Array.Empty<GameObject?>();
     private GameObject? _shown;
@@ -20,16 +20,16 @@ public sealed class MainMenuKeys : Behaviour
     {
         _panels = new[]
         {
-            menu.carSelectionMenu, menu.modsSelectionMenu, menu.modeSelectionMenu, menu.sceneSelectionMenu,
-            menu.achievementsMenu, menu.coinsMenu, menu.creditsMenu,
+            Menu.carSelectionMenu, Menu.modsSelectionMenu, Menu.ModeSelectionMenu, Menu.sceneSelectionMenu,
+            Menu.AchievementsMenu, Menu.coinsMenu, Menu.creditsMenu,
         };
-        EventSystem.current.sideKeysOwner = menu.carSelectionMenu;
+        EventSystem.current.sideKeysOwner = Menu.carSelectionMenu;
     }
 
     protected override void Update()
     {
         FollowFocus();
-        if (menu.carSelectionMenu is { activeInHierarchy: true }) Page();
+        if (Menu.carSelectionMenu is { activeInHierarchy: true }) Page();
         if (Input.GetKeyDown(KeyCode.Escape) || Input.GetButtonDown(GamepadButton.East) || Input.GetButtonDown(GamepadButton.Back)) Back();
     }
 
@@ -79,27 +79,27 @@ public sealed class MainMenuKeys : Behaviour
         // The column's top button is Drive for an owned car and Buy for the others: a focus on it
         // stays on it when paging swaps one for the other.
         var focused = EventSystem.current.focused?.gameObject;
-        var onTop = focused != null && (focused == menu.selectCarButton || focused == menu.buyCarButton);
-        if (next) menu.PositiveCarIndex();
-        else menu.NegativeCarIndex();
+        var onTop = focused != null && (focused == Menu.selectCarButton || focused == Menu.buyCarButton);
+        if (next) Menu.PositiveCarIndex();
+        else Menu.NegativeCarIndex();
         if (!onTop) return;
-        var top = menu.selectCarButton is { activeSelf: true } ? menu.selectCarButton : menu.buyCarButton;
+        var top = Menu.selectCarButton is { activeSelf: true } ? Menu.selectCarButton : Menu.buyCarButton;
         EventSystem.current.SetFocus(top?.GetComponent<Button>());
     }
 
     /// <summary>The road choice goes back to the modes; every other screen back to the car selection.</summary>
     public void Back()
     {
-        if (menu.loadingScreen is { activeSelf: true } || menu.carSelectionMenu is { activeSelf: true }) return;
-        if (menu.sceneSelectionMenu is { activeSelf: true } && menu.modeSelectionMenu != null)
+        if (Menu.loadingScreen is { activeSelf: true } || Menu.carSelectionMenu is { activeSelf: true }) return;
+        if (Menu.sceneSelectionMenu is { activeSelf: true } && Menu.ModeSelectionMenu != null)
         {
-            menu.EnableMenu(menu.modeSelectionMenu);
+            Menu.EnableMenu(Menu.ModeSelectionMenu);
             return;
         }
-        foreach (var panel in new[] { menu.modsSelectionMenu, menu.modeSelectionMenu, menu.achievementsMenu, menu.coinsMenu, menu.optionsMenu, menu.creditsMenu })
+        foreach (var panel in new[] { Menu.modsSelectionMenu, Menu.ModeSelectionMenu, Menu.AchievementsMenu, Menu.coinsMenu, Menu.optionsMenu, Menu.creditsMenu })
         {
             if (panel is not { activeSelf: true }) continue;
-            menu.EnableMenu(panel);
+            Menu.EnableMenu(panel);
             return;
         }
     }

@@ -11,36 +11,36 @@ public sealed class MenuPanelOnStart : Behaviour
 {
     public static readonly string[] Names = { "garage", "paint", "wheels", "achievements", "modes", "roads", "coins", "options", "credits", "replays", "leaderboard", "loading" };
 
-    public VM_MainMenuHandler menu = null!;
-    public string screen = "";
+    public VM_MainMenuHandler Menu = null!;
+    public string Screen = "";
 
     public static bool Shows(string? screen) => screen != null && Array.IndexOf(Names, screen) >= 0;
 
     protected override void Update()
     {
-        if (menu.carSelectionMenu is not { activeSelf: true }) return;
+        if (Menu.carSelectionMenu is not { activeSelf: true }) return;
         enabled = false;
-        menu.EnableMenu(screen switch
+        Menu.EnableMenu(Screen switch
         {
-            "garage" or "paint" or "wheels" => menu.modsSelectionMenu,
-            "achievements" => menu.achievementsMenu,
-            "modes" => menu.modeSelectionMenu,
-            "roads" => menu.sceneSelectionMenu,
-            "coins" => menu.coinsMenu,
-            "options" => menu.optionsMenu,
-            "credits" => menu.creditsMenu,
-            "replays" => menu.replaysMenu,
-            "leaderboard" => menu.leaderboardMenu,
-            _ => menu.loadingScreen,
+            "garage" or "paint" or "wheels" => Menu.modsSelectionMenu,
+            "achievements" => Menu.AchievementsMenu,
+            "modes" => Menu.ModeSelectionMenu,
+            "roads" => Menu.sceneSelectionMenu,
+            "coins" => Menu.coinsMenu,
+            "options" => Menu.optionsMenu,
+            "credits" => Menu.creditsMenu,
+            "replays" => Menu.ReplaysMenu,
+            "leaderboard" => Menu.LeaderboardMenu,
+            _ => Menu.loadingScreen,
         });
-        if (screen == "loading")
+        if (Screen == "loading")
         {
             // As the game shows it half way through loading the day road.
-            menu.loadingScreen?.GetComponent<LoadingRoadPicture>()?.Show(RoadChoiceLayout.Roads[0].picture);
-            menu.loadingBar?.SetValueWithoutNotify(0.6f);
+            Menu.loadingScreen?.GetComponent<LoadingRoadPicture>()?.Show(RoadChoiceLayout.Roads[0].picture);
+            Menu.loadingBar?.SetValueWithoutNotify(0.6f);
         }
-        var garage = menu.modsSelectionMenu?.GetComponent<VM_ModHandler>();
-        var tab = screen switch { "garage" => garage?.upgradeButton, "paint" => garage?.bodyPaintButton, "wheels" => garage?.rimButton, _ => null };
+        var garage = Menu.modsSelectionMenu?.GetComponent<VM_ModHandler>();
+        var tab = Screen switch { "garage" => garage?.upgradeButton, "paint" => garage?.bodyPaintButton, "wheels" => garage?.rimButton, _ => null };
         tab?.GetComponent<Button>()?.onClick.Invoke();
     }
 }

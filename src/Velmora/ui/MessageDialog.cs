@@ -18,7 +18,7 @@ public sealed class MessageDialog : Behaviour
     public int closeCountdown;
 
     /// <summary>A bar that drains as the countdown runs; hidden when there is none.</summary>
-    public Image? countdownBar;
+    public Image? CountdownBar;
 
     /// <summary>The picture over the message; hidden unless <see cref="ShowIcon"/> gives one.</summary>
     public Image? icon;
@@ -26,19 +26,19 @@ public sealed class MessageDialog : Behaviour
     private double _waitStart;
     private float _wait;
 
-    protected override bool WantsUpdate => countdownBar != null && closeCountdown > 0;
+    protected override bool WantsUpdate => CountdownBar != null && closeCountdown > 0;
 
     protected override void Start()
     {
         // The bar and its track go when nothing counts down.
-        (countdownBar?.gameObject.Parent ?? countdownBar?.gameObject)?.SetActive(closeCountdown > 0);
+        (CountdownBar?.gameObject.Parent ?? CountdownBar?.gameObject)?.SetActive(closeCountdown > 0);
         if (closeCountdown > 0) StartCoroutine(CloseAfterCountdown());
     }
 
     protected override void Update()
     {
-        if (countdownBar == null || _wait <= 0f) return;
-        countdownBar.fillAmount = 1f - (float)((Time.timeAsDouble - _waitStart) / _wait);
+        if (CountdownBar == null || _wait <= 0f) return;
+        CountdownBar.fillAmount = 1f - (float)((Time.timeAsDouble - _waitStart) / _wait);
     }
 
     private IEnumerator CloseAfterCountdown()

@@ -17,15 +17,15 @@ public sealed class ReplayList : Behaviour
 
     private GameObject? _rows;
 
-    public GameObject? card;
+    public GameObject? Card;
 
     protected override void OnEnable() => Fill();
 
     public void Fill()
     {
-        if (card == null) return;
+        if (Card == null) return;
         _rows?.Destroy();
-        _rows = new GameObject("Rows", card);
+        _rows = new GameObject("Rows", Card);
         _rows.AddComponent<RectTransform>().Anchor(UIAnchor.Stretch);
         List<DataReplayItem> kept;
         try
@@ -59,14 +59,14 @@ public sealed class ReplayList : Behaviour
 
     private static void Row(GameObject parent, DataReplayItem item, float y)
     {
-        var plate = UIFactory.Panel(parent, "Replay " + item.tryId.ToString(CultureInfo.InvariantCulture), Theme.SurfaceRaised.WithAlpha(0.55f), 10);
+        var plate = UIFactory.Panel(parent, "Replay " + item.TryId.ToString(CultureInfo.InvariantCulture), Theme.SurfaceRaised.WithAlpha(0.55f), 10);
         plate.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(12, y, 976, RowHeight - 6);
         var row = plate.gameObject;
-        Cell(row, RunHudWidgets.ModeTitle((DrivingMode)item.mode) + "  ·  " + RunHudWidgets.LookTitle((RoadLook)item.look), 12, 280, Theme.TextPrimary, bold: true);
+        Cell(row, RunHudWidgets.ModeTitle((DrivingMode)item.mode) + "  ·  " + RunHudWidgets.LookTitle((RoadLook)item.Look), 12, 280, Theme.TextPrimary, bold: true);
         Cell(row, item.score.ToString("N0", CultureInfo.InvariantCulture), 300, 100, Theme.Coin, bold: true);
-        var seconds = (int)item.seconds;
+        var seconds = (int)item.Seconds;
         Cell(row, string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}"), 410, 70, Theme.TextSecondary);
-        Cell(row, item.recorded.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture), 490, 160, Theme.TextSecondary);
+        Cell(row, item.Recorded.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture), 490, 160, Theme.TextSecondary);
         var (state, colour) = item.upload switch
         {
             DataReplays.UploadTaken => ("sent", Theme.Success),

@@ -15,14 +15,14 @@ public sealed class RunBoardPlace : Behaviour
     public const float AskEverySeconds = 2f;
     public const float GiveUpAfterSeconds = 60f;
 
-    public Text line = null!;
+    public Text Line = null!;
 
     protected override void OnEnable()
     {
-        line.text = "";
+        Line.text = "";
         if (!DataPlayer.getInstance().isShowRank || VM_GamePlayHandler.Instance is not { } handler) return;
-        var score = (long)MathF.Floor(handler.playerCar?.score ?? 0f);
-        if (score > 0) StartCoroutine(Follow((int)handler.request.Mode, (int)handler.request.Look, score));
+        var score = (long)MathF.Floor(handler.PlayerCar?.score ?? 0f);
+        if (score > 0) StartCoroutine(Follow((int)handler.Request.Mode, (int)handler.Request.Look, score));
     }
 
     public static string Describe(BoardStanding standing) =>
@@ -37,10 +37,10 @@ public sealed class RunBoardPlace : Behaviour
             yield return new WaitForSecondsRealtime(AskEverySeconds);
             var request = BoardClient.RequestBoard(BoardWindow.Week, mode, look, 1);
             yield return request;
-            if (request.isNetworkError) continue;
-            if (BoardClient.ReadBoard(request.text)?.Mine is { } mine && mine.Score == score)
+            if (request.IsNetworkError) continue;
+            if (BoardClient.ReadBoard(request.Text)?.Mine is { } mine && mine.Score == score)
             {
-                line.text = Describe(mine);
+                Line.text = Describe(mine);
                 yield break;
             }
         }

@@ -12,19 +12,19 @@ public sealed class RunHud : Behaviour
 {
     private const float GoSeconds = 0.8f;
 
-    public VM_GamePlayHandler handler = null!;
-    public DrivingWorld world = null!;
-    public RunHudWidgets widgets = null!;
-    public Button pauseButton = null!;
+    public VM_GamePlayHandler Handler = null!;
+    public DrivingWorld World = null!;
+    public RunHudWidgets Widgets = null!;
+    public Button PauseButton = null!;
 
     private int _shownCountdown = -1;
     private float _sinceGo;
     private int _bestDistanceMeters;
 
     /// <summary>Raised for each new figure of the start countdown (3, 2, 1) and for "GO!" (0): where the tick sound plays.</summary>
-    public event Action<int>? countdownChanged;
+    public event Action<int>? CountdownChanged;
 
-    public NearMissStreak streak => widgets.streak;
+    public NearMissStreak Streak => Widgets.streak;
 
     protected override void OnEnable() => PlayerCarHandler.OnNearMiss += NearMiss;
 
@@ -35,23 +35,23 @@ public sealed class RunHud : Behaviour
         _bestDistanceMeters = DataPlayer.getInstance().getBestScore(VM_GamePlayHandler.SingleMode.Distance);
     }
 
-    private void NearMiss(PlayerCarHandler car) => widgets.NearMiss(world.simulation);
+    private void NearMiss(PlayerCarHandler car) => Widgets.NearMiss(World.simulation);
 
     protected override void Update()
     {
         ShowCountdown();
-        widgets.Show(world, Time.deltaTime, _bestDistanceMeters);
+        Widgets.Show(World, Time.deltaTime, _bestDistanceMeters);
     }
 
     private void ShowCountdown()
     {
         // The first second is the fade-in; then 3, 2, 1, and "GO!" as the player gets the car.
-        var left = handler.countdownLeft;
-        if (handler.gameStarted) _sinceGo += Time.deltaTime;
-        var countdown = widgets.countdown;
-        countdown.Show(handler.gameStarted || left > 3f ? 0f : MathF.Max(left, 0.001f), handler.gameStarted && _sinceGo < GoSeconds);
+        var left = Handler.CountdownLeft;
+        if (Handler.gameStarted) _sinceGo += Time.deltaTime;
+        var countdown = Widgets.countdown;
+        countdown.Show(Handler.gameStarted || left > 3f ? 0f : MathF.Max(left, 0.001f), Handler.gameStarted && _sinceGo < GoSeconds);
         if (countdown.shown == _shownCountdown) return;
         _shownCountdown = countdown.shown;
-        if (_shownCountdown >= 0) countdownChanged?.Invoke(_shownCountdown);
+        if (_shownCountdown >= 0) CountdownChanged?.Invoke(_shownCountdown);
     }
 }

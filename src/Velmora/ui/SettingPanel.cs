@@ -18,7 +18,7 @@ public sealed class SettingPanel : Behaviour
     public Button?[] btnsQuality = new Button?[3];
 
     /// <summary>The ring and tick on each quality button, shown on the chosen one beside its grey.</summary>
-    public GameObject?[] qualityMarks = new GameObject?[3];
+    public GameObject?[] QualityMarks = new GameObject?[3];
 
     /// <summary>The input types offered, in the order of their buttons.</summary>
     public static VehicleInputType InputTypeAt(int button) => button switch
@@ -28,18 +28,18 @@ public sealed class SettingPanel : Behaviour
         _ => VehicleInputType.Gamepad,
     };
 
-    public Button?[] btnsInput = new Button?[3];
-    public GameObject?[] inputMarks = new GameObject?[3];
+    public Button?[] BtnsInput = new Button?[3];
+    public GameObject?[] InputMarks = new GameObject?[3];
 
     public Slider? soundSlider;
     public Slider? musicSlider;
     public Slider? sensitivitySlider;
 
     /// <summary>Says "On" or "Off" beside the toggle.</summary>
-    public Text? vibrateLabel;
+    public Text? VibrateLabel;
 
     /// <summary>Says that a changed quality applies after a restart, and stands out while one is pending.</summary>
-    public Text? qualityNote;
+    public Text? QualityNote;
 
     protected override bool WantsUpdate => false;
 
@@ -61,9 +61,9 @@ public sealed class SettingPanel : Behaviour
     private void RefreshInputType()
     {
         var chosen = VehicleSettings.inputType;
-        for (var i = 0; i < btnsInput.Length; i++)
+        for (var i = 0; i < BtnsInput.Length; i++)
         {
-            inputMarks[i]?.SetActive(InputTypeAt(i) == chosen);
+            InputMarks[i]?.SetActive(InputTypeAt(i) == chosen);
         }
     }
 
@@ -100,7 +100,7 @@ public sealed class SettingPanel : Behaviour
         var on = Settings.getInstance().IsVibrate;
         var image = btnVibrate?.GetComponent<Image>();
         if (image != null) image.sprite = VibrateSpritePrefix + (on ? "on" : "off");
-        if (vibrateLabel != null) vibrateLabel.text = on ? "On" : "Off";
+        if (VibrateLabel != null) VibrateLabel.text = on ? "On" : "Off";
     }
 
     private void RefreshQuality()
@@ -113,12 +113,12 @@ public sealed class SettingPanel : Behaviour
         var chosen = Settings.getInstance().GraphicsQualitiy;
         if (chosen >= 0 && chosen < btnsQuality.Length && btnsQuality[chosen]?.GetComponent<Image>() is { } picked)
             picked.material = GrayScaleMaterial;
-        for (var i = 0; i < qualityMarks.Length; i++) qualityMarks[i]?.SetActive(i == chosen);
-        if (qualityNote == null) return;
+        for (var i = 0; i < QualityMarks.Length; i++) QualityMarks[i]?.SetActive(i == chosen);
+        if (QualityNote == null) return;
         var pending = Settings.QualityName(chosen) != QualitySettings.names[QualitySettings.GetQualityLevel()].Trim();
-        qualityNote.text = pending
+        QualityNote.text = pending
             ? Settings.QualityName(chosen) + " applies after restart."
             : "In use now. A change applies after restart.";
-        qualityNote.color = pending ? Theme.Primary : Theme.TextSecondary;
+        QualityNote.color = pending ? Theme.Primary : Theme.TextSecondary;
     }
 }

@@ -60,26 +60,26 @@ public sealed class SettingsScreen : Behaviour
         panel.btnVibrate = vibrate.AddComponent<Button>();
         panel.btnVibrate.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(ControlX, VibrationY - 28, 120, 56);
         panel.btnVibrate.onClick.AddListener(panel.TouchVibrate);
-        panel.vibrateLabel = UIFactory.Text(go, "", Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleLeft, bold: true, name: "Vibrate State");
-        panel.vibrateLabel.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(ControlX + 140, VibrationY - 20, 120, 40);
+        panel.VibrateLabel = UIFactory.Text(go, "", Theme.BodySize, Theme.TextPrimary, TextAnchor.MiddleLeft, bold: true, name: "Vibrate State");
+        panel.VibrateLabel.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(ControlX + 140, VibrationY - 20, 120, 40);
 
         Label(go, "Graphics", GraphicsY);
         for (var q = 0; q < QualityLabels.Length; q++)
         {
             var quality = q;
             panel.btnsQuality[q] = ChoiceButton(go, QualityLabels[q], ControlX + q * 150, GraphicsY, Theme.SurfaceRaised, () => panel.TouchQuality(quality));
-            panel.qualityMarks[q] = ChosenMark(panel.btnsQuality[q]!);
+            panel.QualityMarks[q] = ChosenMark(panel.btnsQuality[q]!);
         }
-        panel.qualityNote = UIFactory.Text(go, "", Theme.CaptionSize + 2, Theme.TextSecondary, TextAnchor.MiddleLeft, name: "Quality Note");
-        panel.qualityNote.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(ControlX, GraphicsY + 34, 440, 24);
+        panel.QualityNote = UIFactory.Text(go, "", Theme.CaptionSize + 2, Theme.TextSecondary, TextAnchor.MiddleLeft, name: "Quality Note");
+        panel.QualityNote.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(ControlX, GraphicsY + 34, 440, 24);
 
         Label(go, "Steering with", ControlsY);
         string[] inputLabels = ["Keyboard", "Mouse", "Pad"];
         for (var i = 0; i < inputLabels.Length; i++)
         {
             var type = SettingPanel.InputTypeAt(i);
-            panel.btnsInput[i] = ChoiceButton(go, inputLabels[i], ControlX + i * 150, ControlsY, Theme.SurfaceRaised, () => panel.TouchInputType(type));
-            panel.inputMarks[i] = ChosenMark(panel.btnsInput[i]!);
+            panel.BtnsInput[i] = ChoiceButton(go, inputLabels[i], ControlX + i * 150, ControlsY, Theme.SurfaceRaised, () => panel.TouchInputType(type));
+            panel.InputMarks[i] = ChosenMark(panel.BtnsInput[i]!);
         }
 
         var back = UIFactory.Button(go, "Back", screen.Close, Theme.Primary, "Button Back");
@@ -97,7 +97,7 @@ public sealed class SettingsScreen : Behaviour
         music.ignoreListenerPause = true;
         music.clip = ProceduralSounds.LoungeMusic;
         root.AddComponent<SettingScript>().audioSource = music;
-        root.AddComponent<DialogPop>().target = card.rectTransform;
+        root.AddComponent<DialogPop>().Target = card.rectTransform;
         return screen;
     }
 
@@ -120,8 +120,8 @@ public sealed class SettingsScreen : Behaviour
         value.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(ControlX + SliderWidth + 20, centerY - 20, 90, 40);
         slider.onValueChanged.AddListener(onChange);
         var shown = value.gameObject.AddComponent<SliderValueLabel>();
-        shown.slider = slider;
-        shown.format = format;
+        shown.Slider = slider;
+        shown.Format = format;
         return slider;
     }
 

@@ -12,7 +12,7 @@ public sealed class ShowOnStart : Behaviour
     public const string MessageName = "message";
     public const string ConfirmName = "confirm";
 
-    public string? screen;
+    public string? Screen;
 
     private static UIController Dialogs => GameServices.Get<UIController>();
 
@@ -20,8 +20,8 @@ public sealed class ShowOnStart : Behaviour
 
     protected override void Start()
     {
-        Log.Write("ShowOnStart: showing " + screen);
-        switch (screen)
+        Log.Write("ShowOnStart: showing " + Screen);
+        switch (Screen)
         {
             case SettingsScreenName:
                 SettingsScreen.Open();
@@ -33,16 +33,16 @@ public sealed class ShowOnStart : Behaviour
             // The two dialogs as the game opens them: the coins an ad paid, and the unlock of the second car.
             case MessageName:
                 Dialogs.ShowMsgDialog(null, "Received 1000 Coins", 0, "");
-                Dialogs.newestMessage!.ShowIcon(Icons.Coin);
+                Dialogs.NewestMessage!.ShowIcon(Icons.Coin);
                 break;
             case ConfirmName:
                 var car = DrivingCatalog.playerCars[1];
                 Dialogs.ShowConfirmDialog(null, "Confirm", "Spend " + car.price.ToString(System.Globalization.CultureInfo.InvariantCulture) + " to unlock the car?",
                     () => Log.Write("ShowOnStart: confirmed"));
-                Dialogs.newestConfirm!.ShowPurchase(car.name.ToUpperInvariant(), car.price);
+                Dialogs.NewestConfirm!.ShowPurchase(car.name.ToUpperInvariant(), car.price);
                 break;
             default:
-                if (screen != null && AdPreview.Shows(screen)) gameObject.AddComponent<AdPreview>().Screen = screen;
+                if (Screen != null && AdPreview.Shows(Screen)) gameObject.AddComponent<AdPreview>().Screen = Screen;
                 break;
         }
     }

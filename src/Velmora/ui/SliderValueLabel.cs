@@ -6,15 +6,15 @@ public sealed class SliderValueLabel : Behaviour
     private float _shown = float.NaN;
     private Text? _text;
 
-    public Slider? slider;
-    public Func<float, string> format = v => v.ToString("0");
+    public Slider? Slider;
+    public Func<float, string> Format = v => v.ToString("0");
 
     protected override void Start() => _text = GetComponent<Text>();
 
     protected override void Update()
     {
-        if (slider == null || _text == null || slider.value.Equals(_shown)) return;
-        _shown = slider.value;
-        _text.text = format(_shown);
+        if (Slider == null || _text == null || Slider.value.Equals(_shown)) return;
+        _shown = Slider.value;
+        _text.text = Format(_shown);
     }
 }

@@ -11,10 +11,10 @@ public sealed class UIController : Behaviour
     public static UIController? instance { get => GameServices.Find<UIController>(); set => GameServices.Set(value); }
 
     /// <summary>Builds a new message dialog (the template it is made from).</summary>
-    public Func<MessageDialog> msgDialogTemplate = DialogTemplates.MessageDialog;
+    public Func<MessageDialog> MsgDialogTemplate = DialogTemplates.MessageDialog;
 
     /// <summary>Builds a new confirm dialog (the template it is made from).</summary>
-    public Func<ConfirmPanel> confirmDialogTemplate = DialogTemplates.ConfirmDialog;
+    public Func<ConfirmPanel> ConfirmDialogTemplate = DialogTemplates.ConfirmDialog;
 
     protected override bool WantsUpdate => false;
 
@@ -22,32 +22,32 @@ public sealed class UIController : Behaviour
 
     public void ShowMsgDialog(RectTransform? parent, string msg, int countDown, string title)
     {
-        var dialog = msgDialogTemplate();
+        var dialog = MsgDialogTemplate();
         Place(dialog.gameObject, parent);
         dialog.SetTitle(title);
         dialog.SetContent(msg);
         dialog.setCountDown(countDown);
         SizeToScreen(dialog.gameObject);
-        newestMessage = dialog;
+        NewestMessage = dialog;
     }
 
     /// <summary>The message dialog made last, for a caller that adds a picture to it.</summary>
-    public MessageDialog? newestMessage { get; private set; }
+    public MessageDialog? NewestMessage { get; private set; }
 
     /// <summary>The confirm dialog made last, for a caller that names what it buys.</summary>
-    public ConfirmPanel? newestConfirm { get; private set; }
+    public ConfirmPanel? NewestConfirm { get; private set; }
 
     public void ShowMsgDialog(string msg, int countDown, string title) => ShowMsgDialog(null, msg, countDown, title);
 
     public void ShowConfirmDialog(RectTransform? parent, string title, string msg, ConfirmAction onConfirm)
     {
-        var panel = confirmDialogTemplate();
+        var panel = ConfirmDialogTemplate();
         panel.OnConfirmAction += onConfirm;
         Place(panel.gameObject, parent);
         panel.setTitle(title);
         panel.setContent(msg);
         SizeToScreen(panel.gameObject);
-        newestConfirm = panel;
+        NewestConfirm = panel;
     }
 
     private static void Place(GameObject dialog, RectTransform? parent)

@@ -13,13 +13,13 @@ public sealed class WalletCountUp : Behaviour
     public const float CountSeconds = 0.8f;
     private const float Swell = 0.14f;
 
-    public Text label = null!;
+    public Text Label = null!;
 
     /// <summary>The chip that swells while the number counts; none: nothing swells.</summary>
-    public RectTransform? chip;
+    public RectTransform? Chip;
 
     /// <summary>Where the balance is read, the wallet's coins unless told otherwise.</summary>
-    public Func<long> balance = () => DataPlayer.getInstance().getNumCoin();
+    public Func<long> Balance = () => DataPlayer.getInstance().getNumCoin();
 
     private long _from;
     private long _to;
@@ -27,7 +27,7 @@ public sealed class WalletCountUp : Behaviour
     private float _elapsed;
     private bool _started;
 
-    public bool isCounting { get; private set; }
+    public bool IsCounting { get; private set; }
 
     /// <summary>Shows a value now and counts from it to the balance (the results start below the run's coins).</summary>
     public void CountFrom(long value)
@@ -39,7 +39,7 @@ public sealed class WalletCountUp : Behaviour
 
     protected override void LateUpdate()
     {
-        var now = balance();
+        var now = Balance();
         if (!_started)
         {
             _started = true;
@@ -52,23 +52,23 @@ public sealed class WalletCountUp : Behaviour
             _from = _displayed;
             _to = now;
             _elapsed = 0f;
-            isCounting = true;
+            IsCounting = true;
             // A screen without the sound service (a test's) counts in silence.
             if (GameServices.Find<SoundController>() is { } sounds) sounds.PlayOneShot(now > _from ? sounds.bonusOpen : sounds.buy, 1f);
         }
-        if (!isCounting) return;
+        if (!IsCounting) return;
         _elapsed += Time.unscaledDeltaTime;
         var t = Math.Clamp(_elapsed / CountSeconds, 0f, 1f);
         var eased = 1f - (1f - t) * (1f - t);
         Show(t >= 1f ? _to : _from + (long)Math.Round((_to - _from) * (double)eased));
-        if (chip != null) chip.scale = 1f + Swell * MathF.Sin(MathF.PI * t);
-        if (t >= 1f) isCounting = false;
+        if (Chip != null) Chip.scale = 1f + Swell * MathF.Sin(MathF.PI * t);
+        if (t >= 1f) IsCounting = false;
     }
 
     private void Show(long value)
     {
         if (value == _displayed) return;
         _displayed = value;
-        label.text = value.ToString(CultureInfo.InvariantCulture);
+        Label.text = value.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -147,11 +147,11 @@ public sealed class AdControllerTests
         ads[^1].Fail("no fill again");
         Assert.Equal(2, Log.Lines.Count(l => l == later + "30 seconds"));
 
-        var reported = f.Analytics.events.Where(e => e.name == "ad_fail_load").ToList();
+        var reported = f.Analytics.Events.Where(e => e.Name == "ad_fail_load").ToList();
         Assert.Equal(kind, Assert.Single(reported)["name"]);
         Assert.Equal(1, reported[0]["cnt"]);
         var line = $$"""{"name":"ad_fail_load","params":{"name":"{{kind}}","cnt":1},"time":"2026-12-23 20:00:00"}""";
-        Assert.Contains(line, AnalyticsFileTests.ReadLines(f.Analytics.path));
+        Assert.Contains(line, AnalyticsFileTests.ReadLines(f.Analytics.Path));
         var handler = kind == AdController.KIND_BANNER ? "HandleBannerFailedToLoad" : "HandleInterstitialFailedToLoad";
         Assert.Contains(handler + " event received with message: no fill 10", Log.Lines);
     }
@@ -188,7 +188,7 @@ public sealed class AdControllerTests
         Assert.Equal(2, f.Network.rewardedAds.Count);
         Assert.True(f.Ads.IsRewardedAdRequesting);
         Assert.Equal(0, f.Ads.ToRequestRewardedAdTime);
-        Assert.Equal("reward", Assert.Single(f.Analytics.events, e => e.name == "ad_fail_load")["name"]);
+        Assert.Equal("reward", Assert.Single(f.Analytics.Events, e => e.Name == "ad_fail_load")["name"]);
     }
 
     [Fact]
@@ -251,7 +251,7 @@ public sealed class AdControllerTests
 
         f.Ads.ShowBanner();
 
-        Assert.Equal(reported, Assert.Single(f.Analytics.events, e => e.name == "banner_ad")["name"]);
+        Assert.Equal(reported, Assert.Single(f.Analytics.Events, e => e.Name == "banner_ad")["name"]);
         Assert.Contains("EventController.bannerAd " + reported, Log.Lines);
         Assert.Equal(state != "none", f.Network.Banner.Visible);
         f.Ads.HideBanner();

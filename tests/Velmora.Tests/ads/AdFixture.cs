@@ -23,12 +23,12 @@ internal sealed class AdFixture : IDisposable
     public ScriptedAdNetwork Network { get; } = new();
     public AdController Ads { get; }
     public EventController Events { get; }
-    public FileAnalytics Analytics => (FileAnalytics)Events.analytics;
+    public FileAnalytics Analytics => (FileAnalytics)Events.Analytics;
 
     /// <summary>Moves the phone clock on; game time does not move.</summary>
     public void Wait(double seconds) => Harness.Clock.Advance(TimeSpan.FromSeconds(seconds));
 
-    public IEnumerable<string> EventNames => Analytics.events.Select(e => e.name);
+    public IEnumerable<string> EventNames => Analytics.Events.Select(e => e.Name);
 
     public void Dispose()
     {

@@ -22,7 +22,7 @@ public sealed class AnalyticsEventTests : IDisposable
         _harness.Dispose();
     }
 
-    private FileAnalytics Analytics => (FileAnalytics)_controller.analytics;
+    private FileAnalytics Analytics => (FileAnalytics)_controller.Analytics;
 
     private static readonly Dictionary<string, Action<EventController>> Operations = new()
     {
@@ -71,8 +71,8 @@ public sealed class AnalyticsEventTests : IDisposable
     {
         Operations[operation](_controller);
 
-        Assert.Single(Analytics.events);
-        Assert.Equal(new[] { line }, Velmora.Tests.platform.AnalyticsFileTests.ReadLines(Analytics.path));
+        Assert.Single(Analytics.Events);
+        Assert.Equal(new[] { line }, Velmora.Tests.platform.AnalyticsFileTests.ReadLines(Analytics.Path));
     }
 
     [Theory]
@@ -95,9 +95,9 @@ public sealed class AnalyticsEventTests : IDisposable
     public void Values_keep_their_types_in_memory()
     {
         _controller.adInterLevelEnd(9901, 0);
-        var sent = Analytics.events[0];
-        Assert.Equal("ad_inter_level_end", sent.name);
-        Assert.Equal(new DateTime(2026, 12, 23, 18, 5, 9), sent.time);
+        var sent = Analytics.Events[0];
+        Assert.Equal("ad_inter_level_end", sent.Name);
+        Assert.Equal(new DateTime(2026, 12, 23, 18, 5, 9), sent.Time);
         Assert.IsType<int>(sent["res"]);
         Assert.Equal("arcade", sent["name"]);
     }
@@ -115,8 +115,8 @@ public sealed class AnalyticsEventTests : IDisposable
 
         Assert.Equal(new Dictionary<string, object?> { ["from"] = "menu" }, shop);
         Assert.Equal(new Dictionary<string, object?> { ["from"] = "later", ["ui"] = "garage" }, other);
-        Assert.Equal(("menu", "garage"), (Analytics.events[1]["from"], Analytics.events[1]["ui"]));
-        Assert.Null(Analytics.events[2].parameters);
+        Assert.Equal(("menu", "garage"), (Analytics.Events[1]["from"], Analytics.Events[1]["ui"]));
+        Assert.Null(Analytics.Events[2].Parameters);
     }
 
     [Fact]
@@ -147,12 +147,12 @@ public sealed class AnalyticsEventTests : IDisposable
         var otherFolder = Directory.CreateDirectory(Path.Combine(_harness.DataPath, "other")).FullName;
         using var other = new FileAnalytics(otherFolder);
 
-        _controller.analytics = other;
+        _controller.Analytics = other;
         _controller.loginFail("login");
 
-        Assert.Equal("login_fail", Assert.Single(other.events).name);
-        Assert.Single(first.events);
+        Assert.Equal("login_fail", Assert.Single(other.Events).Name);
+        Assert.Single(first.Events);
         // The replaced default service let go of its file.
-        using (File.Open(first.path, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) { }
+        using (File.Open(first.Path, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) { }
     }
 }

@@ -26,7 +26,7 @@ public sealed class FreeCoinPanelTests : IDisposable
 
     public void Dispose() => _data.Dispose();
 
-    private FileAnalytics Analytics => (FileAnalytics)EventController.instance!.analytics;
+    private FileAnalytics Analytics => (FileAnalytics)EventController.instance!.Analytics;
 
     private static string? OpenMessage => GameObject.Find("Message Dialog")?.GetComponent<MessageDialog>()?.message?.text;
 
@@ -60,8 +60,8 @@ public sealed class FreeCoinPanelTests : IDisposable
         Step(5);
         Assert.NotNull(OpenMessage); // stays until the player closes it
         string[] sent = ["reward_ad_touch", "reward_ad_complete"];
-        Assert.Equal(sent, Analytics.events.Select(e => e.name).Where(sent.Contains));
-        Assert.Equal("free_coin", Analytics.events.Single(e => e.name == "reward_ad_complete")["name"]);
+        Assert.Equal(sent, Analytics.Events.Select(e => e.Name).Where(sent.Contains));
+        Assert.Equal("free_coin", Analytics.Events.Single(e => e.Name == "reward_ad_complete")["name"]);
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public sealed class FreeCoinPanelTests : IDisposable
         _panel.watchAd();
 
         Assert.Equal("Trying to find Ad", OpenMessage);
-        Assert.Equal("shop", Analytics.events.Single(e => e.name == "reward_ad_cant_watch")["name"]);
+        Assert.Equal("shop", Analytics.Events.Single(e => e.Name == "reward_ad_cant_watch")["name"]);
         Assert.Equal(0, _network.Rewarded.shows);
         Step(1.9f);
         Assert.NotNull(OpenMessage);

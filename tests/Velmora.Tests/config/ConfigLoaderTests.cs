@@ -122,7 +122,7 @@ public sealed class ConfigLoaderTests
     {
         using var f = new ConfigFixture();
         var config = f.Load();
-        RacingGameConfig.currentCarId = () => 2;
+        RacingGameConfig.CurrentCarId = () => 2;
 
         Assert.Equal(DrivingCatalog.playerCars.Count, config.carPrefabs.Length);
         foreach (var car in DrivingCatalog.playerCars)

@@ -92,7 +92,7 @@ public sealed class EngineStateTests
         Assert.Null(Faults.Handler);
         Assert.Null(StartupFailure.Current);
         Assert.Equal(RacingGameConfig.DefaultHomeUrl, RacingGameConfig.homeUrl);
-        Assert.IsType<HttpClientTransport>(Http.transport);
+        Assert.IsType<HttpClientTransport>(Http.Transport);
         Assert.Equal(30, TemplateProperties.instance.totalDistanceMoneyMP);
         Assert.Equal(Color.white, VehicleMaterials.Details.color);
 

@@ -152,7 +152,7 @@ public sealed class FailedStartTests : IDisposable
     private EngineHarness StartGame(bool offline = false)
     {
         var h = new EngineHarness(_data, _content);
-        Http.transport = offline ? new OfflineHttpTransport() : _server;
+        Http.Transport = offline ? new OfflineHttpTransport() : _server;
         RacingGameConfig.homeUrl = HttpResponder.BaseUrl;
         GameBoot.RegisterScenes(h.Engine, new GameBootOptions());
         SceneManager.LoadScene(GameBoot.LoadingSceneIndex);

@@ -51,7 +51,7 @@ public sealed class DataFixture : IDisposable
     {
         Transport = transport;
         ServerUrl = serverUrl;
-        Http.transport = transport;
+        Http.Transport = transport;
         RacingGameConfig.homeUrl = serverUrl;
     }
     public int GemNotices { get; private set; }
@@ -127,7 +127,7 @@ public sealed class DataFixture : IDisposable
     private EngineHarness NewHarness()
     {
         var harness = new EngineHarness(DataPath, ContentPath, clockStart: FirstStart);
-        Http.transport = Transport;
+        Http.Transport = Transport;
         RacingGameConfig.homeUrl = ServerUrl;
         // The announcements belong to the engine, so every run of the game listens anew.
         NotificationCenter.getInstance().Register(DataPlayer.NOTI_COIN_CHANGE, _onCoin);

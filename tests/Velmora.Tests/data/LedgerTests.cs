@@ -54,7 +54,7 @@ public sealed class LedgerTests
         var deletion = new DateTime(2027, 1, 10, 12, 0, 0);
         DataFixture.Player.Uid = 5;
         f.Clock.Now = deletion.AddHours(-phoneHoursAgo);
-        DataServerClock.source = () => serverHoursAgo is { } h ? deletion.AddHours(-h) : DataServerClock.NotKnown;
+        DataServerClock.Source = () => serverHoursAgo is { } h ? deletion.AddHours(-h) : DataServerClock.NotKnown;
         DataFixture.Player.AddCoin(1, BookingEventType.WATCH_AD, "acknowledged");
         DataFixture.Player.AddCoin(1, BookingEventType.WATCH_AD, "waiting");
         Ledger.UpdateUidAndDeviceId(5, 6);
@@ -74,7 +74,7 @@ public sealed class LedgerTests
         f.Start();
         for (var hour = 1; hour <= 3; hour++)
         {
-            DataServerClock.source = () => new DateTime(2027, 1, 1, hour, 0, 0);
+            DataServerClock.Source = () => new DateTime(2027, 1, 1, hour, 0, 0);
             DataFixture.Player.AddCoin(hour * 10, BookingEventType.WATCH_AD, "");
         }
         DataFixture.Player.SubCoin(5, BookingEventType.BOOSTER_BUY, "");

@@ -19,7 +19,7 @@ public sealed class LevelTryTests
     {
         using var f = new DataFixture();
         f.Start();
-        DataServerClock.source = () => new DateTime(2026, 12, 23, 9, 59, 0);
+        DataServerClock.Source = () => new DateTime(2026, 12, 23, 9, 59, 0);
 
         var id = Tries.Insert(9902, 3);
         Tries.UpdateBoosters(id, new Dictionary<int, int> { [1] = 1, [2] = 3, [3] = 0 });
@@ -27,7 +27,7 @@ public sealed class LevelTryTests
         Assert.Null(Tries.QueryOneForUpload());
 
         f.Clock.Advance(TimeSpan.FromSeconds(95));
-        DataServerClock.source = () => new DateTime(2026, 12, 23, 10, 0, 30);
+        DataServerClock.Source = () => new DateTime(2026, 12, 23, 10, 0, 30);
         Tries.UpdateResult(id, 1, 4200, 95000, 1, 0, 37, Stats(), "", "");
         Assert.Equal("1 0", State(id));
 

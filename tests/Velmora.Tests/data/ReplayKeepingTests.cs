@@ -36,7 +36,7 @@ public sealed class ReplayKeepingTests
             Replays.Insert(tryId, 0, mode, look, score, 30f, [1, 2, 3]);
             if (taken) Replays.UpdateUpload(tryId, DataReplays.UploadTaken);
         }
-        Assert.True(kept.SequenceEqual(Replays.List().Select(r => r.tryId).Order()), what + ": kept " + string.Join(",", Replays.List().Select(r => r.tryId).Order()));
+        Assert.True(kept.SequenceEqual(Replays.List().Select(r => r.TryId).Order()), what + ": kept " + string.Join(",", Replays.List().Select(r => r.TryId).Order()));
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public sealed class ReplayKeepingTests
 
         Replays.UpdateServerId(7, 900);
         var item = Replays.QueryOneForUpload()!;
-        Assert.Equal((7L, 900L, 41L, 2, 1, 1234, 75.5f, 0), (item.tryId, item.serverId, item.bookingId, item.mode, item.look, item.score, item.seconds, item.upload));
+        Assert.Equal((7L, 900L, 41L, 2, 1, 1234, 75.5f, 0), (item.TryId, item.serverId, item.BookingId, item.mode, item.Look, item.score, item.Seconds, item.upload));
         Assert.Equal(new byte[] { 9, 8, 7 }, Replays.Load(7));
 
         Replays.UpdateUpload(7, DataReplays.UploadTaken);

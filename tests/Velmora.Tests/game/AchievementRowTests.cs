@@ -9,15 +9,15 @@ namespace Velmora.Tests.game;
 public sealed class AchievementRowTests
 {
     private static AchieveItem Row(MenuFixture f, AchieveType kind) =>
-        f.Menu.achievementsMenu!.GetComponentsInChildren<AchieveItem>().Single(r => r._cfg!.type == kind);
+        f.Menu.AchievementsMenu!.GetComponentsInChildren<AchieveItem>().Single(r => r._cfg!.type == kind);
 
     [Fact]
     public void Every_configured_achievement_has_a_row_with_its_icon_step_and_progress()
     {
         using var f = new MenuFixture();
-        f.Menu.EnableMenu(f.Menu.achievementsMenu);
+        f.Menu.EnableMenu(f.Menu.AchievementsMenu);
         f.Harness.Step();
-        var rows = f.Menu.achievementsMenu!.GetComponentsInChildren<AchieveItem>();
+        var rows = f.Menu.AchievementsMenu!.GetComponentsInChildren<AchieveItem>();
         Assert.Equal(RacingGameConfig.instance!.AchievesConfig.Select(c => c.type), rows.Select(r => r._cfg!.type));
 
         var cars = Row(f, AchieveType.BUY_CAR);
@@ -34,7 +34,7 @@ public sealed class AchievementRowTests
         var claims = 0;
         DelegateNoti count = _ => claims++;
         NotificationCenter.getInstance().Register(AchieveItem.NOTI_CLAIM_ACHIEVE, count);
-        f.Menu.EnableMenu(f.Menu.achievementsMenu);
+        f.Menu.EnableMenu(f.Menu.AchievementsMenu);
         f.Harness.Step();
         var row = Row(f, AchieveType.BUY_CAR);
         Assert.True(row.buttonClaim!.activeSelf);
@@ -72,20 +72,20 @@ public sealed class AchievementRowTests
     {
         using var f = new MenuFixture();
         var badge = GameObject.Find("Button ACHIEVEMENTS")!.GetComponent<ClaimableBadge>()!;
-        Assert.False(badge.badge.activeSelf);
+        Assert.False(badge.Badge.activeSelf);
 
         DataCars.getInstance().unlockCar(3);
-        f.Menu.EnableMenu(f.Menu.achievementsMenu);
+        f.Menu.EnableMenu(f.Menu.AchievementsMenu);
         f.Harness.Step();
-        f.Menu.EnableMenu(f.Menu.achievementsMenu);
+        f.Menu.EnableMenu(f.Menu.AchievementsMenu);
         f.Harness.Step();
-        Assert.Equal((true, "1"), (badge.badge.activeSelf, badge.count.text));
+        Assert.Equal((true, "1"), (badge.Badge.activeSelf, badge.Count.text));
 
-        f.Menu.EnableMenu(f.Menu.achievementsMenu);
+        f.Menu.EnableMenu(f.Menu.AchievementsMenu);
         f.Harness.Step();
         Row(f, AchieveType.BUY_CAR).Claim();
-        f.Menu.EnableMenu(f.Menu.achievementsMenu);
+        f.Menu.EnableMenu(f.Menu.AchievementsMenu);
         f.Harness.Step();
-        Assert.False(badge.badge.activeSelf);
+        Assert.False(badge.Badge.activeSelf);
     }
 }

@@ -31,7 +31,7 @@ public sealed class AutoplaySessionTests : IAsyncLifetime
             ConfigureLogging = _ => { },
         });
         _harness = new EngineHarness(seed: 21);
-        Http.transport = _relay;
+        Http.Transport = _relay;
         GameBoot.RegisterScenes(_harness.Engine, new GameBootOptions
         {
             ServerUrl = _server.BaseUrl,
@@ -73,7 +73,7 @@ public sealed class AutoplaySessionTests : IAsyncLifetime
         // The engine was made after an await; the test may go on on another thread.
         _harness.Enter();
         // A run counts as ended at its crash; its writes follow over the next frames, before its results show.
-        _relay.StepUntil(_harness, () => RunAutopilot.runsPlayed >= 3 && VM_GamePlayHandler.Instance is { gameOverPanel.isShowingResults: true },
+        _relay.StepUntil(_harness, () => RunAutopilot.RunsPlayed >= 3 && VM_GamePlayHandler.Instance is { GameOverPanel.IsShowingResults: true },
             600, "three autoplayed runs");
         // Let the last results go and every closed run and ledger row be uploaded.
         _relay.StepUntil(_harness, () => Local("SELECT COUNT(*) FROM t_level_try WHERE upload = 1") == 0 &&
@@ -81,7 +81,7 @@ public sealed class AutoplaySessionTests : IAsyncLifetime
 
         // Every ended run once (the run under way keeps its record open).
         var tries = ServerRows("SELECT level, pass FROM level_tries");
-        Assert.Equal(RunAutopilot.runsPlayed, tries.Count);
+        Assert.Equal(RunAutopilot.RunsPlayed, tries.Count);
         Assert.All(tries, t => Assert.InRange(int.Parse(t[0], CultureInfo.InvariantCulture), 9901, 9905));
 
         var localLedger = Local("SELECT COUNT(*) FROM t_booking");

@@ -27,7 +27,7 @@ public sealed class GameOverTests : IDisposable
     {
         _run.Open(mode);
         _run.Drive();
-        var tryId = RunFixture.Handler.tryId;
+        var tryId = RunFixture.Handler.TryId;
         _run.Die(km, nearMisses, overspeed, opposite, score);
 
         Assert.Equal(coins, RunFixture.Handler.CoinReward);
@@ -59,7 +59,7 @@ public sealed class GameOverTests : IDisposable
         RunFixture.Car.gameObject.AddComponent<DeathInUpdate>();
 
         _run.Harness.Step();
-        Assert.True(RunFixture.Handler.isGameOver);
+        Assert.True(RunFixture.Handler.IsGameOver);
         Assert.Empty(_run.Ledger());
 
         _run.Harness.Step();
@@ -109,9 +109,9 @@ public sealed class GameOverTests : IDisposable
     public void A_restarted_run_opens_a_new_record_and_leaves_the_old_one_for_upload()
     {
         _run.Open(2);
-        var first = RunFixture.Handler.tryId;
+        var first = RunFixture.Handler.TryId;
         RunFixture.Handler.RestartGame();
-        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance is { } next && next.tryId > first, 10, "the next run");
+        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance is { } next && next.TryId > first, 10, "the next run");
         Assert.Equal(new[] { "1", "0" }, _run.Tries().Select(t => t[8]));
         Assert.Equal("GamePlayDay", SceneManager.GetActiveScene().name);
     }
@@ -131,7 +131,7 @@ public sealed class GameOverTests : IDisposable
         Assert.Equal(Text(stored), _run.Tries().Single()[6]);
 
         _run.Play(1.05f);
-        var attempts = _run.Analytics.events.Where(e => e.name == "ad_inter_level_end").ToList();
+        var attempts = _run.Analytics.Events.Where(e => e.Name == "ad_inter_level_end").ToList();
         Assert.Equal(attemptReached ? 1 : 0, attempts.Count);
         if (attemptReached) Assert.Equal(AdController.INTER_TOO_SOON, attempts[0]["res"]);
     }

@@ -64,7 +64,7 @@ public sealed class GarageTests
         f.Menu.EnableMenu(f.Menu.modsSelectionMenu);
         f.Harness.Step();
         var card = f.Menu.carSelectionMenu!.GetComponentInChildren<Velmora.UI.CarInfoCard>()!;
-        Assert.Equal(f.Menu.currentCar.topSpeed.ToString("F0") + " km/h", card.topSpeed.text);
+        Assert.Equal(f.Menu.currentCar.topSpeed.ToString("F0") + " km/h", card.TopSpeed.text);
     }
 
     [Theory]
@@ -105,7 +105,7 @@ public sealed class GarageTests
                 break;
             case "paint":
                 Assert.Equal(6, use.getColor(1));
-                Assert.Equal(PaintTones.For(1, 6).color, car.bodyRenderer!.sharedMaterials[0].color);
+                Assert.Equal(PaintTones.For(1, 6).Color, car.bodyRenderer!.sharedMaterials[0].color);
                 break;
             default:
                 Assert.True(car.turbo);
@@ -217,7 +217,7 @@ public sealed class GarageTests
             EventSystem.current.SetFocus(blue.GetComponent<Button>());
             f.Harness.Step(2);
         }
-        Assert.Equal(PaintTones.For(1, (int)DressColor.Blue).color, paint.color);
+        Assert.Equal(PaintTones.For(1, (int)DressColor.Blue).Color, paint.color);
         Assert.Equal((int)DressColor.Orange, DataCarDressUse.getInstance().getColor(1));
 
         if (how == "pointer") f.Harness.Input.MousePosition = new System.Numerics.Vector2(640, 100);

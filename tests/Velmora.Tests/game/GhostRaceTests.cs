@@ -44,7 +44,7 @@ public sealed class GhostRaceTests
     {
         var before = VM_GamePlayHandler.Instance;
         GameplayScene.Open(request);
-        f.Harness.StepUntil(() => VM_GamePlayHandler.Instance is { playerCar: not null } now && now != before, 10, "the new run's car");
+        f.Harness.StepUntil(() => VM_GamePlayHandler.Instance is { PlayerCar: not null } now && now != before, 10, "the new run's car");
     }
 
     private static Replay RecordOneRun(RunFixture f, out int seed)

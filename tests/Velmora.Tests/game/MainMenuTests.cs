@@ -93,7 +93,7 @@ public sealed class MainMenuTests
         Assert.Equal("1 more coin needed for that: watch an ad or drive a run", menu.coinsMenu.FindInChildren("Coins Short")!.GetComponent<Text>()!.text);
         menu.coinsMenu.GetComponentInChildren<FreeCoinPanel>()!.TouchClose();
         f.Harness.Step(2);
-        Assert.Equal((true, false, 0L), (menu.modsSelectionMenu.activeSelf, menu.carSelectionMenu!.activeSelf, menu.coinsShortBy));
+        Assert.Equal((true, false, 0L), (menu.modsSelectionMenu.activeSelf, menu.carSelectionMenu!.activeSelf, menu.CoinsShortBy));
 
         menu.EnableMenu(menu.modsSelectionMenu);
         menu.PositiveCarIndex();
@@ -144,7 +144,7 @@ public sealed class MainMenuTests
         DataPlayer.getInstance().UpdateBestScore(VM_GamePlayHandler.SingleMode.TwoWay, 4321);
 
         f.Click(menu.selectCarButton!.GetComponent<Button>()!);
-        Assert.True(menu.modeSelectionMenu!.activeSelf);
+        Assert.True(menu.ModeSelectionMenu!.activeSelf);
         Assert.Equal(0, PlayerPrefs.GetInt(VM_MainMenuHandler.PREF_CAR_INDEX, -1));
         Assert.Equal("BEST SCORE\n4321", menu.bestScoreTwoWay!.text);
         Assert.Equal("BEST SCORE\n0", menu.bestScoreOneWay!.text);
@@ -152,7 +152,7 @@ public sealed class MainMenuTests
         menu.SelectMode(3);
         Assert.Equal((3, true), (PlayerPrefs.GetInt(VM_MainMenuHandler.PREF_MODE_INDEX), menu.sceneSelectionMenu!.activeSelf));
         f.Press(KeyCode.Escape);
-        Assert.True(menu.modeSelectionMenu.activeSelf);
+        Assert.True(menu.ModeSelectionMenu.activeSelf);
         f.Press(KeyCode.Escape);
         Assert.True(menu.carSelectionMenu!.activeSelf);
         menu.EnableMenu(menu.modsSelectionMenu);
@@ -200,20 +200,20 @@ public sealed class MainMenuTests
     {
         using var f = new MenuFixture();
         var counters = GameObject.Find("Main Menu Canvas")!.Components.OfType<WalletCountUp>().ToList();
-        var coinCounter = counters.Single(c => c.label == f.Menu.currency);
+        var coinCounter = counters.Single(c => c.Label == f.Menu.currency);
         var gemCounter = counters.Single(c => c != coinCounter);
-        Assert.Equal(("1000", "0"), (coinCounter.label.text, gemCounter.label.text));
+        Assert.Equal(("1000", "0"), (coinCounter.Label.text, gemCounter.Label.text));
         if (coins > 0) MenuFixture.Player.AddCoin(coins, Config.BookingEventType.WATCH_AD, "");
         else MenuFixture.Player.SubCoin(-coins, Config.BookingEventType.CAR_UPGRADE, "1_1");
         if (gems > 0) MenuFixture.Player.AddGem(gems, Config.BookingEventType.ACHIEVE_CLAIM, "2_1");
 
         f.Harness.StepSeconds(WalletCountUp.CountSeconds / 2);
-        var midway = long.Parse(coinCounter.label.text, CultureInfo.InvariantCulture);
+        var midway = long.Parse(coinCounter.Label.text, CultureInfo.InvariantCulture);
         Assert.InRange(midway, Math.Min(1000, 1000 + coins) + 1, Math.Max(1000, 1000 + coins) - 1);
-        Assert.True(coinCounter.chip!.scale > 1.05f, $"the coin chip is at scale {coinCounter.chip.scale}");
+        Assert.True(coinCounter.Chip!.scale > 1.05f, $"the coin chip is at scale {coinCounter.Chip.scale}");
         f.Harness.StepSeconds(WalletCountUp.CountSeconds);
-        Assert.Equal(((1000 + coins).ToString(CultureInfo.InvariantCulture), gems.ToString(CultureInfo.InvariantCulture)), (coinCounter.label.text, gemCounter.label.text));
-        Assert.Equal(1f, coinCounter.chip.scale);
+        Assert.Equal(((1000 + coins).ToString(CultureInfo.InvariantCulture), gems.ToString(CultureInfo.InvariantCulture)), (coinCounter.Label.text, gemCounter.Label.text));
+        Assert.Equal(1f, coinCounter.Chip.scale);
     }
 
     [Fact]
@@ -226,7 +226,7 @@ public sealed class MainMenuTests
         // Left on a car not owned, the autoplay first goes back to one it owns.
         f.Menu.PositiveCarIndex();
         var autoplay = GameObject.Find("Main Menu Canvas")!.AddComponent<MenuAutoplay>();
-        autoplay.menu = f.Menu;
+        autoplay.Menu = f.Menu;
 
         f.Harness.StepUntil(() => SceneManager.GetActiveScene().name == "Stand-in day road", 60 * 60, "the run");
         var steps = Log.Lines.Where(l => l.StartsWith("Autoplay: ", StringComparison.Ordinal)).Select(l => l["Autoplay: ".Length..]).ToList();
@@ -323,7 +323,7 @@ public sealed class MainMenuTests
         Assert.Equal("Button GARAGE", Focused());
         Press(KeyCode.UpArrow);
         Press(KeyCode.Return);
-        Assert.True(f.Menu.modeSelectionMenu!.activeSelf, "Enter after paging opens the modes");
+        Assert.True(f.Menu.ModeSelectionMenu!.activeSelf, "Enter after paging opens the modes");
     }
 
     [Theory]

@@ -12,7 +12,7 @@ public sealed class ResultsPanelTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
-    private static VM_GameOverPanel Panel => RunFixture.Handler.gameOverPanel!;
+    private static VM_GameOverPanel Panel => RunFixture.Handler.GameOverPanel!;
 
     private static string? OpenMessage => GameObject.Find("Message Dialog")?.GetComponent<MessageDialog>()?.message?.text;
 
@@ -32,9 +32,9 @@ public sealed class ResultsPanelTests : IDisposable
         EndRun(km: 4.3671f, nearMisses: 3, overspeed: 12.96f, opposite: 0.04f, score: 12.9f);
         Assert.False(Panel.content!.activeSelf);
         _run.Harness.StepSeconds(0.95f);
-        Assert.False(Panel.isShowingResults);
+        Assert.False(Panel.IsShowingResults);
         _run.Harness.StepSeconds(0.1f);
-        Assert.True(Panel.isShowingResults);
+        Assert.True(Panel.IsShowingResults);
         Assert.InRange(int.Parse(Panel.totalMoney!.text), 0, 201); // counting up from zero
 
         _run.Harness.StepSeconds(2f);
@@ -42,8 +42,8 @@ public sealed class ResultsPanelTests : IDisposable
             Panel.totalDistanceMoney, Panel.totalNearMissMoney, Panel.totalOverspeedMoney, Panel.totalOppositeDirectionMoney, Panel.totalMoney };
         // 131.013 + 45 + 25.92 + 0.2 = 202.13: the sources floored one by one add up to 201, the total is 202.
         Assert.Equal(new[] { "12", "4.37", "3", "13.0", "0.0", "131", "45", "25", "0", "202" }, shown.Select(t => t!.text));
-        Assert.Equal("CRASHED", Panel.heading!.text);
-        Assert.True(Panel.newBestMark!.activeSelf);
+        Assert.Equal("CRASHED", Panel.Heading!.text);
+        Assert.True(Panel.NewBestMark!.activeSelf);
         Assert.True(Panel.doubleButton!.activeSelf);
     }
 
@@ -57,14 +57,14 @@ public sealed class ResultsPanelTests : IDisposable
         _run.Open(2);
         _run.Drive();
         var dim = RunFixture.Handler.gameoverCanvas!.GetComponent<CrashDim>()!;
-        dim.wreckSpeed = () => wreckKmh;
+        dim.WreckSpeed = () => wreckKmh;
         _run.Die();
-        Assert.Equal(0f, dim.shown);
+        Assert.Equal(0f, dim.Shown);
         _run.Harness.StepSeconds(after);
-        Assert.Equal(shownThen, dim.shown);
+        Assert.Equal(shownThen, dim.Shown);
         _run.Harness.StepSeconds(1.05f - after);
-        Assert.Equal(1f, dim.shown);
-        Assert.True(Panel.isShowingResults);
+        Assert.Equal(1f, dim.Shown);
+        Assert.True(Panel.IsShowingResults);
     }
 
     [Fact]
@@ -72,9 +72,9 @@ public sealed class ResultsPanelTests : IDisposable
     {
         EndRun(nearMisses: 10);
         _run.Harness.StepSeconds(1.05f);
-        Assert.InRange(long.Parse(Panel.wallet!.label.text), 1000, 1149);
+        Assert.InRange(long.Parse(Panel.Wallet!.Label.text), 1000, 1149);
         _run.Harness.StepSeconds(WalletCountUp.CountSeconds);
-        Assert.Equal(("1150", ""), (Panel.wallet.label.text, Panel.doubledGain!.text));
+        Assert.Equal(("1150", ""), (Panel.Wallet.Label.text, Panel.DoubledGain!.text));
     }
 
     [Theory]
@@ -86,7 +86,7 @@ public sealed class ResultsPanelTests : IDisposable
         if (storedBest > 0) RunFixture.Player.UpdateBestScore(VM_GamePlayHandler.SingleMode.TwoWay, storedBest);
         EndRun(score: score);
         _run.Harness.StepSeconds(1.1f);
-        Assert.Equal((newBest, previous), (Panel.newBestMark!.activeSelf, Panel.previousBestLabel!.text));
+        Assert.Equal((newBest, previous), (Panel.NewBestMark!.activeSelf, Panel.PreviousBestLabel!.text));
     }
 
     [Theory]
@@ -101,10 +101,10 @@ public sealed class ResultsPanelTests : IDisposable
 
         // The panel stands over the blast for a second before its figures appear: it must not say "CRASHED" over a "BOOM!".
         Assert.True(Panel.gameObject.activeInHierarchy);
-        Assert.False(Panel.isShowingResults);
-        Assert.Equal(heading, Panel.heading!.text);
+        Assert.False(Panel.IsShowingResults);
+        Assert.Equal(heading, Panel.Heading!.text);
         _run.Harness.StepSeconds(1.1f);
-        Assert.Equal(heading, Panel.heading!.text);
+        Assert.Equal(heading, Panel.Heading!.text);
     }
 
     [Theory]
@@ -145,8 +145,8 @@ public sealed class ResultsPanelTests : IDisposable
             Assert.True(Panel.doubleButton!.activeSelf);
             // The total keeps the run's reward; each doubling shows as a gain beside it and in the wallet.
             _run.Harness.StepSeconds(WalletCountUp.CountSeconds);
-            Assert.Equal(("150", string.Join("  ", Enumerable.Repeat("+150", watched))), (Panel.totalMoney!.text, Panel.doubledGain!.text));
-            Assert.Equal((1000 + reward * (watched + 1)).ToString(), Panel.wallet!.label.text);
+            Assert.Equal(("150", string.Join("  ", Enumerable.Repeat("+150", watched))), (Panel.totalMoney!.text, Panel.DoubledGain!.text));
+            Assert.Equal((1000 + reward * (watched + 1)).ToString(), Panel.Wallet!.Label.text);
         }
         Assert.Equal(2, _run.EventNames.Count(n => n == "reward_ad_complete"));
     }
@@ -175,7 +175,7 @@ public sealed class ResultsPanelTests : IDisposable
         _run.Harness.Input.PadButtons[(int)GamepadButton.South] = true;
         _run.Harness.Step();
         _run.Harness.Input.PadButtons[(int)GamepadButton.South] = false;
-        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance is { isGameOver: false, playerCar: not null }, 10, "the next run");
+        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance is { IsGameOver: false, PlayerCar: not null }, 10, "the next run");
         Assert.Equal(2, _run.Tries().Count);
 
         // The next results: the right arrow moves on to Main menu, Enter presses it.

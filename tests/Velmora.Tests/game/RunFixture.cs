@@ -42,9 +42,9 @@ internal sealed class RunFixture : IDisposable
     public ScriptedAdNetwork Network { get; } = new();
     public EngineHarness Harness => Data.Harness;
     public static VM_GamePlayHandler Handler => VM_GamePlayHandler.Instance!;
-    public static PlayerCarHandler Car => Handler.playerCar!;
+    public static PlayerCarHandler Car => Handler.PlayerCar!;
     public static DataPlayer Player => DataPlayer.getInstance();
-    public FileAnalytics Analytics => (FileAnalytics)EventController.instance!.analytics;
+    public FileAnalytics Analytics => (FileAnalytics)EventController.instance!.Analytics;
 
     /// <summary>Opens a run of the mode (0: no mode preference) on a look and steps until its car is on the road.</summary>
     public void Open(int mode, VM_GamePlayHandler.DayOrNight look = VM_GamePlayHandler.DayOrNight.Day, int carIndex = 0)
@@ -52,7 +52,7 @@ internal sealed class RunFixture : IDisposable
         if (mode >= 0) PlayerPrefs.SetInt(VM_GamePlayHandler.PREF_SELECTED_MODE, mode);
         PlayerPrefs.SetInt(VM_GamePlayHandler.PREF_SELECTED_CAR, carIndex);
         SceneManager.LoadScene(GameplayScene.BuildIndexOf(look));
-        Harness.StepUntil(() => VM_GamePlayHandler.Instance is { playerCar: not null }, 10, "the spawned car");
+        Harness.StepUntil(() => VM_GamePlayHandler.Instance is { PlayerCar: not null }, 10, "the spawned car");
     }
 
     /// <summary>Steps frames for that many seconds with the phone clock moving along.</summary>
@@ -85,7 +85,7 @@ internal sealed class RunFixture : IDisposable
         Harness.StepUntil(() => Handler.gameoverCanvas!.activeSelf, 5, "the game-over step");
     }
 
-    public IEnumerable<string> EventNames => Analytics.events.Select(e => e.name);
+    public IEnumerable<string> EventNames => Analytics.Events.Select(e => e.Name);
 
     public List<string[]> Tries() => DataFixture.Rows("SELECT id, level, pass, score, duration, coin, inter_ad, meters, upload, car FROM t_level_try ORDER BY id");
 

@@ -19,8 +19,8 @@ public sealed class RunFlowTests : IDisposable
         Assert.False(handler.gameStarted);
         Assert.False(RunFixture.Car.controller!.canControl);
         Assert.True(RunFixture.Car.controller.lowBeamHeadlightsOn);
-        Assert.Equal(new[] { handler.tryId.ToString(), "9902", "0", "0", "0", "0", "0", "0", "0", "4" }, _run.Tries().Single());
-        Assert.Equal("level_start", _run.Analytics.events[^1].name);
+        Assert.Equal(new[] { handler.TryId.ToString(), "9902", "0", "0", "0", "0", "0", "0", "0", "4" }, _run.Tries().Single());
+        Assert.Equal("level_start", _run.Analytics.Events[^1].Name);
 
         _run.Harness.StepSeconds(3.9f);
         Assert.False(handler.gameStarted);
@@ -48,12 +48,12 @@ public sealed class RunFlowTests : IDisposable
     public void Restarting_plays_the_same_request_again_even_when_the_preferences_changed_since()
     {
         GameplayScene.Open(new RunRequest(2, VM_GamePlayHandler.SingleMode.Bomb, VM_GamePlayHandler.DayOrNight.Snowy));
-        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance is { playerCar: not null }, 10, "the spawned car");
+        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance is { PlayerCar: not null }, 10, "the spawned car");
         PlayerPrefs.SetInt(VM_GamePlayHandler.PREF_SELECTED_MODE, 1);
         var first = RunFixture.Handler;
 
         first.RestartGame();
-        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance is { playerCar: not null } next && next != first, 10, "the restarted run");
+        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance is { PlayerCar: not null } next && next != first, 10, "the restarted run");
 
         var again = RunFixture.Handler;
         Assert.Equal(("GamePlaySnowy", VM_GamePlayHandler.SingleMode.Bomb, 2), (SceneManager.GetActiveScene().name, again.mode, again.selectedCarIndex));
@@ -76,16 +76,16 @@ public sealed class RunFlowTests : IDisposable
     public void A_run_opened_on_a_seed_meets_that_roads_traffic_and_one_without_draws_its_own()
     {
         GameplayScene.Open(new RunRequest(0, VM_GamePlayHandler.SingleMode.TwoWay, VM_GamePlayHandler.DayOrNight.Rainy, Seed: 424242));
-        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance?.playerCar != null, 10, "the spawned car");
+        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance?.PlayerCar != null, 10, "the spawned car");
         Assert.Equal(424242, RunFixture.Car.world!.setup.seed);
 
         var daily = RunFixture.Handler;
         daily.RestartGame();
-        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance is { playerCar: not null } next && next != daily, 10, "the restarted daily run");
+        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance is { PlayerCar: not null } next && next != daily, 10, "the restarted daily run");
         Assert.Equal(424242, RunFixture.Car.world!.setup.seed);
 
         GameplayScene.Open(new RunRequest(0, VM_GamePlayHandler.SingleMode.TwoWay, VM_GamePlayHandler.DayOrNight.Rainy));
-        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance?.playerCar != null && RunFixture.Car.world!.setup.seed != 424242, 10, "a run on a seed of its own");
+        _run.Harness.StepUntil(() => VM_GamePlayHandler.Instance?.PlayerCar != null && RunFixture.Car.world!.setup.seed != 424242, 10, "a run on a seed of its own");
     }
 
     [Fact]

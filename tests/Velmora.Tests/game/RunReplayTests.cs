@@ -21,8 +21,8 @@ public sealed class RunReplayTests
         RunFixture.Handler.GameEnd(0);
 
         var item = Assert.Single(DataReplays.getInstance().List());
-        Assert.Equal((RunFixture.Handler.tryId, mode, (int)look), (item.tryId, item.mode, item.look));
-        var replay = ReplayFile.Read(DataReplays.getInstance().Load(item.tryId));
+        Assert.Equal((RunFixture.Handler.TryId, mode, (int)look), (item.TryId, item.mode, item.Look));
+        var replay = ReplayFile.Read(DataReplays.getInstance().Load(item.TryId));
         Assert.Equal(RunFixture.Car.score, replay.figures.score);
         Assert.Equal((int)RunFixture.Car.score, item.score);
         Assert.True(replay.figures.distanceMeters > 300f, $"the run went {replay.figures.distanceMeters} m");
@@ -43,9 +43,9 @@ public sealed class RunReplayTests
         RunFixture.Handler.MainMenu();
 
         var item = Assert.Single(DataReplays.getInstance().List());
-        Assert.Equal(DataFixture.Scalar("SELECT max(id) FROM t_booking WHERE event=1"), item.bookingId);
-        var replay = ReplayFile.Read(DataReplays.getInstance().Load(item.tryId));
-        Assert.Equal(DataFixture.Scalar("SELECT delta FROM t_booking WHERE id=" + item.bookingId), replay.figures.coins);
+        Assert.Equal(DataFixture.Scalar("SELECT max(id) FROM t_booking WHERE event=1"), item.BookingId);
+        var replay = ReplayFile.Read(DataReplays.getInstance().Load(item.TryId));
+        Assert.Equal(DataFixture.Scalar("SELECT delta FROM t_booking WHERE id=" + item.BookingId), replay.figures.coins);
         Assert.Equal("score", ReplayDrive.Again(replay)!.FirstDifferenceFrom(replay)?.figure);
     }
 
@@ -59,9 +59,9 @@ public sealed class RunReplayTests
         RunFixture.Car.controller!.driver = new CrashCourseDriver();
         f.Harness.StepUntil(() => RunFixture.Handler.gameoverCanvas!.activeSelf, 60 * 60, "the crash and the results");
         var run = RunFixture.Handler.replay!;
-        Assert.True(RunFixture.Handler.gameOverPanel!.watchReplayButton!.activeSelf);
+        Assert.True(RunFixture.Handler.GameOverPanel!.WatchReplayButton!.activeSelf);
 
-        RunFixture.Handler.gameOverPanel.WatchReplay();
+        RunFixture.Handler.GameOverPanel.WatchReplay();
         f.Harness.StepUntil(() => DrivingWorld.current?.playback?.finished == true, 60 * 60 * 3, "the replay played to its end");
 
         var world = DrivingWorld.current!;
@@ -85,10 +85,10 @@ public sealed class RunReplayTests
         ReplayScene.Register(f.Harness.Engine.Scenes, KeptReplays.Latest);
 
         f.Click(GameObject.Find("Button REPLAYS")!.GetComponent<Button>()!);
-        var rows = f.Menu.replaysMenu!.GetComponentsInChildren<Text>().Select(t => t.text).ToList();
+        var rows = f.Menu.ReplaysMenu!.GetComponentsInChildren<Text>().Select(t => t.text).ToList();
         Assert.True(rows.IndexOf("BOMB  ·  SNOW") < rows.IndexOf("ONE-WAY  ·  NIGHT") && rows.IndexOf("BOMB  ·  SNOW") >= 0, string.Join(" | ", rows));
 
-        f.Click(f.Menu.replaysMenu.FindInChildren("Replay 1")!.FindInChildren("Button Watch")!.GetComponent<Button>()!);
+        f.Click(f.Menu.ReplaysMenu.FindInChildren("Replay 1")!.FindInChildren("Button Watch")!.GetComponent<Button>()!);
         f.Harness.StepUntil(() => DrivingWorld.current?.playback?.finished == true, 60 * 30, "the replay played to its end");
         Assert.Equal((first.seed, (string?)null), (DrivingWorld.current!.setup.seed, DrivingWorld.current.playback!.difference?.figure));
     }

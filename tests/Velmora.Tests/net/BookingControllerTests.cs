@@ -47,12 +47,12 @@ public sealed class BookingControllerTests : IDisposable
     {
         Player.Uid = uid;
         var start = StartUploader();
-        Assert.Equal(500, Uploader.syncCdMsBookings + 250);
+        Assert.Equal(500, Uploader.SyncCdMsBookings + 250);
 
-        var levels = Attempts(start, 92, u => u.syncCdMsLevels);
+        var levels = Attempts(start, 92, u => u.SyncCdMsLevels);
 
         Assert.Equal(new[] { 1.0, 3, 7, 15, 31, 61, 91 }, levels);
-        Assert.Equal(30000, Uploader.syncCdMsDelayLevels);
+        Assert.Equal(30000, Uploader.SyncCdMsDelayLevels);
         Assert.Empty(_net.Responder.To(BookingController.PATH_REPORT_LEVEL));
     }
 
@@ -62,7 +62,7 @@ public sealed class BookingControllerTests : IDisposable
         Player.Uid = 77;
         var start = StartUploader();
 
-        var bookings = Attempts(start, 62, u => u.syncCdMsBookings);
+        var bookings = Attempts(start, 62, u => u.SyncCdMsBookings);
 
         Assert.Equal(new[] { 0.5, 2.5, 6.5, 14.5, 30.5, 60.5 }, bookings);
     }
@@ -86,8 +86,8 @@ public sealed class BookingControllerTests : IDisposable
         Assert.Equal(0, NetDataFixture.LevelTryCount());
         Assert.Contains("BookingController.ReportLevelIfHave " + id, Log.Lines);
         Assert.Contains("BookingController.ReportLevelIfHave Received: {\"ret\":0,\"id_in_server\":812}", Log.Lines);
-        Assert.Equal(1000, Uploader.syncCdMsDelayLevels);
-        Assert.False(Uploader.syncingLevels);
+        Assert.Equal(1000, Uploader.SyncCdMsDelayLevels);
+        Assert.False(Uploader.SyncingLevels);
     }
 
     [Fact]
@@ -134,16 +134,16 @@ public sealed class BookingControllerTests : IDisposable
         _net.Responder.On(BookingController.PATH_REPORT_LEVEL, HttpAnswer.Held());
         StartUploader();
         _net.StepSeconds(1);
-        Assert.True(Uploader.syncingLevels);
+        Assert.True(Uploader.SyncingLevels);
 
         Assert.False(Uploader.TryReportLevel());
-        Assert.Equal((1000, true), (Uploader.syncCdMsDelayLevels, Uploader.syncingLevels));
+        Assert.Equal((1000, true), (Uploader.SyncCdMsDelayLevels, Uploader.SyncingLevels));
         _net.Responder.ReleaseHeld("{\"id_in_server\":3}");
         _net.Step();
-        Assert.Equal((1000, 1000), (Uploader.syncCdMsDelayLevels, Uploader.syncCdMsLevels));
+        Assert.Equal((1000, 1000), (Uploader.SyncCdMsDelayLevels, Uploader.SyncCdMsLevels));
 
         Assert.False(Uploader.TryReportLevel());
-        Assert.Equal((2000, 2000), (Uploader.syncCdMsDelayLevels, Uploader.syncCdMsLevels));
+        Assert.Equal((2000, 2000), (Uploader.SyncCdMsDelayLevels, Uploader.SyncCdMsLevels));
     }
 
     [Fact]
@@ -153,11 +153,11 @@ public sealed class BookingControllerTests : IDisposable
         _net.Responder.On(BookingController.PATH_REPORT_LEVEL, HttpAnswer.Body("{\"id_in_server\":812}"));
         StartUploader();
         _net.StepSeconds(1.25);
-        var frozen = (Uploader.syncCdMsLevels, Uploader.syncCdMsBookings);
+        var frozen = (Uploader.SyncCdMsLevels, Uploader.SyncCdMsBookings);
 
         Time.timeScale = 0;
         _net.StepSeconds(60);
-        Assert.Equal(frozen, (Uploader.syncCdMsLevels, Uploader.syncCdMsBookings));
+        Assert.Equal(frozen, (Uploader.SyncCdMsLevels, Uploader.SyncCdMsBookings));
         NetDataFixture.ClosedLevelTry();
         Assert.True(Uploader.TryReportLevel());
         _net.Step();
@@ -186,8 +186,8 @@ public sealed class BookingControllerTests : IDisposable
         StartUploader();
         _net.StepSeconds(1.25);
 
-        Assert.False(Uploader.syncingLevels);
-        Assert.Equal(2000, Uploader.syncCdMsDelayLevels);
+        Assert.False(Uploader.SyncingLevels);
+        Assert.Equal(2000, Uploader.SyncCdMsDelayLevels);
         Assert.Equal(new[] { id + "|0" }, DataFixture.Rows("SELECT id, server_id FROM t_level_try").Select(r => r[0] + "|" + r[1]));
 
         _net.StepSeconds(2);
@@ -208,8 +208,8 @@ public sealed class BookingControllerTests : IDisposable
         _net.Responder.ReleaseHeld("{\"id_in_server\":812}");
         _net.Step();
 
-        Assert.False(Uploader.syncingLevels);
-        Assert.Equal(2000, Uploader.syncCdMsDelayLevels);
+        Assert.False(Uploader.SyncingLevels);
+        Assert.Equal(2000, Uploader.SyncCdMsDelayLevels);
     }
 
     [Fact]
@@ -221,7 +221,7 @@ public sealed class BookingControllerTests : IDisposable
         _net.StepSeconds(8);
 
         Assert.Equal(3, Log.Lines.Count(l => l.StartsWith("BookingController.TryReportLevel Error: ", StringComparison.Ordinal)));
-        Assert.Equal(8000, Uploader.syncCdMsDelayLevels);
+        Assert.Equal(8000, Uploader.SyncCdMsDelayLevels);
     }
 
     private static string QueryValue(string url, string key) =>

@@ -12,7 +12,7 @@ public sealed class HttpCallTests : IDisposable
     private readonly RawHttpServer _server = new();
     private readonly LoopbackRelay _relay = new();
 
-    public HttpCallTests() => Http.transport = _relay;
+    public HttpCallTests() => Http.Transport = _relay;
 
     public void Dispose()
     {
@@ -41,11 +41,11 @@ public sealed class HttpCallTests : IDisposable
         _server.body = "Bad Gateway";
         var request = Http.Get(HttpQuery.Url(_server.Url + "/velmora", "/login", ("uid", "0"), ("model", "Linux 6.1 x64"), ("note", "a&b")));
 
-        _relay.StepUntil(_h, () => request.isDone, 1, "the answer");
+        _relay.StepUntil(_h, () => request.IsDone, 1, "the answer");
 
-        Assert.False(request.isNetworkError);
-        Assert.Equal("Bad Gateway", request.text);
-        Assert.False(request.isPost);
+        Assert.False(request.IsNetworkError);
+        Assert.Equal("Bad Gateway", request.Text);
+        Assert.False(request.IsPost);
         Assert.StartsWith("GET /velmora/login?uid=0&model=Linux%206.1%20x64&note=a%26b HTTP/1.1\r\n", Assert.Single(_server.requests));
     }
 
@@ -55,13 +55,13 @@ public sealed class HttpCallTests : IDisposable
         var request = Http.PostForm(_server.Url + "/velmora/snapshot?uid=5",
             [new("gem", "5"), new("uname", "Jürgen K&Co"), new("dress", "{\"1\":{}}")]);
 
-        _relay.StepUntil(_h, () => request.isDone, 1, "the answer");
+        _relay.StepUntil(_h, () => request.IsDone, 1, "the answer");
 
         var raw = Assert.Single(_server.requests);
         Assert.StartsWith("POST /velmora/snapshot?uid=5 HTTP/1.1\r\n", raw);
         Assert.Contains("Content-Type: application/x-www-form-urlencoded", raw);
         Assert.EndsWith("\r\n\r\ngem=5&uname=J%C3%BCrgen+K%26Co&dress=%7B%221%22%3A%7B%7D%7D", raw);
-        Assert.Equal("{}", request.text);
+        Assert.Equal("{}", request.Text);
     }
 
     [Fact]
@@ -73,18 +73,18 @@ public sealed class HttpCallTests : IDisposable
         closed.Stop();
 
         var request = Http.Get($"http://127.0.0.1:{port}/velmora/time?uid=0");
-        _relay.StepUntil(_h, () => request.isDone, 1, "the failure");
+        _relay.StepUntil(_h, () => request.IsDone, 1, "the failure");
 
-        Assert.True(request.isNetworkError);
-        Assert.Contains("refused", request.error, StringComparison.OrdinalIgnoreCase);
-        Assert.Equal("", request.text);
+        Assert.True(request.IsNetworkError);
+        Assert.Contains("refused", request.Error, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal("", request.Text);
     }
 
     [Fact]
     public void A_server_that_never_answers_fails_after_thirty_seconds_of_real_time_even_while_paused()
     {
         using var network = new HttpClientTransport();
-        Http.transport = network;
+        Http.Transport = network;
         _server.silent = true;
         Time.timeScale = 0;
         var request = Http.Get(_server.Url + "/velmora/time?uid=0");
@@ -94,14 +94,14 @@ public sealed class HttpCallTests : IDisposable
         _h.StepSeconds(0.1f);
 
         Assert.False(request.KeepWaiting);
-        Assert.True(request.isNetworkError);
-        Assert.Equal(HttpCall.TimeoutError, request.error);
+        Assert.True(request.IsNetworkError);
+        Assert.Equal(HttpCall.TimeoutError, request.Error);
     }
 
     [Fact]
     public void The_outcome_reaches_a_waiting_task_on_the_main_thread_in_the_next_frame()
     {
-        Http.transport = new HttpResponder().On("/time", HttpAnswer.Body("{\"time\":\"x\"}"));
+        Http.Transport = new HttpResponder().On("/time", HttpAnswer.Body("{\"time\":\"x\"}"));
         var waiter = new GameObject("waiter").AddComponent<Waiter>();
         _h.Step();
         var sentIn = Time.frameCount;
@@ -116,12 +116,12 @@ public sealed class HttpCallTests : IDisposable
     [Fact]
     public void Offline_every_request_fails_at_once_as_a_network_error()
     {
-        Http.transport = new OfflineHttpTransport();
+        Http.Transport = new OfflineHttpTransport();
         var request = Http.Get("http://unused/velmora/login?uid=0");
         _h.Step();
 
-        Assert.True(request.isNetworkError);
-        Assert.Equal(OfflineHttpTransport.ErrorText, request.error);
+        Assert.True(request.IsNetworkError);
+        Assert.Equal(OfflineHttpTransport.ErrorText, request.Error);
     }
 
     private sealed class Waiter : Behaviour
@@ -138,7 +138,7 @@ public sealed class HttpCallTests : IDisposable
             yield return request;
             resumedInFrame = Time.frameCount;
             resumedOnThread = Environment.CurrentManagedThreadId;
-            body = request.text;
+            body = request.Text;
         }
     }
 }

@@ -48,8 +48,8 @@ public sealed class HttpResponder : IHttpTransport
 
     public Task<HttpReceived> SendAsync(HttpCall request, CancellationToken cancellation)
     {
-        var path = PathOf(request.url);
-        sent.Add(new SentRequest(path, request.url, request.form?.ToList(), Time.timeAsDouble, request.bearerToken));
+        var path = PathOf(request.Url);
+        sent.Add(new SentRequest(path, request.Url, request.Form?.ToList(), Time.timeAsDouble, request.BearerToken));
         var answer = _once.TryGetValue(path, out var queue) && queue.Count > 0 ? queue.Dequeue()
             : _always.TryGetValue(path, out var standing) ? standing
             : HttpAnswer.Failure("no answer scripted for " + path);

@@ -22,9 +22,9 @@ public sealed class LoopbackRelay : IHttpTransport, IDisposable
 
     public Task<HttpReceived> SendAsync(HttpCall request, CancellationToken cancellation)
     {
-        urls.Add(request.url);
+        urls.Add(request.Url);
         var game = new TaskCompletionSource<HttpReceived>();
-        _inFlight.Add((request.url, _network.SendAsync(request, CancellationToken.None), game));
+        _inFlight.Add((request.Url, _network.SendAsync(request, CancellationToken.None), game));
         return game.Task;
     }
 

@@ -17,7 +17,7 @@ public sealed class NetHarness : IDisposable
     {
         FrameSeconds = frameSeconds;
         Harness = new EngineHarness();
-        Http.transport = Responder;
+        Http.Transport = Responder;
         RacingGameConfig.homeUrl = HttpResponder.BaseUrl;
     }
 

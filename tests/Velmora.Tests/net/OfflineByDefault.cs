@@ -9,5 +9,5 @@ namespace Velmora.Tests.net;
 /// </summary>
 internal static class OfflineByDefault
 {
-    internal static void Install() => Http.transport = new OfflineHttpTransport();
+    internal static void Install() => Http.Transport = new OfflineHttpTransport();
 }

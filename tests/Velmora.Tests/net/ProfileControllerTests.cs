@@ -19,7 +19,7 @@ public sealed class ProfileControllerTests : IDisposable
     {
         var events = new GameObject("EventController").AddComponent<EventController>();
         _analytics = new FileAnalytics(_net.Data.DataPath);
-        events.analytics = _analytics;
+        events.Analytics = _analytics;
     }
 
     public void Dispose()
@@ -33,7 +33,7 @@ public sealed class ProfileControllerTests : IDisposable
     private static ProfileController Profile => ProfileController.instance!;
 
     private IReadOnlyList<string> LoginFails() =>
-        _analytics.events.Where(e => e.name == "login_fail").Select(e => (string)e["type"]!).ToList();
+        _analytics.Events.Where(e => e.Name == "login_fail").Select(e => (string)e["type"]!).ToList();
 
     private IReadOnlyList<string> Paths() => Server.sent.Select(s => s.path).Where(p => p != TimeManager.PATH).ToList();
 

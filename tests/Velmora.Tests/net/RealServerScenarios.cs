@@ -213,13 +213,13 @@ public abstract class RealServerScenarios : IAsyncLifetime
 
         _net.Data.Restart();
         new GameObject("BookingController").AddComponent<BookingController>();
-        Assert.Null(Http.credential);
+        Assert.Null(Http.Credential);
         StepUntil(() => Profile.isUserInited(), 5, "the second login and user query");
         Player.AddCoin(250, BookingEventType.QUICK_1, "");
         StepUntil(() => DataFixture.Scalar("SELECT COUNT(*) FROM t_booking WHERE server_id=0") == 0, 20, "the ledger row acknowledged");
 
         Assert.Equal(uid, Player.Uid);
-        Assert.NotNull(Http.credential);
+        Assert.NotNull(Http.Credential);
         Assert.Single(ServerRows("SELECT uid FROM users"));
         Assert.Single(ServerRows("SELECT id FROM bookings WHERE uid=" + uid));
     }

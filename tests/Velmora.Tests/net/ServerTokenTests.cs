@@ -95,16 +95,16 @@ public sealed class ServerTokenTests : IDisposable
 
         Assert.Equal("123.45.1999999999.c2lnbmF0dXJl", Server.To(ProfileController.PATH_LOGIN)[^1].token);
         Assert.Null(Server.To(ProfileController.PATH_QUERY_USER)[^1].token);
-        Assert.Null(Http.credential);
+        Assert.Null(Http.Credential);
     }
 
     [Fact]
     public void The_token_goes_to_the_game_server_only()
     {
-        Http.credential = new HttpCredential(HttpResponder.BaseUrl, "secret");
+        Http.Credential = new HttpCredential(HttpResponder.BaseUrl, "secret");
 
-        Assert.Equal("secret", Http.Get(HttpResponder.BaseUrl + "/time?uid=1").bearerToken);
-        Assert.Null(Http.Get(HttpResponder.BaseUrl + ".evil.test/time?uid=1").bearerToken);
-        Assert.Null(Http.Get("http://other.test/velmora/time?uid=1").bearerToken);
+        Assert.Equal("secret", Http.Get(HttpResponder.BaseUrl + "/time?uid=1").BearerToken);
+        Assert.Null(Http.Get(HttpResponder.BaseUrl + ".evil.test/time?uid=1").BearerToken);
+        Assert.Null(Http.Get("http://other.test/velmora/time?uid=1").BearerToken);
     }
 }

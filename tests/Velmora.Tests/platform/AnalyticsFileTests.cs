@@ -25,12 +25,12 @@ public sealed class AnalyticsFileTests
         h.Clock.Advance(TimeSpan.FromSeconds(61));
         analytics.LogEvent("odd \"values\"", new Dictionary<string, object?> { ["n"] = null, ["big"] = 5_000_000_000L, ["on"] = true, ["text"] = "a\"b\n" });
 
-        Assert.Equal(Path.Combine(h.DataPath, "analytics.jsonl"), analytics.path);
+        Assert.Equal(Path.Combine(h.DataPath, "analytics.jsonl"), analytics.Path);
         Assert.Equal(new[]
         {
             """{"name":"reward_ad_touch","params":{"name":"shop"},"time":"2026-12-23 10:00:00"}""",
             """{"name":"odd \u0022values\u0022","params":{"n":null,"big":5000000000,"on":true,"text":"a\u0022b\n"},"time":"2026-12-23 10:01:01"}""",
-        }, ReadLines(analytics.path));
+        }, ReadLines(analytics.Path));
     }
 
     [Fact]
@@ -59,8 +59,8 @@ public sealed class AnalyticsFileTests
         analytics.LogEvent("level_start", Shop);
         analytics.LogEvent("level_end", Shop);
 
-        Assert.Equal(new[] { "level_start", "level_end" }, analytics.events.Select(e => e.name));
-        Assert.Single(Log.Lines, l => l.StartsWith("FileAnalytics: cannot write " + analytics.path, StringComparison.Ordinal));
+        Assert.Equal(new[] { "level_start", "level_end" }, analytics.Events.Select(e => e.Name));
+        Assert.Single(Log.Lines, l => l.StartsWith("FileAnalytics: cannot write " + analytics.Path, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -73,6 +73,6 @@ public sealed class AnalyticsFileTests
         analytics.LogEvent("reward_ad_touch", parameters);
         parameters["name"] = "changed";
 
-        Assert.Equal("shop", analytics.events[0]["name"]);
+        Assert.Equal("shop", analytics.Events[0]["name"]);
     }
 }

@@ -26,8 +26,8 @@ public sealed class DialogTests
     {
         SoundLibrary.Build();
         var controller = new GameObject("UIController").AddComponent<UIController>();
-        controller.msgDialogTemplate = () => Note(DialogTemplates.MessageDialog());
-        controller.confirmDialogTemplate = () => Note(DialogTemplates.ConfirmDialog());
+        controller.MsgDialogTemplate = () => Note(DialogTemplates.MessageDialog());
+        controller.ConfirmDialogTemplate = () => Note(DialogTemplates.ConfirmDialog());
         h.Step();
         return controller;
     }

@@ -32,10 +32,10 @@ public sealed class KeysScreenTests
             h.Step();
             screen.gameObject.FindInChildren("Key " + DrivingAction.Accelerate)!.GetComponent<Button>()!.onClick.Invoke();
             h.Step();
-            Assert.Equal(DrivingAction.Accelerate, screen.waitingFor);
+            Assert.Equal(DrivingAction.Accelerate, screen.WaitingFor);
             foreach (var key in pressed) h.Tap(key);
 
-            Assert.Null(screen.waitingFor);
+            Assert.Null(screen.WaitingFor);
             Assert.Equal((accelerate, brake), (KeyBindings.KeyFor(DrivingAction.Accelerate), KeyBindings.KeyFor(DrivingAction.Brake)));
             Assert.Equal(KeyBindings.KeyName(accelerate), screen.gameObject.FindInChildren("Key " + DrivingAction.Accelerate)!.GetComponentInChildren<Text>()!.text);
             // The key that answered reached nothing else: Escape did not close the screen.

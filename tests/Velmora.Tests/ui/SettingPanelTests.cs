@@ -48,7 +48,7 @@ public sealed class SettingPanelTests
         Assert.Equal("GUI/Setting/vibrate_on", SpriteOf(panel));
         Assert.Equal(new[] { null, "Materials/GrayScale", null }, Materials(panel));
         // Beside its grey, the chosen quality carries the ring that marks a choice.
-        Assert.Equal(new[] { false, true, false }, panel.qualityMarks.Select(m => m!.activeSelf));
+        Assert.Equal(new[] { false, true, false }, panel.QualityMarks.Select(m => m!.activeSelf));
         Assert.NotNull(panel.btnVibrate!.GetComponent<Image>()!.spriteFile);
     }
 
@@ -60,10 +60,10 @@ public sealed class SettingPanelTests
     {
         using var h = NewHarness();
         var panel = Open(h);
-        Assert.Equal(new[] { true, false, false }, panel.inputMarks.Select(m => m!.activeSelf));
-        panel.btnsInput[button]!.onClick.Invoke();
+        Assert.Equal(new[] { true, false, false }, panel.InputMarks.Select(m => m!.activeSelf));
+        panel.BtnsInput[button]!.onClick.Invoke();
         Assert.Equal(stored, VehicleSettings.inputType);
-        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == button), panel.inputMarks.Select(m => m!.activeSelf));
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == button), panel.InputMarks.Select(m => m!.activeSelf));
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public sealed class SettingPanelTests
         Assert.Equal(quality, PlayerPrefs.GetInt(Settings.GRAPHICS_TAG, -1));
         Assert.Equal(expected, Materials(panel));
         Assert.Equal("Simple", QualitySettings.current.name);
-        Assert.Contains("after restart", panel.qualityNote!.text, StringComparison.Ordinal);
+        Assert.Contains("after restart", panel.QualityNote!.text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public sealed class SettingPanelTests
     {
         using var h = new EngineHarness();
         var analytics = new RecordedAnalytics();
-        new GameObject("EventController").AddComponent<EventController>().analytics = analytics;
+        new GameObject("EventController").AddComponent<EventController>().Analytics = analytics;
         PlayerPrefs.SetFloat(SoundController.MUSIC_VOL_TAG, 0.4f);
         Settings.getInstance().MusicVolume = 0.5f;
         var screen = SettingsScreen.Open();

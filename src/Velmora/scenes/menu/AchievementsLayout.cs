@@ -22,8 +22,8 @@ internal static class AchievementsLayout
         list.AddComponent<RectTransform>().Anchor(UIAnchor.Top).SetRect(110, 196, RowWidth, 470);
         var panel = screen.AddComponent<AchievementsPanel>();
         var configs = Config.AchievesConfig;
-        for (var i = 0; i < configs.Count; i++) panel.rows.Add(Row(list, configs[i], i));
-        MenuWidgets.BackButton(screen, () => menu.EnableMenu(menu.achievementsMenu));
+        for (var i = 0; i < configs.Count; i++) panel.Rows.Add(Row(list, configs[i], i));
+        MenuWidgets.BackButton(screen, () => menu.EnableMenu(menu.AchievementsMenu));
         return screen;
     }
 

@@ -16,7 +16,7 @@ internal static class CarSelectionLayout
         var drive = MenuWidgets.ColumnButton(screen, "DRIVE", () =>
         {
             menu.SelectCar();
-            menu.EnableMenu(menu.modeSelectionMenu);
+            menu.EnableMenu(menu.ModeSelectionMenu);
         }, 0, Theme.Primary);
         menu.selectCarButton = drive.gameObject;
 
@@ -34,19 +34,19 @@ internal static class CarSelectionLayout
         noGarage.interactable = false;
         noGarage.gameObject.name = "Button GARAGE LOCKED";
         var slot = screen.AddComponent<StandsInFor>();
-        slot.original = garage.gameObject;
-        slot.standIn = noGarage.gameObject;
-        var achievements = MenuWidgets.ColumnButton(screen, "ACHIEVEMENTS", () => menu.EnableMenu(menu.achievementsMenu), 2);
+        slot.Original = garage.gameObject;
+        slot.StandIn = noGarage.gameObject;
+        var achievements = MenuWidgets.ColumnButton(screen, "ACHIEVEMENTS", () => menu.EnableMenu(menu.AchievementsMenu), 2);
         Badge(achievements);
         MenuWidgets.ColumnButton(screen, "FREE COINS", menu.OpenBuyCoinPanel, 3);
         MenuWidgets.ColumnButton(screen, "OPTIONS", () => menu.EnableMenu(menu.optionsMenu), 4);
-        var replays = MenuWidgets.ColumnButton(screen, "REPLAYS", () => menu.EnableMenu(menu.replaysMenu), 5);
+        var replays = MenuWidgets.ColumnButton(screen, "REPLAYS", () => menu.EnableMenu(menu.ReplaysMenu), 5);
         MenuWidgets.ColumnButton(screen, "CREDITS", () => menu.EnableMenu(menu.creditsMenu), 6);
         MenuWidgets.ColumnButton(screen, "QUIT", menu.QuitGame, 7);
-        var leaderboard = MenuWidgets.ColumnButton(screen, "LEADERBOARD", () => menu.EnableMenu(menu.leaderboardMenu), 5);
+        var leaderboard = MenuWidgets.ColumnButton(screen, "LEADERBOARD", () => menu.EnableMenu(menu.LeaderboardMenu), 5);
         var ranks = screen.AddComponent<LeaderboardButton>();
         ranks.button = leaderboard;
-        ranks.sharesRowWith = replays;
+        ranks.SharesRowWith = replays;
 
         BuildCard(screen);
         BuildArrows(screen, menu);
@@ -61,8 +61,8 @@ internal static class CarSelectionLayout
         count.rectTransform.Stretch();
         count.wrap = false;
         var badge = button.gameObject.AddComponent<ClaimableBadge>();
-        badge.badge = dot.gameObject;
-        badge.count = count;
+        badge.Badge = dot.gameObject;
+        badge.Count = count;
     }
 
     private static void BuildCard(GameObject screen)
@@ -70,13 +70,13 @@ internal static class CarSelectionLayout
         var card = UIFactory.Card(screen, "Car Card", 48, -40, 420, 196, UIAnchor.BottomLeft);
         var go = card.gameObject;
         var info = go.AddComponent<CarInfoCard>();
-        info.position = UIFactory.Text(go, "", Theme.CaptionSize, Theme.TextSecondary, TextAnchor.MiddleLeft, bold: true, name: "Position");
-        info.position.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(24, 16, 200, 22);
-        info.status = UIFactory.Text(go, "", Theme.CaptionSize, Theme.Success, TextAnchor.MiddleRight, bold: true, name: "Status");
-        info.status.rectTransform.Anchor(UIAnchor.TopRight).SetRect(-24, 16, 200, 22);
-        info.carName = UIFactory.Text(go, "", Theme.HeadingSize, Theme.TextPrimary, TextAnchor.MiddleLeft, bold: true, name: "Name");
-        info.carName.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(22, 40, 380, 50);
-        info.topSpeed = StatRow(go, "TOP SPEED", 100, out info.speedBar, Theme.Primary);
+        info.Position = UIFactory.Text(go, "", Theme.CaptionSize, Theme.TextSecondary, TextAnchor.MiddleLeft, bold: true, name: "Position");
+        info.Position.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(24, 16, 200, 22);
+        info.Status = UIFactory.Text(go, "", Theme.CaptionSize, Theme.Success, TextAnchor.MiddleRight, bold: true, name: "Status");
+        info.Status.rectTransform.Anchor(UIAnchor.TopRight).SetRect(-24, 16, 200, 22);
+        info.CarName = UIFactory.Text(go, "", Theme.HeadingSize, Theme.TextPrimary, TextAnchor.MiddleLeft, bold: true, name: "Name");
+        info.CarName.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(22, 40, 380, 50);
+        info.TopSpeed = StatRow(go, "TOP SPEED", 100, out info.speedBar, Theme.Primary);
         StatRow(go, "HANDLING", 130, out info.handlingBar, Theme.Secondary);
         StatRow(go, "BRAKES", 160, out info.brakeBar, Theme.Success);
     }

@@ -14,8 +14,8 @@ internal static class CoinLayout
         note.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 110, 1000, 40);
         note.shadow = true;
         var shows = screen.AddComponent<CoinsShortNote>();
-        shows.menu = menu;
-        shows.label = note;
+        shows.Menu = menu;
+        shows.Label = note;
         return screen;
     }
 }

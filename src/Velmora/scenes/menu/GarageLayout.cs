@@ -46,14 +46,14 @@ internal static class GarageLayout
         DressButton(garage.upgradesClass, menu, "TURBO", CarDressType.GAS, TurboPrice, 4);
 
         var tabs = screen.AddComponent<UI.GarageTabs>();
-        tabs.garage = garage;
-        tabs.tabs = new[]
+        tabs.Garage = garage;
+        tabs.Tabs = new[]
         {
             Tab(screen, tabs, "PAINT", garage.colorClass, 0),
             Tab(screen, tabs, "WHEELS", garage.wheelClass, 1),
             Tab(screen, tabs, "UPGRADES", garage.upgradesClass, 2),
         };
-        (garage.bodyPaintButton, garage.rimButton, garage.upgradeButton) = (tabs.tabs[0].tab, tabs.tabs[1].tab, tabs.tabs[2].tab);
+        (garage.bodyPaintButton, garage.rimButton, garage.upgradeButton) = (tabs.Tabs[0].tab, tabs.Tabs[1].tab, tabs.Tabs[2].tab);
         BuildStats(screen, garage);
         MenuWidgets.BackButton(screen, () => menu.EnableMenu(menu.modsSelectionMenu));
         return screen;
@@ -103,9 +103,9 @@ internal static class GarageLayout
         ring.outlineWidth = 3f;
         ring.raycastTarget = false;
         var mark = button.AddComponent<UI.DressInUseMark>();
-        mark.kind = kind;
-        mark.dressId = id;
-        mark.ring = ring.gameObject;
+        mark.Kind = kind;
+        mark.DressId = id;
+        mark.Ring = ring.gameObject;
     }
 
     private static void Caption(GameObject button, string text, float y)
@@ -119,11 +119,11 @@ internal static class GarageLayout
     {
         var (button, go) = StripButton(strip, color.ToString(), index, 10, 84);
         var factory = color == DressColor.Orange;
-        var swatch = MenuWidgets.Dot(go, "Swatch", PaintTones.For(0, (int)color).color, 0, -20, 50);
+        var swatch = MenuWidgets.Dot(go, "Swatch", PaintTones.For(0, (int)color).Color, 0, -20, 50);
         swatch.outlineColor = Theme.TextPrimary with { a = 0.5f };
         // A soft highlight makes the swatch read as a drop of glossy paint, dark tones included.
         MenuWidgets.Dot(swatch.gameObject, "Gloss", Color.white with { a = 0.32f }, -9, -10, 14);
-        if (factory) go.AddComponent<UI.FactorySwatch>().swatch = swatch;
+        if (factory) go.AddComponent<UI.FactorySwatch>().Swatch = swatch;
         MenuWidgets.PriceTag(go, 0, -8, 72, fontSize: Theme.CaptionSize);
         Caption(go, factory ? FactoryCaption : color.ToString().ToUpperInvariant(), 10);
         InUseRing(go, CarDressType.COLOR, (int)color);
@@ -177,9 +177,9 @@ internal static class GarageLayout
         var hint = UIFactory.Text(go, UI.DressSwitchHint.BeforeBuying, Theme.CaptionSize, Theme.TextSecondary, bold: true, name: "Hint");
         hint.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 44, 160, 44);
         var switchHint = go.AddComponent<UI.DressSwitchHint>();
-        switchHint.kind = kind;
-        switchHint.menu = menu;
-        switchHint.label = hint;
+        switchHint.Kind = kind;
+        switchHint.Menu = menu;
+        switchHint.Label = hint;
         var dress = go.AddComponent<VM_ModificationDress>();
         dress.dressType = kind;
         dress.upgradePrice = price;

@@ -24,25 +24,25 @@ internal static class LeaderboardLayout
         [
             (BoardWindow.Today, "TODAY"), (BoardWindow.Week, "THIS WEEK"), (BoardWindow.AllTime, "ALL TIME"), (BoardWindow.Daily, "DAILY ROAD"),
         ];
-        board.windowTabs = windows.Select((entry, row) => Tab(screen, entry.label, () => board.ChooseWindow(entry.window), 48, 214 + row * 70, 220, 58)).ToArray();
-        board.modeTabs = Enumerable.Range(0, LeaderboardPanel.Modes).Select(i =>
+        board.WindowTabs = windows.Select((entry, row) => Tab(screen, entry.label, () => board.ChooseWindow(entry.window), 48, 214 + row * 70, 220, 58)).ToArray();
+        board.ModeTabs = Enumerable.Range(0, LeaderboardPanel.Modes).Select(i =>
             Tab(screen, RunHudWidgets.ModeTitle((DrivingMode)(i + 1)), () => board.ChooseMode(i + 1), CardX + i * 182, 214, 170, 40)).ToArray();
-        board.lookTabs = Enumerable.Range(0, LeaderboardPanel.Looks).Select(i =>
+        board.LookTabs = Enumerable.Range(0, LeaderboardPanel.Looks).Select(i =>
             Tab(screen, RunHudWidgets.LookTitle((RoadLook)i), () => board.ChooseLook(i), CardX + i * 130, 264, 120, 40)).ToArray();
 
-        var card = UIFactory.Card(screen, "Board Card", CardX, CardY, CardWidth, 10 + (LeaderboardPanel.TopLines + 4) * LineHeight + 26, UIAnchor.TopLeft).gameObject;
-        board.topLines = Enumerable.Range(0, LeaderboardPanel.TopLines).Select(i => Line(card, "Line " + (i + 1), 10 + i * LineHeight)).ToArray();
-        var dividerY = 10 + LeaderboardPanel.TopLines * LineHeight + 6;
+        var card = UIFactory.Card(screen, "Board Card", CardX, CardY, CardWidth, 10 + (LeaderboardPanel.TopLineCount + 4) * LineHeight + 26, UIAnchor.TopLeft).gameObject;
+        board.TopLines = Enumerable.Range(0, LeaderboardPanel.TopLineCount).Select(i => Line(card, "Line " + (i + 1), 10 + i * LineHeight)).ToArray();
+        var dividerY = 10 + LeaderboardPanel.TopLineCount * LineHeight + 6;
         var divider = UIFactory.Panel(card, "Around Divider", Theme.SurfaceOutline, 1);
         divider.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(24, dividerY, CardWidth - 48, 2);
         divider.raycastTarget = false;
-        board.aroundDivider = divider.gameObject;
-        board.aroundLines = Enumerable.Range(0, 4).Select(i => Line(card, "Around " + (i + 1), dividerY + 8 + i * LineHeight)).ToArray();
-        board.status = UIFactory.Text(card, "", Theme.SmallSize, Theme.TextSecondary, bold: true, name: "Status");
-        board.status.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 110, CardWidth - 60, 40);
-        board.players = UIFactory.Text(screen, "", Theme.CaptionSize, Theme.TextSecondary, TextAnchor.MiddleRight, bold: true, name: "Players");
-        board.players.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(CardX + CardWidth - 300, 160, 300, 28);
-        MenuWidgets.BackButton(screen, () => menu.EnableMenu(menu.leaderboardMenu));
+        board.AroundDivider = divider.gameObject;
+        board.AroundLines = Enumerable.Range(0, 4).Select(i => Line(card, "Around " + (i + 1), dividerY + 8 + i * LineHeight)).ToArray();
+        board.Status = UIFactory.Text(card, "", Theme.SmallSize, Theme.TextSecondary, bold: true, name: "Status");
+        board.Status.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 110, CardWidth - 60, 40);
+        board.Players = UIFactory.Text(screen, "", Theme.CaptionSize, Theme.TextSecondary, TextAnchor.MiddleRight, bold: true, name: "Players");
+        board.Players.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(CardX + CardWidth - 300, 160, 300, 28);
+        MenuWidgets.BackButton(screen, () => menu.EnableMenu(menu.LeaderboardMenu));
         return screen;
     }
 
@@ -62,9 +62,9 @@ internal static class LeaderboardLayout
         background.raycastTarget = false;
         background.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(12, y, CardWidth - 24, LineHeight - 2);
         var line = go.AddComponent<BoardLineView>();
-        line.background = background;
-        line.place = UIFactory.Text(go, "", Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleRight, bold: true, name: "Place");
-        line.place.rectTransform.Anchor(UIAnchor.Left).SetRect(16, 0, 90, LineHeight - 2);
+        line.Background = background;
+        line.Place = UIFactory.Text(go, "", Theme.SmallSize, Theme.TextSecondary, TextAnchor.MiddleRight, bold: true, name: "Place");
+        line.Place.rectTransform.Anchor(UIAnchor.Left).SetRect(16, 0, 90, LineHeight - 2);
         line.player = UIFactory.Text(go, "", Theme.SmallSize, Theme.TextPrimary, TextAnchor.MiddleLeft, bold: true, name: "Name");
         line.player.rectTransform.Anchor(UIAnchor.Left).SetRect(130, 0, 520, LineHeight - 2);
         line.player.wrap = false;

@@ -14,7 +14,7 @@ internal static class LoadingLayout
         var road = UIFactory.Image(screen, null, Color.white with { a = 0.35f }, "Road Picture");
         road.rectTransform.Anchor(UIAnchor.Stretch);
         road.raycastTarget = false;
-        screen.AddComponent<LoadingRoadPicture>().picture = road;
+        screen.AddComponent<LoadingRoadPicture>().Picture = road;
         var shade = UIFactory.Panel(screen, "Shade", Theme.Background with { a = 0.55f }, 0);
         shade.rectTransform.Anchor(UIAnchor.Stretch);
         var title = UIFactory.Text(screen, "VELMORA", Theme.TitleSize, Theme.TextPrimary, bold: true, name: "Title");

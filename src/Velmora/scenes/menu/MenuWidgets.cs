@@ -78,8 +78,8 @@ internal static class MenuWidgets
         image.fillAmount = 0f;
         image.cornerRadius = height / 2;
         var shows = go.AddComponent<BarFill>();
-        shows.slider = bar;
-        shows.fill = image;
+        shows.Slider = bar;
+        shows.Fill = image;
         return bar;
     }
 

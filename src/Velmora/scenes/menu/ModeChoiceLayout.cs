@@ -21,11 +21,11 @@ internal static class ModeChoiceLayout
         var daily = screen.AddComponent<DailyRoadButton>();
         var button = UIFactory.Button(screen, "DAILY ROAD", daily.Drive, Theme.Secondary, "Button Daily Road");
         button.rectTransform.Anchor(UIAnchor.Bottom).SetRect(0, -40, 640, 56);
-        daily.menu = menu;
+        daily.Menu = menu;
         daily.button = button.gameObject;
-        daily.label = MenuWidgets.Label(button);
-        daily.label.fontSize = Theme.SmallSize;
-        daily.label.color = Theme.Background;
+        daily.Label = MenuWidgets.Label(button);
+        daily.Label.fontSize = Theme.SmallSize;
+        daily.Label.color = Theme.Background;
         button.gameObject.SetActive(false);
     }
 
@@ -63,7 +63,7 @@ internal static class ModeChoiceLayout
                 case SingleMode.OneWay: menu.bestScoreOneWay = best; break;
                 case SingleMode.TwoWay: menu.bestScoreTwoWay = best; break;
                 case SingleMode.TimeAttack: menu.bestScoreTimeLeft = best; break;
-                case SingleMode.Distance: menu.bestScoreDistance = best; break;
+                case SingleMode.Distance: menu.BestScoreDistance = best; break;
                 default:
                     best.text = "SURVIVE\nTHE FUSE";
                     menu.bestScoreBomb = best;
@@ -71,7 +71,7 @@ internal static class ModeChoiceLayout
             }
         }
         DailyRoad(screen, menu);
-        MenuWidgets.BackButton(screen, () => menu.EnableMenu(menu.modeSelectionMenu));
+        MenuWidgets.BackButton(screen, () => menu.EnableMenu(menu.ModeSelectionMenu));
         return screen;
     }
 }

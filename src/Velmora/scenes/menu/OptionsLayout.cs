@@ -10,7 +10,7 @@ internal static class OptionsLayout
     {
         var screen = MenuWidgets.Screen(root, "Options");
         // Leaving the settings screen takes the menu back to the car selection.
-        screen.AddComponent<SettingsScreenHost>().closed = () => menu.EnableMenu(menu.optionsMenu);
+        screen.AddComponent<SettingsScreenHost>().Closed = () => menu.EnableMenu(menu.optionsMenu);
         return screen;
     }
 }

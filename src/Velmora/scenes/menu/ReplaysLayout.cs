@@ -11,8 +11,8 @@ internal static class ReplaysLayout
         var screen = MenuWidgets.Screen(root, "Replays");
         MenuWidgets.Heading(screen, "REPLAYS", $"Your last {Assets.Scripts.data.DataReplays.KeepLast} runs and the best of each mode and road, kept on this computer.");
         var card = UIFactory.Card(screen, "Replays Card", 0, 60, 1000, 400).gameObject;
-        screen.AddComponent<ReplayList>().card = card;
-        MenuWidgets.BackButton(screen, () => menu.EnableMenu(menu.replaysMenu));
+        screen.AddComponent<ReplayList>().Card = card;
+        MenuWidgets.BackButton(screen, () => menu.EnableMenu(menu.ReplaysMenu));
         return screen;
     }
 }

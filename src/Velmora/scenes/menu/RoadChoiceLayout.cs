@@ -47,7 +47,7 @@ internal static class RoadChoiceLayout
             var text = UIFactory.Text(go, line, Theme.SmallSize - 2, Theme.TextSecondary, name: "Line");
             text.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 230, width - 24, 50);
         }
-        MenuWidgets.BackButton(screen, () => menu.EnableMenu(menu.modeSelectionMenu));
+        MenuWidgets.BackButton(screen, () => menu.EnableMenu(menu.ModeSelectionMenu));
         return screen;
     }
 }

@@ -22,13 +22,13 @@ internal static class TopBar
 
         menu.currency = Chip(root, "Coins", Icons.Coin, Theme.Coin, -220);
         var coins = root.AddComponent<WalletCountUp>();
-        coins.label = menu.currency;
-        coins.chip = menu.currency.gameObject.Parent!.GetComponent<RectTransform>();
+        coins.Label = menu.currency;
+        coins.Chip = menu.currency.gameObject.Parent!.GetComponent<RectTransform>();
         var gems = Chip(root, "Gems", Icons.Gem, Theme.Gem, -40);
         var gemCount = root.AddComponent<WalletCountUp>();
-        gemCount.label = gems;
-        gemCount.chip = gems.gameObject.Parent!.GetComponent<RectTransform>();
-        gemCount.balance = () => DataPlayer.getInstance().getNumGem();
+        gemCount.Label = gems;
+        gemCount.Chip = gems.gameObject.Parent!.GetComponent<RectTransform>();
+        gemCount.Balance = () => DataPlayer.getInstance().getNumGem();
     }
 
     private static Text Chip(GameObject root, string name, string icon, Color color, float x)
