@@ -106,6 +106,8 @@ public sealed class Canvas : Behaviour
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
+            // A row or column places its children before they are laid out, so a new window size moves them at once.
+            if (components[i] is LayoutGroup { enabled: true } group) group.Arrange(layout);
             if (components[i] is not UIElement element || !element.enabled || element.Destroyed) continue;
             element.drawRect = drawn;
             element.drawScale = scale;

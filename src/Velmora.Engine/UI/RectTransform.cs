@@ -62,6 +62,17 @@ public sealed class RectTransform : Behaviour
         return this;
     }
 
+    /// <summary>Spans the parent's width at <paramref name="y"/> below (above, if negative) its middle, <paramref name="height"/> high.</summary>
+    public RectTransform StretchAcross(float y, float height)
+    {
+        anchorMin = new Vector2(0f, 0.5f);
+        anchorMax = new Vector2(1f, 0.5f);
+        pivot = new Vector2(0.5f, 0.5f);
+        anchoredPosition = new Vector2(0f, y);
+        sizeDelta = new Vector2(0f, height);
+        return this;
+    }
+
     public float x { get => anchoredPosition.X; set => anchoredPosition = new Vector2(value, anchoredPosition.Y); }
     public float y { get => anchoredPosition.Y; set => anchoredPosition = new Vector2(anchoredPosition.X, value); }
     public float width { get => sizeDelta.X; set => sizeDelta = new Vector2(value, sizeDelta.Y); }

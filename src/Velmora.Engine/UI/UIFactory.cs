@@ -54,6 +54,16 @@ public static class UIFactory
         return card;
     }
 
+    /// <summary>An empty object that lines its children up in a row or a column, each at its own size; place it by its rect transform.</summary>
+    public static LayoutGroup Line(GameObject parent, string name, LayoutAxis axis, float spacing)
+    {
+        var line = new GameObject(name, parent);
+        line.AddComponent<RectTransform>();
+        var group = line.AddComponent<LayoutGroup>().Spaced(spacing, spacing);
+        group.axis = axis;
+        return group;
+    }
+
     public static Text Text(GameObject parent, string text, int fontSize = Theme.BodySize, Color? color = null,
         TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false, string name = "Text")
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velmora.Ads;
 using Velmora.Game;
 using Velmora.UI;
@@ -30,8 +31,10 @@ public static class PauseMenuLayout
         hint.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 80, 380, 24);
         options.pausedMenu = menu;
 
-        var buttons = new GameObject("Paused Buttons", card.gameObject);
-        buttons.AddComponent<RectTransform>().Anchor(UIAnchor.Stretch);
+        var column = UIFactory.Line(card.gameObject, "Paused Buttons", LayoutAxis.Column, 16);
+        column.rectTransform.Anchor(UIAnchor.Stretch);
+        (column.alignment, column.padding) = (LayoutAlign.Start, new Vector4(0, 122, 0, 0));
+        var buttons = column.gameObject;
         options.pausedButtons = buttons;
         var entries = new (string label, Action click, Color color)[]
         {
@@ -45,7 +48,7 @@ public static class PauseMenuLayout
         {
             var (label, click, color) = entries[i];
             var button = UIFactory.Button(buttons, label, click, color, "Button " + label);
-            button.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 122 + i * 78, 320, 62);
+            button.rectTransform.SetRect(0, 0, 320, 62);
             if (i == 0) options.FirstFocus = button;
         }
         var settings = new GameObject("Options Menu", root);

@@ -64,10 +64,11 @@ public sealed class SettingsScreen : Behaviour
         panel.VibrateLabel.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(ControlX + 140, VibrationY - 20, 120, 40);
 
         Label(go, "Graphics", GraphicsY);
+        var qualities = Choices(go, "Quality Choices", GraphicsY);
         for (var q = 0; q < QualityLabels.Length; q++)
         {
             var quality = q;
-            panel.btnsQuality[q] = ChoiceButton(go, QualityLabels[q], ControlX + q * 150, GraphicsY, Theme.SurfaceRaised, () => panel.TouchQuality(quality));
+            panel.btnsQuality[q] = ChoiceButton(qualities, QualityLabels[q], Theme.SurfaceRaised, () => panel.TouchQuality(quality));
             panel.QualityMarks[q] = ChosenMark(panel.btnsQuality[q]!);
         }
         panel.QualityNote = UIFactory.Text(go, "", Theme.CaptionSize + 2, Theme.TextSecondary, TextAnchor.MiddleLeft, name: "Quality Note");
@@ -75,10 +76,11 @@ public sealed class SettingsScreen : Behaviour
 
         Label(go, "Steering with", ControlsY);
         string[] inputLabels = ["Keyboard", "Mouse", "Pad"];
+        var inputs = Choices(go, "Input Choices", ControlsY);
         for (var i = 0; i < inputLabels.Length; i++)
         {
             var type = SettingPanel.InputTypeAt(i);
-            panel.BtnsInput[i] = ChoiceButton(go, inputLabels[i], ControlX + i * 150, ControlsY, Theme.SurfaceRaised, () => panel.TouchInputType(type));
+            panel.BtnsInput[i] = ChoiceButton(inputs, inputLabels[i], Theme.SurfaceRaised, () => panel.TouchInputType(type));
             panel.InputMarks[i] = ChosenMark(panel.BtnsInput[i]!);
         }
 
@@ -125,14 +127,23 @@ public sealed class SettingsScreen : Behaviour
         return slider;
     }
 
-    private static Button ChoiceButton(GameObject card, string text, float left, float centerY, Color color, Action onClick)
+    /// <summary>A row of choice buttons from the control column, centred on the line at <paramref name="centerY"/>.</summary>
+    private static GameObject Choices(GameObject card, string name, float centerY)
     {
-        var go = new GameObject("Button " + text, card);
+        var row = UIFactory.Line(card, name, LayoutAxis.Row, 12);
+        (row.alignment, row.crossAlignment) = (LayoutAlign.Start, LayoutAlign.Start);
+        row.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(ControlX, centerY - 26, 3 * 150, 52);
+        return row.gameObject;
+    }
+
+    private static Button ChoiceButton(GameObject row, string text, Color color, Action onClick)
+    {
+        var go = new GameObject("Button " + text, row);
         var image = go.AddComponent<Image>();
         image.color = color;
         image.cornerRadius = Theme.ButtonRadius;
         var button = go.AddComponent<Button>();
-        button.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(left, centerY - 26, 138, 52);
+        button.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(0, 0, 138, 52);
         button.onClick.AddListener(onClick);
         var label = UIFactory.Text(go, text, Theme.SmallSize + 2, Theme.TextPrimary, bold: true);
         label.wrap = false;

@@ -17,19 +17,20 @@ internal static class AchievementsLayout
     {
         var screen = MenuWidgets.Screen(root, "Achievements");
         MenuWidgets.Heading(screen, "ACHIEVEMENTS", "Reach a goal, claim its gems, and the next step opens.");
-        var list = new GameObject("List", screen);
+        var list = UIFactory.Line(screen, "List", LayoutAxis.Column, RowGap);
+        list.alignment = LayoutAlign.Start;
         // Right of the back button, which sits at the bottom left.
-        list.AddComponent<RectTransform>().Anchor(UIAnchor.Top).SetRect(110, 196, RowWidth, 470);
+        list.rectTransform.Anchor(UIAnchor.Top).SetRect(110, 196, RowWidth, 470);
         var panel = screen.AddComponent<AchievementsPanel>();
         var configs = Config.AchievesConfig;
-        for (var i = 0; i < configs.Count; i++) panel.Rows.Add(Row(list, configs[i], i));
+        foreach (var config in configs) panel.Rows.Add(Row(list.gameObject, config));
         MenuWidgets.BackButton(screen, () => menu.EnableMenu(menu.AchievementsMenu));
         return screen;
     }
 
-    private static AchieveItem Row(GameObject list, AchieveConfig config, int index)
+    private static AchieveItem Row(GameObject list, AchieveConfig config)
     {
-        var row = UIFactory.Card(list, "Achievement " + config.type, 0, index * (RowHeight + RowGap), RowWidth, RowHeight, UIAnchor.Top).gameObject;
+        var row = UIFactory.Card(list, "Achievement " + config.type, 0, 0, RowWidth, RowHeight, UIAnchor.Top).gameObject;
         var item = row.AddComponent<AchieveItem>();
 
         var iconBack = MenuWidgets.Dot(row, "Icon Back", Theme.SurfaceRaised, 14, 0, 50, UIAnchor.Left);

@@ -24,11 +24,14 @@ internal static class LeaderboardLayout
         [
             (BoardWindow.Today, "TODAY"), (BoardWindow.Week, "THIS WEEK"), (BoardWindow.AllTime, "ALL TIME"), (BoardWindow.Daily, "DAILY ROAD"),
         ];
-        board.WindowTabs = windows.Select((entry, row) => Tab(screen, entry.label, () => board.ChooseWindow(entry.window), 48, 214 + row * 70, 220, 58)).ToArray();
+        var windowColumn = Tabs(screen, "Window Tabs", LayoutAxis.Column, 12, 48, 214, 220);
+        board.WindowTabs = windows.Select(entry => Tab(windowColumn, entry.label, () => board.ChooseWindow(entry.window), 220, 58)).ToArray();
+        var modeRow = Tabs(screen, "Mode Tabs", LayoutAxis.Row, 12, CardX, 214, CardWidth);
         board.ModeTabs = Enumerable.Range(0, LeaderboardPanel.Modes).Select(i =>
-            Tab(screen, RunHudWidgets.ModeTitle((DrivingMode)(i + 1)), () => board.ChooseMode(i + 1), CardX + i * 182, 214, 170, 40)).ToArray();
+            Tab(modeRow, RunHudWidgets.ModeTitle((DrivingMode)(i + 1)), () => board.ChooseMode(i + 1), 170, 40)).ToArray();
+        var lookRow = Tabs(screen, "Look Tabs", LayoutAxis.Row, 10, CardX, 264, CardWidth);
         board.LookTabs = Enumerable.Range(0, LeaderboardPanel.Looks).Select(i =>
-            Tab(screen, RunHudWidgets.LookTitle((RoadLook)i), () => board.ChooseLook(i), CardX + i * 130, 264, 120, 40)).ToArray();
+            Tab(lookRow, RunHudWidgets.LookTitle((RoadLook)i), () => board.ChooseLook(i), 120, 40)).ToArray();
 
         var card = UIFactory.Card(screen, "Board Card", CardX, CardY, CardWidth, 10 + (LeaderboardPanel.TopLineCount + 4) * LineHeight + 26, UIAnchor.TopLeft).gameObject;
         board.TopLines = Enumerable.Range(0, LeaderboardPanel.TopLineCount).Select(i => Line(card, "Line " + (i + 1), 10 + i * LineHeight)).ToArray();
@@ -46,10 +49,19 @@ internal static class LeaderboardLayout
         return screen;
     }
 
-    private static Panel Tab(GameObject parent, string label, Action onClick, float x, float y, float width, float height)
+    /// <summary>A line of tabs from its top-left corner at (x, y), as wide as <paramref name="width"/> across a row or down a column.</summary>
+    private static GameObject Tabs(GameObject screen, string name, LayoutAxis axis, float spacing, float x, float y, float width)
     {
-        var button = UIFactory.Button(parent, label, onClick, Theme.SurfaceRaised, "Tab " + label);
-        button.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(x, y, width, height);
+        var line = UIFactory.Line(screen, name, axis, spacing);
+        (line.alignment, line.crossAlignment) = (LayoutAlign.Start, LayoutAlign.Start);
+        line.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(x, y, width, axis == LayoutAxis.Row ? 40 : 300);
+        return line.gameObject;
+    }
+
+    private static Panel Tab(GameObject line, string label, Action onClick, float width, float height)
+    {
+        var button = UIFactory.Button(line, label, onClick, Theme.SurfaceRaised, "Tab " + label);
+        button.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(0, 0, width, height);
         MenuWidgets.Label(button).fontSize = height < 50 ? Theme.SmallSize : Theme.ButtonTextSize - 3;
         return button.GetComponent<Panel>()!;
     }

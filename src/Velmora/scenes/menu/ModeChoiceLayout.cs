@@ -34,13 +34,14 @@ internal static class ModeChoiceLayout
         var screen = MenuWidgets.Screen(root, "Mode Selection");
         MenuWidgets.Heading(screen, "CHOOSE A MODE", "Each mode keeps its own best score.");
         const float width = 216f;
-        const float gap = 16f;
-        var left = -(Modes.Length * width + (Modes.Length - 1) * gap) / 2 + width / 2;
+        var cards = UIFactory.Line(screen, "Mode Cards", LayoutAxis.Row, 16f);
+        cards.wrap = true;
+        cards.rectTransform.StretchAcross(60, 330);
         for (var i = 0; i < Modes.Length; i++)
         {
             var (mode, name, description) = Modes[i];
-            var card = UIFactory.Button(screen, "", () => menu.SelectMode((int)mode), Theme.Surface, "Mode " + name);
-            card.rectTransform.SetRect(left + i * (width + gap), 60, width, 330);
+            var card = UIFactory.Button(cards.gameObject, "", () => menu.SelectMode((int)mode), Theme.Surface, "Mode " + name);
+            card.rectTransform.SetRect(0, 0, width, 330);
             var go = card.gameObject;
             var panel = go.GetComponent<Panel>()!;
             panel.cornerRadius = Theme.PanelRadius;

@@ -22,18 +22,19 @@ internal static class RoadChoiceLayout
         var screen = MenuWidgets.Screen(root, "Scene Selection");
         MenuWidgets.Heading(screen, "CHOOSE A ROAD", "The same endless highway in four kinds of weather.");
         const float width = 272f;
-        const float gap = 20f;
-        var left = -(Roads.Length * width + (Roads.Length - 1) * gap) / 2 + width / 2;
+        var cards = UIFactory.Line(screen, "Road Cards", LayoutAxis.Row, 20f);
+        cards.wrap = true;
+        cards.rectTransform.StretchAcross(50, 300);
         for (var i = 0; i < Roads.Length; i++)
         {
             var (name, line, picture) = Roads[i];
             var sceneIndex = FirstRoadScene + i;
-            var card = UIFactory.Button(screen, "", () =>
+            var card = UIFactory.Button(cards.gameObject, "", () =>
             {
                 menu.loadingScreen?.GetComponent<LoadingRoadPicture>()?.Show(picture);
                 menu.SelectScene(sceneIndex);
             }, Theme.Surface, "Road " + name);
-            card.rectTransform.SetRect(left + i * (width + gap), 50, width, 300);
+            card.rectTransform.SetRect(0, 0, width, 300);
             var go = card.gameObject;
             var panel = go.GetComponent<Panel>()!;
             panel.cornerRadius = Theme.PanelRadius;
