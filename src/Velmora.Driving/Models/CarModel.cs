@@ -38,10 +38,16 @@ public sealed class CarModel
     public WheelModel defaultWheel => WheelModels.ForId(look.defaultWheelId) ?? WheelModels.All[0];
 
     /// <summary>Makes the body and default wheel meshes now rather than at the first copy (they are made once either way).</summary>
-    public void PrepareMeshes()
+    public void PrepareMeshes() => PrepareMeshes(defaultWheel);
+
+    /// <summary>
+    /// Makes the body's mesh and <paramref name="wheel"/>'s, once, whichever thread asks first: a
+    /// worker may, given the wheel (the wheel catalogue belongs to the running engine's thread).
+    /// </summary>
+    public void PrepareMeshes(WheelModel wheel)
     {
         _ = bodyMesh;
-        _ = defaultWheel.mesh;
+        _ = wheel.mesh;
     }
 
     /// <summary>Builds a new copy of the car at the origin, facing +z.</summary>
