@@ -90,6 +90,9 @@ internal sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>Uploads a sprite's texture (a file as <see cref="Velmora.Engine.UI.Image.spriteFile"/> names it, decoded on a worker) ahead of its first use.</summary>
     public void PreloadSprite(string spriteFile, Raylib_cs.Image decoded) => _ui.Preload(spriteFile, decoded);
 
+    /// <summary>Builds what the world's first frame would otherwise build (its shader).</summary>
+    public void PrepareWorld() => (_world as RaylibWorldRenderer)?.Prepare();
+
     /// <summary>The next rendered frame is also written to this PNG file.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 

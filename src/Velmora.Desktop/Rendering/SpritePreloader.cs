@@ -3,7 +3,8 @@ namespace Velmora.Desktop.Rendering;
 /// <summary>
 /// Loads the game's sprite textures while the loading scene waits out its second, so the main
 /// menu's first frame (and the screens after it) do not stop for them: a worker decodes them (with
-/// their smaller copies) from the start, and each frame uploads one that is ready. The uploads
+/// their smaller copies) from the start, and each frame uploads one that is ready; after the last,
+/// the world's shader is built, which the menu's showroom would otherwise build in its first frame. The uploads
 /// begin after the loading scene's first frames, whose services start up and whose timer begins;
 /// a frame longer than the engine's longest step would hold the menu back.
 /// </summary>
@@ -51,6 +52,8 @@ internal sealed class SpritePreloader
         if (!_pending.Peek().Decoded.IsCompleted) return;
         var (file, decoded) = _pending.Dequeue();
         if (decoded.IsCompletedSuccessfully) _window.PreloadSprite(file, decoded.Result);
-        if (_pending.Count == 0) _engine.BeforeUpdate -= OnFrame;
+        if (_pending.Count > 0) return;
+        _window.PrepareWorld();
+        _engine.BeforeUpdate -= OnFrame;
     }
 }

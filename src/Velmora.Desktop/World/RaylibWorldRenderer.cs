@@ -44,16 +44,8 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
         if (_failed || !GameEngine.IsRunning || screenWidth <= 0 || screenHeight <= 0) return;
         var camera = Camera.main;
         if (camera == null) return;
-        if (_shader == null)
-        {
-            _shader = new WorldShader();
-            if (!_shader.IsUsable)
-            {
-                _failed = true;
-                Log.Write("World renderer: the world shader did not build; only the UI is drawn");
-                return;
-            }
-        }
+        Prepare();
+        if (_failed || _shader == null) return;
 
         var eye = camera.transform.position;
         var rotation = camera.transform.rotation;
@@ -96,6 +88,19 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
         Raylib.EndMode3D();
         _target.End();
         _batches.EndFrame();
+    }
+
+    /// <summary>
+    /// Builds the world shader ahead of the first frame with a camera: the loading second has time
+    /// for it, the main menu's first frame (which shows the showroom) has not.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_shader != null || _failed) return;
+        _shader = new WorldShader();
+        if (_shader.IsUsable) return;
+        _failed = true;
+        Log.Write("World renderer: the world shader did not build; only the UI is drawn");
     }
 
     private void Collect(Camera camera, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float aspect, float viewDistance)
