@@ -2,9 +2,10 @@ namespace Velmora.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D world (road, cars, sky) of the current frame, before the UI goes on top. Called
-/// between the frame's begin and end of drawing, with the window's size in pixels.
+/// between the frame's begin and end of drawing, with the window's size in pixels; true when the
+/// world filled the whole window (then the window needs no clearing of its own).
 /// </summary>
 public interface IWorldRenderer
 {
-    void Draw(int screenWidth, int screenHeight);
+    bool Draw(int screenWidth, int screenHeight);
 }

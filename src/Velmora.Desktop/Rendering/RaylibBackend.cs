@@ -115,8 +115,9 @@ internal sealed class RaylibBackend : IBackend, IDisposable
         var width = ScreenWidth;
         var height = ScreenHeight;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RayColors.From(Theme.Background));
-        _world?.Draw(width, height);
+        // A world clears what it draws on itself; a second clear of the window before it is a whole
+        // frame of memory written for nothing on a software renderer.
+        if (_world?.Draw(width, height) != true) Raylib.ClearBackground(RayColors.From(Theme.Background));
         _ui.Draw(width, height);
         if (_screenshotPath != null) WriteScreenshot(_screenshotPath);
         Raylib.EndDrawing();

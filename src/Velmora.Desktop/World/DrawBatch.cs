@@ -16,6 +16,7 @@ internal sealed class DrawBatch
     public Mesh mesh { get; }
     public Velmora.Engine.World.Material material { get; }
     public Matrix4x4[] transforms { get; private set; } = new Matrix4x4[8];
+    private float[] _depths = new float[8];
     public int count { get; private set; }
 
     /// <summary>Where this batch's transforms start in the frame's instance buffer.</summary>
@@ -29,14 +30,26 @@ internal sealed class DrawBatch
 
     public void Clear() => count = 0;
 
-    public void Add(in Matrix4x4 transform)
+    /// <summary>Adds an instance <paramref name="depth"/> ahead of the eye.</summary>
+    public void Add(in Matrix4x4 transform, float depth)
     {
         if (count == transforms.Length)
         {
             var grown = new Matrix4x4[transforms.Length * 2];
             Array.Copy(transforms, grown, count);
             transforms = grown;
+            Array.Resize(ref _depths, grown.Length);
         }
+        _depths[count] = depth;
         transforms[count++] = transform;
+    }
+
+    /// <summary>
+    /// Puts the nearest instances first: the pixels of far road pieces, trees and cars that near ones
+    /// hide then fail the depth test before they are shaded.
+    /// </summary>
+    public void SortNearestFirst()
+    {
+        if (count > 1) Array.Sort(_depths, transforms, 0, count);
     }
 }

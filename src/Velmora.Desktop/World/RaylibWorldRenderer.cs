@@ -39,13 +39,13 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
     public int drawCalls { get; private set; }
     public int instances { get; private set; }
 
-    public void Draw(int screenWidth, int screenHeight)
+    public bool Draw(int screenWidth, int screenHeight)
     {
-        if (_failed || !GameEngine.IsRunning || screenWidth <= 0 || screenHeight <= 0) return;
+        if (_failed || !GameEngine.IsRunning || screenWidth <= 0 || screenHeight <= 0) return false;
         var camera = Camera.main;
-        if (camera == null) return;
+        if (camera == null) return false;
         Prepare();
-        if (_failed || _shader == null) return;
+        if (_failed || _shader == null) return false;
 
         var eye = camera.transform.position;
         var rotation = camera.transform.rotation;
@@ -88,6 +88,7 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
         Raylib.EndMode3D();
         _target.End();
         _batches.EndFrame();
+        return true;
     }
 
     /// <summary>
@@ -152,10 +153,11 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
                     batch.sortDepth = material.fogAmount < 1f ? float.MaxValue : depth;
                 }
                 else if (depth < batch.sortDepth) batch.sortDepth = depth;
-                batch.Add(transform);
+                batch.Add(transform, depth);
             }
         }
         _opaque.Sort(NearestFirst);
+        foreach (var batch in _opaque) batch.SortNearestFirst();
     }
 
     private static readonly Comparison<DrawBatch> NearestFirst = (a, b) => a.sortDepth.CompareTo(b.sortDepth);

@@ -45,10 +45,12 @@ public sealed class SkyDome : Behaviour
         var b = new MeshBuilder();
         const int rings = 10;
         const int segments = 24;
-        // Elevation from below the horizon (hidden by land and fog) to the top.
+        // Elevation from the horizon to the top. Below it the dome would be the fog's colour, which
+        // the camera clears to: the land and the mountains cover nearly all of that band, and a band
+        // a tenth of the window high drawn under them was shaded for nothing.
         for (var r = 0; r < rings; r++)
         {
-            var e0 = -0.15f + (MathF.PI / 2f + 0.15f) * r / rings;
+            var e0 = MathF.Max(0f, -0.15f + (MathF.PI / 2f + 0.15f) * r / rings);
             var e1 = -0.15f + (MathF.PI / 2f + 0.15f) * (r + 1) / rings;
             var c0 = SkyColor(look, e0);
             var c1 = SkyColor(look, e1);
