@@ -188,6 +188,7 @@ public partial class VM_GamePlayHandler : Behaviour
 
     protected override void Start()
     {
+        GameOverWarmUp.Start();
         gameplayCanvas?.SetActive(true);
         SpawnCar();
         // The car just made is not listed in the scene until its first frame: ask it by name.
