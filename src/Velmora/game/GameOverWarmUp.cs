@@ -19,7 +19,7 @@ namespace Velmora.Game;
 /// Compiles the code a run's end runs (the crash and its effects, the game-over step, its writes,
 /// the replay it keeps, the results) on a low-priority worker while the run is still being driven.
 /// Compiled on first use, that code cost the crash's own frame about 9 ms of the 0.3 it takes once
-/// compiled, on the first crash of every session; the code is the process's, so it is done once.
+/// compiled, on the first crash of every session.
 /// </summary>
 public static class GameOverWarmUp
 {
@@ -37,12 +37,9 @@ public static class GameOverWarmUp
 
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
-    private static int _started;
-
-    /// <summary>Starts the work on its first call in the process; later calls do nothing.</summary>
+    /// <summary>Starts the work; at a later run's start it finds the code already compiled and soon ends.</summary>
     public static void Start()
     {
-        if (Interlocked.Exchange(ref _started, 1) == 1) return;
         new Thread(() => PrepareAll()) { IsBackground = true, Priority = ThreadPriority.Lowest, Name = "Game-over warm-up" }.Start();
     }
 

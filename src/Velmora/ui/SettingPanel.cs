@@ -41,6 +41,11 @@ public sealed class SettingPanel : Behaviour
     /// <summary>Says that a changed quality applies after a restart, and stands out while one is pending.</summary>
     public Text? QualityNote;
 
+    private const int FantasticLevel = 2;
+
+    /// <summary>Measured beside Simple on the same machine (docs/settings.md): four samples a pixel cost about two frames in five.</summary>
+    public const string FantasticCost = "about 40 % fewer frames than Simple";
+
     protected override bool WantsUpdate => false;
 
     protected override void Start()
@@ -116,9 +121,11 @@ public sealed class SettingPanel : Behaviour
         for (var i = 0; i < QualityMarks.Length; i++) QualityMarks[i]?.SetActive(i == chosen);
         if (QualityNote == null) return;
         var pending = Settings.QualityName(chosen) != QualitySettings.names[QualitySettings.GetQualityLevel()].Trim();
+        // The best level is the one a player may not expect to cost much: say what it does cost.
+        var fantastic = chosen == FantasticLevel;
         QualityNote.text = pending
-            ? Settings.QualityName(chosen) + " applies after restart."
-            : "In use now. A change applies after restart.";
+            ? Settings.QualityName(chosen) + " applies after restart" + (fantastic ? ": " + FantasticCost : "") + "."
+            : fantastic ? "In use now: smoothest edges, " + FantasticCost + "." : "In use now. A change applies after restart.";
         QualityNote.color = pending ? Theme.Primary : Theme.TextSecondary;
     }
 }

@@ -72,7 +72,7 @@ public sealed class SettingsScreen : Behaviour
             panel.QualityMarks[q] = ChosenMark(panel.btnsQuality[q]!);
         }
         panel.QualityNote = UIFactory.Text(go, "", Theme.CaptionSize + 2, Theme.TextSecondary, TextAnchor.MiddleLeft, name: "Quality Note");
-        panel.QualityNote.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(ControlX, GraphicsY + 34, 440, 24);
+        panel.QualityNote.rectTransform.Anchor(UIAnchor.TopLeft).SetRect(ControlX, GraphicsY + 34, 600, 24);
 
         Label(go, "Steering with", ControlsY);
         string[] inputLabels = ["Keyboard", "Mouse", "Pad"];

@@ -60,6 +60,7 @@ public sealed class EngineStateTests
         ["Velmora.Scenes.Menu.RoadChoiceLayout.Roads"] = "the fixed road texts",
         ["Velmora.UI.MenuPanelOnStart.Names"] = "the fixed names of the menu panels --show opens",
         ["Velmora.Game.AutoplayShopping.Upgrades"] = "the three fixed upgrade kinds that change the driving figures",
+        ["Velmora.Game.GameOverWarmUp.Types"] = "the fixed list of types whose code is compiled ahead of a run's end",
     };
 
     [Fact]

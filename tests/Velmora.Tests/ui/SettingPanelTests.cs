@@ -94,9 +94,9 @@ public sealed class SettingPanelTests
     }
 
     [Theory]
-    [InlineData(0, new[] { "Materials/GrayScale", null, null })]
-    [InlineData(2, new[] { null, null, "Materials/GrayScale" })]
-    public void A_quality_button_stores_its_level_greys_itself_and_changes_nothing_until_restart(int quality, string?[] expected)
+    [InlineData(0, new[] { "Materials/GrayScale", null, null }, false)]
+    [InlineData(2, new[] { null, null, "Materials/GrayScale" }, true)]
+    public void A_quality_button_stores_its_level_greys_itself_and_changes_nothing_until_restart(int quality, string?[] expected, bool saysItsCost)
     {
         using var h = NewHarness();
         var panel = Open(h);
@@ -106,6 +106,8 @@ public sealed class SettingPanelTests
         Assert.Equal(expected, Materials(panel));
         Assert.Equal("Simple", QualitySettings.current.name);
         Assert.Contains("after restart", panel.QualityNote!.text, StringComparison.Ordinal);
+        // The best level says what it costs before the player restarts into it.
+        Assert.Equal(saysItsCost, panel.QualityNote.text.Contains(SettingPanel.FantasticCost, StringComparison.Ordinal));
     }
 
     [Fact]
