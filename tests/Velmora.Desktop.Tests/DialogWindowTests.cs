@@ -5,15 +5,16 @@ namespace Velmora.Desktop.Tests;
 
 public sealed class DialogWindowTests
 {
-    public enum Hue { Orange, Slate, Neutral }
+    public enum Hue { Orange, Slate, Neutral, Green }
 
     // Points of each screen over the main menu and what must be drawn there: the card's orange
     // accent along its top, its buttons, and for the settings the chosen quality greyed inside the
-    // ring that marks it chosen, beside an unchosen one.
+    // ring that marks it chosen, beside an unchosen one; the unlock card, the car it unlocks.
     public static readonly TheoryData<string, (int X, int Y, Hue Hue)[]> Screens = new()
     {
         { "message", new[] { (640, 196, Hue.Orange), (550, 455, Hue.Orange) } },
-        { "confirm", new[] { (640, 196, Hue.Orange), (675, 455, Hue.Orange), (410, 455, Hue.Slate) } },
+        // The unlock card is taller by the car's picture (the second car, green, on its bonnet).
+        { "confirm", new[] { (640, 133, Hue.Orange), (700, 545, Hue.Orange), (430, 545, Hue.Slate), (690, 295, Hue.Green) } },
         { "settings", new[] { (640, 31, Hue.Orange), (703, 380, Hue.Orange), (779, 400, Hue.Neutral), (629, 395, Hue.Slate), (510, 575, Hue.Orange) } },
     };
 
@@ -44,10 +45,11 @@ public sealed class DialogWindowTests
     {
         Hue.Orange => c.R > 200 && c.G is > 80 and < 150 && c.B < 70,
         Hue.Neutral => c.R == c.G && c.G == c.B,
+        Hue.Green => c.G > 150 && c.G > c.R + 30 && c.B < 100,
         _ => c.B > c.R && c.R is > 25 and < 70,
     };
 
-    private static unsafe Color[] Read(string file)
+    internal static unsafe Color[] Read(string file)
     {
         var image = Raylib.LoadImage(file);
         Assert.True(image.Width == 1280 && image.Height == 720, $"{file} is {image.Width}×{image.Height}");

@@ -1,3 +1,5 @@
+using Raylib_cs;
+
 namespace Velmora.Desktop.Rendering;
 
 /// <summary>
@@ -8,4 +10,10 @@ namespace Velmora.Desktop.Rendering;
 public interface IWorldRenderer
 {
     bool Draw(int screenWidth, int screenHeight);
+
+    /// <summary>The texture of a model picture once drawn; asking for one not drawn yet queues it and gives null.</summary>
+    Texture2D? Picture(ModelPicture picture) => null;
+
+    /// <summary>Draws the queued pictures; called between frames, never inside one.</summary>
+    void DrawPendingPictures() { }
 }

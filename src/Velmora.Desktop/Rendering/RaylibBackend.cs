@@ -29,7 +29,7 @@ internal sealed class RaylibBackend : IBackend, IDisposable
         _habits = habits;
         Audio = audio;
         _world = world;
-        _ui = new UIRenderer();
+        _ui = new UIRenderer(world);
     }
 
     /// <summary>
@@ -93,6 +93,9 @@ internal sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>Builds what the world's first frame would otherwise build (its shader).</summary>
     public void PrepareWorld() => (_world as RaylibWorldRenderer)?.Prepare();
 
+    /// <summary>Queues a model picture, drawn before the next frame rather than when a screen first shows it.</summary>
+    public void PreloadPicture(ModelPicture picture) => _world?.Picture(picture);
+
     /// <summary>The next rendered frame is also written to this PNG file.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
@@ -114,6 +117,7 @@ internal sealed class RaylibBackend : IBackend, IDisposable
     {
         var width = ScreenWidth;
         var height = ScreenHeight;
+        _world?.DrawPendingPictures();
         Raylib.BeginDrawing();
         // A world clears what it draws on itself; a second clear of the window before it is a whole
         // frame of memory written for nothing on a software renderer.

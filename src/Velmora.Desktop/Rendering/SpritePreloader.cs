@@ -1,10 +1,12 @@
 namespace Velmora.Desktop.Rendering;
 
 /// <summary>
-/// Loads the game's sprite textures while the loading scene waits out its second, so the main
-/// menu's first frame (and the screens after it) do not stop for them: a worker decodes them (with
-/// their smaller copies) from the start, and each frame uploads one that is ready; after the last,
-/// the world's shader is built, which the menu's showroom would otherwise build in its first frame. The uploads
+/// Loads the game's sprite textures, then its model pictures, while the loading scene waits out its
+/// second, so the main menu's first frame (and the screens after it) do not stop for them: a worker
+/// decodes the sprites (with their smaller copies) from the start, and each frame uploads one that is
+/// ready; after the last, the world's shader is built, which the menu's showroom would otherwise
+/// build in its first frame; then each frame queues one model picture (a car for its unlock card, a
+/// rim for its garage button), drawn before the next frame. The uploads
 /// begin after the loading scene's first frames, whose services start up and whose timer begins;
 /// a frame longer than the engine's longest step would hold the menu back.
 /// </summary>
@@ -20,6 +22,7 @@ internal sealed class SpritePreloader
     private readonly RaylibBackend _window;
     private readonly Queue<(string File, Task<Raylib_cs.Image> Decoded)> _pending;
     private int _loadingFrames;
+    private Queue<ModelPicture>? _pictures;
 
     private SpritePreloader(GameEngine engine, RaylibBackend window, Queue<(string, Task<Raylib_cs.Image>)> pending)
     {
@@ -39,7 +42,6 @@ internal sealed class SpritePreloader
             var resource = Path.ChangeExtension(Path.GetRelativePath(Application.contentPath, file), null).Replace('\\', '/');
             if (Resources.LocateImage(resource) is { } located) files.Add(located);
         }
-        if (files.Count == 0) return;
         var pending = new Queue<(string, Task<Raylib_cs.Image>)>(files.Select(file => (file, Task.Run(() => TextureLibrary.Decode(file)))));
         var preloader = new SpritePreloader(engine, window, pending);
         engine.BeforeUpdate += preloader.OnFrame;
@@ -49,11 +51,16 @@ internal sealed class SpritePreloader
     {
         if (SceneManager.GetActiveScene().buildIndex != GameBoot.LoadingSceneIndex) return;
         if (++_loadingFrames <= QuietFrames) return;
-        if (!_pending.Peek().Decoded.IsCompleted) return;
-        var (file, decoded) = _pending.Dequeue();
-        if (decoded.IsCompletedSuccessfully) _window.PreloadSprite(file, decoded.Result);
-        if (_pending.Count > 0) return;
-        _window.PrepareWorld();
-        _engine.BeforeUpdate -= OnFrame;
+        if (_pending.Count > 0)
+        {
+            if (!_pending.Peek().Decoded.IsCompleted) return;
+            var (file, decoded) = _pending.Dequeue();
+            if (decoded.IsCompletedSuccessfully) _window.PreloadSprite(file, decoded.Result);
+            if (_pending.Count == 0) _window.PrepareWorld();
+            return;
+        }
+        _pictures ??= new Queue<ModelPicture>(DrivingCatalog.playerCars.Select(car => car.model.picture).Concat(DrivingCatalog.wheels.Select(wheel => wheel.model.picture)));
+        if (_pictures.TryDequeue(out var picture)) _window.PreloadPicture(picture);
+        else _engine.BeforeUpdate -= OnFrame;
     }
 }

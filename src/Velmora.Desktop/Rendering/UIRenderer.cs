@@ -24,6 +24,11 @@ internal sealed unsafe class UIRenderer : IDisposable
     private readonly Vector2[] _fan = new Vector2[RadialSegments + 2];
     private readonly Vector2[] _fanUv = new Vector2[RadialSegments + 2];
 
+    /// <summary>Where model pictures come from (the world renderer draws them); none without a world.</summary>
+    private readonly IWorldRenderer? _pictures;
+
+    public UIRenderer(IWorldRenderer? pictures = null) => _pictures = pictures;
+
     /// <summary>Uploads a sprite decoded beforehand (<see cref="TextureLibrary.Decode"/>) rather than on the first frame that shows it.</summary>
     public void Preload(string spriteFile, Raylib_cs.Image decoded) => _textures.Adopt(spriteFile, decoded);
 
@@ -102,7 +107,10 @@ internal sealed unsafe class UIRenderer : IDisposable
         var rect = Pixels(image.drawRect, scale);
         if (rect.Width <= 0 || rect.Height <= 0) return;
         var color = image.drawColor;
-        var texture = image.spriteFile == null ? null : _textures.Get(image.spriteFile);
+        var texture = image.picture is { } picture ? _pictures?.Picture(picture)
+            : image.spriteFile == null ? null : _textures.Get(image.spriteFile);
+        // A model picture not drawn yet shows nothing rather than its tint as a block.
+        if (texture == null && image.picture != null) return;
         var gray = image.materialKind == UIMaterial.Grayscale;
         if (gray && !_grayscale.Available && texture == null)
         {

@@ -14,7 +14,7 @@ namespace Velmora.Desktop.World;
 /// left-handed and OpenGL's right-handed, so everything passes through a mirror of x (the meshes are
 /// wound for it).
 /// </summary>
-internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
+internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
 {
     /// <summary>Set to 1 to lift the window's 60 frames per second cap (benchmarks only).</summary>
     public const string UncappedVariable = "VELMORA_UNCAPPED_FPS";
@@ -43,9 +43,7 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
     {
         if (_failed || !GameEngine.IsRunning || screenWidth <= 0 || screenHeight <= 0) return false;
         var camera = Camera.main;
-        if (camera == null) return false;
-        Prepare();
-        if (_failed || _shader == null) return false;
+        if (camera == null || !ShaderReady()) return false;
 
         var eye = camera.transform.position;
         var rotation = camera.transform.rotation;
@@ -102,6 +100,14 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
         if (_shader.IsUsable) return;
         _failed = true;
         Log.Write("World renderer: the world shader did not build; only the UI is drawn");
+    }
+
+    /// <summary>Builds the world shader the first time it is needed; false (once logged) when it cannot build.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(_shader))]
+    private bool ShaderReady()
+    {
+        Prepare();
+        return !_failed && _shader != null;
     }
 
     private void Collect(Camera camera, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float aspect, float viewDistance)
@@ -267,6 +273,7 @@ internal sealed class RaylibWorldRenderer : IWorldRenderer, IDisposable
 
     public void Dispose()
     {
+        DisposePictures();
         _target.Dispose();
         _batches.Dispose();
         _shader?.Dispose();

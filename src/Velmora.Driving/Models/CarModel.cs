@@ -35,6 +35,38 @@ public sealed class CarModel
 
     public Mesh bodyMesh => _bodyMesh.Value;
 
+    /// <summary>
+    /// The car in its factory paint and wheels seen from the front three-quarters, for the cards that
+    /// name it (its unlock). The paint is a copy, so what the garage paints on the model leaves it alone.
+    /// </summary>
+    public ModelPicture picture => _picture ??= BuildPicture();
+
+    private ModelPicture? _picture;
+
+    private ModelPicture BuildPicture()
+    {
+        var shape = look.shape;
+        var paint = paintMaterial.Clone($"{name} picture paint");
+        paint.color = look.paint;
+        paint.sheen = look.paintSheen;
+        var picture = new ModelPicture($"{name} picture", 240, 120, new Vector3(0.95f, 0.42f, 1f)) { zoom = 1.9f }.Add(bodyMesh, new[]
+        {
+            paint, VehicleMaterials.Details, VehicleMaterials.HeadlightOff, VehicleMaterials.TailOff,
+            VehicleMaterials.IndicatorOff, VehicleMaterials.IndicatorOff,
+        }, Matrix4x4.Identity);
+        var wheel = defaultWheel;
+        var x = WheelOffset(shape, wheel);
+        foreach (var (side, z) in new[] { (-1f, shape.frontAxleZ), (1f, shape.frontAxleZ), (-1f, shape.rearAxleZ), (1f, shape.rearAxleZ) })
+        {
+            var turn = side < 0 ? Matrix4x4.CreateRotationY(MathF.PI) : Matrix4x4.Identity;
+            picture.Add(wheel.mesh, wheel.materials, turn * Matrix4x4.CreateTranslation(side * x, shape.wheelRadius, z));
+        }
+        return picture;
+    }
+
+    /// <summary>How far each wheel sits from the middle: its tyre just inside the body's side.</summary>
+    private static float WheelOffset(BodyShape shape, WheelModel wheel) => shape.halfWidth - 0.03f - wheel.width * 0.5f;
+
     public WheelModel defaultWheel => WheelModels.ForId(look.defaultWheelId) ?? WheelModels.All[0];
 
     /// <summary>Makes the body and default wheel meshes now rather than at the first copy (they are made once either way).</summary>
@@ -110,7 +142,7 @@ public sealed class CarModel
     private void AddWheels(GameObject root, VehicleController controller, BodyShape shape)
     {
         var wheel = defaultWheel;
-        var x = shape.halfWidth - 0.03f - wheel.width * 0.5f;
+        var x = WheelOffset(shape, wheel);
         controller.frontLeftWheel = AddWheel("Wheel FL", -x, shape.frontAxleZ, -1f, true);
         controller.frontRightWheel = AddWheel("Wheel FR", x, shape.frontAxleZ, 1f, true);
         controller.rearLeftWheel = AddWheel("Wheel RL", -x, shape.rearAxleZ, -1f, false);

@@ -32,6 +32,12 @@ public sealed class WheelModel
     public Material[] materials { get; }
     public Mesh mesh => _mesh.Value;
 
+    /// <summary>The rim seen almost face on, a little from the front, as the garage's wheel buttons show it.</summary>
+    public ModelPicture picture => _picture ??= new ModelPicture($"Wheel {name} picture", 96, 96, new Vector3(1f, 0.12f, 0.22f)) { zoom = 1.3f }
+        .Add(mesh, materials, Matrix4x4.Identity);
+
+    private ModelPicture? _picture;
+
     /// <summary>The box around the wheel in its own space; its largest half-extent is the tyre's radius.</summary>
     public Bounds bounds => mesh.bounds;
 

@@ -25,6 +25,9 @@ public sealed class Image : Graphic
     /// <summary>The file the sprite was found in, or null (no sprite, or no such resource).</summary>
     public string? spriteFile { get; private set; }
 
+    /// <summary>A picture of a model drawn in place of a sprite file (a window draws it once); null for none.</summary>
+    public ModelPicture? picture { get; set; }
+
     /// <summary>Keep the picture's proportions inside the rectangle instead of stretching it.</summary>
     public bool preserveAspect { get; set; }
 

@@ -257,7 +257,7 @@ public sealed class VM_MainMenuHandler : Behaviour
         }
         Dialogs.ShowConfirmDialog(null, "Confirm",
             "Spend " + price.ToString(CultureInfo.InvariantCulture) + " to unlock the car?", UnlockCar);
-        Dialogs.NewestConfirm!.ShowPurchase(ShownEntry.name.ToUpperInvariant(), price);
+        Dialogs.NewestConfirm!.ShowPurchase(ShownEntry.name.ToUpperInvariant(), price, ShownEntry.model.picture);
     }
 
     public void UnlockCar()

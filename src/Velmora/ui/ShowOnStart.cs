@@ -39,7 +39,7 @@ public sealed class ShowOnStart : Behaviour
                 var car = DrivingCatalog.playerCars[1];
                 Dialogs.ShowConfirmDialog(null, "Confirm", "Spend " + car.price.ToString(System.Globalization.CultureInfo.InvariantCulture) + " to unlock the car?",
                     () => Log.Write("ShowOnStart: confirmed"));
-                Dialogs.NewestConfirm!.ShowPurchase(car.name.ToUpperInvariant(), car.price);
+                Dialogs.NewestConfirm!.ShowPurchase(car.name.ToUpperInvariant(), car.price, car.model.picture);
                 break;
             default:
                 if (Screen != null && AdPreview.Shows(Screen)) gameObject.AddComponent<AdPreview>().Screen = Screen;

@@ -59,9 +59,10 @@ public sealed class MainMenuTests
         f.Click(menu.buyCarButton.GetComponent<Button>()!);
         var dialog = MenuFixture.OpenConfirm()!;
         Assert.Equal(("Confirm", $"Spend {price} to unlock the car?"), (dialog.title!.text, dialog.content!.text));
-        // Around the question: the car's name, and its price beside the coin.
+        // Around the question: the car's picture and name, and its price beside the coin.
         Assert.Equal((DrivingCatalog.playerCars[1].name.ToUpperInvariant(), price.ToString(CultureInfo.InvariantCulture), Icons.Coin),
             (dialog.gameObject.FindInChildren("Item")!.GetComponent<Text>()!.text, dialog.gameObject.FindInChildren("Price")!.GetComponent<Text>()!.text, dialog.icon!.sprite));
+        Assert.Same(DrivingCatalog.playerCars[1].model.picture, dialog.gameObject.FindInChildren("Picture")!.GetComponent<Image>()!.picture);
         Assert.False(DataCars.getInstance().hasCar(2));
 
         dialog.OnConfirm();

@@ -138,9 +138,12 @@ internal static class GarageLayout
     {
         var (button, go) = StripButton(strip, wheel.name, index, 6, 146);
         var model = wheel.model;
-        MenuWidgets.Dot(go, "Tyre", new Color(0.08f, 0.08f, 0.09f), 0, -18, 64);
-        MenuWidgets.Dot(go, "Rim", model.materials[1].color, 0, -18, 44);
-        MenuWidgets.Dot(go, "Hub", model.materials[2].color, 0, -18, 16);
+        // The rim itself, drawn once from its model, so each button looks like the wheel it fits.
+        var picture = UIFactory.Image(go, name: "Rim Picture");
+        picture.picture = model.picture;
+        picture.preserveAspect = true;
+        picture.raycastTarget = false;
+        picture.rectTransform.Anchor(UIAnchor.Center).SetRect(0, -16, 84, 84);
         MenuWidgets.PriceTag(go, 0, -8, 110);
         Caption(go, wheel.name.ToUpperInvariant(), 10);
         InUseRing(go, CarDressType.WHEEL, wheel.wheelId);

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Raylib_cs;
+using Material = Velmora.Engine.World.Material;
+
+namespace Velmora.Desktop.World;
+
+/// <summary>
+/// Pictures of models for the UI, drawn with the world's own shader into a texture twice their size
+/// (smoothed down by mipmaps, since the texture has no multisampling), once each: the UI asks while
+/// it draws, and the picture is drawn before the next frame begins, never inside one.
+/// </summary>
+internal sealed partial class RaylibWorldRenderer
+{
+    private const float PictureFieldOfView = 20f;
+
+    private readonly Dictionary<ModelPicture, Texture2D?> _pictures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ModelPicture> _wantedPictures = new();
+
+    public Texture2D? Picture(ModelPicture picture)
+    {
+        if (_pictures.TryGetValue(picture, out var texture)) return texture;
+        if (!_wantedPictures.Contains(picture)) _wantedPictures.Add(picture);
+        return null;
+    }
+
+    public void DrawPendingPictures()
+    {
+        if (_wantedPictures.Count == 0 || !ShaderReady()) return;
+        foreach (var picture in _wantedPictures) _pictures[picture] = DrawPicture(picture);
+        _wantedPictures.Clear();
+    }
+
+    private unsafe Texture2D? DrawPicture(ModelPicture picture)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var width = picture.width * 2;
+        var height = picture.height * 2;
+        var target = Raylib.LoadRenderTexture(width, height);
+        if (target.Id == 0)
+        {
+            Log.Write($"Pictures: no texture for {picture.name}; its image shows its colour");
+            return null;
+        }
+
+        // The eye backs off until the ball around the model fits both ways of the frame.
+        var bounds = picture.bounds;
+        var aspect = width / (float)height;
+        var halfHigh = PictureFieldOfView * 0.5f * MathF.PI / 180f;
+        var halfWide = MathF.Atan(MathF.Tan(halfHigh) * aspect);
+        var radius = bounds.extents.Length();
+        var distance = radius / MathF.Sin(MathF.Min(halfHigh, halfWide)) / MathF.Max(0.1f, picture.zoom);
+        var glEye = Flip(bounds.center + picture.viewFrom * distance);
+        var glTarget = Flip(bounds.center);
+
+        var opaque = new List<DrawBatch>();
+        var seeThrough = new List<DrawBatch>();
+        foreach (var part in picture.parts)
+        {
+            var transform = part.placement * Mirror;
+            (transform.M14, transform.M24, transform.M34, transform.M44) = (1f, 1f, 1f, 1f);
+            var count = Math.Min(part.mesh.subMeshCount, part.materials.Length);
+            for (var s = 0; s < count; s++)
+            {
+                var material = part.materials[s];
+                if (material == null || material.blend == Velmora.Engine.World.BlendMode.Additive || _meshes.Get(part.mesh, s) is not { } gpu) continue;
+                var batch = new DrawBatch(gpu, material);
+                batch.Add(transform);
+                (material.blend == Velmora.Engine.World.BlendMode.Opaque ? opaque : seeThrough).Add(batch);
+            }
+        }
+        var all = opaque.Concat(seeThrough).ToArray();
+        var data = new Matrix4x4[all.Length];
+        for (var i = 0; i < all.Length; i++)
+        {
+            all[i].firstInstance = i;
+            data[i] = all[i].transforms[0];
+        }
+
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.BeginMode3D(new Camera3D(glEye, glTarget, Vector3.UnitY, PictureFieldOfView, CameraProjection.Perspective));
+        var projection = Raymath.MatrixPerspective(halfHigh * 2f, aspect, distance * 0.1f, distance * 4f);
+        var view = Raymath.MatrixLookAt(glEye, glTarget, Vector3.UnitY);
+        Rlgl.SetMatrixProjection(projection);
+        uint buffer = 0;
+        if (data.Length > 0)
+            fixed (Matrix4x4* first = data)
+                buffer = Rlgl.LoadVertexBuffer(first, data.Length * sizeof(Matrix4x4), false);
+        Rlgl.EnableShader(_shader!.Shader.Id);
+        _shader.SetFrame(StudioFrame(glEye, Vector3.Normalize(Vector3.Cross(Vector3.UnitY, glTarget - glEye)), Vector3.UnitY), Raymath.MatrixMultiply(view, projection));
+        DrawAll(opaque, buffer);
+        Rlgl.DisableDepthMask();
+        DrawAll(seeThrough, buffer);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableShader();
+        if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+
+        // A render texture lies bottom-up; the UI draws textures top-down.
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadRenderTexture(target);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Log.Write($"Pictures: drew {picture.name} at {width}×{height} in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms");
+        return texture;
+    }
+
+    /// <summary>A soft studio: a warm key from above the eye's right, cool sky fill, no fog, no headlight.</summary>
+    private static FrameSettings StudioFrame(Vector3 glEye, Vector3 glRight, Vector3 glUp) => new()
+    {
+        cameraPosition = glEye,
+        cameraRight = glRight,
+        cameraUp = glUp,
+        lightDirection = Flip(Vector3.Normalize(new Vector3(-0.35f, -0.85f, -0.4f))),
+        lightColor = new Vector3(1f, 0.97f, 0.92f),
+        skyAmbient = new Vector3(0.5f, 0.55f, 0.65f),
+        groundAmbient = new Vector3(0.2f, 0.2f, 0.22f),
+        fogColor = new Vector3(0.3f, 0.33f, 0.4f),
+        reflectionColor = new Vector3(0.55f, 0.6f, 0.7f),
+        fogStart = 1e6f,
+        fogEnd = 2e6f,
+    };
+
+    private void DisposePictures()
+    {
+        foreach (var texture in _pictures.Values)
+            if (texture is { } t) Raylib.UnloadTexture(t);
+        _pictures.Clear();
+    }
+}
