@@ -32,7 +32,9 @@ public abstract class Selectable : UIElement
     {
         var targetTint = Theme.TintFor(currentState);
         // A slider keeps its size so the track stays under the pointer while dragged.
-        var targetScale = this is Slider ? 1f : Theme.ScaleFor(currentState);
+        // The size as laid out, without the swell it is wearing now.
+        var laidOut = rectTransform.rect.size / MathF.Max(0.01f, _shownScale);
+        var targetScale = this is Slider ? 1f : Theme.ScaleFor(currentState, laidOut);
         if (targetTint != _toTint || !targetScale.Equals(_toScale))
         {
             _fromTint = _shownTint;

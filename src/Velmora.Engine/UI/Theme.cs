@@ -82,4 +82,19 @@ public static class Theme
         SelectionState.Pressed => PressedScale,
         _ => 1f,
     };
+
+    /// <summary>
+    /// The most a pointed-at widget grows on each side, in canvas units: with the focus ring just outside
+    /// it, it stays clear of a neighbour 10 units away, so a wide card swells as little as a small button.
+    /// </summary>
+    public const float HighlightedGrowth = 2.5f;
+
+    /// <summary>The scale of a state for a widget of this size: a highlight grows it by at most <see cref="HighlightedGrowth"/> a side.</summary>
+    public static float ScaleFor(SelectionState state, System.Numerics.Vector2 size)
+    {
+        var scale = ScaleFor(state);
+        if (state != SelectionState.Highlighted) return scale;
+        var longest = MathF.Max(1f, MathF.Max(size.X, size.Y));
+        return MathF.Min(scale, 1f + 2f * HighlightedGrowth / longest);
+    }
 }
