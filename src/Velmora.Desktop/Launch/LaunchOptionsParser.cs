@@ -24,7 +24,7 @@ public static class LaunchOptionsParser
           --replay FILE            play a replay file (.vlreplay) once the game has started, in place of the menu
           --show SCREEN            open a screen over the first one: settings, keys, message, confirm,
                                    free-coins, or an ad: banner, interstitial, rewarded;
-                                   with --scene run also pause (the pause menu) or results;
+                                   with --scene run also pause (the pause menu), results, or near-miss (the side glow held);
                                    a main-menu panel: garage, paint, wheels, achievements, modes, roads, coins,
                                    options, credits, replays, loading
           --ad-fill RATE           share of ad loads the house ad network fills, 0 to 1 (default 1)
@@ -35,7 +35,7 @@ public static class LaunchOptionsParser
         """;
 
     private static readonly string[] Environments = { "day", "night", "rain", "snow" };
-    private static readonly string[] Screens = { "settings", "keys", "message", "confirm", "free-coins", "banner", "interstitial", "rewarded", "pause", "results",
+    private static readonly string[] Screens = { "settings", "keys", "message", "confirm", "free-coins", "banner", "interstitial", "rewarded", "pause", "results", "near-miss",
         "garage", "paint", "wheels", "achievements", "modes", "roads", "coins", "options", "credits", "replays", "leaderboard", "loading" };
     private static readonly string[] CameraViews = { "chase", "far", "hood", "top" };
     private static readonly string[] Qualities = { "fastest", "simple", "fantastic" };

@@ -1,17 +1,19 @@
 namespace Velmora.Driving.UI;
 
 /// <summary>
-/// A glow along the left or right edge of the screen, on the side a near miss passed; narrow
-/// strips of smoothly falling opacity make it soft toward the middle, with no visible bands.
+/// A glow along the left or right edge of the screen, on the side a near miss passed. Its opacity
+/// falls off with the square of the distance from the edge, drawn as a few side-by-side gradients
+/// whose ends meet exactly, so the fall-off is smooth with no steps a player could see as bands.
 /// </summary>
 public sealed class SideFlash : Behaviour
 {
-    private const int Strips = 26;
-    private const float StripWidth = 5f;
+    private const int Segments = 4;
+    private const float SegmentWidth = 32f;
     private const float Seconds = 0.45f;
+    private const float PeakAlpha = 0.55f;
 
-    private readonly Image[] _left = new Image[Strips];
-    private readonly Image[] _right = new Image[Strips];
+    private readonly Image[] _left = new Image[Segments];
+    private readonly Image[] _right = new Image[Segments];
     private float _leftLeft;
     private float _rightLeft;
     private Color _color = Theme.Secondary;
@@ -21,24 +23,26 @@ public sealed class SideFlash : Behaviour
         var root = new GameObject("Side Flash", parent);
         root.AddComponent<RectTransform>().Stretch();
         var flash = root.AddComponent<SideFlash>();
-        for (var i = 0; i < Strips; i++)
+        for (var i = 0; i < Segments; i++)
         {
-            flash._left[i] = Strip(root, 0f, i * StripWidth);
-            flash._right[i] = Strip(root, 1f, -i * StripWidth);
+            flash._left[i] = Segment(root, 0f, i * SegmentWidth);
+            flash._right[i] = Segment(root, 1f, -i * SegmentWidth);
         }
         return flash;
     }
 
-    /// <summary>A full-height strip against the left (0) or right (1) edge, moved in by x.</summary>
-    private static Image Strip(GameObject parent, float edge, float x)
+    /// <summary>A full-height horizontal gradient against the left (0) or right (1) edge, moved in by x.</summary>
+    private static Image Segment(GameObject parent, float edge, float x)
     {
-        var image = UIFactory.Image(parent, color: Color.clear, name: "Strip");
+        var image = UIFactory.Image(parent, color: Color.clear, name: "Glow");
         image.raycastTarget = false;
+        image.gradientColor = Color.clear;
+        image.gradientHorizontal = true;
         var rect = image.rectTransform;
         rect.anchorMin = new System.Numerics.Vector2(edge, 0f);
         rect.anchorMax = new System.Numerics.Vector2(edge, 1f);
         rect.pivot = new System.Numerics.Vector2(edge, 0.5f);
-        rect.SetRect(x, 0, StripWidth, 0);
+        rect.SetRect(x, 0, SegmentWidth, 0);
         image.enabled = false;
         return image;
     }
@@ -53,21 +57,30 @@ public sealed class SideFlash : Behaviour
 
     protected override void Update()
     {
-        Fade(_left, ref _leftLeft);
-        Fade(_right, ref _rightLeft);
+        Fade(_left, ref _leftLeft, fromLeft: true);
+        Fade(_right, ref _rightLeft, fromLeft: false);
     }
 
-    private void Fade(Image[] strips, ref float left)
+    private void Fade(Image[] segments, ref float left, bool fromLeft)
     {
         if (left <= 0f) return;
         left = MathF.Max(0f, left - Time.unscaledDeltaTime);
-        var t = left / Seconds;
-        for (var i = 0; i < Strips; i++)
+        var peak = _color.a * PeakAlpha * (left / Seconds);
+        for (var i = 0; i < Segments; i++)
         {
-            var strip = strips[i];
-            strip.enabled = left > 0f;
-            var fall = 1f - i / (float)Strips;
-            strip.color = _color.WithAlpha(_color.a * t * 0.55f * fall * fall);
+            var segment = segments[i];
+            segment.enabled = left > 0f;
+            var outer = _color.WithAlpha(peak * Fall(i));
+            var inner = _color.WithAlpha(peak * Fall(i + 1));
+            // A gradient runs from its left end (colour) to its right end: the edge end differs by side.
+            (segment.color, segment.gradientColor) = fromLeft ? (outer, inner) : (inner, outer);
         }
+    }
+
+    /// <summary>The share of the peak left at a segment boundary (0 at the edge, the last one inside).</summary>
+    private static float Fall(int boundary)
+    {
+        var d = 1f - boundary / (float)Segments;
+        return d * d;
     }
 }
