@@ -40,6 +40,12 @@ internal sealed class DrawBatches : IDisposable
         return batch;
     }
 
+    /// <summary>
+    /// The uploaded sub-mesh for a draw outside the frame's batches (a model picture, drawn once); the
+    /// next clean-up lets it go unless a batch draws it.
+    /// </summary>
+    public Raylib_cs.Mesh? Uploaded(Mesh mesh, int subMesh) => _meshes.Get(mesh, subMesh);
+
     /// <summary>Once a frame, after drawing: now and then drops what has not been drawn for a while.</summary>
     public void EndFrame()
     {

@@ -62,7 +62,7 @@ internal sealed partial class RaylibWorldRenderer
             for (var s = 0; s < count; s++)
             {
                 var material = part.materials[s];
-                if (material == null || material.blend == Velmora.Engine.World.BlendMode.Additive || _meshes.Get(part.mesh, s) is not { } gpu) continue;
+                if (material == null || material.blend == Velmora.Engine.World.BlendMode.Additive || _batches.Uploaded(part.mesh, s) is not { } gpu) continue;
                 var batch = new DrawBatch(gpu, material);
                 batch.Add(transform);
                 (material.blend == Velmora.Engine.World.BlendMode.Opaque ? opaque : seeThrough).Add(batch);
