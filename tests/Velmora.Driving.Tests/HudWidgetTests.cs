@@ -47,6 +47,38 @@ public sealed class HudWidgetTests
         if (speedKmh > topSpeedKmh) Assert.True(dial.litLamps > SpeedDial.Lamps * SpeedDial.RedlineShare, "the turbo reaches the red line");
     }
 
+    // Across the glow of a near miss, pixel by pixel from the middle to the edge, the opacity as drawn
+    // never jumps: a step of more than a few levels in 255 shows as a band (strips of even opacity
+    // stepped about 11 at each strip's edge).
+    [Fact]
+    public void The_near_miss_glow_rises_to_the_edge_in_steps_too_small_to_see()
+    {
+        using var harness = new EngineHarness();
+        var canvas = UIFactory.Canvas("HUD");
+        var flash = SideFlash.Create(canvas.gameObject);
+        flash.Flash(1, Color.white);
+        harness.Step();
+        EventSystem.current.Refresh(1280, 720);
+
+        var right = flash.gameObject.GetComponentsInChildren<Image>().Where(i => i.enabled && i.rectTransform.anchorMin.X == 1f).ToArray();
+        float Alpha(float x)
+        {
+            foreach (var image in right)
+            {
+                var r = image.drawRect;
+                if (x < r.x || x >= r.xMax) continue;
+                var t = (x - r.x) / r.width;
+                return image.gradientColor is { } far ? image.color.a + (far.a - image.color.a) * t : image.color.a;
+            }
+            return 0f;
+        }
+        var profile = Enumerable.Range(1080, 200).Select(x => Alpha(x + 0.5f) * 255f).ToArray();
+        var steepest = profile.Zip(profile.Skip(1), (a, b) => MathF.Abs(b - a)).Max();
+
+        Assert.True(profile[^1] > 100f, $"the edge is at {profile[^1]:F0} of 255");
+        Assert.True(steepest <= 3f, $"the glow steps by {steepest:F1} of 255 between neighbouring pixels");
+    }
+
     [Fact]
     public void The_fuse_gauge_says_ok_while_safe_from_its_first_frame_and_counts_down_while_burning()
     {

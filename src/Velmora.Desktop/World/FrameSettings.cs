@@ -14,6 +14,9 @@ internal struct FrameSettings
     public Vector3 groundAmbient;
     public Vector3 fogColor;
     public Vector3 reflectionColor;
+
+    /// <summary>Glossy surfaces also mirror the spot lamp (a studio's key light); off on the road, where it would cost every wet pixel.</summary>
+    public bool spotGlint;
     public float fogStart;
     public float fogEnd;
     public bool spotOn;

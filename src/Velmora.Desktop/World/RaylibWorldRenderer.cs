@@ -230,6 +230,7 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
             groundAmbient = new Vector3(0.25f, 0.23f, 0.2f),
             fogColor = Rgb(camera.fogColor),
             reflectionColor = Rgb(camera.reflectionColor ?? camera.fogColor),
+            spotGlint = camera.reflectionColor != null,
             fogStart = camera.fog ? camera.fogStart * viewDistance : 1e6f,
             fogEnd = camera.fog ? camera.fogEnd * viewDistance : 2e6f,
         };

@@ -93,6 +93,7 @@ internal sealed class WorldShader : IDisposable
         uniform vec3 camPos;
         uniform vec3 fogColor;
         uniform vec3 reflectColor;
+        uniform int spotGlint;
         uniform float fogStart;
         uniform float fogEnd;
         uniform int spotOn;
@@ -125,7 +126,7 @@ internal sealed class WorldShader : IDisposable
             if (unlit == 0)
             {
                 vec3 light = fragLight;
-                vec3 spotGlint = vec3(0.0);
+                vec3 glint = vec3(0.0);
                 // Only the headlight and glossy surfaces need the normal per pixel.
                 if (spotOn == 1 || gloss > 0.0)
                 {
@@ -145,10 +146,10 @@ internal sealed class WorldShader : IDisposable
                             light += reach * (0.35 + 0.65 * max(dot(n, -dn), 0.0));
                             // A glossy surface also mirrors the lamp itself, so a dark paint under a
                             // key light shows its roof and bonnet instead of a hole in the picture.
-                            if (gloss > 0.0)
+                            if (spotGlint == 1 && gloss > 0.0)
                             {
                                 vec3 halfway = normalize(-dn + normalize(camPos - fragPos));
-                                spotGlint = reach * pow(max(dot(n, halfway), 0.0), 24.0) * gloss;
+                                glint = reach * pow(max(dot(n, halfway), 0.0), 24.0) * gloss;
                             }
                         }
                     }
@@ -159,7 +160,7 @@ internal sealed class WorldShader : IDisposable
                         vec3 r = reflect(-view, n);
                         float highlight = pow(max(dot(r, -lightDir), 0.0), 40.0);
                         float fresnel = pow(1.0 - max(dot(n, view), 0.0), 4.0);
-                        color = mix(color, reflectColor, clamp(fresnel * gloss, 0.0, 0.85)) + lightColor * highlight * gloss + spotGlint;
+                        color = mix(color, reflectColor, clamp(fresnel * gloss, 0.0, 0.85)) + lightColor * highlight * gloss + glint;
                     }
                 }
                 else color = base.rgb * light;
@@ -193,6 +194,7 @@ internal sealed class WorldShader : IDisposable
     private readonly int _groundAmbient;
     private readonly int _fogColor;
     private readonly int _reflectColor;
+    private readonly int _spotGlint;
     private readonly int _fogStart;
     private readonly int _fogEnd;
     private readonly int _spotOn;
@@ -228,6 +230,7 @@ internal sealed class WorldShader : IDisposable
         _groundAmbient = Location("groundAmbient");
         _fogColor = Location("fogColor");
         _reflectColor = Location("reflectColor");
+        _spotGlint = Location("spotGlint");
         _fogStart = Location("fogStart");
         _fogEnd = Location("fogEnd");
         _spotOn = Location("spotOn");
@@ -261,6 +264,7 @@ internal sealed class WorldShader : IDisposable
         Vec3(_groundAmbient, frame.groundAmbient);
         Vec3(_fogColor, frame.fogColor);
         Vec3(_reflectColor, frame.reflectionColor);
+        Int(_spotGlint, frame.spotGlint ? 1 : 0);
         Float(_fogStart, frame.fogStart);
         Float(_fogEnd, frame.fogEnd);
         Int(_spotOn, frame.spotOn ? 1 : 0);

@@ -23,7 +23,8 @@ public sealed class Camera : Behaviour
 
     /// <summary>
     /// What glossy surfaces mirror at a glancing angle; unset, the fog colour (outdoors the haze is the
-    /// sky). A dark studio sets its softboxes here so dark paint still shows its shape.
+    /// sky). A dark studio sets its softboxes here so dark paint still shows its shape; with it set,
+    /// glossy surfaces also mirror the spot lamp, the studio's key light.
     /// </summary>
     public Color? reflectionColor { get; set; }
 

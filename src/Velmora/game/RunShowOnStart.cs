@@ -32,13 +32,13 @@ public sealed class RunShowOnStart : Behaviour
             return;
         }
         car.driver ??= new AutoDriver(7);
-        if (handler.DeltaTime < VM_GamePlayHandler.StartCountdownSeconds + PauseAfterSeconds) return;
         if (Screen == NearMissName)
         {
             // Flashed again every frame, it stays at the strength of the closest pass.
             GameObject.Find("Side Flash")?.GetComponent<Velmora.Driving.UI.SideFlash>()?.Flash(1, Theme.Secondary);
             return;
         }
+        if (handler.DeltaTime < VM_GamePlayHandler.StartCountdownSeconds + PauseAfterSeconds) return;
         _done = true;
         GameObject.Find("Pause Canvas")?.GetComponent<VM_OptionsHandler>()?.TogglePause();
     }
