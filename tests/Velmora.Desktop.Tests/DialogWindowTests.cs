@@ -26,7 +26,7 @@ public sealed class DialogWindowTests
         var screenshot = temp.File(screen + ".png");
 
         var result = DesktopProcess.Run(virtualDisplay: true,
-            "--quit-after", "8", "--screenshot", screenshot, "--data-dir", temp.File("data"), "--offline", "--show", screen);
+            "--quit-after", "5", "--screenshot", screenshot, "--data-dir", temp.File("data"), "--offline", "--show", screen);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
         Assert.Contains("ShowOnStart: showing " + screen, result.Output);

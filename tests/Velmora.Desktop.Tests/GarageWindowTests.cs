@@ -14,7 +14,7 @@ public sealed class GarageWindowTests
         var screenshot = temp.File("wheels.png");
 
         var result = DesktopProcess.Run(virtualDisplay: true,
-            "--quit-after", "8", "--screenshot", screenshot, "--data-dir", temp.File("data"), "--offline", "--show", "wheels");
+            "--quit-after", "6", "--screenshot", screenshot, "--data-dir", temp.File("data"), "--offline", "--show", "wheels");
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
         var pixels = DialogWindowTests.Read(screenshot);
