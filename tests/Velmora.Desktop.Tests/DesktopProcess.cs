@@ -69,6 +69,26 @@ internal static class DesktopProcess
         }
     }
 
+    /// <summary>
+    /// Runs the game in a virtual window until its quit time, as <see cref="Run"/>, and again with
+    /// twice the time (three tries at most) while it quit before logging <paramref name="reached"/>:
+    /// a loaded machine can spend the whole quit time starting up, and a test of what a screen shows
+    /// needs the screen to have come up. A game that fails is answered at once.
+    /// </summary>
+    public static Result RunReaching(string reached, params string[] args)
+    {
+        var quitAt = Array.IndexOf(args, "--quit-after") + 1;
+        if (quitAt <= 0 || quitAt >= args.Length) throw new ArgumentException("the game needs a quit time to be run again with a longer one", nameof(args));
+        var tried = (string[])args.Clone();
+        for (var attempt = 1; ; attempt++)
+        {
+            var result = Run(virtualDisplay: true, tried);
+            if (result.ExitCode != 0 || attempt == 3 || result.Output.Contains(reached, StringComparison.Ordinal)) return result;
+            var seconds = double.Parse(tried[quitAt], System.Globalization.CultureInfo.InvariantCulture);
+            tried[quitAt] = (seconds * 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
     /// <summary>Runs a prepared process to its end, collecting what it writes; killed (and the test failed) past the limit.</summary>
     public static Result RunToEnd(ProcessStartInfo start, TimeSpan limit)
     {

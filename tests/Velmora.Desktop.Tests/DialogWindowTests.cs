@@ -25,7 +25,7 @@ public sealed class DialogWindowTests
         using var temp = new TempFolder();
         var screenshot = temp.File(screen + ".png");
 
-        var result = DesktopProcess.Run(virtualDisplay: true,
+        var result = DesktopProcess.RunReaching("ShowOnStart: showing " + screen,
             "--quit-after", "5", "--screenshot", screenshot, "--data-dir", temp.File("data"), "--offline", "--show", screen);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");

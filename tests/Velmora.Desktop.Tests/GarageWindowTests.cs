@@ -13,14 +13,14 @@ public sealed class GarageWindowTests
         using var temp = new TempFolder();
         var screenshot = temp.File("wheels.png");
 
-        var result = DesktopProcess.Run(virtualDisplay: true,
+        var result = DesktopProcess.RunReaching("Pictures: drew Wheel Blade picture",
             "--quit-after", "6", "--screenshot", screenshot, "--data-dir", temp.File("data"), "--offline", "--show", "wheels");
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
         var pixels = DialogWindowTests.Read(screenshot);
         foreach (var (wheel, x) in SpokedRims)
         {
-            Assert.Contains($"Pictures: drew Wheel {wheel} picture", result.Output);
+            Assert.True(result.Output.Contains($"Pictures: drew Wheel {wheel} picture", StringComparison.Ordinal), $"no picture of the {wheel} rim:\n{result.Output}");
             // A ring through the spokes: lit metal in places, the dark tyre showing through in others
             // (a flat disc of the rim's colour has no dark in it at all).
             var (dark, lit) = Ring(pixels, x, PictureY);

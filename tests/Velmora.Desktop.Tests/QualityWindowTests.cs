@@ -19,7 +19,7 @@ public sealed class QualityWindowTests
         File.WriteAllText(Path.Combine(data, "prefs.json"), $$$"""{"int": {"graphics": {{{stored}}}}}""");
 
         string[] args = ["--quit-after", "4", "--data-dir", data, "--offline", "--scene", "run", "--env", "rain"];
-        var result = DesktopProcess.Run(virtualDisplay: true, flag.Length > 0 ? [.. args, "--quality", flag] : args);
+        var result = DesktopProcess.RunReaching(expected, flag.Length > 0 ? [.. args, "--quality", flag] : args);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
         Assert.Contains(expected, result.Output);
