@@ -64,7 +64,7 @@ internal sealed partial class RaylibWorldRenderer
                 var material = part.materials[s];
                 if (material == null || material.blend == Velmora.Engine.World.BlendMode.Additive || _batches.Uploaded(part.mesh, s) is not { } gpu) continue;
                 var batch = new DrawBatch(gpu, material);
-                batch.Add(transform);
+                batch.Add(transform, 0f);
                 (material.blend == Velmora.Engine.World.BlendMode.Opaque ? opaque : seeThrough).Add(batch);
             }
         }
