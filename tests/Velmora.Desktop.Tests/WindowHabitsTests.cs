@@ -5,7 +5,8 @@ namespace Velmora.Desktop.Tests;
 
 /// <summary>
 /// The window's habits in a real window on a 1600x900 virtual screen, keys pressed with xdotool as
-/// a player would: F11 and Alt+Enter switch full screen, and the window is found as it was left.
+/// a player would: F11 and Alt+Enter switch full screen, the window is found as it was left, and a
+/// run pauses when the window loses the focus and waits for the player.
 /// </summary>
 public sealed class WindowHabitsTests
 {
@@ -20,8 +21,8 @@ public sealed class WindowHabitsTests
         // The Enter of Alt+Enter is the window's: had the main menu taken it, its focused DRIVE would
         // have opened the drive screen, where the last Down never reaches GARAGE.
         var result = PlayPressing(temp, shot, new[] { "--size", "1000x600" },
-            new Step("Down", "Focus: Button DRIVE", UntilSeen: true), new Step("F11", "Desktop: full screen on monitor 0"),
-            new Step("alt+Return", "Desktop: back in a window"), new Step("Down", "Focus: Button GARAGE"));
+            Press("Down", "Focus: Button DRIVE", untilSeen: true), Press("F11", "Desktop: full screen on monitor 0"),
+            Press("alt+Return", "Desktop: back in a window"), Press("Down", "Focus: Button GARAGE"));
 
         Assert.Contains($"Screenshot: {shot} (1000×600)", result);
     }
@@ -30,7 +31,7 @@ public sealed class WindowHabitsTests
     public void The_next_start_opens_full_screen_again_and_keeps_the_windows_own_size_for_later()
     {
         using var temp = new TempFolder();
-        PlayPressing(temp, temp.File("first.png"), new[] { "--size", "1000x600" }, new Step("F11", "Desktop: full screen on monitor 0"));
+        PlayPressing(temp, temp.File("first.png"), new[] { "--size", "1000x600" }, Press("F11", "Desktop: full screen on monitor 0"));
         var shot = temp.File("again.png");
 
         var again = PlayPressing(temp, shot, Array.Empty<string>());
@@ -38,6 +39,22 @@ public sealed class WindowHabitsTests
         Assert.Contains($"Screenshot: {shot} (1600×900)", again);
         var stored = JsonNode.Parse(File.ReadAllText(Path.Combine(temp.File("data"), "prefs.json")))!["int"]!;
         Assert.Equal((1000, 600, 1), ((int)stored["window_width"]!, (int)stored["window_height"]!, (int)stored["window_fullscreen"]!));
+    }
+
+    [WindowFact]
+    public void Losing_the_focus_pauses_a_run_and_getting_it_back_leaves_it_paused_for_the_player()
+    {
+        using var temp = new TempFolder();
+
+        // With no window manager nothing takes the focus away by itself: it is given to the desktop
+        // (the root window), as a click beside the game would. Back in the game, the pause menu still
+        // takes the next key: the run did not resume by itself.
+        var result = PlayPressing(temp, temp.File("paused.png"), new[] { "--seed", "3" },
+            Press("Down", "Focus: Button DRIVE", untilSeen: true), Press("Return", "Focus: Mode ONE-WAY"), Press("Return", "Focus: Road DAY"),
+            Press("Return", "Scene loaded: GamePlayDay"), new Step("windowfocus --sync $desktop", "Focus: Button RESUME"),
+            new Step("windowfocus --sync $window", "Desktop: the window has the focus again"), Press("Down", "Focus: Button RESTART"));
+
+        Assert.Contains("VM_OptionsHandler: the window lost the focus; the run is paused", result);
     }
 
     [WindowFact]
@@ -55,8 +72,15 @@ public sealed class WindowHabitsTests
         Assert.Contains($"Screenshot: {shot} (2560×1440)", result);
     }
 
-    /// <summary>Keys pressed together (xdotool's names) and the line the game logs once it has acted on them.</summary>
-    private sealed record Step(string Keys, string ThenLogged, bool UntilSeen = false);
+    /// <summary>What xdotool does (its commands; $window is the game's, $desktop the root window) and the line the game logs once it has acted on it.</summary>
+    private sealed record Step(string Xdotool, string ThenLogged, bool UntilSeen = false);
+
+    /// <summary>
+    /// Keys pressed together (xdotool's names) in the game's window, which is given the focus first:
+    /// the keys go to the window that holds it. Held a few frames, as a finger does.
+    /// </summary>
+    private static Step Press(string keys, string thenLogged, bool untilSeen = false) =>
+        new($"windowfocus --sync $window keydown {keys} sleep 0.2 keyup {keys}", thenLogged, untilSeen);
 
     private static string PlayPressing(TempFolder temp, string screenshot, string[] extra, params Step[] steps) =>
         Play(temp, screenshot, extra, Screen, "", steps);
@@ -80,16 +104,14 @@ public sealed class WindowHabitsTests
                      "logged() { for i in $(seq 1 ${2:-600}); do tail -n +$((from + 1)) " + Quote(log) + " | grep -qF -- \"$1\" && return 0; kill -0 $game 2>/dev/null || break; sleep 0.1; done; return 1; }\n" +
                      "stop() { kill -TERM $game; wait $game; code=$?; exit ${1:-$code}; }\n" +
                      "logged 'Scene loaded: MainMenu' || { echo 'the main menu never came up' >&2; stop 9; }\n" +
-                     "window=$(xdotool search --pid $game | head -1)\n";
-        // The keys go to the window holding the input focus, so the game's window is given it before
-        // each press; each key is held a few frames, as a finger does. A step's line must be new:
-        // written after its keys went down. A screen's first key may come before it takes keys, so that
-        // one is pressed again every two seconds until it is seen.
+                     "window=$(xdotool search --pid $game | head -1)\ndesktop=$(xdotool search --maxdepth 0 '.*' 2>/dev/null)\n";
+        // A step's line must be new: written after the step began. A screen's first key may come before
+        // it takes keys, so that one is pressed again every two seconds until it is seen.
         foreach (var step in steps)
             script += $"from=$(wc -l < {Quote(log)})\n" +
-                      $"for try in $(seq 1 {(step.UntilSeen ? 30 : 1)}); do xdotool windowfocus --sync $window keydown {step.Keys} sleep 0.2 keyup {step.Keys}; " +
+                      $"for try in $(seq 1 {(step.UntilSeen ? 30 : 1)}); do xdotool {step.Xdotool}; " +
                       $"logged {Quote(step.ThenLogged)} {(step.UntilSeen ? 20 : 600)} && break; done\n" +
-                      $"logged {Quote(step.ThenLogged)} 1 || {{ echo {Quote($"{step.Keys} never led to '{step.ThenLogged}'")} >&2; stop 9; }}\n";
+                      $"logged {Quote(step.ThenLogged)} 1 || {{ echo {Quote($"{step.Xdotool} never led to '{step.ThenLogged}'")} >&2; stop 9; }}\n";
         script += "stop\n";
         var start = new ProcessStartInfo(DesktopProcess.XvfbRun) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in DesktopProcess.VirtualDisplay(temp.Path, screen).Concat(new[] { "bash", "-c", script })) start.ArgumentList.Add(arg);
