@@ -22,7 +22,7 @@ public sealed class WindowHabitsTests
         // have opened the drive screen, where the last Down never reaches GARAGE.
         var result = PlayPressing(temp, shot, new[] { "--size", "1000x600" },
             Press("Down", "Focus: Button DRIVE", untilSeen: true), Press("F11", "Desktop: full screen on monitor 0"),
-            Press("alt+Return", "Desktop: back in a window"), Press("Down", "Focus: Button GARAGE"));
+            Tap("alt+Return", "Desktop: back in a window"), Press("Down", "Focus: Button GARAGE"));
 
         Assert.Contains($"Screenshot: {shot} (1000×600)", result);
     }
@@ -50,8 +50,7 @@ public sealed class WindowHabitsTests
         // (the root window), as a click beside the game would. Back in the game, the pause menu still
         // takes the next key: the run did not resume by itself.
         var result = PlayPressing(temp, temp.File("paused.png"), new[] { "--seed", "3" },
-            Press("Down", "Focus: Button DRIVE", untilSeen: true), Press("Return", "Focus: Mode ONE-WAY"), Press("Return", "Focus: Road DAY"),
-            Press("Return", "Scene loaded: GamePlayDay"), new Step("windowfocus --sync $desktop", "Focus: Button RESUME"),
+            Press("Down", "Focus: Button DRIVE", untilSeen: true), PressTwice("Return", "Focus: Road DAY"), Press("Return", "Scene loaded: GamePlayDay"), new Step("windowfocus --sync $desktop", "Focus: Button RESUME"),
             new Step("windowfocus --sync $window", "Desktop: the window has the focus again"), Press("Down", "Focus: Button RESTART"));
 
         Assert.Contains("VM_OptionsHandler: the window lost the focus; the run is paused", result);
@@ -81,6 +80,16 @@ public sealed class WindowHabitsTests
     /// </summary>
     private static Step Press(string keys, string thenLogged, bool untilSeen = false) =>
         new($"windowfocus --sync $window keydown {keys} sleep 0.2 keyup {keys}", thenLogged, untilSeen);
+
+    /// <summary>Keys let go as soon as pressed, between two frames: the frame must still read the press.</summary>
+    private static Step Tap(string keys, string thenLogged) => new($"windowfocus --sync $window keydown {keys} keyup {keys}", thenLogged);
+
+    /// <summary>
+    /// A key held, let go and at once pressed again, so no frame sees it up: the second press must
+    /// count (here: Enter on DRIVE opens the modes, the second Enter picks ONE-WAY and opens the roads).
+    /// </summary>
+    private static Step PressTwice(string key, string thenLogged) =>
+        new($"windowfocus --sync $window keydown {key} sleep 0.3 keyup {key} keydown {key} sleep 0.3 keyup {key}", thenLogged);
 
     private static string PlayPressing(TempFolder temp, string screenshot, string[] extra, params Step[] steps) =>
         Play(temp, screenshot, extra, Screen, "", steps);

@@ -58,6 +58,7 @@ internal static class RaylibInput
     }
 
     private static readonly bool[] PressedKeys = new bool[(int)KeyCode.Count];
+    private static readonly bool[] KeysDownBefore = new bool[(int)KeyCode.Count];
 
     private static void TakePressedKeys()
     {
@@ -65,16 +66,32 @@ internal static class RaylibInput
         {
             var code = Array.IndexOf<KeyboardKey>(Keys, (KeyboardKey)key);
             if (code > 0) PressedKeys[code] = true;
+            else if ((KeyboardKey)key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) _altPressed = true;
         }
     }
+
+    private static bool _altPressed;
+
+    /// <summary>
+    /// Alt is down at this frame or went down since the last one (the game reads no Alt of its own;
+    /// the window does, for Alt+Enter typed quicker than a frame).
+    /// </summary>
+    public static bool AltThisFrame { get; private set; }
 
     public static void Poll(InputState state)
     {
         TakePressedKeys();
+        AltThisFrame = _altPressed || Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        _altPressed = false;
         for (var i = 0; i < Keys.Length; i++)
         {
-            state.Keys[i] = Keys[i] != KeyboardKey.Null && Raylib.IsKeyDown(Keys[i]);
-            state.KeyTaps[i] = PressedKeys[i] && !state.Keys[i];
+            var down = Keys[i] != KeyboardKey.Null && Raylib.IsKeyDown(Keys[i]);
+            state.Keys[i] = down;
+            // A press the frame would not see as the key going down: released again since (a tap), or
+            // a key down at the last frame too, so it was let go and pressed again in between (a slow
+            // frame, a quick second press): either reads as released and pressed in this frame.
+            state.KeyTaps[i] = PressedKeys[i] && (!down || KeysDownBefore[i]);
+            KeysDownBefore[i] = down;
             PressedKeys[i] = false;
         }
         state.MousePosition = Raylib.GetMousePosition();

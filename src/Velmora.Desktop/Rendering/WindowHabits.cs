@@ -36,7 +36,7 @@ internal sealed class WindowHabits
     /// <summary>Each frame, before the game reads its input.</summary>
     public void Update(InputState input)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var alt = RaylibInput.AltThisFrame;
         var enter = input.Keys[(int)KeyCode.Return] || Raylib.IsKeyDown(KeyboardKey.KpEnter);
         var held = input.Keys[(int)KeyCode.F11] || (alt && enter);
         // The library's own "pressed" flags last only until its next poll of events, and the wait

@@ -10,7 +10,7 @@ public sealed class InputState
 
     /// <summary>
     /// Keys and mouse buttons that went down and came up again since the last frame, shorter than a
-    /// frame: they read as pressed and released in this one.
+    /// frame (or, for a key, came up and went down again): they read as pressed and released in this one.
     /// </summary>
     public readonly bool[] KeyTaps = new bool[(int)KeyCode.Count];
     public readonly bool[] MouseTaps = new bool[3];
