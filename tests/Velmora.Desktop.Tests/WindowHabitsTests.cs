@@ -22,7 +22,7 @@ public sealed class WindowHabitsTests
         // have opened the drive screen, where the last Down never reaches GARAGE.
         var result = PlayPressing(temp, shot, new[] { "--size", "1000x600" },
             Press("Down", "Focus: Button DRIVE", untilSeen: true), Press("F11", "Desktop: full screen on monitor 0"),
-            Tap("alt+Return", "Desktop: back in a window"), Press("Down", "Focus: Button GARAGE"));
+            QuickChord("alt", "Return", "Desktop: back in a window"), Press("Down", "Focus: Button GARAGE"));
 
         Assert.Contains($"Screenshot: {shot} (1000×600)", result);
     }
@@ -81,8 +81,12 @@ public sealed class WindowHabitsTests
     private static Step Press(string keys, string thenLogged, bool untilSeen = false) =>
         new($"windowfocus --sync $window keydown {keys} sleep 0.2 keyup {keys}", thenLogged, untilSeen);
 
-    /// <summary>Keys let go as soon as pressed, between two frames: the frame must still read the press.</summary>
-    private static Step Tap(string keys, string thenLogged) => new($"windowfocus --sync $window keydown {keys} keyup {keys}", thenLogged);
+    /// <summary>
+    /// A modifier held a few frames, then the key tapped as the modifier comes up, all between two
+    /// frames: no frame sees both down, and the frame must still read the two as pressed together.
+    /// </summary>
+    private static Step QuickChord(string modifier, string key, string thenLogged) =>
+        new($"windowfocus --sync $window keydown {modifier} sleep 0.1 keydown {key} keyup {modifier} keyup {key}", thenLogged);
 
     /// <summary>
     /// A key held, let go and at once pressed again, so no frame sees it up: the second press must

@@ -71,17 +71,21 @@ internal static class RaylibInput
     }
 
     private static bool _altPressed;
+    private static bool _altDownBefore;
 
     /// <summary>
-    /// Alt is down at this frame or went down since the last one (the game reads no Alt of its own;
-    /// the window does, for Alt+Enter typed quicker than a frame).
+    /// Alt was down at some moment since the last frame: down now, pressed since, or down at the last
+    /// frame and let go since (the game reads no Alt of its own; the window does, so Alt+Enter typed
+    /// quicker than a frame, or across two, still reads as Alt+Enter).
     /// </summary>
     public static bool AltThisFrame { get; private set; }
 
     public static void Poll(InputState state)
     {
         TakePressedKeys();
-        AltThisFrame = _altPressed || Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var altDown = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        AltThisFrame = _altPressed || altDown || _altDownBefore;
+        _altDownBefore = altDown;
         _altPressed = false;
         for (var i = 0; i < Keys.Length; i++)
         {
