@@ -84,16 +84,18 @@ public sealed class WindowHabitsTests
     /// <summary>
     /// A modifier held a few frames, then the key tapped as the modifier comes up, all between two
     /// frames: no frame sees both down, and the frame must still read the two as pressed together.
+    /// xdotool waits 12 ms after each key unless told not to, time enough for a frame to see both.
     /// </summary>
     private static Step QuickChord(string modifier, string key, string thenLogged) =>
-        new($"windowfocus --sync $window keydown {modifier} sleep 0.1 keydown {key} keyup {modifier} keyup {key}", thenLogged);
+        new($"windowfocus --sync $window keydown {modifier} sleep 0.1 keydown --delay 0 {key} keyup --delay 0 {modifier} keyup --delay 0 {key}", thenLogged);
 
     /// <summary>
     /// A key held, let go and at once pressed again, so no frame sees it up: the second press must
     /// count (here: Enter on DRIVE opens the modes, the second Enter picks ONE-WAY and opens the roads).
+    /// No wait between the two, or a frame could see the key up.
     /// </summary>
     private static Step PressTwice(string key, string thenLogged) =>
-        new($"windowfocus --sync $window keydown {key} sleep 0.3 keyup {key} keydown {key} sleep 0.3 keyup {key}", thenLogged);
+        new($"windowfocus --sync $window keydown {key} sleep 0.3 keyup --delay 0 {key} keydown --delay 0 {key} sleep 0.3 keyup {key}", thenLogged);
 
     private static string PlayPressing(TempFolder temp, string screenshot, string[] extra, params Step[] steps) =>
         Play(temp, screenshot, extra, Screen, "", steps);
