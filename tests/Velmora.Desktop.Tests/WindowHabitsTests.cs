@@ -50,8 +50,9 @@ public sealed class WindowHabitsTests
         // (the root window), as a click beside the game would. Back in the game, the pause menu still
         // takes the next key: the run did not resume by itself.
         var result = PlayPressing(temp, temp.File("paused.png"), new[] { "--seed", "3" },
-            Press("Down", "Focus: Button DRIVE", untilSeen: true), PressTwice("Return", "Focus: Road DAY"), Press("Return", "Scene loaded: GamePlayDay"), new Step("windowfocus --sync $desktop", "Focus: Button RESUME"),
-            new Step("windowfocus --sync $window", "Desktop: the window has the focus again"), Press("Down", "Focus: Button RESTART"));
+            [Press("Down", "Focus: Button DRIVE", untilSeen: true), .. PressAgainOnceTaken("Return", "Focus: Mode ONE-WAY", "Focus: Road DAY"),
+            Press("Return", "Scene loaded: GamePlayDay"), new Step("windowfocus --sync $desktop", "Focus: Button RESUME"),
+            new Step("windowfocus --sync $window", "Desktop: the window has the focus again"), Press("Down", "Focus: Button RESTART")]);
 
         Assert.Contains("VM_OptionsHandler: the window lost the focus; the run is paused", result);
     }
@@ -90,12 +91,17 @@ public sealed class WindowHabitsTests
         new($"windowfocus --sync $window keydown {modifier} sleep 0.1 keydown --delay 0 {key} keyup --delay 0 {modifier} keyup --delay 0 {key}", thenLogged);
 
     /// <summary>
-    /// A key held, let go and at once pressed again, so no frame sees it up: the second press must
-    /// count (here: Enter on DRIVE opens the modes, the second Enter picks ONE-WAY and opens the roads).
-    /// No wait between the two, or a frame could see the key up.
+    /// A key held until the game has acted on it, then let go and at once pressed again, so no frame
+    /// sees it up: the second press must count (here: Enter on DRIVE opens the modes, the second Enter
+    /// picks ONE-WAY and opens the roads). The second press waits for the first one's line, as the
+    /// screen it opens may take a while to come up on a busy machine and would drop an early key; no
+    /// wait between the two halves, or a frame could see the key up.
     /// </summary>
-    private static Step PressTwice(string key, string thenLogged) =>
-        new($"windowfocus --sync $window keydown {key} sleep 0.3 keyup --delay 0 {key} keydown --delay 0 {key} sleep 0.3 keyup {key}", thenLogged);
+    private static Step[] PressAgainOnceTaken(string key, string firstLogged, string thenLogged) =>
+    [
+        new($"windowfocus --sync $window keydown {key}", firstLogged),
+        new($"keyup --delay 0 {key} keydown --delay 0 {key} sleep 0.3 keyup {key}", thenLogged),
+    ];
 
     private static string PlayPressing(TempFolder temp, string screenshot, string[] extra, params Step[] steps) =>
         Play(temp, screenshot, extra, Screen, "", steps);
