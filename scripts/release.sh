@@ -11,6 +11,11 @@
 # the game's configuration and the embedded server read and write JSON and bind endpoints by
 # reflection and the engine sends named messages to components by reflection, none of which the
 # trimmer can follow (it warns of each), so a trimmed build could lose code it only needs at run time.
+# The game's own assemblies and the libraries it ships are compiled ahead of time (ReadyToRun), each
+# on its own: the runtime's are already, and otherwise the loading screen and the main menu spend
+# most of their main thread's time compiling the code they run for the first time (about 190 ms of
+# a launch to the menu). One composite image of everything, the single-file default, takes minutes
+# to build for no further gain at start.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
@@ -34,7 +39,7 @@ mkdir -p "$out"
 
 publish() { # project rid folder
   dotnet publish "$1" -c Release -r "$2" --self-contained true --artifacts-path "$artifacts" -o "$3" -nologo -v quiet \
-    -p:PublishSingleFile=true -p:DebugType=embedded -p:Version="$version" -p:SourceRevisionId="$commit" >"$out/publish-$2-$(basename "$1").log" 2>&1 \
+    -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=false -p:DebugType=embedded -p:Version="$version" -p:SourceRevisionId="$commit" >"$out/publish-$2-$(basename "$1").log" 2>&1 \
     || { tail -30 "$out/publish-$2-$(basename "$1").log" >&2; echo "release: publishing $1 for $2 failed" >&2; exit 1; }
   rm -f "$3"/*.pdb "$3"/Velmora.Server.runtimeconfig.json
   python3 packaging/collect-licences.py "$artifacts/obj/$(basename "$1")/project.assets.json" "$2" "$3/LICENCES"

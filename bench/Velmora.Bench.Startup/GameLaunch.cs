@@ -16,8 +16,10 @@ internal static partial class GameLaunch
     /// <summary>Long enough for the menu on a busy machine; the game then quits on its own.</summary>
     private const int QuitAfterSeconds = 5;
 
-    public static LaunchResult Run(string dataFolder, bool window)
+    /// <summary>A launch of <paramref name="game"/> (an executable), or of the build beside the bench when it is null.</summary>
+    public static LaunchResult Run(string dataFolder, bool window, string? game = null)
     {
+        if (game != null) return Run(StartInfo(game, dataFolder, window));
         var start = StartInfo("dotnet", dataFolder, window);
         start.ArgumentList.Insert(0, Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll"));
         return Run(start);

@@ -12,7 +12,7 @@ internal static class StartupBench
 {
     public const string InsideDisplayFlag = "--inside-display";
 
-    public static void RunCases(bool window, int runs)
+    public static void RunCases(bool window, int runs, string? game)
     {
         var mode = window ? "window 1280x720 (llvmpipe)" : "headless";
         if (window)
@@ -23,12 +23,12 @@ internal static class StartupBench
                 ? "bare Raylib window: no first frame"
                 : $"bare Raylib window, launch to its first frame shown: {string.Join(", ", bare.Select(ms => $"{ms:0}"))} ms, median {Median(bare):0} ms (load average {LoadAverage.Read()})");
         }
-        Report($"{mode}, fresh data folder", Enumerable.Range(0, runs).Select(_ => Fresh(window)).ToList());
+        Report($"{mode}, fresh data folder", Enumerable.Range(0, runs).Select(_ => Fresh(window, game)).ToList());
         var existing = Directory.CreateTempSubdirectory("velmora-bench-startup-").FullName;
         try
         {
-            GameLaunch.Run(existing, window); // makes the player, the database and the stored settings
-            Report($"{mode}, existing data folder", Enumerable.Range(0, runs).Select(_ => GameLaunch.Run(existing, window)).ToList());
+            GameLaunch.Run(existing, window, game); // makes the player, the database and the stored settings
+            Report($"{mode}, existing data folder", Enumerable.Range(0, runs).Select(_ => GameLaunch.Run(existing, window, game)).ToList());
         }
         finally
         {
@@ -36,7 +36,7 @@ internal static class StartupBench
         }
     }
 
-    public static void RunWindowCasesUnderXvfb(int runs)
+    public static void RunWindowCasesUnderXvfb(int runs, string? game)
     {
         if (Velmora.Engine.Testing.ProgramsOnPath.Find("xvfb-run") is not { } xvfb)
         {
@@ -47,16 +47,21 @@ internal static class StartupBench
         foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Velmora.Bench.Startup.dll"),
                      InsideDisplayFlag, "--runs", runs.ToString(CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(arg);
+        if (game != null)
+        {
+            start.ArgumentList.Add("--game");
+            start.ArgumentList.Add(game);
+        }
         using var bench = Process.Start(start)!;
         bench.WaitForExit();
     }
 
-    private static LaunchResult Fresh(bool window)
+    private static LaunchResult Fresh(bool window, string? game)
     {
         var folder = Directory.CreateTempSubdirectory("velmora-bench-startup-").FullName;
         try
         {
-            return GameLaunch.Run(folder, window);
+            return GameLaunch.Run(folder, window, game);
         }
         finally
         {
