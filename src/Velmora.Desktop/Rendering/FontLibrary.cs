@@ -6,8 +6,11 @@ namespace Velmora.Desktop.Rendering;
 /// <summary>
 /// The UI font, rasterised per pixel size (cached) so text is drawn near its native size and stays
 /// crisp. Sizes up to <see cref="ExactUpTo"/> are rasterised exactly; larger ones on a ladder of
-/// steps a sixth apart and drawn scaled down a little, so a growing or shrinking title (the 3-2-1
-/// countdown, a count-up total) does not rasterise a new font every frame. Once a face has one
+/// steps and drawn scaled down a little: steps under a tenth apart up to <see cref="FullSetUpTo"/>
+/// (the theme's sizes are steps, so they stay exact at the reference window size), a sixth apart
+/// beyond, so a growing or shrinking title (the 3-2-1 countdown, a count-up total) or a button
+/// that swells a few per cent under the pointer does not rasterise a new font every frame, nor keep
+/// an atlas for every size it passed through (each a quarter to half a megabyte). Once a face has one
 /// size, every further size is rasterised on a worker thread while the nearest size already made
 /// stands in for the frame or two it takes: a couple of hundred glyphs take several milliseconds
 /// even at 20 pixels, and a screen that opens with a few new sizes (the results over a crash) would
@@ -16,13 +19,17 @@ namespace Velmora.Desktop.Rendering;
 /// largest picture the game kept (4 MB at 216 pixels, beside megabytes of glyph images), while the
 /// game's large texts are a title, a few words and numbers. A text with a character its size lacks
 /// is drawn from the nearest size that has it while the size is made again with that character too.
-/// A large text with an accented Latin-1 letter is drawn from the largest exact size. Each glyph's
+/// A large text with an accented Latin-1 letter is drawn from the largest size with every character. Each glyph's
 /// own image is freed once the atlas holds it: only the atlas is drawn from. Without a TrueType font
 /// on the machine Raylib's built-in font is used.
 /// </summary>
 internal sealed unsafe class FontLibrary : IDisposable
 {
-    public const int ExactUpTo = 48;
+    public const int ExactUpTo = 20;
+
+    /// <summary>Sizes up to this one hold every character; larger ones only those their texts use.</summary>
+    public const int FullSetUpTo = 48;
+
     private const int MaxSize = 256;
 
     /// <summary>Raylib's own padding round each glyph in the atlas, so bilinear filtering does not bleed.</summary>
@@ -30,7 +37,7 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     private static readonly int[] Codepoints = BuildCodepoints();
     private static readonly int[] LargeCodepoints = Codepoints.Where(c => c < 160 || c > 255).ToArray();
-    private static readonly int[] Ladder = { 56, 64, 76, 90, 108, 128, 152, 180, 216, 256 };
+    private static readonly int[] Ladder = { 22, 24, 26, 28, 30, 32, 35, 38, 42, 45, 48, 56, 64, 76, 90, 108, 128, 152, 180, 216, 256 };
 
     private readonly Dictionary<int, Font> _fonts = new();
     private readonly Dictionary<int, Task<Rasterised>> _pending = new();
@@ -66,7 +73,7 @@ internal sealed unsafe class FontLibrary : IDisposable
     public Font Get(bool bold, int pixelSize, string content = "")
     {
         var size = RasterSize(pixelSize);
-        if (size > ExactUpTo && !InLargeSet(content)) size = ExactUpTo;
+        if (size > FullSetUpTo && !InLargeSet(content)) size = FullSetUpTo;
         var key = Key(bold, size);
         if (_fonts.TryGetValue(key, out var font) && Covers(key, content)) return font;
         var file = bold ? _boldFile : _regularFile;
@@ -77,7 +84,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
         if (!_pending.ContainsKey(key))
         {
-            var set = size > ExactUpTo ? GlyphSet.With(_held.GetValueOrDefault(key), content, LargeCodepoints) : Codepoints;
+            var set = size > FullSetUpTo ? GlyphSet.With(_held.GetValueOrDefault(key), content, LargeCodepoints) : Codepoints;
             var bytes = bold ? _boldBytes ??= File.ReadAllBytes(file) : _regularBytes ??= File.ReadAllBytes(file);
             // The face's first size has nothing to stand in for it: it is made now.
             if (Nearest(bold, size, content) == null && !_fonts.ContainsKey(key)) return Finish(key, Task.FromResult(Rasterise(bytes, size, set)));
@@ -157,7 +164,7 @@ internal sealed unsafe class FontLibrary : IDisposable
             Rlgl.DrawRenderBatchActive();
             Raylib.UnloadFont(old);
         }
-        if (key / 2 > ExactUpTo) _held[key] = made.set;
+        if (key / 2 > FullSetUpTo) _held[key] = made.set;
         return _fonts[key] = font;
     }
 
