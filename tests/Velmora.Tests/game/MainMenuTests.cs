@@ -278,9 +278,24 @@ public sealed class MainMenuTests
             f.Garage.UseDressSingle();
         }
         f.Harness.StepSeconds(1f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Harness.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Sounds and meshes made on workers are handed over once, whenever their worker finishes: on a
+        // loaded machine that can be seconds late. Steady means a run of quiet frames first; a screen
+        // that allocates every frame, or every few, never gets there.
+        for (int quiet = 0, settling = 0; quiet < 30 && settling < 600; settling++)
+        {
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            f.Harness.Step();
+            quiet = GC.GetAllocatedBytesForCurrentThread() == start ? quiet + 1 : 0;
+        }
+        var allocated = new List<string>();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            f.Harness.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            if (bytes != 0) allocated.Add($"frame {frame}: {bytes} bytes");
+        }
+        Assert.True(allocated.Count == 0, string.Join(", ", allocated));
     }
 
     [Theory]
