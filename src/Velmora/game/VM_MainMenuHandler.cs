@@ -215,7 +215,7 @@ public sealed class VM_MainMenuHandler : Behaviour
             selectCarButton?.SetActive(false);
             buyCarButton?.SetActive(true);
             modCarPanel?.SetActive(false);
-            if (buyLabel != null) buyLabel.text = "BUY FOR\n" + ((double)entry.price).ToString("F0", CultureInfo.InvariantCulture);
+            if (buyLabel != null) buyLabel.text = ((double)entry.price).ToString("F0", CultureInfo.InvariantCulture);
         }
         foreach (var car in createdCars)
         {

@@ -46,13 +46,13 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void An_unowned_car_offers_its_price_on_two_lines_and_exactly_that_many_coins_buy_it_after_the_confirmation()
+    public void An_unowned_car_offers_its_price_on_one_line_beside_the_coin_and_exactly_that_many_coins_buy_it_after_the_confirmation()
     {
         using var f = new MenuFixture();
         var menu = f.Menu;
         menu.PositiveCarIndex();
         var price = DrivingCatalog.playerCars[1].price;
-        Assert.Equal("BUY FOR\n" + price, menu.buyCarButton!.GetComponentInChildren<Text>()!.text);
+        Assert.Equal(price.ToString(), menu.buyCarButton!.GetComponentInChildren<Text>()!.text);
         Assert.Equal((true, false, false), (menu.buyCarButton.activeSelf, menu.selectCarButton!.activeSelf, menu.modCarPanel!.activeSelf));
         f.SetCoins(price);
 

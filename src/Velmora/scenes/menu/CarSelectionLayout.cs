@@ -20,11 +20,20 @@ internal static class CarSelectionLayout
         }, 0, Theme.Primary);
         menu.selectCarButton = drive.gameObject;
 
-        var buy = MenuWidgets.ColumnButton(screen, "BUY", menu.TouchUnlockCar, 0, Theme.PrimaryDark);
-        var buyLabel = MenuWidgets.Label(buy);
-        buyLabel.fontSize = Theme.SmallSize;
-        buyLabel.wrap = true;
-        buyLabel.lineSpacing = 1.05f;
+        // One line, as the buttons below it: BUY at the left, the price beside the coin at the right.
+        // The button's own label is the price the menu writes; the word and the coin sit beside it.
+        var buy = MenuWidgets.ColumnButton(screen, "", menu.TouchUnlockCar, 0, Theme.PrimaryDark);
+        buy.gameObject.name = "Button BUY";
+        var price = MenuWidgets.Label(buy);
+        price.alignment = TextAnchor.MiddleRight;
+        price.wrap = false;
+        price.rectTransform.Stretch(0, 0, 28, 0);
+        var word = UIFactory.Text(buy.gameObject, "BUY", price.fontSize, price.color, TextAnchor.MiddleLeft, bold: true, name: "Buy Word");
+        word.rectTransform.Stretch(28, 0, 0, 0);
+        word.raycastTarget = false;
+        var coin = UIFactory.Image(buy.gameObject, Icons.Coin, Color.white, "Coin Icon");
+        coin.raycastTarget = false;
+        coin.rectTransform.Anchor(UIAnchor.Right).SetRect(-104, 0, 28, 28);
         menu.buyCarButton = buy.gameObject;
 
         var garage = MenuWidgets.ColumnButton(screen, "GARAGE", () => menu.EnableMenu(menu.modsSelectionMenu), 1);

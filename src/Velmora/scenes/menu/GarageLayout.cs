@@ -124,7 +124,7 @@ internal static class GarageLayout
         // A soft highlight makes the swatch read as a drop of glossy paint, dark tones included.
         MenuWidgets.Dot(swatch.gameObject, "Gloss", Color.white with { a = 0.32f }, -9, -10, 14);
         if (factory) go.AddComponent<UI.FactorySwatch>().Swatch = swatch;
-        MenuWidgets.PriceTag(go, 0, -8, 72, fontSize: Theme.CaptionSize);
+        MenuWidgets.PriceTag(go, 0, -8, 76, fontSize: Theme.CaptionSize);
         Caption(go, factory ? FactoryCaption : color.ToString().ToUpperInvariant(), 10);
         InUseRing(go, CarDressType.COLOR, (int)color);
         var paint = go.AddComponent<VM_ModificationColor>();
@@ -187,7 +187,7 @@ internal static class GarageLayout
         dress.dressType = kind;
         dress.upgradePrice = price;
         dress.priceLabel = tag;
-        dress.priceImage = tag.gameObject.GetComponent<Panel>();
+        dress.priceImage = tag.gameObject.Parent!.GetComponent<Panel>();
         button.onClick.AddListener(dress.OnClick);
     }
 

@@ -83,7 +83,10 @@ internal static class MenuWidgets
         return bar;
     }
 
-    /// <summary>A price tag: a coin-coloured chip whose text is the price (its chip hides once owned).</summary>
+    /// <summary>
+    /// A price tag: a coin-coloured chip with the coin at its left and the price beside it (the
+    /// chip and its coin hide once owned, and what the text then says stands centred).
+    /// </summary>
     public static Text PriceTag(GameObject parent, float x, float y, float width, UIAnchor anchor = UIAnchor.Bottom, int fontSize = Theme.SmallSize)
     {
         var tag = new GameObject("Price", parent);
@@ -92,12 +95,17 @@ internal static class MenuWidgets
         chip.cornerRadius = 10f;
         chip.outlineColor = Theme.Coin with { a = 0.6f };
         chip.outlineWidth = 1.5f;
-        var text = tag.AddComponent<Text>();
-        text.fontSize = fontSize;
-        text.bold = true;
-        text.color = Theme.Coin;
-        text.wrap = false;
         chip.rectTransform.Anchor(anchor).SetRect(x, y, width, 30);
+        var coinSize = fontSize + 3f;
+        var coin = UIFactory.Image(tag, Icons.Coin, Color.white, "Coin");
+        coin.raycastTarget = false;
+        coin.rectTransform.Anchor(UIAnchor.Left).SetRect(6f, 0f, coinSize, coinSize);
+        var text = UIFactory.Text(tag, "", fontSize, Theme.Coin, bold: true, name: "Amount");
+        text.wrap = false;
+        text.raycastTarget = false;
+        var follows = tag.AddComponent<UI.PriceCoin>();
+        (follows.Chip, follows.Coin, follows.Amount, follows.Inset) = (chip, coin.gameObject, text.rectTransform, coinSize + 4f);
+        follows.Show(true);
         return text;
     }
 }
