@@ -46,8 +46,12 @@ public sealed class RunHudWidgets
         if (mode == DrivingMode.Bomb) fuse = FuseGauge.Create(root, UIAnchor.BottomRight, -268, -24);
         countdown = CountdownDigits.Create(root);
 
-        var helpPlate = HudPlate.Create(root, "Help Plate", UIAnchor.BottomLeft, 24, -20, helpWidth, 30, 10f).gameObject;
-        HudPlate.Label(helpPlate, help, Theme.CaptionSize, Theme.TextSecondary, TextAnchor.MiddleCenter).rectTransform.Stretch();
+        var plate = HudPlate.Create(root, "Help Plate", UIAnchor.BottomLeft, 24, -20, helpWidth, 30, 10f);
+        var helpLabel = HudPlate.Label(plate.gameObject, help, Theme.CaptionSize, Theme.TextSecondary, TextAnchor.MiddleCenter);
+        helpLabel.rectTransform.Stretch();
+        helpPlate = plate.gameObject;
+        helpFade = helpPlate.AddComponent<HelpFade>();
+        (helpFade.Plate, helpFade.Label) = (plate, helpLabel);
     }
 
     /// <summary>
@@ -68,6 +72,12 @@ public sealed class RunHudWidgets
     public SpeedDial dial { get; }
     public FuseGauge? fuse { get; }
     public CountdownDigits countdown { get; }
+
+    /// <summary>The help line's plate along the bottom left.</summary>
+    public GameObject helpPlate { get; }
+
+    /// <summary>Fades the help line out once the player has had it long enough (off until asked).</summary>
+    public HelpFade helpFade { get; }
 
     /// <summary>The running near-miss streak (presentation only).</summary>
     public NearMissStreak streak => _streak;

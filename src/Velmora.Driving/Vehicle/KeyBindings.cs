@@ -78,6 +78,17 @@ public static class KeyBindings
 
     public static bool Held(DrivingAction action) => Input.GetKey(KeyFor(action));
 
+    /// <summary>
+    /// The run's one-line help for the way the player chose to drive: the keys as the player has
+    /// them, or what the mouse's pointer and buttons or the pad's stick, triggers and shoulder do.
+    /// </summary>
+    public static string DrivingHelp(VehicleInputType type) => type switch
+    {
+        VehicleInputType.Mouse => "Pointer steers  ·  left button drive, right brake  ·  middle turbo  ·  " + KeyName(KeyFor(DrivingAction.Camera)) + " camera",
+        VehicleInputType.Gamepad => "Stick steers  ·  RT drive, LT brake  ·  RB turbo  ·  " + KeyName(KeyFor(DrivingAction.Camera)) + " camera",
+        _ => DrivingHelp(),
+    };
+
     /// <summary>The run's one-line help, with the keys as the player has them.</summary>
     public static string DrivingHelp()
     {

@@ -10,6 +10,9 @@ namespace Velmora.Scenes;
 /// </summary>
 public static class RunHudLayout
 {
+    /// <summary>How long after the countdown the key help stays before it fades.</summary>
+    public const float HelpSeconds = 15f;
+
     public static RunHud Build(VM_GamePlayHandler handler, DrivingWorld world, RunRequest request)
     {
         var canvas = UIFactory.Canvas("Gameplay Canvas", 10);
@@ -19,9 +22,13 @@ public static class RunHudLayout
         hud.Handler = handler;
         hud.World = world;
 
-        var help = GameBoot.Options.Autoplay ? "AUTOPILOT  ·  C camera  ·  Esc pause" : KeyBindings.DrivingHelp() + "  ·  Esc pause";
+        var autoplay = GameBoot.Options.Autoplay;
+        var help = autoplay ? "AUTOPILOT  ·  C camera  ·  Esc pause" : KeyBindings.DrivingHelp(VehicleSettings.inputType) + "  ·  Esc pause";
         // The distance plate leaves room at the right for the pause button.
-        hud.Widgets = RunHudWidgets.Build(root, request.DrivingMode, request.RoadLook, help, GameBoot.Options.Autoplay ? 330 : 540, distanceRight: 100, statusWidth: 500);
+        hud.Widgets = RunHudWidgets.Build(root, request.DrivingMode, request.RoadLook, help, autoplay ? 330 : 620, distanceRight: 100, statusWidth: 500);
+        // The keys are learnt in the first stretch of road; after it the line only covers the road.
+        // The autopilot's line says what drives the car, which stays true, so it stays.
+        if (!autoplay) hud.Widgets.helpFade.Hold(StartCountdownSeconds + HelpSeconds);
         hud.PauseButton = UIFactory.Button(root, "II", null, Theme.SurfaceRaised.WithAlpha(0.9f), "Button Pause");
         hud.PauseButton.rectTransform.Anchor(UIAnchor.TopRight).SetRect(-24, 20, 64, 64);
         return hud;
