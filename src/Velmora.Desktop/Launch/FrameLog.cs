@@ -24,6 +24,9 @@ internal sealed class FrameLog
 
     private const double ResidentEverySeconds = 5;
 
+    /// <summary>The run's handler, asked only in a run's scene; whether it ended tells the two kinds of run frame apart.</summary>
+    private static VM_GamePlayHandler? Run => VM_GamePlayHandler.Instance;
+
     private readonly string _path;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly List<(double At, long Bytes)> _resident = new();
@@ -61,7 +64,7 @@ internal sealed class FrameLog
     private static byte Kind()
     {
         if (SceneManager.GetActiveScene().buildIndex < GameplayScene.FirstBuildIndex) return OtherScene;
-        return VM_GamePlayHandler.Instance is { IsGameOver: true } ? RunEnded : Driving;
+        return Run is { IsGameOver: true } ? RunEnded : Driving;
     }
 
     /// <summary>

@@ -20,6 +20,7 @@ public sealed class FreeCoinPanel : Behaviour
     private static UIController Dialogs => GameServices.Get<UIController>();
     /// <summary>The ad controller, when the game has one (a build or a test may run without ads).</summary>
     private static AdController? Ads => GameServices.Find<AdController>();
+    private static DataPlayer Player => DataPlayer.getInstance();
 
     public const int RewardMin = 800;
     public const int RewardMaxExclusive = 1200;
@@ -67,7 +68,7 @@ public sealed class FreeCoinPanel : Behaviour
     {
         Log.Write("FreeCoinPanel.HandleRewardedAdWatchComplete " + reward.Type + " " + reward.Amount);
         numRewardCoin = GameRandom.Range(RewardMin, RewardMaxExclusive);
-        DataPlayer.getInstance().AddCoin(numRewardCoin, BookingEventType.WATCH_AD, "");
+        Player.AddCoin(numRewardCoin, BookingEventType.WATCH_AD, "");
         isRewardedAdFinished = true;
         Events.rewardAdComplete("free_coin");
     }

@@ -58,6 +58,8 @@ public sealed class DataBooking
 
     public static DataBooking getInstance() => GameServices.GetOrAdd(() => new DataBooking());
 
+    private static DataPlayer Player => DataPlayer.getInstance();
+
 
     /// <summary>Creates the table, adds the columns that files of earlier versions lack, then the upload lane's indexes.</summary>
     public bool initTables()
@@ -82,7 +84,7 @@ public sealed class DataBooking
     /// </summary>
     public bool Add(BookingEventType eventType, MoneyType moneyType, long delta, long result, string note)
     {
-        var player = DataPlayer.getInstance();
+        var player = Player;
         var numbers = string.Join(", ", new[] { player.Uid, player.DeviceId, (long)eventType, (long)moneyType, delta, result }
             .Select(n => n.ToString(CultureInfo.InvariantCulture)));
         DataDb.Execute(

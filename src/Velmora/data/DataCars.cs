@@ -26,6 +26,8 @@ public sealed class DataCars
 
     public static DataCars getInstance() => GameServices.GetOrAdd(() => new DataCars());
 
+    private static DataAchieve Achievements => DataAchieve.getInstance();
+
 
     public bool initTables()
     {
@@ -73,7 +75,7 @@ public sealed class DataCars
         if (carIds.Contains(carId)) return;
         DataDb.Execute("INSERT INTO t_car (car_id) VALUES (" + Decimal(carId) + ")");
         carIds.Add(carId);
-        DataAchieve.getInstance().Post(AchieveType.BUY_CAR, carIds.Count);
+        Achievements.Post(AchieveType.BUY_CAR, carIds.Count);
     }
 
     public int getUpgradeLevel(int carId, CarUpgradeType kind) => KnownItem(carId).getLevel(kind);
@@ -86,7 +88,7 @@ public sealed class DataCars
         DataDb.Execute("UPDATE t_car_upgrade SET level=" + Decimal(level) + " WHERE car_id=" + Decimal(carId) + " AND type=" + Decimal((int)kind));
         item.setLevel(kind, level);
         var bought = dataUpgrades.Values.Sum(car => car.levels.Values.Sum(l => l - 1));
-        DataAchieve.getInstance().Post(AchieveType.BUY_UPGRADE, bought);
+        Achievements.Post(AchieveType.BUY_UPGRADE, bought);
     }
 
     private DataCarUpgradeItem ItemOf(int carId)

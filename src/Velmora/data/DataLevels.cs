@@ -22,6 +22,8 @@ public sealed class DataLevels
 
     public static DataLevels getInstance() => GameServices.GetOrAdd(() => new DataLevels());
 
+    private static DataAchieve Achievements => DataAchieve.getInstance();
+
 
     public bool initTables()
     {
@@ -71,8 +73,8 @@ public sealed class DataLevels
         DataDb.Execute("INSERT INTO t_level (level, star, rank, duration, update_time) values (" +
                        string.Join(", ", new[] { level, star, rank, duration }.Select(n => Decimal(n))) + ", $update_time)", now);
         items[level] = new DataLevel { level = level, star = star, rank = rank, duration = duration };
-        if (DataAchieve.getInstance().getItem(AchieveType.LEVEL_PASS) is { } achieve && achieve.progress < level)
-            DataAchieve.getInstance().Post(AchieveType.LEVEL_PASS, level);
+        if (Achievements.getItem(AchieveType.LEVEL_PASS) is { } achieve && achieve.progress < level)
+            Achievements.Post(AchieveType.LEVEL_PASS, level);
     }
 
     private static string Decimal(long value) => value.ToString(CultureInfo.InvariantCulture);

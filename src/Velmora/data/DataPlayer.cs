@@ -54,6 +54,9 @@ public sealed class DataPlayer
 
     public static DataPlayer getInstance() => GameServices.GetOrAdd(() => new DataPlayer());
 
+    private static DataBooking Ledger => DataBooking.getInstance();
+    private static NotificationCenter Notifications => NotificationCenter.getInstance();
+
 
     public bool initTables()
     {
@@ -138,12 +141,12 @@ public sealed class DataPlayer
         }
         DataDb.Atomically(() =>
         {
-            DataBooking.getInstance().Add(eventType, money, delta, updated, note ?? "");
+            Ledger.Add(eventType, money, delta, updated, note ?? "");
             Modify(isCoin ? COL_COIN : COL_GEM, (int)updated);
         });
         if (isCoin) numCoin = updated;
         else numGem = updated;
-        NotificationCenter.getInstance().Notify(isCoin ? NOTI_COIN_CHANGE : NOTI_GEM_CHANGE, null);
+        Notifications.Notify(isCoin ? NOTI_COIN_CHANGE : NOTI_GEM_CHANGE, null);
         return true;
     }
 

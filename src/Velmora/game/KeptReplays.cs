@@ -5,10 +5,12 @@ namespace Velmora.Game;
 /// <summary>Replays to watch: the ones kept in the player's database, or a replay file; unreadable ones are said so in the log.</summary>
 public static class KeptReplays
 {
+    private static DataReplays Replays => DataReplays.getInstance();
+
     /// <summary>The newest kept replay, for the replay scene opened without one.</summary>
     public static ReplayWatch Latest()
     {
-        var item = DataReplays.getInstance().List().FirstOrDefault()
+        var item = Replays.List().FirstOrDefault()
             ?? throw new InvalidOperationException("The replay scene was opened without a replay, and none is kept");
         return Watch(item) ?? throw new InvalidOperationException("The newest kept replay cannot be read");
     }
@@ -20,7 +22,7 @@ public static class KeptReplays
     /// <summary>The kept replay of a level try; null (and a log line) when it is gone or unreadable.</summary>
     public static Replay? Read(DataReplayItem item)
     {
-        var bytes = DataReplays.getInstance().Load(item.TryId);
+        var bytes = Replays.Load(item.TryId);
         if (bytes == null)
         {
             Log.Write($"Replay of run {item.TryId} is no longer kept");
@@ -40,7 +42,7 @@ public static class KeptReplays
     /// <summary>The player's best kept run on one road (seed, mode and look): the ghost to race there, or null.</summary>
     public static Replay? BestOn(int seed, int mode, int look)
     {
-        foreach (var item in DataReplays.getInstance().List().Where(item => item.mode == mode && item.Look == look).OrderByDescending(item => item.score))
+        foreach (var item in Replays.List().Where(item => item.mode == mode && item.Look == look).OrderByDescending(item => item.score))
         {
             if (Read(item) is { } replay && replay.seed == seed) return replay;
         }

@@ -11,6 +11,8 @@ public sealed class RunReporter : Behaviour
 {
     public const double WarmUpSeconds = 3.0;
 
+    private static VM_GamePlayHandler Run => VM_GamePlayHandler.Required;
+
     private FrameMeter? _meter;
     private bool _runReported;
 
@@ -35,8 +37,8 @@ public sealed class RunReporter : Behaviour
     private System.Collections.IEnumerator ReportAtGameOver(PlayerCarHandler car)
     {
         // The coins are known once the handler's game-over step has run, in the same frame.
-        var handler = VM_GamePlayHandler.Instance;
-        while (handler != null && !handler.IsGameOver) yield return null;
+        var handler = Run;
+        while (!handler.IsGameOver) yield return null;
         Report(car);
     }
 
@@ -44,13 +46,13 @@ public sealed class RunReporter : Behaviour
     {
         if (_runReported || car.world == null) return;
         _runReported = true;
-        var coins = VM_GamePlayHandler.Instance is { } handler ? handler.CoinReward : 0;
+        var coins = Run.CoinReward;
         Console.WriteLine(RunReport.Line(car.world.simulation.figures) + " coins=" + coins.ToString(CultureInfo.InvariantCulture));
     }
 
     private void QuitTimeReached()
     {
         if (_meter != null) Log.Write("Gameplay: " + _meter.Summary(Clock.SecondsSinceStart));
-        if (VM_GamePlayHandler.Instance is { gameStarted: true, PlayerCar: { } car }) Report(car);
+        if (Run is { gameStarted: true, PlayerCar: { } car }) Report(car);
     }
 }

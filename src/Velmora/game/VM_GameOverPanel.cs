@@ -16,11 +16,13 @@ namespace Velmora.Game;
 public sealed class VM_GameOverPanel : Behaviour
 {
     // What the results panel uses.
-    private static VM_GamePlayHandler Run => VM_GamePlayHandler.Instance ?? throw new InvalidOperationException("No gameplay handler in this scene");
+    private static VM_GamePlayHandler Run => VM_GamePlayHandler.Required;
     private static EventController Events => GameServices.Get<EventController>();
     private static UIController Dialogs => GameServices.Get<UIController>();
     /// <summary>The ad controller, when the game has one (a build or a test may run without ads).</summary>
     private static AdController? Ads => GameServices.Find<AdController>();
+    private static TemplateProperties Template => TemplateProperties.instance;
+    private static DataPlayer Player => DataPlayer.getInstance();
 
     public const int DoubleCoinsMax = 1499;
     public const float RevealDelaySeconds = 1f;
@@ -64,10 +66,10 @@ public sealed class VM_GameOverPanel : Behaviour
     /// <summary>The button the keyboard and pad act on when the results appear.</summary>
     public Selectable? FirstFocus;
 
-    public int totalDistanceMoneyMP => TemplateProperties.instance.totalDistanceMoneyMP;
-    public int totalNearMissMoneyMP => TemplateProperties.instance.totalNearMissMoneyMP;
-    public int totalOverspeedMoneyMP => TemplateProperties.instance.totalOverspeedMoneyMP;
-    public int totalOppositeDirectionMP => TemplateProperties.instance.totalOppositeDirectionMP;
+    public int totalDistanceMoneyMP => Template.totalDistanceMoneyMP;
+    public int totalNearMissMoneyMP => Template.totalNearMissMoneyMP;
+    public int totalOverspeedMoneyMP => Template.totalOverspeedMoneyMP;
+    public int totalOppositeDirectionMP => Template.totalOppositeDirectionMP;
 
     /// <summary>The results are on screen (the first second has passed).</summary>
     public bool IsShowingResults { get; private set; }
@@ -107,7 +109,7 @@ public sealed class VM_GameOverPanel : Behaviour
         NewBestMark?.SetActive(handler.IsNewBest);
         if (PreviousBestLabel != null)
             PreviousBestLabel.text = handler is { IsNewBest: true, PreviousBest: > 0 } ? "PREVIOUS " + handler.PreviousBest.ToString(CultureInfo.InvariantCulture) : "";
-        Wallet?.CountFrom(DataPlayer.getInstance().getNumCoin() - reward);
+        Wallet?.CountFrom(Player.getNumCoin() - reward);
         ShowDoublings(reward);
 
         doubleButton?.SetActive(OffersDouble(reward));
@@ -151,7 +153,7 @@ public sealed class VM_GameOverPanel : Behaviour
     {
         Log.Write("VM_GameOverPanel.HandleRewardedAdWatchComplete event received");
         var coins = Run.CoinReward;
-        if (DataPlayer.getInstance().AddCoin(coins, BookingEventType.DOUBLE_COIN, "") && coins > 0)
+        if (Player.AddCoin(coins, BookingEventType.DOUBLE_COIN, "") && coins > 0)
         {
             Doublings++;
             ShowDoublings(coins);

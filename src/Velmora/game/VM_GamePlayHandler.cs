@@ -36,6 +36,11 @@ public partial class VM_GamePlayHandler : Behaviour
     private static EventController Events => GameServices.Get<EventController>();
     private static BookingController Uploads => GameServices.Get<BookingController>();
     private static AdController? Ads => GameServices.Find<AdController>();
+    private static TemplateProperties Template => TemplateProperties.instance;
+    private static DataLevelsTry LevelTries => DataLevelsTry.getInstance();
+    private static DataCars Cars => DataCars.getInstance();
+    private static DataPlayer Player => DataPlayer.getInstance();
+    private static DataReplays Replays => DataReplays.getInstance();
 
     private static readonly EngineLocal<Action?> PausedListeners = new();
     private static readonly EngineLocal<Action?> ResumedListeners = new();
@@ -97,6 +102,10 @@ public partial class VM_GamePlayHandler : Behaviour
     /// <summary>The active scene's handler, which the gameplay scene makes one of the engine's services while it runs.</summary>
     public static VM_GamePlayHandler? Instance => GameServices.Find<VM_GamePlayHandler>() is { gameObject.isDestroyed: false } handler ? handler : null;
 
+    /// <summary>The handler, for a component of the gameplay scene, which never runs without one: none is an error naming it.</summary>
+    public static VM_GamePlayHandler Required =>
+        Instance ?? throw new InvalidOperationException("No VM_GamePlayHandler is among this engine's services (the gameplay scene adds it)");
+
     public float DeltaTime => deltaTime;
     public int CoinReward => coinReward;
     public long TryId => _tryId;
@@ -132,7 +141,7 @@ public partial class VM_GamePlayHandler : Behaviour
 
     private void CreateSoundtrack()
     {
-        var music = TemplateProperties.instance.gameplayMusic;
+        var music = Template.gameplayMusic;
         if (music == null || music.Count == 0) return;
         var source = gameObject.AddComponent<AudioSource>();
         source.clip = music[GameRandom.Range(0, music.Count)];
@@ -195,8 +204,8 @@ public partial class VM_GamePlayHandler : Behaviour
         player?.GetComponent<VehicleController>()?.ReadInputTypeFromSettings();
         StartCoroutine(WaitForGameStart());
         Events.levelStart(levelCode);
-        _tryId = DataLevelsTry.getInstance().Insert(levelCode, SelectedCar().carId);
-        if (_tryId > 0) DataLevelsTry.getInstance().UpdateBoosters(_tryId, boosters);
+        _tryId = LevelTries.Insert(levelCode, SelectedCar().carId);
+        if (_tryId > 0) LevelTries.UpdateBoosters(_tryId, boosters);
         beginTime = Clock.Now;
     }
 
@@ -222,7 +231,7 @@ public partial class VM_GamePlayHandler : Behaviour
         var carId = player.GetComponent<VehicleModelInfo>()?.carId ?? 0;
         if (DrivingWorld.current is { } world && carId > 0)
         {
-            var cars = DataCars.getInstance();
+            var cars = Cars;
             world.carUpgrades = (cars.getUpgradeLevel(carId, CarUpgradeType.MAX_SPEED), cars.getUpgradeLevel(carId, CarUpgradeType.HANDLING), cars.getUpgradeLevel(carId, CarUpgradeType.BRAKE));
         }
         controller.velocity = new System.Numerics.Vector3(0f, 0f, minimumSpeed / 1.75f);
@@ -255,7 +264,7 @@ public partial class VM_GamePlayHandler : Behaviour
     public IEnumerator OnGameOver(float delayTime)
     {
         var car = PlayerCar;
-        var multipliers = TemplateProperties.instance;
+        var multipliers = Template;
         var distance = car?.distance ?? 0f;
         var nearMisses = car?.nearMisses ?? 0;
         var overspeed = car?.overspeedTotal ?? 0f;
@@ -269,7 +278,7 @@ public partial class VM_GamePlayHandler : Behaviour
         // that same frame, so the first write waits until the frame count has moved on.
         var crashFrame = Time.frameCount;
         yield return new WaitUntil(() => Time.frameCount > crashFrame);
-        var data = DataPlayer.getInstance();
+        var data = Player;
         // The replay names the ledger row of its coins, so the server can hold the two together.
         if (data.AddCoin(coinReward, CoinKindFor(levelCode), "")) _bookingId = DataReplays.LastInsertedRowId();
         yield return null;
@@ -301,7 +310,7 @@ public partial class VM_GamePlayHandler : Behaviour
         var code = _TryShowInterstitial(true, MinSessionSeconds);
         stats[STAT_INTER_AD] = code.ToString(CultureInfo.InvariantCulture);
         var score = (int)(PlayerCar?.score ?? 0f);
-        DataLevelsTry.getInstance().UpdateResult(_tryId, star, score, (int)(deltaTime * 1000f), 1, 0, coinReward, stats, "", "");
+        LevelTries.UpdateResult(_tryId, star, score, (int)(deltaTime * 1000f), 1, 0, coinReward, stats, "", "");
         KeepReplay();
         Uploads.TryReportLevel();
         Events.levelEnd(levelCode);
@@ -315,7 +324,7 @@ public partial class VM_GamePlayHandler : Behaviour
         if (_replayKept || _tryId <= 0 || PlayerCar?.world is not { recorder: { } recorder, simulation: var simulation }) return;
         _replayKept = true;
         replay = recorder.Finish(simulation);
-        DataReplays.getInstance().Insert(_tryId, _bookingId, (int)replay.mode, (int)replay.look, replay.figures.reportedScore, replay.seconds, ReplayFile.Write(replay));
+        Replays.Insert(_tryId, _bookingId, (int)replay.mode, (int)replay.look, replay.figures.reportedScore, replay.seconds, ReplayFile.Write(replay));
     }
 
     public Dictionary<string, string> GenStatistic() => new()

@@ -22,6 +22,10 @@ public sealed class VM_MainMenuHandler : Behaviour
     private static UIController Dialogs => GameServices.Get<UIController>();
     /// <summary>The ad controller, when the game has one (a build or a test may run without ads).</summary>
     private static AdController? Ads => GameServices.Find<AdController>();
+    private static DataPlayer Player => DataPlayer.getInstance();
+    private static TemplateProperties Template => TemplateProperties.instance;
+    private static DataCars Cars => DataCars.getInstance();
+    private static NotificationCenter Notifications => NotificationCenter.getInstance();
 
     public const string PREF_CAR_INDEX = PREF_SELECTED_CAR;
     public const string PREF_MODE_INDEX = PREF_SELECTED_MODE;
@@ -74,6 +78,10 @@ public sealed class VM_MainMenuHandler : Behaviour
 
     /// <summary>The active scene's handler, which the menu scene makes one of the engine's services while it runs.</summary>
     public static VM_MainMenuHandler? Instance => GameServices.Find<VM_MainMenuHandler>() is { gameObject.isDestroyed: false } handler ? handler : null;
+
+    /// <summary>The handler, for a component of the menu scene, which never runs without one: none is an error naming it.</summary>
+    public static VM_MainMenuHandler Required =>
+        Instance ?? throw new InvalidOperationException("No VM_MainMenuHandler is among this engine's services (the menu scene adds it)");
 
     private GameObject?[]? _panels;
 
@@ -135,7 +143,7 @@ public sealed class VM_MainMenuHandler : Behaviour
 
     protected override void Update()
     {
-        var coins = DataPlayer.getInstance().getNumCoin();
+        var coins = Player.getNumCoin();
         if (currency != null && coins != _shownCoins)
         {
             _shownCoins = coins;
@@ -153,7 +161,7 @@ public sealed class VM_MainMenuHandler : Behaviour
 
     private void StartSoundtrack()
     {
-        var music = TemplateProperties.instance.mainMenuMusic;
+        var music = Template.mainMenuMusic;
         if (music == null || music.Count == 0) return;
         var source = new GameObject(SoundtrackName, gameObject).AddComponent<AudioSource>();
         source.clip = music[GameRandom.Range(0, music.Count)];
@@ -203,7 +211,7 @@ public sealed class VM_MainMenuHandler : Behaviour
     {
         var entry = ShownEntry;
         var buyLabel = buyCarButton?.GetComponentInChildren<Text>();
-        if (DataCars.getInstance().hasCar(entry.carId))
+        if (Cars.hasCar(entry.carId))
         {
             if (buyLabel != null) buyLabel.text = "";
             buyCarButton?.SetActive(false);
@@ -227,7 +235,7 @@ public sealed class VM_MainMenuHandler : Behaviour
         }
         createdCars[carIndex].SetActive(true);
         currentCar = currentCarControllers[carIndex];
-        NotificationCenter.getInstance().Notify(NOTI_CAR_SELECT);
+        Notifications.Notify(NOTI_CAR_SELECT);
     }
 
     public void PositiveCarIndex()
@@ -249,7 +257,7 @@ public sealed class VM_MainMenuHandler : Behaviour
     public void TouchUnlockCar()
     {
         var price = ShownEntry.price;
-        var coins = DataPlayer.getInstance().getNumCoin();
+        var coins = Player.getNumCoin();
         if (coins < price)
         {
             OpenCoinPanelShortBy(price - coins);
@@ -263,9 +271,9 @@ public sealed class VM_MainMenuHandler : Behaviour
     public void UnlockCar()
     {
         var entry = ShownEntry;
-        if (DataPlayer.getInstance().SubCoin(entry.price, BookingEventType.CAR_UNLOCK, ""))
+        if (Player.SubCoin(entry.price, BookingEventType.CAR_UNLOCK, ""))
         {
-            DataCars.getInstance().unlockCar(entry.carId);
+            Cars.unlockCar(entry.carId);
             SpawnCar();
         }
         else
@@ -332,7 +340,7 @@ public sealed class VM_MainMenuHandler : Behaviour
 
     public void BestScores()
     {
-        var player = DataPlayer.getInstance();
+        var player = Player;
         if (bestScoreOneWay != null) bestScoreOneWay.text = "BEST SCORE\n" + Decimal(player.getBestScore(SingleMode.OneWay));
         if (bestScoreTwoWay != null) bestScoreTwoWay.text = "BEST SCORE\n" + Decimal(player.getBestScore(SingleMode.TwoWay));
         if (bestScoreTimeLeft != null) bestScoreTimeLeft.text = "BEST SCORE\n" + Decimal(player.getBestScore(SingleMode.TimeAttack));

@@ -17,6 +17,9 @@ public sealed class VM_ModApplier : Behaviour
     /// <summary>Upgrade levels run 1..5; level L gives L/5 of the way from the model's figure to the top figure.</summary>
     public const int MaxLevel = CarProfile.MaxUpgradeLevel;
 
+    private static DataCarDressUse DressInUse => DataCarDressUse.getInstance();
+    private static DataCars Cars => DataCars.getInstance();
+
     private int carId;
     private bool _created;
     private GameObject? _turboGlow;
@@ -117,11 +120,11 @@ public sealed class VM_ModApplier : Behaviour
     {
         Create();
         if (carId <= 0) return;
-        var use = DataCarDressUse.getInstance();
+        var use = DressInUse;
         bodyColor = DataCarDress.getColorById(use.getColor(carId));
         if (DrivingCatalog.FindWheel(use.getDress(carId, CarDressType.WHEEL)) is { } wheel) selectedWheel = wheel.model;
 
-        var cars = DataCars.getInstance();
+        var cars = Cars;
         if (carController != null)
         {
             carController.topSpeed = Upgraded(defMaxSpeed, maxUpgradeSpeed, cars.getUpgradeLevel(carId, CarUpgradeType.MAX_SPEED));

@@ -11,6 +11,11 @@ namespace Velmora.Game;
 /// </summary>
 public sealed class VM_ModHandler : Behaviour
 {
+    private static DataCarDressUse DressInUse => DataCarDressUse.getInstance();
+    private static DataPlayer Player => DataPlayer.getInstance();
+    private static DataCars Cars => DataCars.getInstance();
+    private static DataCarDress Dress => DataCarDress.getInstance();
+
     /// <summary>The tint of the button whose sub-panel is open.</summary>
     public static readonly Color ChosenButtonColor = new(0.65f, 1f, 0f, 1f);
 
@@ -87,7 +92,7 @@ public sealed class VM_ModHandler : Behaviour
         Ease(maxHandlingBar, currentApplier.maxUpgradeHandling / HelperScale, ease);
         Ease(maxBrakeBar, currentApplier.maxUpgradeBrake / HelperScale, ease);
 
-        var use = DataCarDressUse.getInstance();
+        var use = DressInUse;
         var carId = currentApplier.CarId;
         Show(sirenUpgradeLevel, use.isUsingDressSingle(carId, CarDressType.LIGHT));
         Show(turboUpgradeLevel, use.isUsingDressSingle(carId, CarDressType.GAS));
@@ -130,21 +135,21 @@ public sealed class VM_ModHandler : Behaviour
     public void BuyUpgrade(int carId, int upType, int level)
     {
         var price = level * 1000;
-        var player = DataPlayer.getInstance();
+        var player = Player;
         // Without a car on show there is nothing to upgrade, so nothing is charged.
         if (player.getNumCoin() < price || ActiveApplier() is not { } applier) return;
         if (!player.SubCoin(price, BookingEventType.CAR_UPGRADE, Note(carId, level))) return;
-        DataCars.getInstance().Upgrade(applier.CarId, (CarUpgradeType)upType);
+        Cars.Upgrade(applier.CarId, (CarUpgradeType)upType);
         applier.UpdateStats();
     }
 
     /// <summary>Buys one dress of any kind (paint, wheels, sirens, turbo); it is not put on here.</summary>
     public void BuyDress(int carId, int dressType, int dressId, int price)
     {
-        var player = DataPlayer.getInstance();
+        var player = Player;
         if (player.getNumCoin() < price) return;
         if (!player.SubCoin(price, BookingEventType.COLOR_UNLOCK, Note(carId, dressId))) return;
-        DataCarDress.getInstance().Unlock(carId, (CarDressType)dressType, dressId);
+        Dress.Unlock(carId, (CarDressType)dressType, dressId);
         Log.Write("VM_ModHandler.BuyDress " + Note(carId, dressId));
     }
 

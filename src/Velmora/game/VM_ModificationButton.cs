@@ -11,6 +11,12 @@ namespace Velmora.Game;
 /// </summary>
 public abstract class VM_ModificationButton : Behaviour
 {
+    private static NotificationCenter Notifications => NotificationCenter.getInstance();
+    private static DataPlayer Player => DataPlayer.getInstance();
+
+    /// <summary>The menu whose car is on show; a garage button tried on its own (a test's) shows car 0 and opens no coin panel.</summary>
+    private static VM_MainMenuHandler? Menu => VM_MainMenuHandler.Instance;
+
     public Text? priceLabel;
 
     /// <summary>The tag behind the price; switched off (the label stays) once the item is owned.</summary>
@@ -19,13 +25,13 @@ public abstract class VM_ModificationButton : Behaviour
     protected override bool WantsUpdate => false;
 
     /// <summary>The car on show, as the main menu has it (0 without a menu).</summary>
-    protected static int ShownCarId => VM_MainMenuHandler.Instance is { } menu ? menu.getSelectedCarId() : 0;
+    protected static int ShownCarId => Menu is { } menu ? menu.getSelectedCarId() : 0;
 
     protected static VM_ModHandler? Garage => VM_ModHandler.Find();
 
-    protected override void Awake() => NotificationCenter.getInstance().Register(VM_MainMenuHandler.NOTI_CAR_SELECT, NotiChangeCar);
+    protected override void Awake() => Notifications.Register(VM_MainMenuHandler.NOTI_CAR_SELECT, NotiChangeCar);
 
-    protected override void OnDestroy() => NotificationCenter.getInstance().UnRegister(VM_MainMenuHandler.NOTI_CAR_SELECT, NotiChangeCar);
+    protected override void OnDestroy() => Notifications.UnRegister(VM_MainMenuHandler.NOTI_CAR_SELECT, NotiChangeCar);
 
     protected override void Start()
     {
@@ -80,9 +86,9 @@ public abstract class VM_ModificationButton : Behaviour
     /// <summary>Buys only with the coins in hand; short of them, the coin panel opens instead. True when the caller may buy.</summary>
     protected static bool CanPay(long price)
     {
-        var coins = DataPlayer.getInstance().getNumCoin();
+        var coins = Player.getNumCoin();
         if (coins >= price) return true;
-        if (VM_MainMenuHandler.Instance is { } menu) menu.OpenCoinPanelShortBy(price - coins);
+        if (Menu is { } menu) menu.OpenCoinPanelShortBy(price - coins);
         return false;
     }
 

@@ -6,13 +6,16 @@ namespace Velmora.Game;
 /// <summary>A paint colour of the garage: bought once per car, then put on with a tap.</summary>
 public sealed class VM_ModificationColor : VM_ModificationButton
 {
+    private static DataCarDress Dress => DataCarDress.getInstance();
+    private static DataCarDressUse DressInUse => DataCarDressUse.getInstance();
+
     public DressColor _pickedColor = DressColor.Orange;
     public int colorPrice;
     public bool unlocked;
 
     protected override void FindLabels() => FindPriceLabel();
 
-    protected override bool IsOwned(int carId) => unlocked = DataCarDress.getInstance().HasColor(carId, (int)_pickedColor);
+    protected override bool IsOwned(int carId) => unlocked = Dress.HasColor(carId, (int)_pickedColor);
 
     protected override int ShownPrice => colorPrice;
     protected override string OwnedText => "UNLOCKED";
@@ -28,7 +31,7 @@ public sealed class VM_ModificationColor : VM_ModificationButton
 
     protected override void Use(int carId)
     {
-        DataCarDressUse.getInstance().UseColor(carId, (int)_pickedColor);
+        DressInUse.UseColor(carId, (int)_pickedColor);
         Log.Write("VM_ModificationColor.Use " + _pickedColor);
         Garage?.ChangeChassisColor(DataCarDress.getColorById((int)_pickedColor));
     }

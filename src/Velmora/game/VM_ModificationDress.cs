@@ -6,13 +6,16 @@ namespace Velmora.Game;
 /// <summary>A dress that is either on or off (siren lights, turbo): bought once per car, then each tap switches it.</summary>
 public sealed class VM_ModificationDress : VM_ModificationButton
 {
+    private static DataCarDress Dress => DataCarDress.getInstance();
+    private static DataCarDressUse DressInUse => DataCarDressUse.getInstance();
+
     public CarDressType dressType = CarDressType.GAS;
     public int upgradePrice;
 
     // Both labels are set with the scene.
     protected override void FindLabels() { }
 
-    protected override bool IsOwned(int carId) => DataCarDress.getInstance().HasDressSingle(carId, dressType);
+    protected override bool IsOwned(int carId) => Dress.HasDressSingle(carId, dressType);
 
     protected override int ShownPrice => upgradePrice;
     protected override string OwnedText => "UPGRADED";
@@ -26,7 +29,7 @@ public sealed class VM_ModificationDress : VM_ModificationButton
 
     protected override void Use(int carId)
     {
-        var use = DataCarDressUse.getInstance();
+        var use = DressInUse;
         use.UseDressSingle(carId, dressType, !use.isUsingDressSingle(carId, dressType));
         Garage?.UseDressSingle();
     }

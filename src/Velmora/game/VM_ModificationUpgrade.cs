@@ -7,6 +7,8 @@ namespace Velmora.Game;
 /// <summary>One upgrade kind of the shown car: each tap buys the next level until the fifth.</summary>
 public sealed class VM_ModificationUpgrade : VM_ModificationButton
 {
+    private static DataCars Cars => DataCars.getInstance();
+
     public CarUpgradeType upgradeClass = CarUpgradeType.MAX_SPEED;
     public int upgradePrice;
     public bool fullyUpgraded;
@@ -22,7 +24,7 @@ public sealed class VM_ModificationUpgrade : VM_ModificationButton
 
     protected override bool IsOwned(int carId)
     {
-        var level = DataCars.getInstance().getUpgradeLevel(carId, upgradeClass);
+        var level = Cars.getUpgradeLevel(carId, upgradeClass);
         fullyUpgraded = level > 4;
         return level >= VM_ModApplier.MaxLevel;
     }
@@ -32,7 +34,7 @@ public sealed class VM_ModificationUpgrade : VM_ModificationButton
 
     protected override void ShowExtra(int carId)
     {
-        var level = DataCars.getInstance().getUpgradeLevel(carId, upgradeClass);
+        var level = Cars.getUpgradeLevel(carId, upgradeClass);
         // The tag shows what the next tap charges, so the price a player reads is the price paid.
         upgradePrice = level * 1000;
         if (levelLabel == null) return;
@@ -45,7 +47,7 @@ public sealed class VM_ModificationUpgrade : VM_ModificationButton
     public void BuyUpgrade()
     {
         var carId = ShownCarId;
-        var level = DataCars.getInstance().getUpgradeLevel(carId, upgradeClass);
+        var level = Cars.getUpgradeLevel(carId, upgradeClass);
         if (!CanPay(level * 1000L)) return;
         if (level <= 4) Garage?.BuyUpgrade(carId, (int)upgradeClass, level);
         Refresh();

@@ -6,6 +6,9 @@ namespace Velmora.Game;
 /// <summary>A wheel model of the garage: bought once per car at the wheel's catalogue price, then fitted with a tap.</summary>
 public sealed class VM_ModificationWheel : VM_ModificationButton
 {
+    private static DataCarDress Dress => DataCarDress.getInstance();
+    private static DataCarDressUse DressInUse => DataCarDressUse.getInstance();
+
     public int wheelId = 1;
     public WheelEntry? wheel;
     public bool unlocked;
@@ -16,7 +19,7 @@ public sealed class VM_ModificationWheel : VM_ModificationButton
         wheel = DrivingCatalog.FindWheel(wheelId);
     }
 
-    protected override bool IsOwned(int carId) => unlocked = DataCarDress.getInstance().HasWheel(carId, wheelId);
+    protected override bool IsOwned(int carId) => unlocked = Dress.HasWheel(carId, wheelId);
 
     protected override int ShownPrice => (wheel ?? DrivingCatalog.FindWheel(wheelId))?.price ?? 0;
     protected override string OwnedText => "UNLOCKED";
@@ -33,7 +36,7 @@ public sealed class VM_ModificationWheel : VM_ModificationButton
 
     protected override void Use(int carId)
     {
-        DataCarDressUse.getInstance().Use(carId, CarDressType.WHEEL, wheelId);
+        DressInUse.Use(carId, CarDressType.WHEEL, wheelId);
         Garage?.ChangeWheels(wheelId);
     }
 }

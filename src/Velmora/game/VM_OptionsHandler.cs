@@ -9,7 +9,7 @@ namespace Velmora.Game;
 /// </summary>
 public sealed class VM_OptionsHandler : Behaviour
 {
-    private static VM_GamePlayHandler Run => VM_GamePlayHandler.Instance ?? throw new InvalidOperationException("No gameplay handler in this scene");
+    private static VM_GamePlayHandler Run => VM_GamePlayHandler.Required;
     /// <summary>The ad controller, when the game has one (a build or a test may run without ads).</summary>
     private static AdController? Ads => GameServices.Find<AdController>();
 
@@ -50,8 +50,8 @@ public sealed class VM_OptionsHandler : Behaviour
     /// <summary>The pause control: pauses a run in play, resumes a paused one; nothing once the run is over.</summary>
     public void TogglePause()
     {
-        var handler = VM_GamePlayHandler.Instance;
-        if (handler == null || handler.IsGameOver) return;
+        var handler = Run;
+        if (handler.IsGameOver) return;
         handler.Paused();
     }
 
@@ -69,8 +69,8 @@ public sealed class VM_OptionsHandler : Behaviour
     /// </summary>
     private static void PauseInBackground()
     {
-        var handler = VM_GamePlayHandler.Instance;
-        if (handler == null || handler.IsGameOver || handler.paused) return;
+        var handler = Run;
+        if (handler.IsGameOver || handler.paused) return;
         Log.Write("VM_OptionsHandler: the window lost the focus; the run is paused");
         handler.Paused();
     }

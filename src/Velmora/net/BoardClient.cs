@@ -15,6 +15,8 @@ public static class BoardClient
     public const string PATH_BOARD = "/board";
     public const string PATH_DAILY = "/daily";
 
+    private static DataPlayer Player => DataPlayer.getInstance();
+
     /// <summary>The word "/board" takes for each window.</summary>
     public static string WindowName(BoardWindow window) => window switch
     {
@@ -25,10 +27,10 @@ public static class BoardClient
     };
 
     public static HttpCall RequestBoard(BoardWindow window, int mode, int look, int size) =>
-        Http.Get(Url(PATH_BOARD, ("uid", Num(DataPlayer.getInstance().Uid)), ("mode", Num(mode)), ("look", Num(look)),
+        Http.Get(Url(PATH_BOARD, ("uid", Num(Player.Uid)), ("mode", Num(mode)), ("look", Num(look)),
             ("window", WindowName(window)), ("page", "0"), ("size", Num(size))));
 
-    public static HttpCall RequestDailyRoad() => Http.Get(Url(PATH_DAILY, ("uid", Num(DataPlayer.getInstance().Uid))));
+    public static HttpCall RequestDailyRoad() => Http.Get(Url(PATH_DAILY, ("uid", Num(Player.Uid))));
 
     public static BoardView? ReadBoard(string body)
     {

@@ -22,6 +22,11 @@ public sealed class BookingController : Behaviour
 
     public static BookingController? instance { get => GameServices.Find<BookingController>(); set => GameServices.Set(value); }
 
+    private static DataPlayer Player => DataPlayer.getInstance();
+    private static DataLevelsTry LevelTries => DataLevelsTry.getInstance();
+    private static DataBooking Ledger => DataBooking.getInstance();
+    private static DataReplays Replays => DataReplays.getInstance();
+
     private int _syncCdMsLevels;
     private int _syncCdMsDelayLevels;
     private int _syncCdMsBookings;
@@ -63,8 +68,8 @@ public sealed class BookingController : Behaviour
     public bool TryReportLevel()
     {
         if (_syncingLevels) return false;
-        var uid = DataPlayer.getInstance().Uid;
-        var data = uid > 0 ? Query("TryReportLevel", () => DataLevelsTry.getInstance().QueryOneForUpload()) : null;
+        var uid = Player.Uid;
+        var data = uid > 0 ? Query("TryReportLevel", () => LevelTries.QueryOneForUpload()) : null;
         if (data != null)
         {
             _syncingLevels = true;
@@ -79,7 +84,7 @@ public sealed class BookingController : Behaviour
     public bool TryReportBooking()
     {
         if (_syncingBookings) return false;
-        var data = DataPlayer.getInstance().Uid > 0 ? Query("TryReportBooking", () => DataBooking.getInstance().QueryOneForUpload()) : null;
+        var data = Player.Uid > 0 ? Query("TryReportBooking", () => Ledger.QueryOneForUpload()) : null;
         if (data != null)
         {
             _syncingBookings = true;
@@ -122,9 +127,9 @@ public sealed class BookingController : Behaviour
         {
             if (Acknowledged("BookingController.ReportLevelIfHave", request) is { } serverId)
             {
-                DataLevelsTry.getInstance().UpdateServerId(data.id, serverId);
-                DataReplays.getInstance().UpdateServerId(data.id, serverId);
-                DataLevelsTry.getInstance().DeleteUploaded();
+                LevelTries.UpdateServerId(data.id, serverId);
+                Replays.UpdateServerId(data.id, serverId);
+                LevelTries.DeleteUploaded();
                 next = LevelAckDelayMs;
             }
         }
@@ -160,8 +165,8 @@ public sealed class BookingController : Behaviour
         {
             if (Acknowledged("BookingController.ReportBookingIfHave", request) is { } serverId)
             {
-                DataBooking.getInstance().UpdateServerId(data.id, serverId);
-                DataBooking.getInstance().DeleteUploaded();
+                Ledger.UpdateServerId(data.id, serverId);
+                Ledger.DeleteUploaded();
                 next = BookingAckDelayMs;
             }
         }

@@ -16,6 +16,9 @@ public sealed class ProfileController : Behaviour
 {
     private static EventController Events => GameServices.Get<EventController>();
     private static DBController Database => GameServices.Get<DBController>();
+    private static DataPlayer Player => DataPlayer.getInstance();
+    private static DataBooking Ledger => DataBooking.getInstance();
+    private static DataCarDress Dress => DataCarDress.getInstance();
 
     public const string PATH_LOGIN = "/login";
     public const string PATH_QUERY_USER = "/queryuser";
@@ -67,7 +70,7 @@ public sealed class ProfileController : Behaviour
             DataLevels.getInstance().initData();
             DataItems.getInstance().initData();
         });
-        ServerCredential.Load(DataPlayer.getInstance().Uid);
+        ServerCredential.Load(Player.Uid);
         StartLogin();
     }
 
@@ -89,7 +92,7 @@ public sealed class ProfileController : Behaviour
 
     private IEnumerator Login()
     {
-        var player = DataPlayer.getInstance();
+        var player = Player;
         var deviceKey = SystemInfo.deviceUniqueIdentifier;
         var url = Url(PATH_LOGIN,
             ("uid", Num(player.Uid)),
@@ -163,10 +166,10 @@ public sealed class ProfileController : Behaviour
         if (reply.Has("showrank")) player.isShowRank = reply.Number("showrank") > 0;
         StartCoroutine(QueryUser());
         StartCoroutine(Snapshot());
-        DataBooking.getInstance().UpdateUidAndDeviceId(player.Uid, player.DeviceId);
+        Ledger.UpdateUidAndDeviceId(player.Uid, player.DeviceId);
         if (previousUid > 0 && (previousUid, previousDeviceId) != (player.Uid, player.DeviceId))
         {
-            var moved = DataBooking.getInstance().MoveWaitingRows(previousUid, previousDeviceId, player.Uid, player.DeviceId);
+            var moved = Ledger.MoveWaitingRows(previousUid, previousDeviceId, player.Uid, player.DeviceId);
             Log.Write("ProfileController.Login the server knows this install as user " + player.Uid + " device " + player.DeviceId +
                       " (was " + previousUid + " device " + previousDeviceId + "); " + moved + " waiting ledger rows now carry the new identity");
         }
@@ -208,7 +211,7 @@ public sealed class ProfileController : Behaviour
 
     private IEnumerator QueryUser()
     {
-        var url = Url(PATH_QUERY_USER, ("uid", Num(DataPlayer.getInstance().Uid)));
+        var url = Url(PATH_QUERY_USER, ("uid", Num(Player.Uid)));
         Log.Write("ProfileController.QueryUser : " + url);
         var request = Http.Get(url);
         yield return request;
@@ -245,14 +248,14 @@ public sealed class ProfileController : Behaviour
     private IEnumerator Snapshot()
     {
         snapshotTime = Clock.Now;
-        var player = DataPlayer.getInstance();
+        var player = Player;
         var form = new List<KeyValuePair<string, string>>
         {
             new("gem", Num(player.getNumGem())),
             new("coin", Num(player.getNumCoin())),
             new("uname", player.Uname),
             new("avatar", Num(player.Avatar)),
-            new("dress", DataCarDress.getInstance().ToJsonStr()),
+            new("dress", Dress.ToJsonStr()),
         };
         var request = Http.PostForm(Url(PATH_SNAPSHOT, ("uid", Num(player.Uid))), form);
         yield return request;

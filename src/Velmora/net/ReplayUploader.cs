@@ -20,6 +20,9 @@ public sealed class ReplayUploader : Behaviour
 
     public static ReplayUploader? instance { get => GameServices.Find<ReplayUploader>(); set => GameServices.Set(value); }
 
+    private static DataPlayer Player => DataPlayer.getInstance();
+    private static DataReplays Replays => DataReplays.getInstance();
+
     private int _countdownMs = FirstDelayMs;
     private int _delayMs = FirstDelayMs;
 
@@ -39,14 +42,14 @@ public sealed class ReplayUploader : Behaviour
     public bool TryUpload()
     {
         if (Uploading) return false;
-        var player = DataPlayer.getInstance();
+        var player = Player;
         if (player.Uid <= 0) return false;
         DataReplayItem? item;
         byte[]? bytes;
         try
         {
-            item = DataReplays.getInstance().QueryOneForUpload();
-            bytes = item == null ? null : DataReplays.getInstance().Load(item.TryId);
+            item = Replays.QueryOneForUpload();
+            bytes = item == null ? null : Replays.Load(item.TryId);
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or DataCorruptException)
         {
@@ -71,7 +74,7 @@ public sealed class ReplayUploader : Behaviour
             var outcome = Outcome(request, item.serverId);
             if (outcome != DataReplays.UploadWaiting)
             {
-                DataReplays.getInstance().UpdateUpload(item.TryId, outcome);
+                Replays.UpdateUpload(item.TryId, outcome);
                 next = AckDelayMs;
             }
         }

@@ -29,6 +29,8 @@ public sealed class TimeManager : Behaviour
 
     public static TimeManager? instance { get => GameServices.Find<TimeManager>(); set => GameServices.Set(value); }
 
+    private static DataPlayer Player => DataPlayer.getInstance();
+
     public bool dateTimeInited;
     public DateTime dateTime;
 
@@ -67,7 +69,7 @@ public sealed class TimeManager : Behaviour
             Log.Write("getTime: start-up failed; the server's time is not asked for");
             yield break;
         }
-        var request = Http.Get(ServerProtocol.Url(PATH, ("uid", ServerProtocol.Num(DataPlayer.getInstance().Uid))));
+        var request = Http.Get(ServerProtocol.Url(PATH, ("uid", ServerProtocol.Num(Player.Uid))));
         yield return request;
         float delay;
         if (request.IsNetworkError)

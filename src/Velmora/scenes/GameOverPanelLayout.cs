@@ -14,6 +14,8 @@ public static class GameOverPanelLayout
     private const float RowTop = 62f;
     private const float RowHeight = 62f;
 
+    private static VM_GamePlayHandler Run => VM_GamePlayHandler.Required;
+
     public static VM_GameOverPanel Build(DrivingMode mode)
     {
         var canvas = UIFactory.Canvas("Gameover Canvas", 20);
@@ -28,7 +30,7 @@ public static class GameOverPanelLayout
         var crashDim = root.AddComponent<CrashDim>();
         crashDim.Backdrop = dim;
         crashDim.Titles = new[] { panel.Heading.rectTransform, subtitle.rectTransform };
-        crashDim.WreckSpeed = () => VM_GamePlayHandler.Instance is { PlayerCar: { } car } ? car.speed : 0f;
+        crashDim.WreckSpeed = () => Run.PlayerCar is { } car ? car.speed : 0f;
 
         var content = new GameObject("Content", root);
         content.AddComponent<RectTransform>().Anchor(UIAnchor.Stretch);

@@ -10,6 +10,9 @@ namespace Velmora.UI;
 /// </summary>
 internal static class AchieveClaim
 {
+    private static DataAchieve Achievements => DataAchieve.getInstance();
+    private static DataPlayer Player => DataPlayer.getInstance();
+
     /// <summary>Marks the step claimed and pays it; false, with nothing changed, when either part is refused.</summary>
     public static bool Pay(AchieveType kind, DataAchieveItem item, AchieveSubConfig step)
     {
@@ -19,9 +22,9 @@ internal static class AchieveClaim
             var paid = false;
             DataDb.Atomically(() =>
             {
-                if (!DataAchieve.getInstance().Claim(kind, index)) return;
+                if (!Achievements.Claim(kind, index)) return;
                 var note = ((int)kind).ToString(CultureInfo.InvariantCulture) + "_" + item.claimIdx.ToString(CultureInfo.InvariantCulture);
-                if (!DataPlayer.getInstance().AddGem(step.reward, BookingEventType.ACHIEVE_CLAIM, note))
+                if (!Player.AddGem(step.reward, BookingEventType.ACHIEVE_CLAIM, note))
                     throw new RefusedPayment();
                 paid = true;
             });

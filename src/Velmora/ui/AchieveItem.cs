@@ -13,6 +13,8 @@ namespace Velmora.UI;
 public sealed class AchieveItem : Behaviour
 {
     private static SoundController Sound => GameServices.Get<SoundController>();
+    private static DataAchieve Achievements => DataAchieve.getInstance();
+    private static NotificationCenter Notifications => NotificationCenter.getInstance();
 
     public const string NOTI_CLAIM_ACHIEVE = "claim_achieve";
     public const string IconPathPrefix = "GUI/Achievement/a_";
@@ -41,7 +43,7 @@ public sealed class AchieveItem : Behaviour
     public void refreshStatus()
     {
         if (_cfg == null) return;
-        var item = DataAchieve.getInstance().getItem(_cfg.type);
+        var item = Achievements.getItem(_cfg.type);
         var claimIdx = item?.claimIdx ?? 0;
         var progress = item?.progress ?? 0;
         nodeReward?.SetActive(false);
@@ -73,14 +75,14 @@ public sealed class AchieveItem : Behaviour
     public void Claim()
     {
         if (_cfg == null) return;
-        var achieve = DataAchieve.getInstance();
+        var achieve = Achievements;
         var item = achieve.getItem(_cfg.type);
         var step = item == null ? null : _cfg.getSub(item.claimIdx);
         if (item == null || step == null || item.progress < step.goal) return;
         if (AchieveClaim.Pay(_cfg.type, item, step))
         {
             refreshStatus();
-            NotificationCenter.getInstance().Notify(NOTI_CLAIM_ACHIEVE);
+            Notifications.Notify(NOTI_CLAIM_ACHIEVE);
             Sound.PlayOneShot(Sound.claimReward, 1f);
         }
     }

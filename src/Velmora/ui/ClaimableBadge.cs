@@ -8,6 +8,7 @@ namespace Velmora.UI;
 public sealed class ClaimableBadge : Behaviour
 {
     private static RacingGameConfig Config => GameServices.Get<RacingGameConfig>();
+    private static DataAchieve Achievements => DataAchieve.getInstance();
 
     public GameObject Badge = null!;
     public Text Count = null!;
@@ -27,7 +28,7 @@ public sealed class ClaimableBadge : Behaviour
         var waiting = 0;
         foreach (var config in Config.AchievesConfig)
         {
-            var item = DataAchieve.getInstance().getItem(config.type);
+            var item = Achievements.getItem(config.type);
             if (item != null && config.getSub(item.claimIdx) is { } step && item.progress >= step.goal) waiting++;
         }
         return waiting;

@@ -12,6 +12,8 @@ namespace Velmora.UI;
 /// </summary>
 public sealed class DailyRoadButton : Behaviour
 {
+    private static DataPlayer Player => DataPlayer.getInstance();
+
     public VM_MainMenuHandler Menu = null!;
     public GameObject button = null!;
     public Text Label = null!;
@@ -23,7 +25,7 @@ public sealed class DailyRoadButton : Behaviour
     protected override void OnEnable()
     {
         button.SetActive(_road != null && Left() > 0);
-        if (DataPlayer.getInstance().isShowRank) StartCoroutine(Ask());
+        if (Player.isShowRank) StartCoroutine(Ask());
     }
 
     protected override void Update()

@@ -12,6 +12,9 @@ public sealed class DressSwitchHint : Behaviour
 {
     public const string BeforeBuying = "CLICK ON OR OFF\nONCE BOUGHT";
 
+    private static DataCarDressUse DressInUse => DataCarDressUse.getInstance();
+    private static DataCarDress Dress => DataCarDress.getInstance();
+
     public VM_MainMenuHandler Menu = null!;
     public CarDressType Kind;
     public Text Label = null!;
@@ -21,7 +24,7 @@ public sealed class DressSwitchHint : Behaviour
     protected override void Update()
     {
         var car = Menu.getSelectedCarId();
-        var state = !DataCarDress.getInstance().HasDressSingle(car, Kind) ? 0 : DataCarDressUse.getInstance().isUsingDressSingle(car, Kind) ? 2 : 1;
+        var state = !Dress.HasDressSingle(car, Kind) ? 0 : DressInUse.isUsingDressSingle(car, Kind) ? 2 : 1;
         if (state == _shown) return;
         _shown = state;
         Label.text = state switch { 0 => BeforeBuying, 1 => VM_ModHandler.OffText, _ => VM_ModHandler.OnText };

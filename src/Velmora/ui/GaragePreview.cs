@@ -10,6 +10,9 @@ namespace Velmora.UI;
 /// </summary>
 public sealed class GaragePreview : Behaviour
 {
+    /// <summary>The menu whose car is on show; none once the menu scene is being left, when the garage goes with it.</summary>
+    private static VM_MainMenuHandler? Menu => VM_MainMenuHandler.Instance;
+
     private readonly Dictionary<Selectable, (DressColor? paint, WheelEntry? wheel)> _offers = new();
     private Selectable? _showing;
 
@@ -44,7 +47,7 @@ public sealed class GaragePreview : Behaviour
     }
 
     private static VM_ModApplier? ShownApplier() =>
-        VM_MainMenuHandler.Instance is { } menu && menu.carIndex >= 0 && menu.carIndex < menu.currentModAppliers.Length
+        Menu is { } menu && menu.carIndex >= 0 && menu.carIndex < menu.currentModAppliers.Length
             ? menu.currentModAppliers[menu.carIndex]
             : null;
 }

@@ -10,6 +10,8 @@ public sealed class LeaderboardButton : Behaviour
 {
     public const float Gap = 8f;
 
+    private static DataPlayer Player => DataPlayer.getInstance();
+
     public Button button = null!;
     public Button SharesRowWith = null!;
 
@@ -29,7 +31,7 @@ public sealed class LeaderboardButton : Behaviour
 
     protected override void Update()
     {
-        var show = DataPlayer.getInstance().isShowRank;
+        var show = Player.isShowRank;
         if (_shown == show) return;
         _shown = show;
         button.gameObject.SetActive(show);

@@ -16,6 +16,8 @@ public sealed class LeaderboardPanel : Behaviour
     public const int Modes = 5;
     public const int Looks = 4;
 
+    private static DataReplays Replays => DataReplays.getInstance();
+
     public Panel[] WindowTabs = [];
     public Panel[] ModeTabs = [];
     public Panel[] LookTabs = [];
@@ -69,7 +71,7 @@ public sealed class LeaderboardPanel : Behaviour
         _opened = true;
         try
         {
-            if (DataReplays.getInstance().List().FirstOrDefault() is { } latest && latest.mode is >= 1 and <= 5 && latest.Look is >= 0 and <= 3)
+            if (Replays.List().FirstOrDefault() is { } latest && latest.mode is >= 1 and <= 5 && latest.Look is >= 0 and <= 3)
                 (mode, Look) = (latest.mode, latest.Look);
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or DataCorruptException or FormatException)

@@ -11,6 +11,8 @@ namespace Velmora.UI;
 public sealed class ReplayList : Behaviour
 {
     private static UIController Dialogs => GameServices.Get<UIController>();
+    private static VM_MainMenuHandler Menu => VM_MainMenuHandler.Required;
+    private static DataReplays Replays => DataReplays.getInstance();
 
     public const int Rows = 7;
     private const float RowHeight = 46f;
@@ -30,7 +32,7 @@ public sealed class ReplayList : Behaviour
         List<DataReplayItem> kept;
         try
         {
-            kept = DataReplays.getInstance().List();
+            kept = Replays.List();
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or DataCorruptException or FormatException)
         {
@@ -90,7 +92,7 @@ public sealed class ReplayList : Behaviour
     /// <summary>Drives the run's road again with the run beside the player as a ghost.</summary>
     private static void Race(DataReplayItem item)
     {
-        if (KeptReplays.Read(item) is { } replay && VM_MainMenuHandler.Instance is { } menu) menu.RaceReplay(replay);
+        if (KeptReplays.Read(item) is { } replay) Menu.RaceReplay(replay);
         else Dialogs.ShowMsgDialog(null, "This replay can no longer be raced.", 0, "");
     }
 

@@ -15,12 +15,16 @@ public sealed class RunBoardPlace : Behaviour
     public const float AskEverySeconds = 2f;
     public const float GiveUpAfterSeconds = 60f;
 
+    private static DataPlayer Player => DataPlayer.getInstance();
+    private static VM_GamePlayHandler Run => VM_GamePlayHandler.Required;
+
     public Text Line = null!;
 
     protected override void OnEnable()
     {
         Line.text = "";
-        if (!DataPlayer.getInstance().isShowRank || VM_GamePlayHandler.Instance is not { } handler) return;
+        if (!Player.isShowRank) return;
+        var handler = Run;
         var score = (long)MathF.Floor(handler.PlayerCar?.score ?? 0f);
         if (score > 0) StartCoroutine(Follow((int)handler.Request.Mode, (int)handler.Request.Look, score));
     }

@@ -12,6 +12,8 @@ public sealed class RunHud : Behaviour
 {
     private const float GoSeconds = 0.8f;
 
+    private static DataPlayer Player => DataPlayer.getInstance();
+
     public VM_GamePlayHandler Handler = null!;
     public DrivingWorld World = null!;
     public RunHudWidgets Widgets = null!;
@@ -32,7 +34,7 @@ public sealed class RunHud : Behaviour
 
     protected override void Start()
     {
-        _bestDistanceMeters = DataPlayer.getInstance().getBestScore(VM_GamePlayHandler.SingleMode.Distance);
+        _bestDistanceMeters = Player.getBestScore(VM_GamePlayHandler.SingleMode.Distance);
     }
 
     private void NearMiss(PlayerCarHandler car) => Widgets.NearMiss(World.simulation);

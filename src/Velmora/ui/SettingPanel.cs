@@ -12,6 +12,8 @@ public sealed class SettingPanel : Behaviour
     public const string VibrateSpritePrefix = "GUI/Setting/vibrate_";
     public const string GrayScaleMaterial = "Materials/GrayScale";
 
+    private static Settings Settings => Settings.getInstance();
+
     public Button? btnVibrate;
 
     /// <summary>The three quality buttons; the index is the quality value.</summary>
@@ -74,7 +76,7 @@ public sealed class SettingPanel : Behaviour
 
     protected override void OnEnable()
     {
-        var settings = Settings.getInstance();
+        var settings = Settings;
         // Without notifying: showing the panel must not write the values back, rounded.
         soundSlider?.SetValueWithoutNotify(settings.SoundVolume);
         musicSlider?.SetValueWithoutNotify(settings.MusicVolume);
@@ -83,26 +85,26 @@ public sealed class SettingPanel : Behaviour
 
     public void TouchVibrate()
     {
-        var settings = Settings.getInstance();
+        var settings = Settings;
         settings.IsVibrate = !settings.IsVibrate;
         RefreshVibrate();
     }
 
     public void TouchQuality(int quality)
     {
-        Settings.getInstance().GraphicsQualitiy = quality;
+        Settings.GraphicsQualitiy = quality;
         RefreshQuality();
     }
 
-    public void OnSoundVolumeChange(float v) => Settings.getInstance().SoundVolume = v;
+    public void OnSoundVolumeChange(float v) => Settings.SoundVolume = v;
 
-    public void OnMusicVolumeChange(float v) => Settings.getInstance().MusicVolume = v;
+    public void OnMusicVolumeChange(float v) => Settings.MusicVolume = v;
 
-    public void OnSensitivityChange(float v) => Settings.getInstance().Sensitivity = v * 100;
+    public void OnSensitivityChange(float v) => Settings.Sensitivity = v * 100;
 
     private void RefreshVibrate()
     {
-        var on = Settings.getInstance().IsVibrate;
+        var on = Settings.IsVibrate;
         var image = btnVibrate?.GetComponent<Image>();
         if (image != null) image.sprite = VibrateSpritePrefix + (on ? "on" : "off");
         if (VibrateLabel != null) VibrateLabel.text = on ? "On" : "Off";
@@ -115,7 +117,7 @@ public sealed class SettingPanel : Behaviour
             var image = btnsQuality[i]?.GetComponent<Image>();
             if (image != null) image.material = null;
         }
-        var chosen = Settings.getInstance().GraphicsQualitiy;
+        var chosen = Settings.GraphicsQualitiy;
         if (chosen >= 0 && chosen < btnsQuality.Length && btnsQuality[chosen]?.GetComponent<Image>() is { } picked)
             picked.material = GrayScaleMaterial;
         for (var i = 0; i < QualityMarks.Length; i++) QualityMarks[i]?.SetActive(i == chosen);

@@ -10,6 +10,7 @@ namespace Velmora.UI;
 public sealed class SettingScript : Behaviour
 {
     private static EventController Events => GameServices.Get<EventController>();
+    private static Settings Settings => Settings.getInstance();
 
     public const string ScreenName = "Setting Screen";
 
@@ -37,7 +38,7 @@ public sealed class SettingScript : Behaviour
 
     protected override void Update()
     {
-        if (audioSource != null) audioSource.volume = Settings.getInstance().MusicVolume;
+        if (audioSource != null) audioSource.volume = Settings.MusicVolume;
     }
 
     protected override void OnDestroy()

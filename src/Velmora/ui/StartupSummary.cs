@@ -7,15 +7,18 @@ namespace Velmora.UI;
 /// <summary>What start-up found, in words: the player's wallet and garage, and the game data loaded.</summary>
 public static class StartupSummary
 {
+    private static DataPlayer Player => DataPlayer.getInstance();
+    private static DataCars Cars => DataCars.getInstance();
+
     public static string Wallet()
     {
-        var player = DataPlayer.getInstance();
+        var player = Player;
         return $"{Number(player.getNumCoin())} coins   ·   {Number(player.getNumGem())} gems";
     }
 
     public static string Garage()
     {
-        var owned = DrivingCatalog.playerCars.Count(car => DataCars.getInstance().hasCar(car.carId));
+        var owned = DrivingCatalog.playerCars.Count(car => Cars.hasCar(car.carId));
         return $"{owned} of {DrivingCatalog.playerCars.Count} cars in your garage";
     }
 

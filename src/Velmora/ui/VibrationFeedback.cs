@@ -11,6 +11,8 @@ public sealed class VibrationFeedback : Behaviour
     public const float CrashSeconds = 0.45f;
     public const float NearMissSeconds = 0.12f;
 
+    private static Settings Settings => Settings.getInstance();
+
     protected override bool WantsUpdate => false;
 
     // Every visit of the loading scene brings one; only the first stays.
@@ -30,11 +32,11 @@ public sealed class VibrationFeedback : Behaviour
 
     private static void OnNearMiss(PlayerCarHandler _)
     {
-        if (Settings.getInstance().IsVibrate) Vibration.Rumble(0.15f, 0.45f, NearMissSeconds);
+        if (Settings.IsVibrate) Vibration.Rumble(0.15f, 0.45f, NearMissSeconds);
     }
 
     private static void OnDied(PlayerCarHandler car)
     {
-        if (car.deathCause == DeathCause.Crash && Settings.getInstance().IsVibrate) Vibration.Rumble(1f, 0.8f, CrashSeconds);
+        if (car.deathCause == DeathCause.Crash && Settings.IsVibrate) Vibration.Rumble(1f, 0.8f, CrashSeconds);
     }
 }

@@ -13,13 +13,15 @@ public sealed class WalletCountUp : Behaviour
     public const float CountSeconds = 0.8f;
     private const float Swell = 0.14f;
 
+    private static DataPlayer Player => DataPlayer.getInstance();
+
     public Text Label = null!;
 
     /// <summary>The chip that swells while the number counts; none: nothing swells.</summary>
     public RectTransform? Chip;
 
     /// <summary>Where the balance is read, the wallet's coins unless told otherwise.</summary>
-    public Func<long> Balance = () => DataPlayer.getInstance().getNumCoin();
+    public Func<long> Balance = () => Player.getNumCoin();
 
     private long _from;
     private long _to;

@@ -7,6 +7,8 @@ namespace Velmora.Scenes.Menu;
 /// <summary>Always on top of the menu: the game's name on the left, the coins and gems on the right.</summary>
 internal static class TopBar
 {
+    private static DataPlayer Player => DataPlayer.getInstance();
+
     public static void Build(GameObject root, VM_MainMenuHandler menu)
     {
         var shade = UIFactory.Panel(root, "Top Shade", Theme.Background with { a = 0.72f }, 0);
@@ -28,7 +30,7 @@ internal static class TopBar
         var gemCount = root.AddComponent<WalletCountUp>();
         gemCount.Label = gems;
         gemCount.Chip = gems.gameObject.Parent!.GetComponent<RectTransform>();
-        gemCount.Balance = () => DataPlayer.getInstance().getNumGem();
+        gemCount.Balance = () => Player.getNumGem();
     }
 
     private static Text Chip(GameObject root, string name, string icon, Color color, float x)
