@@ -14,6 +14,11 @@ internal sealed class CrashGuard
     /// <summary>The exit code of a run that stopped on an error (1 is a failed start, 2 a bad command line).</summary>
     public const int ExitCode = 3;
 
+    private static UIController Dialogs => GameServices.Get<UIController>();
+
+    /// <summary>The player's database; none when the start failed before the loading scene opened it.</summary>
+    private static DBController? Database => GameServices.Find<DBController>();
+
     private readonly string _dataPath;
     private readonly LogTail _tail = new(CrashReport.LogLines);
 
@@ -44,7 +49,7 @@ internal sealed class CrashGuard
         {
             if (shown || scene.name != Load.MainMenuScene) return;
             shown = true;
-            GameServices.Get<UIController>().ShowMsgDialog($"Velmora stopped on an error last time. A report of it was saved as {report}", 0, "Sorry about that");
+            Dialogs.ShowMsgDialog($"Velmora stopped on an error last time. A report of it was saved as {report}", 0, "Sorry about that");
         };
     }
 
@@ -81,8 +86,7 @@ internal sealed class CrashGuard
     {
         try
         {
-            // A start can fail before the loading scene opened the database: then there is nothing to close.
-            GameServices.Find<DBController>()?.Close();
+            Database?.Close();
         }
         catch (Exception e)
         {

@@ -59,13 +59,13 @@ public sealed class DataBooking
     public static DataBooking getInstance() => GameServices.GetOrAdd(() => new DataBooking());
 
     private static DataPlayer Player => DataPlayer.getInstance();
-
+    private static DBController Database => GameServices.Get<DBController>();
 
     /// <summary>Creates the table, adds the columns that files of earlier versions lack, then the upload lane's indexes.</summary>
     public bool initTables()
     {
         DataDb.Execute(CreateStatement);
-        var db = GameServices.Get<DBController>();
+        var db = Database;
         db.addColumnIfNotExists(TABLE_NAME, COL_UID, COL_TYPE_UID);
         db.addColumnIfNotExists(TABLE_NAME, COL_DEVICE, COL_TYPE_DEVICE);
         db.addColumnIfNotExists(TABLE_NAME, COL_TIME_LOCAL, COL_TYPE_TIME_LOCAL);

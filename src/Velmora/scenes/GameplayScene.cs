@@ -13,6 +13,8 @@ public static class GameplayScene
 {
     public const int FirstBuildIndex = 2;
 
+    private static SoundController Sound => GameServices.Get<SoundController>();
+
     public static readonly DayOrNight[] Looks = Enum.GetValues<DayOrNight>();
 
     public static int BuildIndexOf(DayOrNight look) => FirstBuildIndex + (int)look;
@@ -35,7 +37,7 @@ public static class GameplayScene
     /// <summary>A tick for 3, 2 and 1, the start sound for "GO!".</summary>
     private static void CountdownSound(int shown)
     {
-        var sound = GameServices.Get<SoundController>();
+        var sound = Sound;
         if (shown > 0) sound.playTictac();
         else sound.PlayOneShot(sound.levelStart, 1f);
     }

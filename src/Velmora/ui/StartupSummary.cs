@@ -9,6 +9,7 @@ public static class StartupSummary
 {
     private static DataPlayer Player => DataPlayer.getInstance();
     private static DataCars Cars => DataCars.getInstance();
+    private static RacingGameConfig Config => GameServices.Get<RacingGameConfig>();
 
     public static string Wallet()
     {
@@ -24,7 +25,7 @@ public static class StartupSummary
 
     public static string GameData()
     {
-        var config = GameServices.Get<RacingGameConfig>();
+        var config = Config;
         return $"{config.levelConfigs.Count} levels · {config.avatarsCfg.Count} avatars · {config.envsConfig.Count} roads · " +
                $"{config.AchievesConfig.Count} achievements · {config.itemsConfig.Count} items";
     }

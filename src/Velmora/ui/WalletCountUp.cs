@@ -15,6 +15,9 @@ public sealed class WalletCountUp : Behaviour
 
     private static DataPlayer Player => DataPlayer.getInstance();
 
+    /// <summary>The sound service; a screen built without it (a test's) counts in silence.</summary>
+    private static SoundController? Sound => GameServices.Find<SoundController>();
+
     public Text Label = null!;
 
     /// <summary>The chip that swells while the number counts; none: nothing swells.</summary>
@@ -55,8 +58,7 @@ public sealed class WalletCountUp : Behaviour
             _to = now;
             _elapsed = 0f;
             IsCounting = true;
-            // A screen without the sound service (a test's) counts in silence.
-            if (GameServices.Find<SoundController>() is { } sounds) sounds.PlayOneShot(now > _from ? sounds.bonusOpen : sounds.buy, 1f);
+            if (Sound is { } sounds) sounds.PlayOneShot(now > _from ? sounds.bonusOpen : sounds.buy, 1f);
         }
         if (!IsCounting) return;
         _elapsed += Time.unscaledDeltaTime;
