@@ -98,6 +98,7 @@ internal static class DesktopHost
             };
             startup.Mark("scenes registered");
             startup.Follow(engine);
+            MemoryTrim.Follow(engine);
             if (window != null) SpritePreloader.Attach(engine, window);
             engine.Scenes.Register(new SceneDefinition(WidgetGalleryScene.Name, WidgetGalleryScene.BuildIndex, WidgetGalleryScene.Build));
             SceneManager.LoadScene(gallery ? WidgetGalleryScene.BuildIndex : GameBoot.FirstSceneIndex);
