@@ -33,8 +33,8 @@ internal static class CreditsLayout
             "Five music loops and every sound are played from code, so nothing is downloaded");
         Section(card, "Progress", RightColumn, 22, "YOUR PROGRESS", "kept on this computer",
             $"Cars, coins, gems, settings and replays live in {ShortPath(Application.persistentDataPath)}; finished runs go to the game's server for the boards");
-        Section(card, "Help", RightColumn, 136, "HELP", "OPTIONS lists every key",
-            "and lets you change them. If the game ever stops on an error, it leaves a report in the same folder");
+        Section(card, "Help", RightColumn, 136, "HELP", "every key under OPTIONS",
+            "Keys… there lists them and changes them. If the game ever stops on an error, it leaves a report in the same folder");
 
         var built = UIFactory.Text(card, "BUILT WITH", Theme.CaptionSize, Theme.Primary, bold: true, name: "Built With");
         built.rectTransform.Anchor(UIAnchor.Top).SetRect(0, 262, 780, 22);
