@@ -12,6 +12,8 @@ public sealed class VM_ModificationDress : VM_ModificationButton
     public CarDressType dressType = CarDressType.GAS;
     public int upgradePrice;
 
+    private static DataPlayer Wallet => DataPlayer.getInstance();
+
     // Both labels are set with the scene.
     protected override void FindLabels() { }
 
@@ -20,11 +22,14 @@ public sealed class VM_ModificationDress : VM_ModificationButton
     protected override int ShownPrice => upgradePrice;
     protected override string OwnedText => "UPGRADED";
 
-    // No wallet check and no coin panel here: the garage refuses silently when coins are short.
+    // No wallet check and no coin panel here: the garage refuses when coins are short, and the
+    // button's own line says how many are missing, so the click is not met with nothing.
     protected override void Buy(int carId)
     {
         Garage?.BuyDress(carId, (int)dressType, DataCarDress.SINGLE_ID, upgradePrice);
         Refresh();
+        var coins = Wallet.getNumCoin();
+        if (!IsOwned(carId) && coins < upgradePrice) GetComponent<UI.DressSwitchHint>()?.ShowShort(upgradePrice - coins);
     }
 
     protected override void Use(int carId)

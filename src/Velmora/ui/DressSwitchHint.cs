@@ -19,10 +19,29 @@ public sealed class DressSwitchHint : Behaviour
     public CarDressType Kind;
     public Text Label = null!;
 
+    /// <summary>How long a refused click's "N MORE COINS" stays before the hint comes back.</summary>
+    public const float ShortSeconds = 2.5f;
+
     private int _shown = -1;
+    private float _shortLeft;
+
+    /// <summary>A click without the coins: the line says how many more it takes, for a moment.</summary>
+    public void ShowShort(long missing)
+    {
+        _shortLeft = ShortSeconds;
+        _shown = -1;
+        Label.text = "NEED " + missing.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\nMORE COINS";
+        Label.fontSize = Theme.CaptionSize;
+        Label.color = Theme.Danger;
+    }
 
     protected override void Update()
     {
+        if (_shortLeft > 0f)
+        {
+            _shortLeft -= Time.unscaledDeltaTime;
+            if (_shortLeft > 0f) return;
+        }
         var car = Menu.getSelectedCarId();
         var state = !Dress.HasDressSingle(car, Kind) ? 0 : DressInUse.isUsingDressSingle(car, Kind) ? 2 : 1;
         if (state == _shown) return;

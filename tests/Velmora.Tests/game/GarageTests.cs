@@ -276,4 +276,30 @@ public sealed class GarageTests
         Assert.Equal(g.currentApplier!.maxUpgradeSpeed / VM_ModHandler.SpeedScale, g.maxSpeedBar!.value, 2);
         Assert.Equal(f.Menu.currentCar.brakingHelper, g.brakeBar!.value, 2);
     }
+
+    // A single dress keeps its silent refusal (no coin panel, nothing bought), but its own line
+    // says for a moment how many coins the click was short of, then goes back to its hint.
+    [Theory]
+    [InlineData(CarDressType.GAS, 3000)]
+    [InlineData(CarDressType.LIGHT, 2000)]
+    public void A_single_dress_short_of_coins_says_how_many_are_missing_and_opens_no_panel(CarDressType kind, int price)
+    {
+        using var f = new MenuFixture();
+        f.SetCoins(price - 250);
+        f.OpenGarage();
+        var button = f.Button<VM_ModificationDress>(b => b.dressType == kind);
+        var strip = button.transform.parent!.gameObject;
+        if (!strip.activeSelf) f.Garage.ChooseClass(strip);
+        var hint = button.GetComponent<Velmora.UI.DressSwitchHint>()!.Label;
+        var rows = MenuFixture.Ledger().Count;
+
+        f.Click(button);
+        f.Harness.Step();
+        Assert.Equal("NEED 250\nMORE COINS", hint.text);
+        Assert.Equal((price - 250L, rows, false), (MenuFixture.Player.getNumCoin(), MenuFixture.Ledger().Count, f.Menu.coinsMenu!.activeSelf));
+        Assert.Equal(price.ToString(), button.priceLabel!.text);
+
+        f.Harness.StepSeconds(Velmora.UI.DressSwitchHint.ShortSeconds + 0.2f);
+        Assert.Equal(Velmora.UI.DressSwitchHint.BeforeBuying, hint.text);
+    }
 }
