@@ -85,7 +85,7 @@ public static class KeyBindings
     public static string DrivingHelp(VehicleInputType type) => type switch
     {
         VehicleInputType.Mouse => "Pointer steers  ·  left button drive, right brake  ·  middle turbo  ·  " + KeyName(KeyFor(DrivingAction.Camera)) + " camera",
-        VehicleInputType.Gamepad => "Stick steers  ·  RT drive, LT brake  ·  RB turbo  ·  " + KeyName(KeyFor(DrivingAction.Camera)) + " camera",
+        VehicleInputType.Gamepad => "Stick steers  ·  RT drive, LT brake  ·  RB turbo  ·  Y camera",
         _ => DrivingHelp(),
     };
 

@@ -23,7 +23,7 @@ public static class RunHudLayout
         hud.World = world;
 
         var autoplay = GameBoot.Options.Autoplay;
-        var help = autoplay ? "AUTOPILOT  ·  C camera  ·  Esc pause" : KeyBindings.DrivingHelp(VehicleSettings.inputType) + "  ·  Esc pause";
+        var help = autoplay ? "AUTOPILOT  ·  C camera  ·  Esc pause" : KeyBindings.DrivingHelp(VehicleSettings.inputType) + (VehicleSettings.inputType == VehicleInputType.Gamepad ? "  ·  Start pause" : "  ·  Esc pause");
         // The distance plate leaves room at the right for the pause button.
         hud.Widgets = RunHudWidgets.Build(root, request.DrivingMode, request.RoadLook, help, autoplay ? 330 : 620, distanceRight: 100, statusWidth: 500);
         // The keys are learnt in the first stretch of road; after it the line only covers the road.

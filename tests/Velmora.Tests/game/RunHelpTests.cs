@@ -15,7 +15,7 @@ public sealed class RunHelpTests
     [Theory]
     [InlineData(VehicleInputType.Keyboard, "Arrows/WASD drive  ·  Shift turbo  ·  C camera  ·  Esc pause")]
     [InlineData(VehicleInputType.Mouse, "Pointer steers  ·  left button drive, right brake  ·  middle turbo  ·  C camera  ·  Esc pause")]
-    [InlineData(VehicleInputType.Gamepad, "Stick steers  ·  RT drive, LT brake  ·  RB turbo  ·  C camera  ·  Esc pause")]
+    [InlineData(VehicleInputType.Gamepad, "Stick steers  ·  RT drive, LT brake  ·  RB turbo  ·  Y camera  ·  Start pause")]
     public void The_help_line_names_the_chosen_controls_and_goes_after_the_first_stretch(VehicleInputType type, string expected)
     {
         using var run = new RunFixture();
