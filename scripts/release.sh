@@ -16,6 +16,8 @@
 # most of their main thread's time compiling the code they run for the first time (about 190 ms of
 # a launch to the menu). One composite image of everything, the single-file default, takes minutes
 # to build for no further gain at start.
+# The symbols are embedded so a crash report's stack names files and lines; their paths are mapped to
+# /velmora, so a report shows where in the source a fault is and nothing of the machine that built it.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
@@ -39,7 +41,7 @@ mkdir -p "$out"
 
 publish() { # project rid folder
   dotnet publish "$1" -c Release -r "$2" --self-contained true --artifacts-path "$artifacts" -o "$3" -nologo -v quiet \
-    -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=false -p:DebugType=embedded -p:Version="$version" -p:SourceRevisionId="$commit" >"$out/publish-$2-$(basename "$1").log" 2>&1 \
+    -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=false -p:DebugType=embedded -p:PathMap="$root=/velmora" -p:Version="$version" -p:SourceRevisionId="$commit" >"$out/publish-$2-$(basename "$1").log" 2>&1 \
     || { tail -30 "$out/publish-$2-$(basename "$1").log" >&2; echo "release: publishing $1 for $2 failed" >&2; exit 1; }
   rm -f "$3"/*.pdb "$3"/Velmora.Server.runtimeconfig.json
   python3 packaging/collect-licences.py "$artifacts/obj/$(basename "$1")/project.assets.json" "$2" "$3/LICENCES"

@@ -35,6 +35,20 @@ public sealed class ReleaseArchiveTests : IClassFixture<LinuxReleaseArchive>
         Assert.Contains("ReportLevelIfHave Received: {\"ret\":0", result.Output);
     }
 
+    [Fact]
+    public void A_forced_crash_leaves_a_report_whose_stack_names_source_lines_and_nothing_of_the_machine_that_built_it()
+    {
+        var data = _release.NewDataFolder();
+
+        var result = _release.Play("--headless", "--offline", "--crash-test", "--data-dir", data);
+
+        Assert.True(result.ExitCode == 3, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        var report = File.ReadAllText(Assert.Single(Directory.GetFiles(data, "crash-*.txt")));
+        Assert.Contains($"Version: {LinuxReleaseArchive.Version} (", report);
+        Assert.Matches(@"at Velmora\.Desktop\.Crash\.CrashTest\.AfterFrame\(\) in /velmora/src/Velmora\.Desktop/Crash/CrashTest\.cs:line \d+", report);
+        Assert.DoesNotContain(_release.RepositoryRoot, report);
+    }
+
     [WindowFact]
     public void In_a_window_with_a_clean_environment_it_opens_the_credits_with_its_version()
     {

@@ -7,7 +7,7 @@ public static class LaunchOptionsParser
 {
     public const string Usage =
         """
-        Usage: Velmora.Desktop [options]
+        Usage: Velmora [options]   (from the source: dotnet run --project src/Velmora.Desktop -- [options])
           --data-dir DIR           the data folder (default: $VELMORA_DATA_DIR, else the local application data folder/velmora)
           --server URL             use this running game server (http or https; its path ends in /velmora)
           --offline                start no game server and talk to none
