@@ -32,6 +32,8 @@ var camera = new Camera3D(new Vector3(4, 3, 4), Vector3.Zero, Vector3.UnitY, 45f
 var clock = Stopwatch.StartNew();
 var log = new StringBuilder();
 var frames = 0;
+var nextProcessor = 0.0;
+var self = Process.GetCurrentProcess();
 while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < seconds)
 {
     Raylib.BeginDrawing();
@@ -44,11 +46,18 @@ while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < seconds)
     if (frames++ == 0)
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Bare window: first frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the process started"));
-    log.Append(CultureInfo.InvariantCulture, $"frame {clock.Elapsed.TotalSeconds:F6} 1\n");
+    var now = clock.Elapsed.TotalSeconds;
+    log.Append(CultureInfo.InvariantCulture, $"frame {now:F6} 1\n");
+    if (now < nextProcessor) continue;
+    nextProcessor = now + 5;
+    self.Refresh();
+    log.Append(CultureInfo.InvariantCulture, $"processor {now:F3} {self.TotalProcessorTime.TotalSeconds:F4}\n");
 }
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Bare window: resident {Environment.WorkingSet / 1048576.0:F0} MB"));
 if (logPath is { Length: > 0 })
 {
+    self.Refresh();
+    log.Append(CultureInfo.InvariantCulture, $"processor {clock.Elapsed.TotalSeconds:F3} {self.TotalProcessorTime.TotalSeconds:F4}\n");
     log.Append(CultureInfo.InvariantCulture, $"resident {clock.Elapsed.TotalSeconds:F3} {Environment.WorkingSet}\n");
     foreach (var line in File.ReadLines("/proc/self/smaps_rollup"))
         if (line.Contains(':')) log.Append("memory ").Append(line).Append('\n');

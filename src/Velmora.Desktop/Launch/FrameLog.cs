@@ -30,6 +30,8 @@ internal sealed class FrameLog
     private readonly string _path;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly List<(double At, long Bytes)> _resident = new();
+    private readonly List<(double At, double Seconds)> _processor = new();
+    private readonly Process _self = Process.GetCurrentProcess();
     private readonly List<(double At, long Heap, long Committed, long CHeld, long CInUse)> _heaps = new();
     private double[] _ends = new double[1 << 16];
     private byte[] _kinds = new byte[1 << 16];
@@ -56,6 +58,7 @@ internal sealed class FrameLog
         if (now < _nextResident) return;
         _nextResident = now + ResidentEverySeconds;
         _resident.Add((now, Environment.WorkingSet));
+        _processor.Add((now, ProcessorSeconds()));
         var gc = GC.GetGCMemoryInfo();
         var (held, inUse) = AllocatorHabits.Usage();
         _heaps.Add((now, gc.HeapSizeBytes, gc.TotalCommittedBytes, held, inUse));
@@ -68,7 +71,18 @@ internal sealed class FrameLog
     }
 
     /// <summary>
-    /// "frame SECONDS KIND" per drawn frame, "resident SECONDS BYTES", "heaps SECONDS MANAGED COMMITTED
+    /// The processor time of every thread of the game so far, the graphics driver's among them: on a
+    /// shared machine what a frame costs, where its wall-clock time also says how busy the others were.
+    /// </summary>
+    private double ProcessorSeconds()
+    {
+        _self.Refresh();
+        return _self.TotalProcessorTime.TotalSeconds;
+    }
+
+    /// <summary>
+    /// "frame SECONDS KIND" per drawn frame, "processor SECONDS PROCESSOR_SECONDS" (the game's processor
+    /// time so far, every few seconds), "resident SECONDS BYTES", "heaps SECONDS MANAGED COMMITTED
     /// C_HELD C_IN_USE" (the managed heap's live size and the memory its collector holds; the C
     /// allocator's held and handed-out bytes), then the process's memory summary.
     /// </summary>
@@ -78,6 +92,8 @@ internal sealed class FrameLog
         for (var i = 0; i < _count; i++)
             text.Append(CultureInfo.InvariantCulture, $"frame {_ends[i]:F6} {_kinds[i]}\n");
         _resident.Add((_clock.Elapsed.TotalSeconds, Environment.WorkingSet));
+        _processor.Add((_clock.Elapsed.TotalSeconds, ProcessorSeconds()));
+        foreach (var (at, used) in _processor) text.Append(CultureInfo.InvariantCulture, $"processor {at:F3} {used:F4}\n");
         foreach (var (at, bytes) in _resident) text.Append(CultureInfo.InvariantCulture, $"resident {at:F3} {bytes}\n");
         foreach (var (at, heap, committed, held, inUse) in _heaps)
             text.Append(CultureInfo.InvariantCulture, $"heaps {at:F3} {heap} {committed} {held} {inUse}\n");
