@@ -93,6 +93,9 @@ internal sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>Builds what the world's first frame would otherwise build (its shader).</summary>
     public void PrepareWorld() => (_world as RaylibWorldRenderer)?.Prepare();
 
+    /// <summary>Compiles one more of the world programs' ways of drawing (only solid ones if asked); false once all those are.</summary>
+    public bool WarmUpWorld(bool solidOnly) => (_world as RaylibWorldRenderer)?.WarmUpNext(solidOnly) == true;
+
     /// <summary>Queues a model picture, drawn before the next frame rather than when a screen first shows it.</summary>
     public void PreloadPicture(ModelPicture picture) => _world?.Picture(picture);
 

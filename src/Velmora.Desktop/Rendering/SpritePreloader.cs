@@ -6,7 +6,10 @@ namespace Velmora.Desktop.Rendering;
 /// decodes the sprites (with their smaller copies) from the start, and each frame uploads one that is
 /// ready; after the last, the world's shader is built, which the menu's showroom would otherwise
 /// build in its first frame; then each frame queues one model picture (a car for its unlock card, a
-/// rim for its garage button), drawn before the next frame. The uploads
+/// rim for its garage button), drawn before the next frame. The world shader's programs are compiled
+/// for each way they draw, one a frame (which the menu's first frame or a run's crash would otherwise
+/// do): the solid ones before the pictures, the blended ones after, in the menu if the loading second
+/// is over by then. The uploads
 /// begin after the loading scene's first frames, whose services start up and whose timer begins;
 /// a frame longer than the engine's longest step would hold the menu back.
 /// </summary>
@@ -49,7 +52,14 @@ internal sealed class SpritePreloader
 
     private void OnFrame()
     {
-        if (SceneManager.GetActiveScene().buildIndex != GameBoot.LoadingSceneIndex) return;
+        var scene = SceneManager.GetActiveScene().buildIndex;
+        if (scene >= Velmora.Scenes.GameplayScene.FirstBuildIndex) return;
+        if (scene != GameBoot.LoadingSceneIndex)
+        {
+            // The loading second ended first: the menu finishes the world's programs, a step a frame.
+            if (!_window.WarmUpWorld(solidOnly: false)) _engine.BeforeUpdate -= OnFrame;
+            return;
+        }
         if (++_loadingFrames <= QuietFrames) return;
         if (_pending.Count > 0)
         {
@@ -59,8 +69,10 @@ internal sealed class SpritePreloader
             if (_pending.Count == 0) _window.PrepareWorld();
             return;
         }
+        // The menu's showroom draws solid things from its first frame: their programs come first.
+        if (_window.WarmUpWorld(solidOnly: true)) return;
         _pictures ??= new Queue<ModelPicture>(DrivingCatalog.playerCars.Select(car => car.model.picture).Concat(DrivingCatalog.wheels.Select(wheel => wheel.model.picture)));
         if (_pictures.TryDequeue(out var picture)) _window.PreloadPicture(picture);
-        else _engine.BeforeUpdate -= OnFrame;
+        else if (!_window.WarmUpWorld(solidOnly: false)) _engine.BeforeUpdate -= OnFrame;
     }
 }

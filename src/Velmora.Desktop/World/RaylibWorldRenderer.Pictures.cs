@@ -86,8 +86,7 @@ internal sealed partial class RaylibWorldRenderer
         if (data.Length > 0)
             fixed (Matrix4x4* first = data)
                 buffer = Rlgl.LoadVertexBuffer(first, data.Length * sizeof(Matrix4x4), false);
-        Rlgl.EnableShader(_shader!.Shader.Id);
-        _shader.SetFrame(StudioFrame(glEye, Vector3.Normalize(Vector3.Cross(Vector3.UnitY, glTarget - glEye)), Vector3.UnitY), Raymath.MatrixMultiply(view, projection));
+        _shader!.SetFrame(StudioFrame(glEye, Vector3.Normalize(Vector3.Cross(Vector3.UnitY, glTarget - glEye)), Vector3.UnitY), Raymath.MatrixMultiply(view, projection));
         DrawAll(opaque, buffer);
         Rlgl.DisableDepthMask();
         DrawAll(seeThrough, buffer);

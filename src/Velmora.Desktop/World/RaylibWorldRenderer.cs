@@ -65,7 +65,6 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
         // the world's depth to hide behind it correctly.
         Rlgl.SetMatrixProjection(projection);
         var instanceBuffer = UploadInstances();
-        Rlgl.EnableShader(_shader.Shader.Id);
         _shader.SetFrame(Frame(camera, glEye, Flip(right), glUp, profile.viewDistance), Raymath.MatrixMultiply(view, projection));
         drawCalls = 0;
         instances = 0;
@@ -75,7 +74,7 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
         DrawAll(_transparent, instanceBuffer);
         // Changing the blend mode makes Raylib draw its own pending batch with its own shader: take ours back.
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
-        Rlgl.EnableShader(_shader.Shader.Id);
+        _shader.Forget();
         DrawAll(_additive, instanceBuffer);
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableDepthMask();
@@ -108,6 +107,57 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
     {
         Prepare();
         return !_failed && _shader != null;
+    }
+
+    private int _warmedUp;
+    private double _warmUpMs;
+    private QualityProfile? _warmedUpFor;
+
+    /// <summary>
+    /// A software renderer compiles a program's pixel code for each way it is drawn (solid, blended,
+    /// added) at its first draw. One program and pass a call (a triangle behind the eye, into the frame
+    /// the world is drawn in) does that in the loading second's frames instead of in a run's, where the
+    /// crash's sparks, smoke and fire may be the first blended or added light; the solid pass first.
+    /// False once all are done (only the solid pass's, if asked), or the shader did not build; what is
+    /// not done by then is compiled at its first use.
+    /// </summary>
+    public bool WarmUpNext(bool solidOnly = false)
+    {
+        if (!ShaderReady()) return false;
+        var shader = _shader;
+        var programs = shader.Programs.Count;
+        // The level decides the frame drawn into (a small picture or the window): compiled for another, start again.
+        if (!ReferenceEquals(_warmedUpFor, QualitySettings.current))
+        {
+            _warmedUpFor = QualitySettings.current;
+            _warmedUp = 0;
+        }
+        if (_warmedUp >= programs * (solidOnly ? 1 : _passes.Length)) return false;
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (width <= 0 || height <= 0) return false;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var pass = _warmedUp / programs;
+        _target.Begin(width, height, QualitySettings.current, Raylib_cs.Color.Black, clear: false);
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        if (pass > 0)
+        {
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+        }
+        if (pass == 2) Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
+        Raylib.BeginShaderMode(shader.Programs[_warmedUp % programs].Shader);
+        Raylib.DrawTriangle3D(new Vector3(0, 0, 5), new Vector3(1, 0, 5), new Vector3(0, 1, 5), Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        _target.End(show: false);
+        _warmUpMs += clock.Elapsed.TotalMilliseconds;
+        if (++_warmedUp < programs * _passes.Length) return true;
+        Log.Write($"World renderer: {programs} programs ready for {_passes.Length} passes, {_warmUpMs:F0} ms over {_warmedUp} frames");
+        return false;
     }
 
     private void Collect(Camera camera, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float aspect, float viewDistance)
@@ -197,10 +247,9 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
     /// <summary>Draws the batches, each with one instanced call reading its run of the instance buffer.</summary>
     private unsafe void DrawAll(List<DrawBatch> batches, uint instanceBuffer)
     {
-        var location = (uint)_shader!.InstanceLocation;
         foreach (var batch in batches)
         {
-            _shader.SetMaterial(batch.material);
+            var location = (uint)_shader!.Use(batch.material).InstanceLocation;
             var mesh = batch.mesh;
             if (!Rlgl.EnableVertexArray(mesh.VaoId)) continue;
             Rlgl.EnableVertexBuffer(instanceBuffer);

@@ -1,341 +1,90 @@
 using System.Numerics;
 using Raylib_cs;
+using Material = Velmora.Engine.World.Material;
 
 namespace Velmora.Desktop.World;
 
 /// <summary>
-/// The one shader the world is drawn with, instanced: hemisphere ambient, one sun, one headlight
-/// spot, emission, a glossy sky reflection for wet and shiny surfaces, camera-facing glows, and
-/// distance fog (which fades additive light instead of tinting it). Uniform locations are looked
-/// up once.
+/// The world's shader as the programs it is built into, each batch drawn with the smallest one its
+/// material and the frame need: unlit (the sky, rain, glows), lit, lit and glossy, each of the lit ones
+/// also with the headlight, and the glossy one with the headlight's glint for a studio. On a software
+/// renderer a pixel runs every line of its program whatever the branches say, so a program that
+/// leaves the headlight and the gloss out, where nothing needs them, costs a third less a pixel than
+/// one that carries both.
 /// </summary>
 internal sealed class WorldShader : IDisposable
 {
-    private const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec3 camPos;
-        uniform vec3 camRight;
-        uniform vec3 camUp;
-        uniform int billboard;
-        uniform int facesForward;
-        uniform int takesTint;
-        uniform int unlit;
-        uniform float nearFade;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec3 fragLight;
-        void main()
-        {
-            // The instance matrix's spare row carries the renderer's tint; the rest is the placement.
-            mat4 model = instanceTransform;
-            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-            model[0][3] = 0.0;
-            model[1][3] = 0.0;
-            model[2][3] = 0.0;
-            model[3][3] = 1.0;
-            vec3 world;
-            if (billboard == 1)
-            {
-                vec3 center = model[3].xyz;
-                float sx = length(model[0].xyz);
-                float sy = length(model[1].xyz);
-                world = center + camRight * (vertexPosition.x * sx) + camUp * (vertexPosition.y * sy);
-                fragNormal = normalize(camPos - center);
-                // A lamp's glow shows to those in front of it and fades round its sides.
-                if (facesForward == 1) tint *= smoothstep(-0.05, 0.35, dot(normalize(model[2].xyz), fragNormal));
-            }
-            else
-            {
-                world = (model * vec4(vertexPosition, 1.0)).xyz;
-                fragNormal = mat3(model) * vertexNormal;
-            }
-            fragPos = world;
-            fragColor = takesTint == 1 ? vertexColor * tint : vertexColor;
-            // Blended things close to the eye fade out instead of filling the view (snowflakes, smoke).
-            if (nearFade > 0.0) fragColor.a *= smoothstep(nearFade * 0.35, nearFade, distance(world, camPos));
-            // Sun and sky light per vertex: the faces are flat, so it is exact for them and costs no pixel time.
-            if (unlit == 0)
-            {
-                vec3 n = normalize(fragNormal);
-                fragLight = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) + lightColor * max(dot(n, -lightDir), 0.0);
-            }
-            else fragLight = vec3(1.0);
-            gl_Position = mvp * vec4(world, 1.0);
-        }
-        """;
+    private readonly WorldProgram[] _all;
+    private FrameSettings _frame;
+    private Matrix4x4 _viewProjection;
+    private int _frameStamp;
+    private WorldProgram? _current;
 
-    private const string Fragment = """
-        #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec3 fragLight;
-        uniform vec4 baseColor;
-        uniform vec3 emission;
-        uniform int unlit;
-        uniform int additive;
-        uniform int opaque;
-        uniform int roundDots;
-        uniform float fogAmount;
-        uniform float sheen;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 camPos;
-        uniform vec3 fogColor;
-        uniform vec3 reflectColor;
-        uniform int spotGlint;
-        uniform float fogStart;
-        uniform float fogEnd;
-        uniform int spotOn;
-        uniform vec3 spotPos;
-        uniform vec3 spotDir;
-        uniform vec3 spotColor;
-        uniform float spotRange;
-        uniform float spotCos;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 base = baseColor * fragColor;
-            if (roundDots == 1)
-            {
-                // The colours are the corners' weights; in an equilateral triangle they give the distance
-                // from the centre, here in units of the inscribed circle's radius.
-                float r = sqrt(max(6.0 * dot(fragColor.rgb, fragColor.rgb) - 2.0, 0.0));
-                base = vec4(baseColor.rgb, baseColor.a * fragColor.a * clamp(1.0 - r, 0.0, 1.0));
-            }
-            // Opaque surfaces need no alpha; their vertex alpha says how glossy each part is.
-            float gloss = sheen;
-            if (opaque == 1)
-            {
-                gloss = sheen * fragColor.a;
-                base.a = 1.0;
-            }
-            vec3 toCam = camPos - fragPos;
-            float dist = length(toCam);
-            vec3 color = base.rgb;
-            if (unlit == 0)
-            {
-                vec3 light = fragLight;
-                vec3 glint = vec3(0.0);
-                // Only the headlight and glossy surfaces need the normal per pixel.
-                if (spotOn == 1 || gloss > 0.0)
-                {
-                    vec3 n = normalize(fragNormal);
-                    if (!gl_FrontFacing) n = -n;
-                    if (spotOn == 1)
-                    {
-                        vec3 d = fragPos - spotPos;
-                        float len = length(d);
-                        vec3 dn = d / max(len, 0.0001);
-                        float c = dot(dn, spotDir);
-                        if (c > spotCos && len < spotRange)
-                        {
-                            float cone = smoothstep(spotCos, spotCos + 0.12, c);
-                            float fall = 1.0 - len / spotRange;
-                            vec3 reach = spotColor * cone * fall * fall;
-                            light += reach * (0.35 + 0.65 * max(dot(n, -dn), 0.0));
-                            // A glossy surface also mirrors the lamp itself, so a dark paint under a
-                            // key light shows its roof and bonnet instead of a hole in the picture.
-                            if (spotGlint == 1 && gloss > 0.0)
-                            {
-                                vec3 halfway = normalize(-dn + normalize(camPos - fragPos));
-                                glint = reach * pow(max(dot(n, halfway), 0.0), 24.0) * gloss;
-                            }
-                        }
-                    }
-                    color = base.rgb * light;
-                    if (gloss > 0.0)
-                    {
-                        vec3 view = toCam / max(dist, 0.0001);
-                        vec3 r = reflect(-view, n);
-                        float highlight = pow(max(dot(r, -lightDir), 0.0), 40.0);
-                        float fresnel = pow(1.0 - max(dot(n, view), 0.0), 4.0);
-                        color = mix(color, reflectColor, clamp(fresnel * gloss, 0.0, 0.85)) + lightColor * highlight * gloss + glint;
-                    }
-                }
-                else color = base.rgb * light;
-            }
-            color += emission * fragColor.rgb;
-            float fog = clamp((dist - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0) * fogAmount;
-            if (additive == 1) finalColor = vec4(color * (1.0 - fog), base.a);
-            else finalColor = vec4(mix(color, fogColor, fog), base.a);
-        }
-        """;
-
-    private readonly int _mvp;
-    private readonly int _camPos;
-    private readonly int _camRight;
-    private readonly int _camUp;
-    private readonly int _billboard;
-    private readonly int _facesForward;
-    private readonly int _takesTint;
-    private readonly int _baseColor;
-    private readonly int _emission;
-    private readonly int _unlit;
-    private readonly int _additive;
-    private readonly int _opaque;
-    private readonly int _roundDots;
-    private readonly int _fogAmount;
-    private readonly int _sheen;
-    private readonly int _nearFade;
-    private readonly int _lightDir;
-    private readonly int _lightColor;
-    private readonly int _skyAmbient;
-    private readonly int _groundAmbient;
-    private readonly int _fogColor;
-    private readonly int _reflectColor;
-    private readonly int _spotGlint;
-    private readonly int _fogStart;
-    private readonly int _fogEnd;
-    private readonly int _spotOn;
-    private readonly int _spotPos;
-    private readonly int _spotDir;
-    private readonly int _spotColor;
-    private readonly int _spotRange;
-    private readonly int _spotCos;
-
-    public unsafe WorldShader()
+    public WorldShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        InstanceLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        _mvp = Location("mvp");
-        _camPos = Location("camPos");
-        _camRight = Location("camRight");
-        _camUp = Location("camUp");
-        _billboard = Location("billboard");
-        _facesForward = Location("facesForward");
-        _takesTint = Location("takesTint");
-        _baseColor = Location("baseColor");
-        _emission = Location("emission");
-        _unlit = Location("unlit");
-        _additive = Location("additive");
-        _opaque = Location("opaque");
-        _roundDots = Location("roundDots");
-        _fogAmount = Location("fogAmount");
-        _sheen = Location("sheen");
-        _nearFade = Location("nearFade");
-        _lightDir = Location("lightDir");
-        _lightColor = Location("lightColor");
-        _skyAmbient = Location("skyAmbient");
-        _groundAmbient = Location("groundAmbient");
-        _fogColor = Location("fogColor");
-        _reflectColor = Location("reflectColor");
-        _spotGlint = Location("spotGlint");
-        _fogStart = Location("fogStart");
-        _fogEnd = Location("fogEnd");
-        _spotOn = Location("spotOn");
-        _spotPos = Location("spotPos");
-        _spotDir = Location("spotDir");
-        _spotColor = Location("spotColor");
-        _spotRange = Location("spotRange");
-        _spotCos = Location("spotCos");
+        _all = Kinds.Select(k => new WorldProgram(k.Lit, k.Spot, k.Gloss, k.Glint)).ToArray();
     }
 
-    public Shader Shader { get; }
+    /// <summary>
+    /// Which of <see cref="Programs"/> draws the material: the unlit one whatever the frame, else the
+    /// lit one with the headlight when the frame has one, the gloss when the material shines, and the
+    /// headlight's glint on the gloss when the frame asks for it.
+    /// </summary>
+    public static int ProgramFor(Material material, bool headlight, bool glint)
+    {
+        if (material.unlit) return 0;
+        var glossy = material.sheen > 0f;
+        if (headlight && glossy && glint) return 5;
+        return 1 + (headlight ? 2 : 0) + (glossy ? 1 : 0);
+    }
 
-    /// <summary>Attribute location of the per-instance matrix (four consecutive locations).</summary>
-    public int InstanceLocation { get; }
+    /// <summary>What each of <see cref="Programs"/> carries: (lit, headlight, gloss, glint).</summary>
+    public static readonly (bool Lit, bool Spot, bool Gloss, bool Glint)[] Kinds =
+    {
+        (false, false, false, false), (true, false, false, false), (true, false, true, false),
+        (true, true, false, false), (true, true, true, false), (true, true, true, true),
+    };
 
-    /// <summary>A shader that failed to build has id 0 or raylib's default; then the world is not drawn.</summary>
-    public bool IsUsable => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+    /// <summary>A program that failed to build has id 0 or raylib's default; then the world is not drawn.</summary>
+    public bool IsUsable => _all.All(p => p.IsUsable);
 
-    private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
+    public IReadOnlyList<WorldProgram> Programs => _all;
 
-    /// <summary>Sets what every batch of the frame shares; the shader must be enabled.</summary>
+    /// <summary>Keeps what every batch of the frame shares; each program takes it when it is first used in the frame.</summary>
     public void SetFrame(in FrameSettings frame, Matrix4x4 viewProjection)
     {
-        Rlgl.SetUniformMatrix(_mvp, viewProjection);
-        Vec3(_camPos, frame.cameraPosition);
-        Vec3(_camRight, frame.cameraRight);
-        Vec3(_camUp, frame.cameraUp);
-        Vec3(_lightDir, frame.lightDirection);
-        Vec3(_lightColor, frame.lightColor);
-        Vec3(_skyAmbient, frame.skyAmbient);
-        Vec3(_groundAmbient, frame.groundAmbient);
-        Vec3(_fogColor, frame.fogColor);
-        Vec3(_reflectColor, frame.reflectionColor);
-        Int(_spotGlint, frame.spotGlint ? 1 : 0);
-        Float(_fogStart, frame.fogStart);
-        Float(_fogEnd, frame.fogEnd);
-        Int(_spotOn, frame.spotOn ? 1 : 0);
-        Vec3(_spotPos, frame.spotPosition);
-        Vec3(_spotDir, frame.spotDirection);
-        Vec3(_spotColor, frame.spotColor);
-        Float(_spotRange, frame.spotRange);
-        Float(_spotCos, frame.spotCos);
+        _frame = frame;
+        _viewProjection = viewProjection;
+        _frameStamp++;
+        _current = null;
     }
 
-    private Velmora.Engine.World.Color _lastColor = new(float.NaN, 0, 0);
-    private Velmora.Engine.World.Color _lastEmission = new(float.NaN, 0, 0);
-    private int _lastFlags = -1;
-    private float _lastFog = -1f;
-    private float _lastSheen = -1f;
-    private float _lastNearFade = -1f;
-
-    /// <summary>Sets one material's look, skipping what the previous batch already set.</summary>
-    public void SetMaterial(Velmora.Engine.World.Material material)
+    /// <summary>
+    /// Enables the program for this material (if it is not the one in use) with the frame's values and
+    /// the material's, and gives it back for its instance attribute.
+    /// </summary>
+    public WorldProgram Use(Material material)
     {
-        var c = material.color;
-        var e = material.emission;
-        if (c != _lastColor)
+        var program = _all[ProgramFor(material, _frame.spotOn, _frame.spotGlint)];
+        if (program != _current)
         {
-            _lastColor = c;
-            Vec4(_baseColor, new Vector4(c.r, c.g, c.b, c.a));
+            _current = program;
+            Rlgl.EnableShader(program.Shader.Id);
+            if (program.frameStamp != _frameStamp)
+            {
+                program.frameStamp = _frameStamp;
+                program.SetFrame(_frame, _viewProjection);
+            }
         }
-        if (e != _lastEmission)
-        {
-            _lastEmission = e;
-            Vec3(_emission, new Vector3(e.r, e.g, e.b));
-        }
-        var flags = (material.unlit ? 1 : 0) | (material.blend == Velmora.Engine.World.BlendMode.Additive ? 2 : 0) | (material.billboard ? 4 : 0) |
-                    (material.blend == Velmora.Engine.World.BlendMode.Opaque ? 8 : 0) | (material.facesForward ? 16 : 0) | (material.takesTint ? 32 : 0) |
-                    (material.roundDots ? 64 : 0);
-        if (flags != _lastFlags)
-        {
-            _lastFlags = flags;
-            Int(_unlit, material.unlit ? 1 : 0);
-            Int(_additive, material.blend == Velmora.Engine.World.BlendMode.Additive ? 1 : 0);
-            Int(_billboard, material.billboard ? 1 : 0);
-            Int(_opaque, material.blend == Velmora.Engine.World.BlendMode.Opaque ? 1 : 0);
-            Int(_facesForward, material.facesForward ? 1 : 0);
-            Int(_takesTint, material.takesTint ? 1 : 0);
-            Int(_roundDots, material.roundDots ? 1 : 0);
-        }
-        if (!material.fogAmount.Equals(_lastFog))
-        {
-            _lastFog = material.fogAmount;
-            Float(_fogAmount, material.fogAmount);
-        }
-        if (!material.nearFade.Equals(_lastNearFade))
-        {
-            _lastNearFade = material.nearFade;
-            Float(_nearFade, material.nearFade);
-        }
-        if (!material.sheen.Equals(_lastSheen))
-        {
-            _lastSheen = material.sheen;
-            Float(_sheen, material.sheen);
-        }
+        program.SetMaterial(material);
+        return program;
     }
 
-    // The shader is already in use while a frame draws, so values go straight to it.
-    private static unsafe void Vec3(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+    /// <summary>Raylib drew its own batch with its own program (a blend mode changed): the next batch enables ours again.</summary>
+    public void Forget() => _current = null;
 
-    private static unsafe void Vec4(int location, Vector4 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
-
-    private static unsafe void Float(int location, float value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
-
-    private static unsafe void Int(int location, int value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
-
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        foreach (var program in _all) program.Dispose();
+    }
 }

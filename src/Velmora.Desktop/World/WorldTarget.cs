@@ -16,12 +16,13 @@ internal sealed class WorldTarget : IDisposable
     private bool _direct;
     private int _screenWidth;
     private int _screenHeight;
+    private QualityProfile? _profile;
 
     /// <summary>The internal size of the last frame (for the log and the benchmark).</summary>
     public int width { get; private set; }
     public int height { get; private set; }
 
-    public void Begin(int screenWidth, int screenHeight, QualityProfile profile, Raylib_cs.Color background)
+    public void Begin(int screenWidth, int screenHeight, QualityProfile profile, Raylib_cs.Color background, bool clear = true)
     {
         _screenWidth = screenWidth;
         _screenHeight = screenHeight;
@@ -29,11 +30,12 @@ internal sealed class WorldTarget : IDisposable
         _direct = profile.antiAliasSamples > 1 || scale >= 1f;
         if (_direct)
         {
-            if (width != screenWidth || height != screenHeight)
+            if (width != screenWidth || height != screenHeight || !ReferenceEquals(_profile, profile))
                 Log.Write($"World renderer: {profile.name}, the world drawn straight into the {(profile.antiAliasSamples > 1 ? "multisampled " : "")}{screenWidth}×{screenHeight} window");
+            _profile = profile;
             width = screenWidth;
             height = screenHeight;
-            Raylib.ClearBackground(background);
+            if (clear) Raylib.ClearBackground(background);
             return;
         }
         var w = Math.Max(1, (int)MathF.Round(screenWidth * scale));
@@ -45,16 +47,21 @@ internal sealed class WorldTarget : IDisposable
             Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
             Log.Write($"World renderer: {profile.name}, the world drawn at {w}×{h} for the {screenWidth}×{screenHeight} window");
         }
+        else if (!ReferenceEquals(_profile, profile))
+            Log.Write($"World renderer: {profile.name}, the world drawn at {w}×{h} for the {screenWidth}×{screenHeight} window");
+        _profile = profile;
         width = w;
         height = h;
         Raylib.BeginTextureMode(_texture);
-        Raylib.ClearBackground(background);
+        if (clear) Raylib.ClearBackground(background);
     }
 
-    public void End()
+    /// <summary>Ends the world's drawing; a small picture is copied up into the window unless it is not to be shown.</summary>
+    public void End(bool show = true)
     {
         if (_direct) return;
         Raylib.EndTextureMode();
+        if (!show) return;
         // Render textures are stored bottom-up: draw it flipped, as it is (its alpha is not coverage).
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
