@@ -35,6 +35,7 @@ internal static class DesktopHost
         var crashes = new CrashGuard(dataPath);
         // The server's lines wait for the engine, then go into its log like every other line.
         var serverLog = new LogRelay(crashes.Record);
+        var serverFolderWasThere = GameServerLink.HasFolder(dataPath);
         var embeddedServer = GameServerLink.BeginEmbedded(options, dataPath, serverLog.Write);
         RaylibBackend? window = null;
         if (!options.Headless)
@@ -71,6 +72,7 @@ internal static class DesktopHost
         var server = GameServerLink.Start(options, embeddedServer);
         startup.Mark("server");
         var exitCode = 0;
+        var failedStart = false;
         try
         {
             var gallery = options.Scene == WidgetGalleryScene.Name;
@@ -114,7 +116,8 @@ internal static class DesktopHost
                 crashTest?.AfterFrame();
             }, stop);
             frameLog?.Write();
-            if (StartupFailure.HasFailed) exitCode = 1;
+            failedStart = StartupFailure.HasFailed;
+            if (failedStart) exitCode = 1;
         }
         catch (Exception e)
         {
@@ -126,6 +129,8 @@ internal static class DesktopHost
             engine.Shutdown();
             window?.Dispose();
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            // A start that failed leaves no new file: the server's folder goes again when this start made it.
+            if (failedStart && !serverFolderWasThere) GameServerLink.RemoveFolder(dataPath);
         }
         return exitCode;
     }

@@ -45,6 +45,21 @@ internal sealed class GameServerLink : IAsyncDisposable
         });
     }
 
+    public static bool HasFolder(string dataPath) => Directory.Exists(Path.Combine(dataPath, ServerFolder));
+
+    /// <summary>Removes the embedded server's folder (a stopped server's), saying so in the log when it cannot.</summary>
+    public static void RemoveFolder(string dataPath)
+    {
+        try
+        {
+            Directory.Delete(Path.Combine(dataPath, ServerFolder), recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Desktop: the embedded game server's folder stays ({e.Message})");
+        }
+    }
+
     /// <summary>Stops an embedded server begun for a launch that ended before the game ran.</summary>
     public static void Abandon(Task<GameServer>? embedded)
     {

@@ -40,9 +40,10 @@ public sealed class DesktopCommandLineTests
     }
 
     [Theory]
+    [InlineData("--offline")]
+    [InlineData("--offline --quit-after 600")]
     [InlineData("")]
-    [InlineData("--quit-after 600")]
-    public void A_headless_start_that_fails_says_why_on_standard_error_and_exits_at_once_with_code_1(string quitAfter)
+    public void A_headless_start_that_fails_says_why_on_standard_error_and_exits_at_once_with_code_1(string more)
     {
         using var temp = new TempFolder();
         Directory.CreateDirectory(temp.File("data"));
@@ -51,14 +52,16 @@ public sealed class DesktopCommandLineTests
         new Random(3).NextBytes(noise);
         File.WriteAllBytes(database, noise);
 
-        var args = new[] { "--headless", "--data-dir", temp.File("data"), "--offline" }
-            .Concat(quitAfter.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToArray();
+        var args = new[] { "--headless", "--data-dir", temp.File("data") }
+            .Concat(more.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToArray();
         var result = DesktopProcess.Run(virtualDisplay: false, args);
 
         Assert.True(result.ExitCode == 1, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
         Assert.Contains("Velmora cannot start: The saved game cannot be read: " + database, result.Errors);
         Assert.DoesNotContain("Desktop: quitting after", result.Output);
         Assert.Equal(noise, File.ReadAllBytes(database));
+        // The embedded server this start began made its own folder; a failed start leaves no new file.
+        Assert.Equal(new[] { database }, Directory.GetFileSystemEntries(temp.File("data")));
     }
 
     [Fact]
