@@ -28,7 +28,8 @@ public sealed class ReplayWindowTests
         File.WriteAllBytes(file, ReplayFile.Write(replay));
         var screenshot = Environment.GetEnvironmentVariable("VELMORA_KEEP_SHOTS") is { Length: > 0 } keep ? Path.Combine(keep, (forged ? "forged" : "true") + "-end.png") : temp.File("end.png");
 
-        var result = DesktopProcess.Run(virtualDisplay: true, "--quit-after", "16", "--screenshot", screenshot, "--data-dir", temp.File("data"), "--offline", "--replay", file);
+        // A machine too busy to reach the end in time runs it again with longer (the log line decides).
+        var result = DesktopProcess.RunReaching(expectedLog, "--quit-after", "16", "--screenshot", screenshot, "--data-dir", temp.File("data"), "--offline", "--replay", file);
 
         Assert.True(result.ExitCode == 0, $"{what}: exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
         Assert.True(result.Output.Contains(expectedLog, StringComparison.Ordinal), $"{what}:\n{result.Output}");

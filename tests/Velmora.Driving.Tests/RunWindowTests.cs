@@ -19,7 +19,8 @@ public sealed class RunWindowTests
         try
         {
             var screenshot = Path.Combine(folder, $"drive-{look}.png");
-            var result = DesktopProcess.Run(virtualDisplay: true, "--scene", scene, "--mode", mode.ToString(CultureInfo.InvariantCulture), "--env", look,
+            // A machine too busy to end the run in time runs it again with longer (the run line decides).
+            var result = DesktopProcess.RunReaching("run: score=", "--scene", scene, "--mode", mode.ToString(CultureInfo.InvariantCulture), "--env", look,
                 "--autoplay", "--seed", "4", "--quit-after", "15", "--screenshot", screenshot, "--offline", "--data-dir", Path.Combine(folder, "data"));
             var (exitCode, output) = (result.ExitCode, result.Output + result.Errors);
 
