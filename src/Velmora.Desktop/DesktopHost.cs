@@ -13,6 +13,9 @@ internal static class DesktopHost
     /// <summary>Set to 1, every move of the keyboard focus is logged ("Focus: Button DRIVE").</summary>
     public const string FocusLogVariable = "VELMORA_LOG_FOCUS";
 
+    /// <summary>The player's database; none when the start failed before the loading scene opened it.</summary>
+    private static DBController? Database => GameServices.Find<DBController>();
+
     public static int Run(LaunchOptions options)
     {
         var startup = new StartupTimeline();
@@ -116,6 +119,9 @@ internal static class DesktopHost
                 crashTest?.AfterFrame();
             }, stop);
             frameLog?.Write();
+            // Every change was committed as it was made; closing the last connection folds the
+            // write-ahead log into the file, so a quit leaves the saved game as one file.
+            Database?.Close();
             failedStart = StartupFailure.HasFailed;
             if (failedStart) exitCode = 1;
         }

@@ -15,6 +15,8 @@ public sealed class DesktopCommandLineTests
         Assert.Contains("Scene loaded: Loading (0)", result.Output);
         Assert.Contains("Desktop: quitting after 1.5 s", result.Output);
         Assert.True(Directory.Exists(temp.File("data")), "the data folder was not made");
+        Assert.True(File.Exists(temp.File("data/velmora")), "the saved game was not made");
+        Assert.False(File.Exists(temp.File("data/velmora-wal")), "a quit left the database's write-ahead log beside it");
     }
 
     /// <summary>The install's credentials and the embedded server's folder (its database of device keys, its signing key) are the owner's only.</summary>
