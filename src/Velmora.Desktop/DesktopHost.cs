@@ -13,17 +13,14 @@ internal static class DesktopHost
     /// <summary>Set to 1, every move of the keyboard focus is logged ("Focus: Button DRIVE").</summary>
     public const string FocusLogVariable = "VELMORA_LOG_FOCUS";
 
-    /// <summary>The player's database; none when the start failed before the loading scene opened it.</summary>
-    private static DBController? Database => GameServices.Find<DBController>();
-
     public static int Run(LaunchOptions options)
     {
         var startup = new StartupTimeline();
         AllocatorHabits.KeepCompact();
         // The music takes longest of all start-up work and needs nothing else: it is made alongside the window and the server.
         ProceduralSounds.PrepareMusicInBackground();
-        StartupWarmUp.Begin();
         TemplateProperties.PrepareMusicInBackground();
+        StartupWarmUp.Begin();
         var dataPath = DataFolder.Resolve(options);
         try
         {
@@ -43,6 +40,8 @@ internal static class DesktopHost
         RaylibBackend? window = null;
         if (!options.Headless)
         {
+            // Only a window draws text; fontconfig is a process of its own per face, looked up while the window opens.
+            SystemFonts.LookUpInBackground();
             var stored = StoredPrefs.Ints(dataPath);
             window = RaylibBackend.Open(() => new RaylibWorldRenderer(),
                 WindowPlacement.From(stored, options.WindowWidth, options.WindowHeight, options.WindowSizeGiven),
@@ -75,7 +74,6 @@ internal static class DesktopHost
         var server = GameServerLink.Start(options, embeddedServer);
         startup.Mark("server");
         var exitCode = 0;
-        var failedStart = false;
         try
         {
             var gallery = options.Scene == WidgetGalleryScene.Name;
@@ -119,11 +117,9 @@ internal static class DesktopHost
                 crashTest?.AfterFrame();
             }, stop);
             frameLog?.Write();
-            // Every change was committed as it was made; closing the last connection folds the
-            // write-ahead log into the file, so a quit leaves the saved game as one file.
-            Database?.Close();
-            failedStart = StartupFailure.HasFailed;
-            if (failedStart) exitCode = 1;
+            // A quit leaves the saved game as one file, as a crash does.
+            CrashGuard.CloseDatabase();
+            if (StartupFailure.HasFailed) exitCode = 1;
         }
         catch (Exception e)
         {
@@ -136,7 +132,7 @@ internal static class DesktopHost
             window?.Dispose();
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
             // A start that failed leaves no new file: the server's folder goes again when this start made it.
-            if (failedStart && !serverFolderWasThere) GameServerLink.RemoveFolder(dataPath);
+            if (exitCode == 1 && !serverFolderWasThere) GameServerLink.RemoveFolder(dataPath);
         }
         return exitCode;
     }

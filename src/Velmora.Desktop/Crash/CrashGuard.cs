@@ -82,7 +82,7 @@ internal sealed class CrashGuard
     }
 
     /// <summary>Every change was committed as it was made; closing makes the file whole on its own, write-ahead log folded in.</summary>
-    private static void CloseDatabase()
+    public static void CloseDatabase()
     {
         try
         {

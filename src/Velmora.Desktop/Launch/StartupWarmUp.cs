@@ -7,17 +7,15 @@ namespace Velmora.Desktop.Launch;
 
 /// <summary>
 /// First-time work the loading scene would otherwise do on the main thread, done on workers while
-/// the window opens: the font lookup (fontconfig is a process of its own per face), the JSON
-/// reader's code with the ad settings' contract, and the database library's own start and code,
-/// on a database in memory (the loading scene's first reads and its first open, tens of
-/// milliseconds each the first time). What they make is shared (the found font files, compiled
-/// code, the serializer's cached contract), so the main thread finds it ready or waits for the rest.
+/// the window opens: the JSON reader's code with the ad settings' contract, and the database
+/// library's own start and code, on a database in memory (the loading scene's first reads and its
+/// first open, tens of milliseconds each the first time). What they make is shared (compiled code,
+/// the serializer's cached contract), so the main thread finds it ready or waits for the rest.
 /// </summary>
 internal static class StartupWarmUp
 {
     public static void Begin()
     {
-        SystemFonts.LookUpInBackground();
         _ = Task.Run(() =>
         {
             _ = JsonSerializer.Deserialize<AdUnitSettings>("""{"appId":"warm-up","banner":""}""", JsonSerializerOptions.Web);

@@ -35,6 +35,13 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// <summary>Raylib's own padding round each glyph in the atlas, so bilinear filtering does not bleed.</summary>
     private const int GlyphPadding = 4;
 
+    /// <summary>
+    /// Each glyph is drawn as a quad of its atlas cell widened by the font's padding on every side; a
+    /// pixel of the atlas's padding is enough for smooth edges, and the rest was transparent area
+    /// shaded for nothing (twice, with the shadow).
+    /// </summary>
+    private const int DrawnGlyphPadding = 1;
+
     private static readonly int[] Codepoints = BuildCodepoints();
     private static readonly int[] LargeCodepoints = Codepoints.Where(c => c < 160 || c > 255).ToArray();
     private static readonly int[] Ladder = { 22, 24, 26, 28, 30, 32, 35, 38, 42, 45, 48, 56, 64, 76, 90, 108, 128, 152, 180, 216, 256 };
@@ -87,8 +94,10 @@ internal sealed unsafe class FontLibrary : IDisposable
             var set = size > FullSetUpTo ? GlyphSet.With(_held.GetValueOrDefault(key), content, LargeCodepoints) : Codepoints;
             var bytes = bold ? _boldBytes ??= File.ReadAllBytes(file) : _regularBytes ??= File.ReadAllBytes(file);
             // The face's first size has nothing to stand in for it: it is made now.
-            if (Nearest(bold, size, content) == null && !_fonts.ContainsKey(key)) return Finish(key, Task.FromResult(Rasterise(bytes, size, set)));
+            var standIn = Nearest(bold, size, content);
+            if (standIn == null && !_fonts.ContainsKey(key)) return Finish(key, Task.FromResult(Rasterise(bytes, size, set)));
             _pending[key] = Task.Run(() => Rasterise(bytes, size, set));
+            if (standIn is { } nearest) return nearest;
         }
         return Nearest(bold, size, content) ?? (_fonts.TryGetValue(key, out font) ? font : Raylib.GetFontDefault());
     }
@@ -141,7 +150,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         var file = (key & 1) == 1 ? _boldFile! : _regularFile!;
         _pending.Remove(key);
         var made = job.IsCompletedSuccessfully ? job.Result : default;
-        var font = new Font { BaseSize = key / 2, GlyphCount = 0, GlyphPadding = GlyphPadding };
+        var font = new Font { BaseSize = key / 2, GlyphCount = 0, GlyphPadding = DrawnGlyphPadding };
         if (made.glyphs != 0 && made.atlas.Width > 0)
         {
             font.GlyphCount = made.set.Length;

@@ -15,7 +15,6 @@ internal sealed unsafe class UIRenderer : IDisposable
 {
     private const float TextSpacing = 0f;
     private const int RadialSegments = 72;
-    private const int DrawnGlyphPadding = 1;
 
     private readonly FontLibrary _fonts = new();
     private readonly TextureLibrary _textures = new();
@@ -274,11 +273,6 @@ internal sealed unsafe class UIRenderer : IDisposable
             1 => rect.Y + (rect.Height - total) / 2,
             _ => rect.Y + rect.Height - total,
         };
-        // Each glyph is drawn as a quad of its atlas cell widened by the atlas's padding on every side;
-        // a pixel of it is enough for smooth edges, and the rest was transparent area shaded for
-        // nothing (twice, with the shadow).
-        var drawn = font;
-        drawn.GlyphPadding = Math.Min(font.GlyphPadding, DrawnGlyphPadding);
         var ray = RayColors.From(color);
         var shadowOffset = text.shadow ? MathF.Max(1f, MathF.Round(pixelSize / 16f)) : 0f;
         var shade = RayColors.From(Theme.Shadow.WithAlpha(MathF.Min(1f, Theme.Shadow.a * 1.8f) * color.a));
@@ -296,8 +290,8 @@ internal sealed unsafe class UIRenderer : IDisposable
             fixed (byte* line = layout.Line(i))
             {
                 if (shadowOffset > 0)
-                    Raylib.DrawTextEx(drawn, (sbyte*)line, position + new Vector2(shadowOffset * 0.5f, shadowOffset), pixelSize, TextSpacing, shade);
-                Raylib.DrawTextEx(drawn, (sbyte*)line, position, pixelSize, TextSpacing, ray);
+                    Raylib.DrawTextEx(font, (sbyte*)line, position + new Vector2(shadowOffset * 0.5f, shadowOffset), pixelSize, TextSpacing, shade);
+                Raylib.DrawTextEx(font, (sbyte*)line, position, pixelSize, TextSpacing, ray);
             }
         }
     }

@@ -17,15 +17,13 @@ internal sealed class DrawBatches : IDisposable
 
     private readonly Dictionary<(Mesh, int, Material), DrawBatch> _batches = new();
     private readonly IGpuMeshes _meshes;
-    private readonly List<(Mesh, int, Material)> _stale = new();
     private readonly HashSet<Mesh> _drawn = new(ReferenceEqualityComparer.Instance);
     private int _frame;
 
     public DrawBatches(IGpuMeshes meshes) => _meshes = meshes;
 
-    /// <summary>Batches and uploaded meshes held now (for the log and the tests).</summary>
+    /// <summary>Batches held now (for the log and the tests).</summary>
     public int count => _batches.Count;
-    public int meshCount => _meshes.count;
 
     /// <summary>The batch of this sub-mesh and material, made the first time; null when the sub-mesh has no triangles.</summary>
     public DrawBatch? Get(Mesh mesh, int subMesh, Material material)
@@ -52,9 +50,7 @@ internal sealed class DrawBatches : IDisposable
         _frame++;
         if (_frame % KeepFrames != 0) return;
         foreach (var (key, batch) in _batches)
-            if (_frame - batch.lastFrame > KeepFrames) _stale.Add(key);
-        foreach (var key in _stale) _batches.Remove(key);
-        _stale.Clear();
+            if (_frame - batch.lastFrame > KeepFrames) _batches.Remove(key);
         foreach (var (mesh, _, _) in _batches.Keys) _drawn.Add(mesh);
         _meshes.Retain(_drawn);
         _drawn.Clear();

@@ -99,10 +99,11 @@ internal sealed partial class RaylibWorldRenderer
         // A render texture lies bottom-up; the UI draws textures top-down.
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
+        // Made on the CPU, as the sprites' are: the driver's own mipmaps build a shader of their own first.
+        Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.UnloadRenderTexture(target);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Log.Write($"Pictures: drew {picture.name} at {width}×{height} in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms");
         return texture;

@@ -40,14 +40,14 @@ internal sealed class WorldTarget : IDisposable
         }
         var w = Math.Max(1, (int)MathF.Round(screenWidth * scale));
         var h = Math.Max(1, (int)MathF.Round(screenHeight * scale));
-        if (_texture.Id == 0 || _texture.Texture.Width != w || _texture.Texture.Height != h)
+        var remade = _texture.Id == 0 || _texture.Texture.Width != w || _texture.Texture.Height != h;
+        if (remade)
         {
             if (_texture.Id != 0) Raylib.UnloadRenderTexture(_texture);
             _texture = Raylib.LoadRenderTexture(w, h);
             Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
-            Log.Write($"World renderer: {profile.name}, the world drawn at {w}×{h} for the {screenWidth}×{screenHeight} window");
         }
-        else if (!ReferenceEquals(_profile, profile))
+        if (remade || !ReferenceEquals(_profile, profile))
             Log.Write($"World renderer: {profile.name}, the world drawn at {w}×{h} for the {screenWidth}×{screenHeight} window");
         _profile = profile;
         width = w;

@@ -23,7 +23,7 @@ public sealed partial class NamespaceTests
     [Fact]
     public void Every_file_of_the_game_is_in_its_folders_namespace_or_a_listed_exception()
     {
-        var root = Path.Combine(RepositoryRoot(), "src", "Velmora");
+        var root = Path.Combine(Repository.Root, "src", "Velmora");
         var files = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
             .Where(f => !f.StartsWith("bin/", StringComparison.Ordinal) && !f.StartsWith("obj/", StringComparison.Ordinal))
@@ -71,11 +71,4 @@ public sealed partial class NamespaceTests
 
     [GeneratedRegex(@"^namespace\s+([\w.]+)", RegexOptions.Multiline)]
     private static partial Regex NamespaceLine();
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Velmora.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("No Velmora.sln above " + AppContext.BaseDirectory);
-    }
 }

@@ -25,7 +25,7 @@ public sealed partial class ServiceLookupTests
     [Fact]
     public void Services_are_asked_for_only_in_members_declared_for_them()
     {
-        var src = Path.Combine(RepositoryRoot(), "src");
+        var src = Path.Combine(Repository.Root, "src");
         var files = new[] { "Velmora", "Velmora.Desktop" }
             .SelectMany(p => Directory.EnumerateFiles(Path.Combine(src, p), "*.cs", SearchOption.AllDirectories))
             .Select(f => Path.GetRelativePath(src, f).Replace('\\', '/'))
@@ -87,11 +87,4 @@ public sealed partial class ServiceLookupTests
 
     [GeneratedRegex(@"\b(getInstance\(\)|instance|Instance|Required)\?\.")]
     private static partial Regex SkipsMissing();
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Velmora.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("No Velmora.sln above " + AppContext.BaseDirectory);
-    }
 }
