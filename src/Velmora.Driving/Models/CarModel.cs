@@ -69,9 +69,6 @@ public sealed class CarModel
 
     public WheelModel defaultWheel => WheelModels.ForId(look.defaultWheelId) ?? WheelModels.All[0];
 
-    /// <summary>Makes the body and default wheel meshes now rather than at the first copy (they are made once either way).</summary>
-    public void PrepareMeshes() => PrepareMeshes(defaultWheel);
-
     /// <summary>
     /// Makes the body's mesh and <paramref name="wheel"/>'s, once, whichever thread asks first: a
     /// worker may, given the wheel (the wheel catalogue belongs to the running engine's thread).

@@ -1,7 +1,7 @@
 namespace Velmora.Driving.UI;
 
 /// <summary>
-/// Lets the run's key help go once it has done its work: after <see cref="HoldSeconds"/> of the run
+/// Lets the run's key help go once it has done its work: after the time given to <see cref="Hold"/> of the run
 /// (paused time does not count) it fades out over <see cref="FadeSeconds"/> and is put away. Until
 /// <see cref="Hold"/> is called it stays, as the autopilot's line and a replay's do.
 /// </summary>
@@ -17,8 +17,6 @@ public sealed class HelpFade : Behaviour
     private Color _plateColor;
     private Color _outlineColor;
     private Color _labelColor;
-
-    public float HoldSeconds => _holdSeconds;
 
     /// <summary>The line stays this long, then fades.</summary>
     public void Hold(float seconds)

@@ -35,7 +35,7 @@ public sealed class RunShowOnStart : Behaviour
         if (Screen == NearMissName)
         {
             // Flashed again every frame, it stays at the strength of the closest pass.
-            GameObject.Find("Side Flash")?.GetComponent<Velmora.Driving.UI.SideFlash>()?.Flash(1, Theme.Secondary);
+            DrivingWorld.current?.effects?.sideFlash?.Flash(1, Theme.Secondary);
             return;
         }
         if (handler.DeltaTime < VM_GamePlayHandler.StartCountdownSeconds + PauseAfterSeconds) return;

@@ -121,7 +121,8 @@ public sealed class VM_ModApplier : Behaviour
         Create();
         if (carId <= 0) return;
         var use = DressInUse;
-        bodyColor = DataCarDress.getColorById(use.getColor(carId));
+        var colorId = use.getColor(carId);
+        bodyColor = DataCarDress.getColorById(colorId);
         if (DrivingCatalog.FindWheel(use.getDress(carId, CarDressType.WHEEL)) is { } wheel) selectedWheel = wheel.model;
 
         var cars = Cars;
@@ -132,7 +133,7 @@ public sealed class VM_ModApplier : Behaviour
             carController.brakingHelper = Upgraded(defMaxBrake, maxUpgradeBrake, cars.getUpgradeLevel(carId, CarUpgradeType.BRAKE));
         }
 
-        Paint(use.getColor(carId));
+        Paint(colorId);
 
         var sirens = use.isUsingDressSingle(carId, CarDressType.LIGHT);
         if (sirens) CreateSiren();
