@@ -287,13 +287,19 @@ public sealed class MainMenuTests
             f.Harness.Step();
             quiet = GC.GetAllocatedBytesForCurrentThread() == start ? quiet + 1 : 0;
         }
+        // Offline, the profile tries the login again every ten seconds, as it must; that try builds its
+        // address and its error, and is the network's work, not the screen's. Twenty seconds take in
+        // two tries whatever the settling took, and only the frames that logged a try may allocate.
         var allocated = new List<string>();
-        for (var frame = 0; frame < 120; frame++)
+        for (var frame = 0; frame < 1200; frame++)
         {
+            var lines = Log.Lines.Count;
             var start = GC.GetAllocatedBytesForCurrentThread();
             f.Harness.Step();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
-            if (bytes != 0) allocated.Add($"frame {frame}: {bytes} bytes");
+            var logged = Log.Lines.Skip(lines).ToList();
+            if (bytes != 0 && !logged.Any(l => l.StartsWith("ProfileController.Login", StringComparison.Ordinal)))
+                allocated.Add($"frame {frame}: {bytes} bytes" + string.Concat(logged.Select(l => $" ({l})")));
         }
         Assert.True(allocated.Count == 0, string.Join(", ", allocated));
     }
