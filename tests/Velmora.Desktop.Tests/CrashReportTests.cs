@@ -61,8 +61,7 @@ public sealed class CrashReportTests
 
         var result = DesktopProcess.Run(virtualDisplay: true, "--offline", "--crash-test", "--quit-after", "30", "--screenshot", screenshot, "--data-dir", temp.File("data"));
 
-        // Not the exact code here: xvfb-run answers with its own when its clean-up stumbles; the headless test checks the 3.
-        Assert.True(result.ExitCode != 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        Assert.True(result.ExitCode == 3, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
         Assert.Contains("A crash report was written to", result.Errors);
         Assert.True(File.Exists(screenshot), "the crash screen was not drawn\n" + result.Output);
     }
