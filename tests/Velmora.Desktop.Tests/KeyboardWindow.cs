@@ -6,6 +6,7 @@ namespace Velmora.Desktop.Tests;
 /// <summary>
 /// The game in a window on a virtual X display of its own, with real key presses typed into it by
 /// xdotool: the test waits for the game to log what it shows, then presses keys, as a player would.
+/// Each key waits for the line before it; nothing waits a fixed time for the game.
 /// </summary>
 internal sealed class KeyboardWindow : IDisposable
 {
@@ -17,26 +18,32 @@ internal sealed class KeyboardWindow : IDisposable
     private readonly BlockingCollection<string> _lines = new();
     private readonly List<string> _seen = new();
     private readonly List<string> _history = new();
+    private string? _window;
 
     public static bool CanRun => Velmora.Engine.Testing.ProgramsOnPath.Find("Xvfb") != null && Velmora.Engine.Testing.ProgramsOnPath.Find("xdotool") != null;
 
-    public KeyboardWindow(params string[] args)
+    public KeyboardWindow(params string[] args) : this("1280x720", null, args)
     {
-        _display = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
+    }
+
+    /// <summary>
+    /// The game on a virtual screen of <paramref name="screen"/>; <paramref name="setUp"/> runs on the
+    /// display before the game starts (what a desktop sets up before its programs, such as its scale).
+    /// The display does not reset when a client leaves, so what the set-up left is still there.
+    /// </summary>
+    public KeyboardWindow(string screen, Action<KeyboardWindow>? setUp, params string[] args)
+    {
+        _display = Process.Start(new ProcessStartInfo("Xvfb", $"-displayfd 1 -screen 0 {screen}x24 -nolisten tcp -noreset")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         })!;
         _displayName = ":" + _display.StandardOutput.ReadLine()!.Trim();
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.Environment["DISPLAY"] = _displayName;
+        setUp?.Invoke(this);
+        var start = OnDisplay(DesktopProcess.DotnetHost());
+        start.RedirectStandardOutput = true;
+        start.WorkingDirectory = AppContext.BaseDirectory;
         start.Environment["VELMORA_LOG_FOCUS"] = "1";
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll"));
         foreach (var arg in args) start.ArgumentList.Add(arg);
@@ -48,7 +55,28 @@ internal sealed class KeyboardWindow : IDisposable
     }
 
     /// <summary>Everything the game logged so far.</summary>
-    public string Log => string.Join("\n", _history.Concat(_seen));
+    public string Log
+    {
+        get
+        {
+            while (_lines.TryTake(out var line)) _seen.Add(line);
+            return string.Join("\n", _history.Concat(_seen));
+        }
+    }
+
+    /// <summary>Runs a program on the game's display, with <paramref name="input"/> on its standard input, and fails unless it succeeds.</summary>
+    public void RunOnDisplay(string program, string input, params string[] args)
+    {
+        var start = OnDisplay(program);
+        start.RedirectStandardInput = true;
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        process.StandardInput.Write(input);
+        process.StandardInput.Close();
+        var errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', args)} failed: {errors}");
+    }
 
     /// <summary>Waits until the game logs a line containing the text; fails with the log when it never does.</summary>
     public void WaitFor(string text)
@@ -74,41 +102,124 @@ internal sealed class KeyboardWindow : IDisposable
     }
 
     /// <summary>
-    /// Presses a key in the game's window (xdotool names: Down, Return, Escape, Right …) and waits for
-    /// the line it leads to; with <paramref name="untilSeen"/> the key is pressed again every two
-    /// seconds until then (the first key of a screen still coming up).
+    /// Presses a key in the game's window (xdotool names: Down, Return, Escape, Right …; "alt+Return"
+    /// for keys together) and waits for the line it leads to; with <paramref name="untilSeen"/> the
+    /// key is pressed again every two seconds until then (the first key of a screen still coming up).
+    /// Held for a few frames, as a finger does: long enough that a frame slowed by a busy machine
+    /// still sees the key down, and well short of the menus' 0.4 s before a held key repeats.
     /// </summary>
-    public void Press(string key, string thenLogged, bool untilSeen = false)
+    public void Press(string key, string thenLogged, bool untilSeen = false) =>
+        Do(thenLogged, untilSeen, "keydown", key, "sleep", "0.2", "keyup", key);
+
+    /// <summary>
+    /// A modifier held a few frames, then the key tapped as the modifier comes up, all between two
+    /// frames: no frame sees both down, and the frame must still read the two as pressed together.
+    /// xdotool waits 12 ms after each key unless told not to, time enough for a frame to see both.
+    /// </summary>
+    public void QuickChord(string modifier, string key, string thenLogged) =>
+        Do(thenLogged, false, "keydown", modifier, "sleep", "0.1", "keydown", "--delay", "0", key, "keyup", "--delay", "0", modifier, "keyup", "--delay", "0", key);
+
+    /// <summary>
+    /// A key held until the game has acted on it, then let go and at once pressed again, so no frame
+    /// sees it up: the second press must count. The second press waits for the first one's line, as
+    /// the screen it opens may take a while to come up on a busy machine and would drop an early key;
+    /// no wait between the two halves, or a frame could see the key up.
+    /// </summary>
+    public void PressAgainOnceTaken(string key, string firstLogged, string thenLogged)
+    {
+        Do(firstLogged, false, "keydown", key);
+        Do(thenLogged, false, focus: false, "keyup", "--delay", "0", key, "keydown", "--delay", "0", key, "sleep", "0.3", "keyup", key);
+    }
+
+    /// <summary>
+    /// Gives the focus to the desktop (the root window), as a click beside the game would: with no
+    /// window manager nothing takes it away by itself.
+    /// </summary>
+    public void FocusDesktop(string thenLogged) =>
+        Do(thenLogged, false, focus: false, "windowfocus", "--sync", Xdotool("search", "--maxdepth", "0", ".*").Split('\n')[0]);
+
+    /// <summary>Gives the focus back to the game's window.</summary>
+    public void FocusGame(string thenLogged) => Do(thenLogged, false, focus: false, "windowfocus", "--sync", GameWindow());
+
+    private void Do(string thenLogged, bool untilSeen, params string[] command) => Do(thenLogged, untilSeen, focus: true, command);
+
+    /// <summary>
+    /// Runs an xdotool command and waits for the line it leads to, which must be new: written after
+    /// the command began. The keys go to the window holding the focus, so the game's gets it first.
+    /// </summary>
+    private void Do(string thenLogged, bool untilSeen, bool focus, params string[] command)
     {
         while (_lines.TryTake(out var earlier)) _seen.Add(earlier);
         _history.AddRange(_seen);
         _seen.Clear();
+        string[] focused = focus ? ["windowfocus", "--sync", GameWindow(), .. command] : command;
         if (untilSeen)
         {
             var clock = Stopwatch.StartNew();
             while (clock.Elapsed < Patience)
             {
-                Type(key);
+                Type(focused);
                 if (TryWaitFor(thenLogged, TimeSpan.FromSeconds(2))) return;
             }
-            Assert.Fail($"'{key}' never led to '{thenLogged}':\n{Log}");
+            Assert.Fail($"'{string.Join(' ', command)}' never led to '{thenLogged}':\n{Log}");
         }
-        Type(key);
-        WaitFor(thenLogged);
+        Type(focused);
+        if (!TryWaitFor(thenLogged, Patience)) Assert.Fail($"'{string.Join(' ', command)}' never led to '{thenLogged}':\n{Log}");
     }
 
-    private void Type(string key)
+    private void Type(string[] command)
     {
-        var xdotool = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
-        xdotool.Environment["DISPLAY"] = _displayName;
-        // Held for a few frames, as a finger does: long enough that a frame slowed by a busy machine
-        // still sees the key down, and well short of the menus' 0.4 s before a held key repeats. A
-        // press right after the release of the same key would read as the key's auto-repeat to the
+        // A press right after the release of the same key would read as the key's auto-repeat to the
         // window library, so the presses keep a gap.
         Thread.Sleep(150);
-        foreach (var part in new[] { "keydown", key, "sleep", "0.2", "keyup", key }) xdotool.ArgumentList.Add(part);
-        using var press = Process.Start(xdotool)!;
-        press.WaitForExit();
+        Xdotool(command);
+    }
+
+    /// <summary>The game's window, found once it has one (the game names its process on it).</summary>
+    private string GameWindow()
+    {
+        var clock = Stopwatch.StartNew();
+        while (_window == null && clock.Elapsed < Patience)
+        {
+            var found = Xdotool(["search", "--pid", _game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)], mayFail: true);
+            if (found.Length > 0) _window = found.Split('\n')[0];
+            else Thread.Sleep(100);
+        }
+        return _window ?? throw new InvalidOperationException($"the game never showed a window:\n{Log}");
+    }
+
+    private string Xdotool(params string[] command) => Xdotool(command, mayFail: false);
+
+    private string Xdotool(string[] command, bool mayFail)
+    {
+        var start = OnDisplay("xdotool");
+        start.RedirectStandardOutput = true;
+        foreach (var part in command) start.ArgumentList.Add(part);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        var errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (!mayFail) Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', command)} failed: {errors}");
+        return process.ExitCode == 0 ? output.Trim() : "";
+    }
+
+    private ProcessStartInfo OnDisplay(string program)
+    {
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = _displayName;
+        return start;
+    }
+
+    /// <summary>
+    /// Asks the game to stop as a desktop session does (SIGTERM), so it draws its last frame into its
+    /// screenshot and keeps the window's placement; answers its exit code once it has ended.
+    /// </summary>
+    public int Stop()
+    {
+        using (var term = Process.Start(new ProcessStartInfo("kill", $"-TERM {_game.Id}") { UseShellExecute = false })!) term.WaitForExit();
+        if (!_game.WaitForExit(Patience)) Assert.Fail($"the game did not stop on SIGTERM:\n{Log}");
+        _game.WaitForExit();
+        return _game.ExitCode;
     }
 
     public void Dispose()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 
 namespace Velmora.Desktop.Tests;
@@ -20,9 +19,13 @@ public sealed class WindowHabitsTests
 
         // The Enter of Alt+Enter is the window's: had the main menu taken it, its focused DRIVE would
         // have opened the drive screen, where the last Down never reaches GARAGE.
-        var result = PlayPressing(temp, shot, new[] { "--size", "1000x600" },
-            Press("Down", "Focus: Button DRIVE", untilSeen: true), Press("F11", "Desktop: full screen on monitor 0"),
-            QuickChord("alt", "Return", "Desktop: back in a window"), Press("Down", "Focus: Button GARAGE"));
+        var result = Play(temp, shot, new[] { "--size", "1000x600" }, game =>
+        {
+            game.Press("Down", "Focus: Button DRIVE", untilSeen: true);
+            game.Press("F11", "Desktop: full screen on monitor 0");
+            game.QuickChord("alt", "Return", "Desktop: back in a window");
+            game.Press("Down", "Focus: Button GARAGE");
+        });
 
         Assert.Contains($"Screenshot: {shot} (1000×600)", result);
     }
@@ -31,10 +34,10 @@ public sealed class WindowHabitsTests
     public void The_next_start_opens_full_screen_again_and_keeps_the_windows_own_size_for_later()
     {
         using var temp = new TempFolder();
-        PlayPressing(temp, temp.File("first.png"), new[] { "--size", "1000x600" }, Press("F11", "Desktop: full screen on monitor 0"));
+        Play(temp, temp.File("first.png"), new[] { "--size", "1000x600" }, game => game.Press("F11", "Desktop: full screen on monitor 0"));
         var shot = temp.File("again.png");
 
-        var again = PlayPressing(temp, shot, Array.Empty<string>());
+        var again = Play(temp, shot, Array.Empty<string>(), _ => { });
 
         Assert.Contains($"Screenshot: {shot} (1600×900)", again);
         var stored = JsonNode.Parse(File.ReadAllText(Path.Combine(temp.File("data"), "prefs.json")))!["int"]!;
@@ -46,13 +49,17 @@ public sealed class WindowHabitsTests
     {
         using var temp = new TempFolder();
 
-        // With no window manager nothing takes the focus away by itself: it is given to the desktop
-        // (the root window), as a click beside the game would. Back in the game, the pause menu still
-        // takes the next key: the run did not resume by itself.
-        var result = PlayPressing(temp, temp.File("paused.png"), new[] { "--seed", "3" },
-            [Press("Down", "Focus: Button DRIVE", untilSeen: true), .. PressAgainOnceTaken("Return", "Focus: Mode ONE-WAY", "Focus: Road DAY"),
-            Press("Return", "Scene loaded: GamePlayDay"), new Step("windowfocus --sync $desktop", "Focus: Button RESUME"),
-            new Step("windowfocus --sync $window", "Desktop: the window has the focus again"), Press("Down", "Focus: Button RESTART")]);
+        // The focus goes to the desktop, as a click beside the game would. Back in the game, the pause
+        // menu still takes the next key: the run did not resume by itself.
+        var result = Play(temp, temp.File("paused.png"), new[] { "--seed", "3" }, game =>
+        {
+            game.Press("Down", "Focus: Button DRIVE", untilSeen: true);
+            game.PressAgainOnceTaken("Return", "Focus: Mode ONE-WAY", "Focus: Road DAY");
+            game.Press("Return", "Scene loaded: GamePlayDay");
+            game.FocusDesktop("Focus: Button RESUME");
+            game.FocusGame("Desktop: the window has the focus again");
+            game.Press("Down", "Focus: Button RESTART");
+        });
 
         Assert.Contains("VM_OptionsHandler: the window lost the focus; the run is paused", result);
     }
@@ -65,83 +72,29 @@ public sealed class WindowHabitsTests
         var shot = temp.File("scaled.png");
 
         // Xft.dpi is how an X desktop says it scales: 192 is 200 %.
-        var result = Play(temp, shot, Array.Empty<string>(), "2880x1620", "echo 'Xft.dpi: 192' | xrdb -nocpp -merge");
+        var result = Play(temp, shot, Array.Empty<string>(), _ => { }, "2880x1620", display => display.RunOnDisplay("xrdb", "Xft.dpi: 192\n", "-nocpp", "-merge"));
 
         Assert.Contains("Desktop: the screen scales by 2; the window is 2560×1440", result);
         Assert.Matches("World renderer: .*2560×1440 window", result);
         Assert.Contains($"Screenshot: {shot} (2560×1440)", result);
     }
 
-    /// <summary>What xdotool does (its commands; $window is the game's, $desktop the root window) and the line the game logs once it has acted on it.</summary>
-    private sealed record Step(string Xdotool, string ThenLogged, bool UntilSeen = false);
-
     /// <summary>
-    /// Keys pressed together (xdotool's names) in the game's window, which is given the focus first:
-    /// the keys go to the window that holds it. Held a few frames, as a finger does.
+    /// Plays in a window until the main menu is up, then does what <paramref name="keys"/> presses,
+    /// then asks the game to stop as a desktop session does, so it draws its last frame into the
+    /// screenshot and keeps the window's placement. Answers the log.
     /// </summary>
-    private static Step Press(string keys, string thenLogged, bool untilSeen = false) =>
-        new($"windowfocus --sync $window keydown {keys} sleep 0.2 keyup {keys}", thenLogged, untilSeen);
-
-    /// <summary>
-    /// A modifier held a few frames, then the key tapped as the modifier comes up, all between two
-    /// frames: no frame sees both down, and the frame must still read the two as pressed together.
-    /// xdotool waits 12 ms after each key unless told not to, time enough for a frame to see both.
-    /// </summary>
-    private static Step QuickChord(string modifier, string key, string thenLogged) =>
-        new($"windowfocus --sync $window keydown {modifier} sleep 0.1 keydown --delay 0 {key} keyup --delay 0 {modifier} keyup --delay 0 {key}", thenLogged);
-
-    /// <summary>
-    /// A key held until the game has acted on it, then let go and at once pressed again, so no frame
-    /// sees it up: the second press must count (here: Enter on DRIVE opens the modes, the second Enter
-    /// picks ONE-WAY and opens the roads). The second press waits for the first one's line, as the
-    /// screen it opens may take a while to come up on a busy machine and would drop an early key; no
-    /// wait between the two halves, or a frame could see the key up.
-    /// </summary>
-    private static Step[] PressAgainOnceTaken(string key, string firstLogged, string thenLogged) =>
-    [
-        new($"windowfocus --sync $window keydown {key}", firstLogged),
-        new($"keyup --delay 0 {key} keydown --delay 0 {key} sleep 0.3 keyup {key}", thenLogged),
-    ];
-
-    private static string PlayPressing(TempFolder temp, string screenshot, string[] extra, params Step[] steps) =>
-        Play(temp, screenshot, extra, Screen, "", steps);
-
-    /// <summary>
-    /// Plays in a window until the main menu is up, then presses each step's keys and waits for the
-    /// line they lead to; then asks the game to stop as a desktop session does (SIGTERM), so it
-    /// draws its last frame into the screenshot and keeps the window's placement. Answers the log.
-    /// Nothing waits a fixed time for the game: each key waits for the line before it.
-    /// </summary>
-    private static string Play(TempFolder temp, string screenshot, string[] extra, string screen, string before, params Step[] steps)
+    private static string Play(TempFolder temp, string screenshot, string[] extra, Action<KeyboardWindow> keys, string screen = Screen, Action<KeyboardWindow>? setUp = null)
     {
-        Assert.True(DesktopProcess.HasXvfb, "CI is set but xvfb-run is missing: install xvfb to run the window test");
-        Assert.True(Velmora.Engine.Testing.ProgramsOnPath.Find("xdotool") != null, "xdotool is missing (apt-get install -y xdotool)");
-        var log = temp.File("game.log");
-        // The quit time only ends a game the script lost; the script itself stops it.
-        var game = string.Join(' ', new[] { DesktopProcess.DotnetHost(), Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.dll"), "--offline", "--quit-after", "100",
-            "--screenshot", screenshot, "--data-dir", temp.File("data") }.Concat(extra).Select(Quote));
-        // logged LINE waits for LINE among what the game writes after the log's first $from lines.
-        var script = $"{before}\nenv VELMORA_LOG_FOCUS=1 {game} > {Quote(log)} 2>&1 &\ngame=$!\nfrom=0\n" +
-                     "logged() { for i in $(seq 1 ${2:-600}); do tail -n +$((from + 1)) " + Quote(log) + " | grep -qF -- \"$1\" && return 0; kill -0 $game 2>/dev/null || break; sleep 0.1; done; return 1; }\n" +
-                     "stop() { kill -TERM $game; wait $game; code=$?; exit ${1:-$code}; }\n" +
-                     "logged 'Scene loaded: MainMenu' || { echo 'the main menu never came up' >&2; stop 9; }\n" +
-                     "window=$(xdotool search --pid $game | head -1)\ndesktop=$(xdotool search --maxdepth 0 '.*' 2>/dev/null)\n";
-        // A step's line must be new: written after the step began. A screen's first key may come before
-        // it takes keys, so that one is pressed again every two seconds until it is seen.
-        foreach (var step in steps)
-            script += $"from=$(wc -l < {Quote(log)})\n" +
-                      $"for try in $(seq 1 {(step.UntilSeen ? 30 : 1)}); do xdotool {step.Xdotool}; " +
-                      $"logged {Quote(step.ThenLogged)} {(step.UntilSeen ? 20 : 600)} && break; done\n" +
-                      $"logged {Quote(step.ThenLogged)} 1 || {{ echo {Quote($"{step.Xdotool} never led to '{step.ThenLogged}'")} >&2; stop 9; }}\n";
-        script += "stop\n";
-        var start = new ProcessStartInfo(DesktopProcess.XvfbRun) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in DesktopProcess.VirtualDisplay(temp.Path, screen).Concat(new[] { "bash", "-c", script })) start.ArgumentList.Add(arg);
-        var result = DesktopProcess.RunToEnd(start, TimeSpan.FromMinutes(3));
-        var output = File.Exists(log) ? File.ReadAllText(log) : "";
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{output}\n{result.Errors}");
+        Assert.True(KeyboardWindow.CanRun, "CI is set but Xvfb or xdotool is missing: apt-get install -y xvfb xdotool to run the window test");
+        // The quit time only ends a game the test lost; the test itself stops it.
+        using var game = new KeyboardWindow(screen, setUp, new[] { "--offline", "--quit-after", "100", "--screenshot", screenshot, "--data-dir", temp.File("data") }.Concat(extra).ToArray());
+        game.WaitFor("Scene loaded: MainMenu");
+        keys(game);
+        var code = game.Stop();
+        var output = game.Log;
+        Assert.True(code == 0, $"exit code {code}\n{output}");
         Assert.Contains("Desktop: asked to stop (SIGTERM); closing", output);
         return output;
     }
-
-    private static string Quote(string text) => "'" + text.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
 }
