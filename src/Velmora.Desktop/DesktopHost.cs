@@ -42,7 +42,7 @@ internal static class DesktopHost
         {
             // Only a window draws text; fontconfig is a process of its own per face, looked up while the window opens.
             SystemFonts.LookUpInBackground();
-            var stored = StoredPrefs.Ints(dataPath);
+            var stored = PlayerPrefs.PeekInts(dataPath);
             window = RaylibBackend.Open(() => new RaylibWorldRenderer(),
                 WindowPlacement.From(stored, options.WindowWidth, options.WindowHeight, options.WindowSizeGiven),
                 multisampled: QualityProfile.Fantastic.antiAliasSamples > 1 &&

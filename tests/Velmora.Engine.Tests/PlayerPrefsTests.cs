@@ -14,6 +14,8 @@ public sealed class PlayerPrefsTests
             PlayerPrefs.SetFloat("sensitivity", 0.75f);
             h.Step();
         }
+        // What the window is opened by, read before any engine runs.
+        Assert.Equal(new Dictionary<string, int> { ["sound"] = 0 }, PlayerPrefs.PeekInts(dir));
         using (new EngineHarness(dir))
         {
             Assert.Equal(0, PlayerPrefs.GetInt("sound", 1));
@@ -39,6 +41,9 @@ public sealed class PlayerPrefsTests
     {
         var dir = Directory.CreateTempSubdirectory("velmora-prefs-").FullName;
         File.WriteAllText(Path.Combine(dir, PlayerPrefs.FileName), content);
+        // Read before the engine runs, the file gives none of its values either: the window and the
+        // engine never go by two readings of one file.
+        Assert.Empty(PlayerPrefs.PeekInts(dir));
         using (new EngineHarness(dir))
         {
             Assert.Equal(1, PlayerPrefs.GetInt("sound", 1));

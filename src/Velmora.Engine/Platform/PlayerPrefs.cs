@@ -80,20 +80,45 @@ public static class PlayerPrefs
         if (!File.Exists(path)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path))?.AsObject() ?? throw new JsonException("the file is empty");
             // Read into new tables first, so a fault half-way leaves nothing of the file behind.
-            var ints = Entries(root, "int", value => value.GetValue<int>());
-            var floats = Entries(root, "float", value => value.GetValue<float>());
+            var (ints, floats) = Read(path);
             foreach (var (key, value) in ints) Ints[key] = value;
             foreach (var (key, value) in floats) Floats[key] = value;
         }
-        // A duplicate key surfaces as ArgumentException, a number out of range as FormatException,
-        // a value of the wrong kind as InvalidOperationException: all of them a file the game cannot take.
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or OverflowException)
+        catch (Exception e) when (IsUnreadable(e))
         {
             SetAside(store, path, e.Message);
         }
     }
+
+    /// <summary>
+    /// The whole-number settings stored in <paramref name="dataPath"/>, read by the rules the engine
+    /// opens the file by but without opening it, for what is decided before the engine runs (the
+    /// window). A file the engine would keep aside reads as none; the engine reports it once it runs.
+    /// </summary>
+    public static IReadOnlyDictionary<string, int> PeekInts(string dataPath)
+    {
+        var path = Path.Combine(dataPath, FileName);
+        try
+        {
+            if (File.Exists(path)) return Read(path).ints.ToDictionary(StringComparer.Ordinal);
+        }
+        catch (Exception e) when (IsUnreadable(e) || e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return new Dictionary<string, int>(StringComparer.Ordinal);
+    }
+
+    private static (List<KeyValuePair<string, int>> ints, List<KeyValuePair<string, float>> floats) Read(string path)
+    {
+        var root = JsonNode.Parse(File.ReadAllText(path))?.AsObject() ?? throw new JsonException("the file is empty");
+        return (Entries(root, "int", value => value.GetValue<int>()), Entries(root, "float", value => value.GetValue<float>()));
+    }
+
+    // A duplicate key surfaces as ArgumentException, a number out of range as FormatException,
+    // a value of the wrong kind as InvalidOperationException: all of them a file the game cannot take.
+    private static bool IsUnreadable(Exception e) =>
+        e is JsonException or InvalidOperationException or FormatException or ArgumentException or OverflowException;
 
     private static List<KeyValuePair<string, T>> Entries<T>(JsonObject root, string section, Func<JsonNode, T> read) =>
         (root[section]?.AsObject() ?? new JsonObject())
