@@ -8,7 +8,8 @@ namespace Velmora.Desktop.Audio;
 /// not loop is a sound alias of it (so one-shots overlap), a looping voice is a music stream of it,
 /// which loops without a gap. The device's own copy of a clip (stereo floats at its rate, eight to
 /// nine times the WAV) is made only for one-shots: a music stream decodes the WAV as it plays, and a
-/// track decoded whole would hold megabytes for nothing.
+/// track decoded whole would hold megabytes for nothing. Once its WAV is made, a clip that can make
+/// its samples again lets go of them.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 {
@@ -100,6 +101,8 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     {
         if (_clips.TryGetValue(clip, out var data)) return data;
         var wave = WaveBytes.Encode(clip);
+        // The WAV below is the clip from now on; a music loop's floats would be twice it again.
+        clip.ReleaseSamples();
         data = new ClipData
         {
             Length = wave.Length,

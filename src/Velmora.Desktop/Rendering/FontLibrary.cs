@@ -20,8 +20,11 @@ namespace Velmora.Desktop.Rendering;
 /// game's large texts are a title, a few words and numbers. A text with a character its size lacks
 /// is drawn from the nearest size that has it while the size is made again with that character too.
 /// A large text with an accented Latin-1 letter is drawn from the largest size with every character. Each glyph's
-/// own image is freed once the atlas holds it: only the atlas is drawn from. Without a TrueType font
-/// on the machine Raylib's built-in font is used.
+/// own image is freed once the atlas holds it: only the atlas is drawn from. A size not drawn for
+/// <see cref="IdleSeconds"/> seconds is freed (the face's last drawn size stays) and made again on a
+/// worker if a text asks for it later: the run's countdown and a screen's titles otherwise kept their
+/// atlases, up to a megabyte each, for the whole session. Without a TrueType font on the machine
+/// Raylib's built-in font is used.
 /// </summary>
 internal sealed unsafe class FontLibrary : IDisposable
 {
@@ -31,6 +34,9 @@ internal sealed unsafe class FontLibrary : IDisposable
     public const int FullSetUpTo = 48;
 
     private const int MaxSize = 256;
+
+    /// <summary>How long a size may go undrawn before its atlas is freed.</summary>
+    public const int IdleSeconds = 20;
 
     /// <summary>Raylib's own padding round each glyph in the atlas, so bilinear filtering does not bleed.</summary>
     private const int GlyphPadding = 4;
@@ -49,6 +55,8 @@ internal sealed unsafe class FontLibrary : IDisposable
     private readonly Dictionary<int, Font> _fonts = new();
     private readonly Dictionary<int, Task<Rasterised>> _pending = new();
     private readonly Dictionary<int, int[]> _held = new();
+    private readonly IdleSizes _idle = new(IdleSeconds * 1000L);
+    private long _now = Environment.TickCount64;
     private readonly string? _regularFile;
     private readonly string? _boldFile;
     private byte[]? _regularBytes;
@@ -78,6 +86,29 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     /// <summary>A font to draw <paramref name="content"/> at <paramref name="pixelSize"/> pixels with; its base size may differ a little.</summary>
     public Font Get(bool bold, int pixelSize, string content = "")
+    {
+        var font = Choose(bold, pixelSize, content);
+        if (font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) _idle.Drawn(Key(bold, font.BaseSize), _now);
+        return font;
+    }
+
+    /// <summary>
+    /// Once a frame, before its texts: frees the sizes no text has drawn with for a while. Their last
+    /// use was seconds ago, so no batch still holds their atlas.
+    /// </summary>
+    public void FreeIdle()
+    {
+        _now = Environment.TickCount64;
+        if (_idle.Sweep(_now) is not { } idle) return;
+        var defaultTexture = Raylib.GetFontDefault().Texture.Id;
+        foreach (var key in idle)
+        {
+            _held.Remove(key);
+            if (_fonts.Remove(key, out var font) && font.Texture.Id != defaultTexture) Raylib.UnloadFont(font);
+        }
+    }
+
+    private Font Choose(bool bold, int pixelSize, string content)
     {
         var size = RasterSize(pixelSize);
         if (size > FullSetUpTo && !InLargeSet(content)) size = FullSetUpTo;
@@ -174,6 +205,8 @@ internal sealed unsafe class FontLibrary : IDisposable
             Raylib.UnloadFont(old);
         }
         if (key / 2 > FullSetUpTo) _held[key] = made.set;
+        // Counted from when it is made, so a size whose text went away before it was ready is freed too.
+        _idle.Drawn(key, _now);
         return _fonts[key] = font;
     }
 

@@ -33,6 +33,7 @@ internal sealed unsafe class UIRenderer : IDisposable
 
     public void Draw(int screenWidth, int screenHeight)
     {
+        _fonts.FreeIdle();
         var events = EventSystem.current;
         events.Refresh(screenWidth, screenHeight);
         var focus = events.focusVisible ? events.focused : null;

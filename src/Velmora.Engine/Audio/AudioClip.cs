@@ -6,22 +6,46 @@ namespace Velmora.Engine.Audio;
 /// A sound as mono samples in -1..1 at a sample rate. Clips are immutable and may be shared by any
 /// number of sources. They come from a WAV resource or are made in code (<see cref="Synth"/>); a
 /// clip made <see cref="Later"/> exists at once and makes its samples when first asked for them, or
-/// beforehand on a worker (<see cref="Prepare"/>), so what holds it need not wait for them.
+/// beforehand on a worker (<see cref="Prepare"/>), so what holds it need not wait for them. Once a
+/// sound output has its own copy, a clip made later lets go of its samples
+/// (<see cref="ReleaseSamples"/>): the music loops are megabytes of floats nobody reads again.
 /// </summary>
 public sealed class AudioClip
 {
     private static readonly string[] WaveExtensions = { ".wav" };
-    private readonly Lazy<float[]> _samples;
+    private readonly object _gate = new();
+    private readonly Func<float[]>? _make;
+    private float[]? _data;
+    private volatile int _count = -1;
 
-    private AudioClip(string name, Lazy<float[]> samples, int frequency)
+    private AudioClip(string name, float[]? data, Func<float[]>? make, int frequency)
     {
         if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency), "a clip needs a positive sample rate");
         this.name = name;
-        _samples = samples;
+        _data = data;
+        _make = make;
+        if (data != null) _count = data.Length;
         this.frequency = frequency;
     }
 
-    private float[] Data => _samples.Value;
+    private float[] Data
+    {
+        get
+        {
+            var data = Volatile.Read(ref _data);
+            if (data != null) return data;
+            lock (_gate)
+            {
+                if (_data == null)
+                {
+                    var made = ClampedInPlace(_make!());
+                    _count = made.Length;
+                    Volatile.Write(ref _data, made);
+                }
+                return _data;
+            }
+        }
+    }
 
     public string name { get; }
 
@@ -31,22 +55,40 @@ public sealed class AudioClip
     public int channels => 1;
 
     /// <summary>Number of samples.</summary>
-    public int samples => Data.Length;
+    public int samples => _count >= 0 ? _count : Data.Length;
 
     /// <summary>Length in seconds at pitch 1.</summary>
-    public float length => Data.Length / (float)frequency;
+    public float length => samples / (float)frequency;
 
     public ReadOnlySpan<float> GetData() => Data;
 
+    /// <summary>Whether the samples are in memory now (a clip made later holds none before it is made or once released).</summary>
+    public bool holdsSamples => Volatile.Read(ref _data) != null;
+
     public static AudioClip FromSamples(string name, float[] data, int frequency) =>
-        new(name, new Lazy<float[]>(Clamped(data)), frequency);
+        new(name, Clamped(data), null, frequency);
 
     /// <summary>A clip whose samples <paramref name="make"/> makes on first use; the same samples whichever thread makes them.</summary>
-    public static AudioClip Later(string name, Func<float[]> make, int frequency) =>
-        new(name, new Lazy<float[]>(() => ClampedInPlace(make()), LazyThreadSafetyMode.ExecutionAndPublication), frequency);
+    public static AudioClip Later(string name, Func<float[]> make, int frequency) => new(name, null, make, frequency);
 
     /// <summary>Makes the samples now (a worker's call); a clip that has them already returns at once.</summary>
-    public void Prepare() => _ = _samples.Value;
+    public void Prepare() => _ = Data;
+
+    /// <summary>
+    /// Called by a sound output once it holds the clip in its own form (or needs no samples at all):
+    /// a clip made later lets go of its samples and makes them again, the same, if anyone asks. A
+    /// clip read from a file or given its samples keeps them, since nothing could make them again.
+    /// </summary>
+    public void ReleaseSamples()
+    {
+        if (_make == null) return;
+        lock (_gate)
+        {
+            if (_data == null) return;
+            _count = _data.Length;
+            Volatile.Write(ref _data, null);
+        }
+    }
 
     private static float[] Clamped(float[] data) => ClampedInPlace((float[])data.Clone());
 
@@ -108,7 +150,7 @@ public sealed class AudioClip
             else if (id.SequenceEqual("data"u8))
             {
                 if (channelCount <= 0 || rate <= 0) throw new InvalidDataException("the data comes before a valid format chunk");
-                return new AudioClip(name, new Lazy<float[]>(Decode(bytes.Slice(body, size), format, channelCount, bits)), rate);
+                return new AudioClip(name, Decode(bytes.Slice(body, size), format, channelCount, bits), null, rate);
             }
             offset = body + size + (size & 1);
         }

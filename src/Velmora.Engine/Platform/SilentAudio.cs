@@ -15,6 +15,8 @@ public sealed class SilentAudio : IAudioOutput
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
+        // Nothing here reads the samples: a clip that can make them again need not keep them.
+        clip.ReleaseSamples();
         var voice = ++_next;
         _voices[voice] = new Voice(clip, volume, pitch, loop, false);
         return voice;

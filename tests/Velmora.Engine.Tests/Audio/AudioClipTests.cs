@@ -102,6 +102,51 @@ public sealed class AudioClipTests
         Assert.Equal(1, made);
     }
 
+    // A sound output that has its own copy lets a music loop go of its floats; the clip still knows
+    // its length, and makes the same samples again if anyone asks. A clip nothing could make again keeps them.
+    [Fact]
+    public void A_clip_made_later_lets_go_of_its_samples_and_makes_them_again_the_same()
+    {
+        var made = 0;
+        var later = AudioClip.Later("music_test", () =>
+        {
+            Interlocked.Increment(ref made);
+            return new[] { 0.25f, -0.5f, 2f };
+        }, 1000);
+        var given = AudioClip.FromSamples("given", new[] { 0.1f, 0.2f }, 1000);
+
+        later.ReleaseSamples();
+        Assert.Equal(0, made);
+        later.Prepare();
+        later.ReleaseSamples();
+        given.ReleaseSamples();
+
+        Assert.False(later.holdsSamples);
+        Assert.Equal(3, later.samples);
+        Assert.Equal(0.003f, later.length, 6);
+        Assert.Equal(1, made);
+        Assert.Equal(new[] { 0.25f, -0.5f, 1f }, later.GetData().ToArray());
+        Assert.Equal(2, made);
+        Assert.True(given.holdsSamples);
+        Assert.Equal(new[] { 0.1f, 0.2f }, given.GetData().ToArray());
+    }
+
+    [Fact]
+    public void The_silent_output_keeps_no_samples_of_a_clip_that_can_make_them_again()
+    {
+        var music = AudioClip.Later("music_test", () => new[] { 0.5f, 0.5f }, 1000);
+        var effect = AudioClip.FromSamples("click", new[] { 0.5f }, 1000);
+        var output = new SilentAudio();
+
+        music.Prepare();
+        var voice = output.Play(music, 1f, 1f, loop: true);
+        output.Play(effect, 1f, 1f, loop: false);
+
+        Assert.False(music.holdsSamples);
+        Assert.True(effect.holdsSamples);
+        Assert.Equal(2, output.Find(voice)!.Value.Clip.samples);
+    }
+
     [Fact]
     public void Synthesised_samples_are_kept_within_range()
     {
