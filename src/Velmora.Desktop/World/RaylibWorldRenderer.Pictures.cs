@@ -30,7 +30,7 @@ internal sealed partial class RaylibWorldRenderer
         _wantedPictures.Clear();
     }
 
-    private unsafe Texture2D? DrawPicture(ModelPicture picture)
+    private Texture2D? DrawPicture(ModelPicture picture)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var width = picture.width * 2;
@@ -68,31 +68,14 @@ internal sealed partial class RaylibWorldRenderer
                 (material.blend == Velmora.Engine.World.BlendMode.Opaque ? opaque : seeThrough).Add(batch);
             }
         }
-        var all = opaque.Concat(seeThrough).ToArray();
-        var data = new Matrix4x4[all.Length];
-        for (var i = 0; i < all.Length; i++)
-        {
-            all[i].firstInstance = i;
-            data[i] = all[i].transforms[0];
-        }
 
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        Raylib.BeginMode3D(new Camera3D(glEye, glTarget, Vector3.UnitY, PictureFieldOfView, CameraProjection.Perspective));
-        var projection = Raymath.MatrixPerspective(halfHigh * 2f, aspect, distance * 0.1f, distance * 4f);
-        var view = Raymath.MatrixLookAt(glEye, glTarget, Vector3.UnitY);
-        Rlgl.SetMatrixProjection(projection);
-        uint buffer = 0;
-        if (data.Length > 0)
-            fixed (Matrix4x4* first = data)
-                buffer = Rlgl.LoadVertexBuffer(first, data.Length * sizeof(Matrix4x4), false);
-        _shader!.SetFrame(StudioFrame(glEye, Vector3.Normalize(Vector3.Cross(Vector3.UnitY, glTarget - glEye)), Vector3.UnitY), Raymath.MatrixMultiply(view, projection));
-        DrawAll(opaque, buffer);
-        Rlgl.DisableDepthMask();
-        DrawAll(seeThrough, buffer);
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableShader();
-        if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
+        var view = new SceneView(glEye, glTarget, Vector3.UnitY, PictureFieldOfView, aspect, distance * 0.1f, distance * 4f);
+        var passes = new[] { opaque, seeThrough };
+        BeginScene(view, StudioFrame(glEye, Vector3.Normalize(Vector3.Cross(Vector3.UnitY, glTarget - glEye)), Vector3.UnitY), passes);
+        // A model's see-through parts keep back-face culling: only the faces toward the eye tint what lies behind.
+        DrawPasses(passes, seeThroughBothSides: false);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
 

@@ -27,6 +27,7 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
     private readonly List<DrawBatch> _additive = new();
     private readonly List<DrawBatch>[] _passes;
     private Matrix4x4[] _instanceData = new Matrix4x4[256];
+    private readonly InstanceBuffer _instanceBuffer = new();
     private const int FloatType = 0x1406;
     private WorldShader? _shader;
     private readonly WorldTarget _target = new();
@@ -56,31 +57,12 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
 
         _target.Begin(screenWidth, screenHeight, profile, RayColors.From(camera.backgroundColor));
         var glEye = Flip(eye);
-        var glTarget = Flip(eye + forward);
         var glUp = Flip(up);
-        Raylib.BeginMode3D(new Camera3D(glEye, glTarget, glUp, camera.fieldOfView, CameraProjection.Perspective));
-        var projection = Raymath.MatrixPerspective(camera.fieldOfView * MathF.PI / 180f, aspect, camera.nearClipPlane, camera.farClipPlane);
-        var view = Raymath.MatrixLookAt(glEye, glTarget, glUp);
-        // Raylib's 3D mode has near and far planes of its own; what it draws (the lines) must share
-        // the world's depth to hide behind it correctly.
-        Rlgl.SetMatrixProjection(projection);
-        var instanceBuffer = UploadInstances();
-        _shader.SetFrame(Frame(camera, glEye, Flip(right), glUp, profile.viewDistance), Raymath.MatrixMultiply(view, projection));
+        var view = new SceneView(glEye, Flip(eye + forward), glUp, camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
+        BeginScene(view, Frame(camera, glEye, Flip(right), glUp, profile.viewDistance), _passes);
         drawCalls = 0;
         instances = 0;
-        DrawAll(_opaque, instanceBuffer);
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        DrawAll(_transparent, instanceBuffer);
-        // Changing the blend mode makes Raylib draw its own pending batch with its own shader: take ours back.
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
-        _shader.Forget();
-        DrawAll(_additive, instanceBuffer);
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableShader();
-        if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+        DrawPasses(_passes, seeThroughBothSides: true);
         _lines.Draw(GameEngine.Current.Registry<LineRenderer>(), eye);
         Raylib.EndMode3D();
         _target.End();
@@ -225,23 +207,65 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
         _ => _opaque,
     };
 
-    /// <summary>Copies every batch's transforms, in drawing order, into the frame's one instance buffer.</summary>
-    private unsafe uint UploadInstances()
+    /// <summary>Where a scene is seen from, in OpenGL's coordinates; the field of view is vertical, in degrees.</summary>
+    private readonly record struct SceneView(Vector3 Eye, Vector3 Target, Vector3 Up, float FieldOfView, float Aspect, float Near, float Far);
+
+    /// <summary>
+    /// Starts a scene of the world or of a model picture: the camera, the frame's light and fog, and
+    /// every batch's transforms, in drawing order, in the one instance buffer. Raylib's 3D mode has
+    /// near and far planes of its own; what it draws (the lines) must share the world's depth to
+    /// hide behind it correctly, so the projection is set again.
+    /// </summary>
+    private void BeginScene(in SceneView view, in FrameSettings frame, List<DrawBatch>[] passes)
+    {
+        Raylib.BeginMode3D(new Camera3D(view.Eye, view.Target, view.Up, view.FieldOfView, CameraProjection.Perspective));
+        var projection = Raymath.MatrixPerspective(view.FieldOfView * MathF.PI / 180f, view.Aspect, view.Near, view.Far);
+        Rlgl.SetMatrixProjection(projection);
+        UploadInstances(passes);
+        _shader!.SetFrame(frame, Raymath.MatrixMultiply(Raymath.MatrixLookAt(view.Eye, view.Target, view.Up), projection));
+    }
+
+    /// <summary>
+    /// Draws the passes begun by <see cref="BeginScene"/>: solid things, then see-through ones without
+    /// writing depth (both their sides if asked: smoke and spray are single sheets), then added light.
+    /// The 3D mode stays open for what the caller draws in it.
+    /// </summary>
+    private void DrawPasses(List<DrawBatch>[] passes, bool seeThroughBothSides)
+    {
+        var buffer = _instanceBuffer.id;
+        DrawAll(passes[0], buffer);
+        Rlgl.DisableDepthMask();
+        if (seeThroughBothSides) Rlgl.DisableBackfaceCulling();
+        DrawAll(passes[1], buffer);
+        if (passes.Length > 2 && passes[2].Count > 0)
+        {
+            // Changing the blend mode makes Raylib draw its own pending batch with its own shader: take ours back.
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
+            _shader!.Forget();
+            DrawAll(passes[2], buffer);
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>Copies every batch's transforms, in drawing order, into the one instance buffer.</summary>
+    private void UploadInstances(List<DrawBatch>[] passes)
     {
         var total = 0;
-        foreach (var list in _passes)
+        foreach (var list in passes)
             foreach (var batch in list)
             {
                 batch.firstInstance = total;
                 total += batch.count;
             }
-        if (total == 0) return 0;
-        if (_instanceData.Length < total) _instanceData = new Matrix4x4[Math.Max(total, _instanceData.Length * 2)];
-        foreach (var list in _passes)
+        if (total == 0) return;
+        if (_instanceData.Length < total) _instanceData = new Matrix4x4[InstanceBuffer.CapacityFor(total, _instanceData.Length)];
+        foreach (var list in passes)
             foreach (var batch in list)
                 Array.Copy(batch.transforms, 0, _instanceData, batch.firstInstance, batch.count);
-        fixed (Matrix4x4* data = _instanceData)
-            return Rlgl.LoadVertexBuffer(data, total * sizeof(Matrix4x4), false);
+        _instanceBuffer.Upload(_instanceData.AsSpan(0, total));
     }
 
     /// <summary>Draws the batches, each with one instanced call reading its run of the instance buffer.</summary>
@@ -326,6 +350,7 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
         DisposePictures();
         _target.Dispose();
         _batches.Dispose();
+        _instanceBuffer.Dispose();
         _shader?.Dispose();
     }
 }
