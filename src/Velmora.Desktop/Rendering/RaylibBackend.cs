@@ -123,8 +123,10 @@ internal sealed class RaylibBackend : IBackend, IDisposable
         _world?.DrawPendingPictures();
         Raylib.BeginDrawing();
         // A world clears what it draws on itself; a second clear of the window before it is a whole
-        // frame of memory written for nothing on a software renderer.
-        if (_world?.Draw(width, height) != true) Raylib.ClearBackground(RayColors.From(Theme.Background));
+        // frame of memory written for nothing on a software renderer. Under an interface that hides
+        // the whole window (a full-screen ad) neither is drawn: the interface paints every pixel.
+        var hidden = _ui.Layout(width, height);
+        if (!hidden && _world?.Draw(width, height) != true) Raylib.ClearBackground(RayColors.From(Theme.Background));
         _ui.Draw(width, height);
         if (_screenshotPath != null) WriteScreenshot(_screenshotPath);
         Raylib.EndDrawing();

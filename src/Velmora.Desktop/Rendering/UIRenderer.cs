@@ -31,19 +31,39 @@ internal sealed unsafe class UIRenderer : IDisposable
     /// <summary>Uploads a sprite decoded beforehand (<see cref="TextureLibrary.Decode"/>) rather than on the first frame that shows it.</summary>
     public void Preload(string spriteFile, Raylib_cs.Image decoded) => _textures.Adopt(spriteFile, decoded);
 
-    public void Draw(int screenWidth, int screenHeight)
+    // Where this frame's drawing starts: after Layout, at the element that hides the whole window, if any.
+    private int _firstCanvas;
+    private int _firstElement;
+    private bool _laidOut;
+
+    /// <summary>
+    /// Lays the canvases out for this frame and returns whether an element hides the whole window,
+    /// in which case neither the world nor anything drawn before that element needs drawing.
+    /// </summary>
+    public bool Layout(int screenWidth, int screenHeight)
     {
         _fonts.FreeIdle();
         var events = EventSystem.current;
         events.Refresh(screenWidth, screenHeight);
+        _laidOut = true;
+        var covered = events.FindWindowCover(out var canvas, out var element);
+        (_firstCanvas, _firstElement) = covered ? (canvas, element) : (0, 0);
+        return covered;
+    }
+
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        if (!_laidOut) Layout(screenWidth, screenHeight);
+        _laidOut = false;
+        var events = EventSystem.current;
         var focus = events.focusVisible ? events.focused : null;
         var canvases = events.canvases;
-        for (var c = 0; c < canvases.Count; c++)
+        for (var c = _firstCanvas; c < canvases.Count; c++)
         {
             var canvas = canvases[c];
             var scale = canvas.scaleFactor;
             var elements = canvas.elements;
-            for (var i = 0; i < elements.Count; i++)
+            for (var i = c == _firstCanvas ? _firstElement : 0; i < elements.Count; i++)
             {
                 switch (elements[i])
                 {
@@ -88,17 +108,48 @@ internal sealed unsafe class UIRenderer : IDisposable
             OutlineRounded(rect, radius, panel.outlineWidth * panel.drawScale * scale, RayColors.From(panel.outlineColor * panel.drawTint));
     }
 
+    /// <summary>
+    /// A panel this opaque hides the shadow under it to within a level or two of brightness, so the
+    /// shadow is drawn only where it shows (<see cref="ShadowBands"/>); the cards' surface is 94 % opaque.
+    /// </summary>
+    private const float HidesItsShadow = 0.9f;
+
     /// <summary>A few widening translucent layers under the panel, offset downwards: light from above.</summary>
     private static void DrawShadow(Rectangle rect, float radius, float spread, float opacity)
     {
-        const int Layers = 4;
-        var shade = Theme.Shadow;
-        for (var i = 0; i < Layers; i++)
+        if (opacity < HidesItsShadow)
         {
-            var grow = spread * (i + 1) / Layers;
-            var layer = new Rectangle(rect.X - grow * 0.5f, rect.Y - grow * 0.5f + spread * 0.45f, rect.Width + grow, rect.Height + grow);
-            var alpha = shade.a * opacity * 1.6f / Layers * (1f - i / (float)Layers);
-            FillRounded(layer, radius + grow * 0.5f, RayColors.From(shade.WithAlpha(alpha)));
+            DrawShadowLayers(rect, radius, spread, opacity);
+            return;
+        }
+        var reach = ShadowLayer(rect, spread, ShadowLayers - 1);
+        Span<(int X, int Y, int Width, int Height)> bands = stackalloc (int, int, int, int)[ShadowBands.Most];
+        var count = ShadowBands.Fill(rect, radius, reach, bands);
+        for (var b = 0; b < count; b++)
+        {
+            var (x, y, width, height) = bands[b];
+            Raylib.BeginScissorMode(x, y, width, height);
+            DrawShadowLayers(rect, radius, spread, opacity);
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private const int ShadowLayers = 4;
+
+    private static Rectangle ShadowLayer(Rectangle rect, float spread, int layer)
+    {
+        var grow = spread * (layer + 1) / ShadowLayers;
+        return new Rectangle(rect.X - grow * 0.5f, rect.Y - grow * 0.5f + spread * 0.45f, rect.Width + grow, rect.Height + grow);
+    }
+
+    private static void DrawShadowLayers(Rectangle rect, float radius, float spread, float opacity)
+    {
+        var shade = Theme.Shadow;
+        for (var i = 0; i < ShadowLayers; i++)
+        {
+            var grow = spread * (i + 1) / ShadowLayers;
+            var alpha = shade.a * opacity * 1.6f / ShadowLayers * (1f - i / (float)ShadowLayers);
+            FillRounded(ShadowLayer(rect, spread, i), radius + grow * 0.5f, RayColors.From(shade.WithAlpha(alpha)));
         }
     }
 

@@ -133,6 +133,58 @@ public sealed class EventSystem
         return null;
     }
 
+    /// <summary>
+    /// The topmost element, as of the last refresh, that hides the whole window: a plain fill (no
+    /// picture, square corners, all of it shown) that is fully opaque and reaches every edge, such as
+    /// a full-screen ad's backdrop. Nothing drawn before it can be seen, so a renderer starts at it and
+    /// draws no world under it; on a software renderer that is a whole frame of pixels saved.
+    /// False when nothing hides the window.
+    /// </summary>
+    public bool FindWindowCover(out int canvas, out int element)
+    {
+        for (var c = _sorted.Count - 1; c >= 0; c--)
+        {
+            var elements = _sorted[c].elements;
+            for (var i = elements.Count - 1; i >= 0; i--)
+            {
+                if (!HidesWindow(elements[i], _sorted[c])) continue;
+                (canvas, element) = (c, i);
+                return true;
+            }
+        }
+        (canvas, element) = (-1, -1);
+        return false;
+    }
+
+    // A quarter of a window pixel: an edge that close leaves no pixel centre uncovered.
+    private const float CoverTolerancePixels = 0.25f;
+
+    private static bool HidesWindow(UIElement element, Canvas canvas)
+    {
+        var scale = canvas.scaleFactor;
+        switch (element)
+        {
+            case Image image:
+                if (image.spriteFile != null || image.picture != null) return false;
+                if (image.fillMethod != FillMethod.None && image.fillAmount < 1f) return false;
+                if (image.drawColor.a < 1f) return false;
+                // A gradient is drawn square whatever its corners say; a plain fill rounds them.
+                if (image.gradientColor != null) { if (image.drawGradientColor.a < 1f) return false; }
+                else if (image.cornerRadius * image.drawScale * scale >= 0.5f) return false;
+                break;
+            case Panel panel:
+                if (panel.drawColor.a < 1f || panel.cornerRadius * panel.drawScale * scale >= 0.5f) return false;
+                break;
+            default:
+                return false;
+        }
+        var rect = element.drawRect;
+        var area = canvas.area;
+        var tolerance = CoverTolerancePixels / scale;
+        return rect.x <= area.x + tolerance && rect.y <= area.y + tolerance
+            && rect.xMax >= area.xMax - tolerance && rect.yMax >= area.yMax - tolerance;
+    }
+
     /// <summary>The selectable an element belongs to: on its own object or the nearest above it.</summary>
     public static Selectable? SelectableFor(UIElement? element)
     {
