@@ -1,5 +1,6 @@
 using Velmora.Ads.House;
 using Velmora.Core;
+using Velmora.Game;
 using Velmora.UI;
 
 namespace Velmora.Desktop;
@@ -17,10 +18,14 @@ internal static class DesktopHost
     {
         var startup = new StartupTimeline();
         AllocatorHabits.KeepCompact();
-        // The music takes longest of all start-up work and needs nothing else: it is made alongside the window and the server.
-        ProceduralSounds.PrepareMusicInBackground();
-        TemplateProperties.PrepareMusicInBackground();
-        StartupWarmUp.Begin();
+        // Sounds, warm-ups and pictures are made on threads of their own, rather than a pool task each
+        // taking a core's share from the window's opening and the loading scene's first frame, which come
+        // before the loading second and so before the menu. What the main thread waits for when it comes
+        // to it keeps the normal priority: the effects (the loading scene sets them up) and the code and
+        // libraries the loading scene and the menu use first. The music loops, only read once one plays,
+        // are made below it.
+        BackgroundWork.Run("Start-up warm-up", lowered: false, ProceduralSounds.PrepareEffects, StartupWarmUp.Json, StartupWarmUp.Sqlite, () => LaunchWarmUp.PrepareAll());
+        BackgroundWork.Run("Start-up music loops", ProceduralSounds.PrepareMusicLoops);
         var dataPath = DataFolder.Resolve(options);
         try
         {
@@ -36,7 +41,7 @@ internal static class DesktopHost
         // The server's lines wait for the engine, then go into its log like every other line.
         var serverLog = new LogRelay(crashes.Record);
         var serverFolderWasThere = GameServerLink.HasFolder(dataPath);
-        var embeddedServer = GameServerLink.BeginEmbedded(options, dataPath, serverLog.Write);
+        var embeddedServer = GameServerLink.PrepareEmbedded(options, dataPath, serverLog.Write);
         RaylibBackend? window = null;
         if (!options.Headless)
         {
@@ -55,6 +60,9 @@ internal static class DesktopHost
             }
         }
         startup.Mark("window");
+        // The menu waits for its track when it opens, and a run for the runs' tracks: made from here, at
+        // the normal priority, beside the engine's start and the loading second.
+        BackgroundWork.Run("Start-up music", lowered: false, TemplateProperties.PrepareMenuMusic, TemplateProperties.PrepareGameplayMusic);
         IBackend backend = window ?? (IBackend)new HeadlessBackend();
         var engine = new GameEngine(new EngineOptions
         {
@@ -113,6 +121,8 @@ internal static class DesktopHost
             FrameLoop.Run(engine, backend, options.QuitAfterSeconds, screenshot, drawn =>
             {
                 startup.FrameEnded(drawn);
+                // Once the loading scene is on screen and its second has begun.
+                if (drawn) server.BeginEmbedded();
                 frameLog?.FrameEnded(drawn);
                 crashTest?.AfterFrame();
             }, stop);

@@ -12,9 +12,9 @@ internal sealed class GameServerLink : IAsyncDisposable
     /// <summary>The embedded server's database lives in this folder of the game's data folder.</summary>
     public const string ServerFolder = "server";
 
-    private readonly Task<GameServer>? _embedded;
+    private readonly EmbeddedServerStart? _embedded;
 
-    private GameServerLink(string? serverUrl, Task<GameServer>? embedded = null)
+    private GameServerLink(string? serverUrl, EmbeddedServerStart? embedded = null)
     {
         ServerUrl = serverUrl;
         _embedded = embedded;
@@ -24,16 +24,17 @@ internal sealed class GameServerLink : IAsyncDisposable
     public string? ServerUrl { get; }
 
     /// <summary>
-    /// Starts the embedded server, when one is wanted, on a worker thread: it takes a fair part of
-    /// start-up and needs neither the window, the engine nor the loading scene, so they get ready
-    /// meanwhile; the game's requests wait for it (<see cref="StartingServerTransport"/>). A launcher
-    /// that gives up before <see cref="Start"/> hands it to <see cref="Abandon"/>.
+    /// The embedded server's start, when one is wanted, to begin once the loading scene's first frame
+    /// is drawn (<see cref="EmbeddedServerStart"/>): it takes a fair part of start-up and needs neither
+    /// the window, the engine nor the loading scene; the game's requests wait for it
+    /// (<see cref="StartingServerTransport"/>). A launcher that gives up before <see cref="Start"/>
+    /// hands it to <see cref="Abandon"/>.
     /// </summary>
-    public static Task<GameServer>? BeginEmbedded(LaunchOptions options, string dataPath, Action<string> log)
+    public static EmbeddedServerStart? PrepareEmbedded(LaunchOptions options, string dataPath, Action<string> log)
     {
         if (options.Offline || options.ServerUrl != null) return null;
         var folder = Path.Combine(dataPath, ServerFolder);
-        return Task.Run(() =>
+        return new EmbeddedServerStart(() =>
         {
             // The server's database holds every install's device key and the folder its signing key: owner-only.
             OwnerOnly.CreateFolder(folder);
@@ -60,13 +61,13 @@ internal sealed class GameServerLink : IAsyncDisposable
         }
     }
 
-    /// <summary>Stops an embedded server begun for a launch that ended before the game ran.</summary>
-    public static void Abandon(Task<GameServer>? embedded)
+    /// <summary>Stops an embedded server asked for by a launch that ended before the game ran.</summary>
+    public static void Abandon(EmbeddedServerStart? embedded)
     {
-        if (embedded == null) return;
+        if (embedded == null || embedded.CancelIfNotBegun()) return;
         try
         {
-            embedded.GetAwaiter().GetResult().DisposeAsync().AsTask().GetAwaiter().GetResult();
+            embedded.Started.GetAwaiter().GetResult().DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
         catch (Exception e)
         {
@@ -74,8 +75,8 @@ internal sealed class GameServerLink : IAsyncDisposable
         }
     }
 
-    /// <summary>The link for this launch; <paramref name="embedded"/> is what <see cref="BeginEmbedded"/> gave.</summary>
-    public static GameServerLink Start(LaunchOptions options, Task<GameServer>? embedded)
+    /// <summary>The link for this launch; <paramref name="embedded"/> is what <see cref="PrepareEmbedded"/> gave.</summary>
+    public static GameServerLink Start(LaunchOptions options, EmbeddedServerStart? embedded)
     {
         if (options.Offline)
         {
@@ -95,22 +96,26 @@ internal sealed class GameServerLink : IAsyncDisposable
     /// A server on a free 127.0.0.1 port, still starting: the game is given the stand-in address, and
     /// the log says where it listens once it does. One that cannot start leaves the game to play offline.
     /// </summary>
-    private static GameServerLink FinishEmbedded(Task<GameServer> starting)
+    private static GameServerLink FinishEmbedded(EmbeddedServerStart embedded)
     {
+        var starting = embedded.Started;
         Http.Transport = new StartingServerTransport(starting, new HttpClientTransport());
         var mainThread = MainThread.Capture();
         starting.ContinueWith(started => mainThread.Enqueue(() => Log.Write(started.IsCompletedSuccessfully
                 ? $"Desktop: embedded game server {started.Result.BaseUrl}, database {started.Result.DatabasePath}"
                 : $"Desktop: the embedded game server cannot start ({started.Exception?.InnerException?.Message}); playing offline")),
-            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-        return new GameServerLink(StartingServerTransport.StandInBaseUrl, starting);
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously | TaskContinuationOptions.NotOnCanceled, TaskScheduler.Default);
+        return new GameServerLink(StartingServerTransport.StandInBaseUrl, embedded);
     }
+
+    /// <summary>Begins the embedded server's start, if there is one not yet begun.</summary>
+    public void BeginEmbedded() => _embedded?.Begin();
 
     public async ValueTask DisposeAsync()
     {
-        if (_embedded == null) return;
-        // One that never started has nothing to stop; its failure was reported.
-        await _embedded.ContinueWith(_ => { }, TaskScheduler.Default);
-        if (_embedded.IsCompletedSuccessfully) await _embedded.Result.DisposeAsync();
+        // One never begun (the game ended before its first frame) or that never started has nothing to stop; a failure was reported.
+        if (_embedded == null || _embedded.CancelIfNotBegun()) return;
+        await _embedded.Started.ContinueWith(_ => { }, TaskScheduler.Default);
+        if (_embedded.Started.IsCompletedSuccessfully) await _embedded.Started.Result.DisposeAsync();
     }
 }

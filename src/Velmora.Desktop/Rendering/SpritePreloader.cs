@@ -1,10 +1,13 @@
+using System.Collections.Concurrent;
+
 namespace Velmora.Desktop.Rendering;
 
 /// <summary>
 /// Loads the game's sprite textures, then its model pictures, while the loading scene waits out its
 /// second, so the main menu's first frame (and the screens after it) do not stop for them: a worker
 /// decodes the sprites (with their smaller copies) from the start, and each frame uploads one that is
-/// ready; after the last, the world's shader is built, which the menu's showroom would otherwise
+/// ready (the worker runs below the main thread's priority and finds the files itself, so neither
+/// takes from the loading scene's first frames); after the last, the world's shader is built, which the menu's showroom would otherwise
 /// build in its first frame; then each frame queues one model picture (a car for its unlock card, a
 /// rim for its garage button), drawn before the next frame. The world shader's programs are compiled
 /// for each way they draw, one a frame (which the menu's first frame or a run's crash would otherwise
@@ -23,30 +26,37 @@ internal sealed class SpritePreloader
 
     private readonly GameEngine _engine;
     private readonly RaylibBackend _window;
-    private readonly Queue<(string File, Task<Raylib_cs.Image> Decoded)> _pending;
+    private readonly ConcurrentQueue<(string File, Raylib_cs.Image Decoded)> _decoded;
+    private readonly Task _decoding;
     private int _loadingFrames;
+    private bool _spritesDone;
     private Queue<ModelPicture>? _pictures;
 
-    private SpritePreloader(GameEngine engine, RaylibBackend window, Queue<(string, Task<Raylib_cs.Image>)> pending)
+    private SpritePreloader(GameEngine engine, RaylibBackend window, ConcurrentQueue<(string, Raylib_cs.Image)> decoded, Task decoding)
     {
         _engine = engine;
         _window = window;
-        _pending = pending;
+        _decoded = decoded;
+        _decoding = decoding;
     }
 
     public static void Attach(GameEngine engine, RaylibBackend window)
     {
-        var folder = Path.Combine(Application.contentPath, SpriteFolder);
+        var content = Application.contentPath;
+        var folder = Path.Combine(content, SpriteFolder);
         if (!Directory.Exists(folder)) return;
-        var files = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        var decoded = new ConcurrentQueue<(string, Raylib_cs.Image)>();
+        var decoding = BackgroundWork.Run("Sprite decoding", () =>
         {
-            // The same file name the UI asks for, so the preloaded texture is the one it finds.
-            var resource = Path.ChangeExtension(Path.GetRelativePath(Application.contentPath, file), null).Replace('\\', '/');
-            if (Resources.LocateImage(resource) is { } located) files.Add(located);
-        }
-        var pending = new Queue<(string, Task<Raylib_cs.Image>)>(files.Select(file => (file, Task.Run(() => TextureLibrary.Decode(file)))));
-        var preloader = new SpritePreloader(engine, window, pending);
+            foreach (var file in Directory.EnumerateFiles(folder, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                // The same file name the UI asks for, so the preloaded texture is the one it finds.
+                var resource = Path.ChangeExtension(Path.GetRelativePath(content, file), null).Replace('\\', '/');
+                if (Resources.LocateImage(content, resource) is not { } located) continue;
+                decoded.Enqueue((located, TextureLibrary.Decode(located)));
+            }
+        });
+        var preloader = new SpritePreloader(engine, window, decoded, decoding);
         engine.BeforeUpdate += preloader.OnFrame;
     }
 
@@ -61,12 +71,16 @@ internal sealed class SpritePreloader
             return;
         }
         if (++_loadingFrames <= QuietFrames) return;
-        if (_pending.Count > 0)
+        if (!_spritesDone)
         {
-            if (!_pending.Peek().Decoded.IsCompleted) return;
-            var (file, decoded) = _pending.Dequeue();
-            if (decoded.IsCompletedSuccessfully) _window.PreloadSprite(file, decoded.Result);
-            if (_pending.Count == 0) _window.PrepareWorld();
+            // Read before the queue: once the worker has ended, an empty queue means every sprite is in.
+            var ended = _decoding.IsCompleted;
+            if (_decoded.TryDequeue(out var sprite)) _window.PreloadSprite(sprite.File, sprite.Decoded);
+            else if (ended)
+            {
+                _spritesDone = true;
+                _window.PrepareWorld();
+            }
             return;
         }
         // The menu's showroom draws solid things from its first frame: their programs come first.

@@ -42,12 +42,11 @@ public sealed class TemplateProperties
     public IReadOnlyList<AudioClip> mainMenuMusic => MenuClips.Value;
 
     /// <summary>
-    /// Starts making the menu and run music on worker threads, so the main menu does not stop to make
-    /// its track when it opens; the tracks come out the same, and a use before they are done waits for them.
+    /// Makes the main menu's track now, on the calling thread (a launcher's worker), so the menu does
+    /// not stop to make it when it opens; it comes out the same, and a use before it is done waits for it.
     /// </summary>
-    public static void PrepareMusicInBackground()
-    {
-        _ = Task.Run(() => MenuClips.Value);
-        _ = Task.Run(() => GameplayClips.Value);
-    }
+    public static void PrepareMenuMusic() => _ = MenuClips.Value;
+
+    /// <summary>Makes the runs' tracks now, on the calling thread (a launcher's worker), as <see cref="PrepareMenuMusic"/> does the menu's.</summary>
+    public static void PrepareGameplayMusic() => _ = GameplayClips.Value;
 }

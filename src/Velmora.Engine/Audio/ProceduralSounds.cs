@@ -125,19 +125,24 @@ public static class ProceduralSounds
     public static AudioClip MenuMusic => MusicClips[0];
 
     /// <summary>
-    /// Starts making the music loops on worker threads. They are the costly clips (over half a second
-    /// on one core each); the loading scene hands them to the sound controller without waiting for
-    /// their samples, and a launcher calls this first thing so they are made long before the menu
-    /// plays one. With them, the effects the loading scene sets up. The clips come out the same.
+    /// Makes the effects the loading scene sets up, now, on the calling thread (a launcher's worker,
+    /// before the loading scene asks for them). The clips come out the same.
     /// </summary>
-    public static void PrepareMusicInBackground()
+    public static void PrepareEffects()
     {
-        foreach (var clip in MusicClips) _ = Task.Run(clip.Prepare);
-        _ = Task.Run(() =>
-        {
-            foreach (var effect in new[] { ClickClip, CoinClip, BuyClip, ClaimRewardClip, NewRecordClip, GameOverClip, LossClip, LevelStartClip, BonusOpenClip, TictacClip })
-                _ = effect.Value;
-        });
+        foreach (var effect in new[] { ClickClip, CoinClip, BuyClip, ClaimRewardClip, NewRecordClip, GameOverClip, LossClip, LevelStartClip, BonusOpenClip, TictacClip })
+            _ = effect.Value;
+    }
+
+    /// <summary>
+    /// Makes the music loops' samples now, on the calling thread (a launcher's worker), in the order
+    /// a player meets them. They are the costly clips (over half a second on one core each); the
+    /// loading scene hands them to the sound controller without waiting for their samples, so a
+    /// launcher starts this first thing and they are made long before one plays. The clips come out the same.
+    /// </summary>
+    public static void PrepareMusicLoops()
+    {
+        foreach (var clip in MusicClips) clip.Prepare();
     }
 
     /// <summary>

@@ -19,12 +19,17 @@ public static class Resources
     /// <summary>The file of an image resource, or null when there is none.</summary>
     public static string? LocateImage(string path) => Locate(path, ImageExtensions);
 
-    public static string? Locate(string path, IReadOnlyList<string> extensions)
+    /// <summary>The file of an image resource in <paramref name="contentFolder"/> (a worker's call, away from the engine), or null.</summary>
+    public static string? LocateImage(string contentFolder, string path) => Locate(contentFolder, path, ImageExtensions);
+
+    public static string? Locate(string path, IReadOnlyList<string> extensions) => Locate(Application.contentPath, path, extensions);
+
+    private static string? Locate(string contentFolder, string path, IReadOnlyList<string> extensions)
     {
         if (string.IsNullOrEmpty(path) || Path.IsPathRooted(path) || path.Contains("..", StringComparison.Ordinal)) return null;
         foreach (var ext in extensions)
         {
-            var candidate = Path.Combine(Application.contentPath, path + ext);
+            var candidate = Path.Combine(contentFolder, path + ext);
             if (File.Exists(candidate)) return candidate;
         }
         return null;

@@ -61,6 +61,7 @@ public sealed class EngineStateTests
         ["Velmora.UI.MenuPanelOnStart.Names"] = "the fixed names of the menu panels --show opens",
         ["Velmora.Game.AutoplayShopping.Upgrades"] = "the three fixed upgrade kinds that change the driving figures",
         ["Velmora.Game.GameOverWarmUp.Types"] = "the fixed list of types whose code is compiled ahead of a run's end",
+        ["Velmora.Game.LaunchWarmUp.LoadingNamespaces"] = "the fixed namespaces whose code is compiled ahead of the loading scene's first frames",
     };
 
     [Fact]
