@@ -9,8 +9,8 @@ public sealed class QualityWindowTests
     [WindowTheory]
     [InlineData(0, "", "World renderer: Fastest, the world drawn at 512×288 for the 1280×720 window")]
     [InlineData(1, "", "World renderer: Simple, the world drawn straight into the 1280×720 window")]
-    [InlineData(2, "", "World renderer: Fantastic, the world drawn straight into the multisampled 1280×720 window")]
-    [InlineData(0, "fantastic", "World renderer: Fantastic, the world drawn straight into the multisampled 1280×720 window")]
+    [InlineData(2, "", "World renderer: Fantastic, the world drawn at 1280×720 and its edges smoothed into the window")]
+    [InlineData(0, "fantastic", "World renderer: Fantastic, the world drawn at 1280×720 and its edges smoothed into the window")]
     public void The_stored_quality_level_sets_how_the_world_is_drawn(int stored, string flag, string expected)
     {
         using var temp = new TempFolder();

@@ -34,9 +34,9 @@ internal sealed class RaylibBackend : IBackend, IDisposable
 
     /// <summary>
     /// Opens the window (and the sound device, or silence) with the world renderer the caller hands
-    /// over; null with a log line when no window can be opened. Only a multisampled window (the best
-    /// quality level) pays for four samples a pixel: on a software renderer that alone costs about
-    /// as much as drawing the world.
+    /// over; null with a log line when no window can be opened. Only a multisampled window (a level
+    /// that asks for samples) pays for four samples a pixel: on a software renderer that alone costs
+    /// about as much as drawing the world, which is why the best level smooths its edges in one pass instead.
     /// </summary>
     public static RaylibBackend? Open(Func<IWorldRenderer> createWorldRenderer, WindowPlacement placement, bool multisampled = false)
     {

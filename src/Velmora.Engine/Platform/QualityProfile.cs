@@ -15,6 +15,9 @@ public sealed record QualityProfile
     /// <summary>Samples per pixel for the 3D world's edges (1: none).</summary>
     public int antiAliasSamples { get; init; } = 1;
 
+    /// <summary>Whether the 3D world's edges are smoothed in one pass over its finished picture.</summary>
+    public bool smoothEdges { get; init; }
+
     /// <summary>How far the fog and the view reach, as a share of each road look's own distances.</summary>
     public float viewDistance { get; init; } = 1f;
 
@@ -37,11 +40,11 @@ public sealed record QualityProfile
     /// <summary>The usual picture: full resolution, one sample per pixel.</summary>
     public static QualityProfile Simple { get; } = new() { name = "Simple" };
 
-    /// <summary>The best picture: full resolution with multisampled edges, a longer view and more roadside detail.</summary>
+    /// <summary>The best picture: full resolution with smoothed edges, a longer view and more roadside detail.</summary>
     public static QualityProfile Fantastic { get; } = new()
     {
         name = "Fantastic",
-        antiAliasSamples = 4,
+        smoothEdges = true,
         viewDistance = 1.1f,
         detailDistance = 1.5f,
     };
