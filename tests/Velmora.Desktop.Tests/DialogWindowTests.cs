@@ -39,6 +39,9 @@ public sealed class DialogWindowTests
         // The menu's orange accent stripe along the top edge shows through the dim, darkened.
         var edge = pixels[2 * 1280 + 1270];
         Assert.True(edge.R is > 30 and < 200, $"{screen}: the top edge is {edge}, not the dimmed accent");
+        // The dim reaches into the window's very corners.
+        var corner = pixels[1279];
+        Assert.True(corner.R is > 30 and < 200, $"{screen}: the top right corner is {corner}, not the dimmed accent");
     }
 
     private static bool Is(Color c, Hue hue) => hue switch

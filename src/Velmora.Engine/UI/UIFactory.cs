@@ -17,7 +17,8 @@ public static class UIFactory
     /// <summary>A full-screen panel that takes every pointer event: the backdrop of a modal dialog.</summary>
     public static Panel Blocker(GameObject parent, Color? color = null)
     {
-        var panel = Panel(parent, "Blocker", color ?? Theme.Overlay);
+        // Square corners: a rounded one left the window's corners undimmed.
+        var panel = Panel(parent, "Blocker", color ?? Theme.Overlay, cornerRadius: 0);
         panel.rectTransform.Anchor(UIAnchor.Stretch);
         return panel;
     }
