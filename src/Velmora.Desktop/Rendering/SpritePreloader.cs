@@ -30,6 +30,7 @@ internal sealed class SpritePreloader
     private readonly Task _decoding;
     private int _loadingFrames;
     private bool _spritesDone;
+    private bool _loadingSeen;
     private Queue<ModelPicture>? _pictures;
 
     private SpritePreloader(GameEngine engine, RaylibBackend window, ConcurrentQueue<(string, Raylib_cs.Image)> decoded, Task decoding)
@@ -64,6 +65,10 @@ internal sealed class SpritePreloader
     {
         var scene = SceneManager.GetActiveScene().buildIndex;
         if (scene >= Velmora.Scenes.GameplayScene.FirstBuildIndex) return;
+        if (scene == GameBoot.LoadingSceneIndex) _loadingSeen = true;
+        // Before the loading scene is built (the launch's first frame) there is nothing to do yet: warming
+        // up a world program there would hold back the services' start and with it the loading second.
+        else if (!_loadingSeen) return;
         if (scene != GameBoot.LoadingSceneIndex)
         {
             // The loading second ended first: the menu finishes the world's programs, a step a frame.
