@@ -70,7 +70,11 @@ internal static class DesktopHost
             DataPath = dataPath,
             ContentPath = Path.Combine(AppContext.BaseDirectory, "content"),
             Seed = options.Seed,
-            LogSink = crashes.Record,
+            LogSink = line =>
+            {
+                startup.LineWritten(line);
+                crashes.Record(line);
+            },
         });
         serverLog.Attach();
         startup.Mark("engine");

@@ -8,7 +8,9 @@ namespace Velmora.Desktop.Launch;
 /// Where start-up time goes, written once as one "Startup: …" line when the first scene after the
 /// loading scene (the main menu, or a run asked for on the command line) has been drawn with its
 /// objects awake. Each phase is the time since the one before, so they add up to the total; the first
-/// is the runtime's own start before the game's code runs. A scene loaded asynchronously is built in
+/// is the runtime's own start before the game's code runs. The loading scene's first drawn frame is
+/// split where its timer starts (its log line "LoadMain 1"): the services' creation and start steps
+/// before it hold the loading second back, what follows in that frame is counted in the second. A scene loaded asynchronously is built in
 /// one frame, made active at the end of the next (which is not drawn, as its objects have not started)
 /// and started and drawn in the one after, so those are phases of their own.
 /// </summary>
@@ -31,10 +33,14 @@ internal sealed class StartupTimeline
         _phases.Add(("runtime", _runtimeMs));
     }
 
+    /// <summary>The loading scene's timer logs this as it starts its second.</summary>
+    public const string SecondBeganLine = "LoadMain 1";
+
     private enum Stage
     {
         BeforeLoading,
         LoadingBuilt,
+        SecondBegun,
         LoadingShown,
         NextLoaded,
         NextFirstFrame,
@@ -52,12 +58,20 @@ internal sealed class StartupTimeline
         engine.BeforeUpdate += OnBeforeUpdate;
     }
 
+    /// <summary>Sees each line of the log as it is written (on the main thread).</summary>
+    public void LineWritten(string line)
+    {
+        if (_stage != Stage.LoadingBuilt || line != SecondBeganLine) return;
+        Mark("services started");
+        _stage = Stage.SecondBegun;
+    }
+
     /// <summary>Called after each frame, with whether it was drawn (the one a scene became active in is not).</summary>
     public void FrameEnded(bool drawn)
     {
         switch (_stage)
         {
-            case Stage.LoadingBuilt when drawn:
+            case Stage.LoadingBuilt or Stage.SecondBegun when drawn:
                 Mark("loading scene drawn");
                 _stage = Stage.LoadingShown;
                 break;
