@@ -60,7 +60,8 @@ if (options.MemoryMinutes > 0)
     using var game = new GameArguments(1, null, null);
     // The whole game with its embedded server, from the loading screen, menus and runs on autoplay.
     var withServer = game.Args.Where(a => a != "--offline").ToArray();
-    var session = WindowSession.Run(Game, withServer, "1280x720", seconds, uncapped: false, BenchOptions.WarmUpSeconds).Figures;
+    // With a sound device that plays nowhere, so the game holds what it holds for a player with sound.
+    var session = WindowSession.Run(Game, withServer, "1280x720", seconds, uncapped: false, BenchOptions.WarmUpSeconds, sound: true).Figures;
     var bareMb = bare?.Resident.LastOrDefault().Mb ?? 0;
     Console.WriteLine($"resident memory, bare window: {bareMb:F0} MB (anonymous {bare?.AnonymousMb ?? 0:F0} MB)");
     if (session == null) Console.WriteLine("resident memory, game: no measurement");
@@ -68,7 +69,7 @@ if (options.MemoryMinutes > 0)
     {
         var samples = new[] { 10.0, 60, 120, 300, 600, 1200, 1800 }.Where(t => t < seconds)
             .Select(t => session.Resident.FirstOrDefault(s => s.At >= t)).Where(s => s.Mb > 0);
-        Console.WriteLine("resident memory, whole game on autoplay (Simple, embedded server): " +
+        Console.WriteLine($"resident memory, whole game on autoplay (Simple, embedded server, {(WindowSession.NullSound != null ? "sound to a null device" : "silent: no ALSA configuration")}): " +
                           string.Join(", ", samples.Select(s => $"{s.Mb:F0} MB at {s.At:F0} s")) +
                           $"; at the end {session.Resident[^1].Mb:F0} MB = {session.Resident[^1].Mb / Math.Max(1, bareMb):F2}× the bare window (anonymous {session.AnonymousMb:F0} MB; " +
                           $"managed heap {session.Heaps.ManagedMb:F0} MB, its collector holding {session.Heaps.CollectorMb:F0} MB; C allocator {session.Heaps.CHeldMb:F0} MB)");

@@ -12,10 +12,28 @@ internal static class WindowSession
 {
     public static string? Xvfb { get; } = Velmora.Engine.Testing.ProgramsOnPath.Find("xvfb-run");
 
+    private const string SystemAlsaConfig = "/usr/share/alsa/alsa.conf";
+
+    /// <summary>
+    /// ALSA's configuration with a default device that takes the sound and plays it nowhere, so the
+    /// game under Xvfb opens its sound device and holds what a player's game holds (its clips as the
+    /// device's WAVs, the mixer's thread and buffers) instead of falling back to silence; null where
+    /// the system has no ALSA configuration to add it to.
+    /// </summary>
+    public static string? NullSound { get; } = MakeNullSound();
+
+    private static string? MakeNullSound()
+    {
+        if (!File.Exists(SystemAlsaConfig)) return null;
+        var file = Path.Combine(Path.GetTempPath(), "velmora-bench-null-sound.conf");
+        File.WriteAllText(file, "pcm.!default {\n  type null\n}\n");
+        return SystemAlsaConfig + ":" + file;
+    }
+
     public static string Beside(string dll) => Path.Combine(AppContext.BaseDirectory, dll);
 
     public static (FrameFigures? Figures, double? PixelsPerFrame) Run(string dll, IEnumerable<string> args, string size, double seconds, bool uncapped,
-        double warmUpSeconds, bool countPixels = false)
+        double warmUpSeconds, bool countPixels = false, bool sound = false)
     {
         var log = Path.Combine(Path.GetTempPath(), $"velmora-bench-frames-{Guid.NewGuid():N}.txt");
         var hud = countPixels ? Directory.CreateTempSubdirectory("velmora-bench-hud-").FullName : null;
@@ -26,6 +44,7 @@ internal static class WindowSession
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         start.Environment["VELMORA_FRAME_LOG"] = log;
         if (uncapped) start.Environment["VELMORA_UNCAPPED_FPS"] = "1";
+        if (sound && NullSound is { } alsa) start.Environment["ALSA_CONFIG_PATH"] = alsa;
         if (hud != null)
         {
             start.Environment["GALLIUM_HUD"] = "ps-invocations";

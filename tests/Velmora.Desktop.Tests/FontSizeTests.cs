@@ -47,4 +47,20 @@ public sealed class FontSizeTests
             Assert.InRange(made, 1, 2);
         }
     }
+
+    // An atlas keeps the rows down to its lowest glyph and the padding under it (a drawn glyph's quad
+    // reaches a pixel into it), never more than it has, never none.
+    [Theory]
+    [InlineData("4,4,10,20 18,4,10,24", 256, 4, 32)]
+    [InlineData("4,4,10,20 4,32,10,19.5", 256, 4, 56)]
+    [InlineData("4,200,10,60", 256, 4, 256)]
+    [InlineData("", 256, 4, 4)]
+    [InlineData("", 0, 4, 1)]
+    public void An_atlas_keeps_only_the_rows_its_glyphs_use(string glyphs, int height, int padding, int rows)
+    {
+        var rects = glyphs.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(g => g.Split(',').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray())
+            .Select(v => new Raylib_cs.Rectangle(v[0], v[1], v[2], v[3])).ToArray();
+        Assert.Equal(rows, FontLibrary.UsedRows(rects, height, padding));
+    }
 }

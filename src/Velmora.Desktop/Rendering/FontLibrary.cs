@@ -20,7 +20,8 @@ namespace Velmora.Desktop.Rendering;
 /// game's large texts are a title, a few words and numbers. A text with a character its size lacks
 /// is drawn from the nearest size that has it while the size is made again with that character too.
 /// A large text with an accented Latin-1 letter is drawn from the largest size with every character. Each glyph's
-/// own image is freed once the atlas holds it: only the atlas is drawn from. A size not drawn for
+/// own image is freed once the atlas holds it, and the atlas's empty rows are cut off: only the
+/// atlas is drawn from. A size not drawn for
 /// <see cref="IdleSeconds"/> seconds is freed (the face's last drawn size stays) and made again on a
 /// worker if a text asks for it later: the run's countdown and a screen's titles otherwise kept their
 /// atlases, up to a megabyte each, for the whole session. Without a TrueType font on the machine
@@ -166,6 +167,11 @@ internal sealed unsafe class FontLibrary : IDisposable
             if (glyphs == null) return default;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, set.Length, size, GlyphPadding, 0);
+            // The atlas is made square to a power of two and its glyphs fill rows from the top, often
+            // not half of it: the empty rows below would sit in the renderer's memory for nothing.
+            if (atlas.Width > 0 && recs != null
+                && UsedRows(new ReadOnlySpan<Rectangle>(recs, set.Length), atlas.Height, GlyphPadding) is var rows && rows < atlas.Height)
+                Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, rows));
             for (var i = 0; i < set.Length; i++)
             {
                 Raylib.UnloadImage(glyphs[i].Image);
@@ -173,6 +179,14 @@ internal sealed unsafe class FontLibrary : IDisposable
             }
             return new Rasterised((nint)glyphs, atlas, (nint)recs, set);
         }
+    }
+
+    /// <summary>The atlas rows its glyphs use, with the padding below the lowest (the drawn quads reach into it), at most the atlas's height.</summary>
+    internal static int UsedRows(ReadOnlySpan<Rectangle> glyphs, int height, int padding)
+    {
+        var bottom = 0f;
+        foreach (var glyph in glyphs) bottom = Math.Max(bottom, glyph.Y + glyph.Height);
+        return Math.Clamp((int)MathF.Ceiling(bottom) + padding, 1, Math.Max(1, height));
     }
 
     /// <summary>Puts a finished font in place, freeing the one it replaces; a font that failed keeps what was there.</summary>
