@@ -73,6 +73,12 @@ if (options.MemoryMinutes > 0)
                           string.Join(", ", samples.Select(s => $"{s.Mb:F0} MB at {s.At:F0} s")) +
                           $"; at the end {session.Resident[^1].Mb:F0} MB = {session.Resident[^1].Mb / Math.Max(1, bareMb):F2}× the bare window (anonymous {session.AnonymousMb:F0} MB; " +
                           $"managed heap {session.Heaps.ManagedMb:F0} MB, its collector holding {session.Heaps.CollectorMb:F0} MB; C allocator {session.Heaps.CHeldMb:F0} MB)");
+        // One sample swings ten megabytes with where a run is (before or after a collection, a screen's
+        // pictures); the mean and the highest after the first minute are what compare between builds.
+        var settled = session.Resident.Where(s => s.At >= 60).ToArray();
+        if (settled.Length > 0)
+            Console.WriteLine($"resident memory after the first minute: mean {settled.Average(s => s.Mb):F0} MB = {settled.Average(s => s.Mb) / Math.Max(1, bareMb):F2}× the bare window, " +
+                              $"highest {settled.Max(s => s.Mb):F0} MB, lowest {settled.Min(s => s.Mb):F0} MB ({settled.Length} samples)");
     }
 }
 Console.WriteLine($"load average {LoadAverage()}");
