@@ -22,14 +22,29 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 
     public bool isAvailable => true;
 
-    /// <summary>The device's output, or silence (with one log line) when there is no device.</summary>
-    public static IAudioOutput Open()
+    /// <summary>
+    /// Starts opening the sound device on a worker: the sound library's search for a device (ALSA,
+    /// PulseAudio, PipeWire, JACK in turn) is its own and needs no window, and took 12–16 ms of the
+    /// main thread's window opening with no sound card, longer where a sound server answers.
+    /// The task tells whether a device is ready.
+    /// </summary>
+    public static Task<bool> BeginOpening() => Task.Run<bool>(() =>
     {
-        // The library's own warning and ALSA's lines would say the same at length: the line below says it once.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        QuietAlsa.While(Raylib.InitAudioDevice);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
+        try
+        {
+            QuietAlsa.While(Raylib.InitAudioDevice);
+            return Raylib.IsAudioDeviceReady() == true;
+        }
+        catch (DllNotFoundException)
+        {
+            return false;
+        }
+    });
+
+    /// <summary>The device's output once <paramref name="opening"/> has ended, or silence (with one log line) when there is no device.</summary>
+    public static IAudioOutput Open(Task<bool> opening)
+    {
+        if (opening.GetAwaiter().GetResult()) return new RaylibAudio();
         Log.Write("Audio: no sound device could be opened; the game plays silent");
         return new SilentAudio();
     }

@@ -50,10 +50,17 @@ internal sealed class RaylibBackend : IBackend, IDisposable
             Log.Write("Desktop: the window library raylib 5.5 (libraylib) is not installed on this machine; install it, or play with --headless");
             return null;
         }
+        // The library's own warning and ALSA's lines would say at length what the audio's one line says
+        // once: only errors are printed while the sound device opens beside the window.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var audio = RaylibAudio.BeginOpening();
         Raylib.SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(placement.Width, placement.Height, Title);
         if (!Raylib.IsWindowReady())
         {
+            // No window, no game: a sound device opened beside it is closed again.
+            if (audio.GetAwaiter().GetResult()) Raylib.CloseAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Log.Write("Desktop: the window could not be opened (no display or no OpenGL); try --headless");
             return null;
         }
@@ -65,7 +72,9 @@ internal sealed class RaylibBackend : IBackend, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         var habits = new WindowHabits(placement);
         habits.Restore();
-        return new RaylibBackend(RaylibAudio.Open(), createWorldRenderer(), habits);
+        var output = RaylibAudio.Open(audio);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        return new RaylibBackend(output, createWorldRenderer(), habits);
     }
 
     /// <summary>The game's icon for the title bar and task switcher (a macOS app takes its icon from its bundle instead).</summary>
