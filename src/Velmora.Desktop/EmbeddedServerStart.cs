@@ -20,8 +20,6 @@ internal sealed class EmbeddedServerStart
 
     public Task<GameServer> Started => _started.Task;
 
-    public bool Begun => Volatile.Read(ref _begun) == 1;
-
     /// <summary>Begins the start on a worker thread; later calls do nothing.</summary>
     public void Begin()
     {
