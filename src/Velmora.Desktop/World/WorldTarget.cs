@@ -17,6 +17,7 @@ internal sealed class WorldTarget : IDisposable
     private EdgeSmoothing? _smoothing;
     private bool _direct;
     private bool _smooth;
+    private bool _smoothingDrawn;
     private int _screenWidth;
     private int _screenHeight;
     private QualityProfile? _profile;
@@ -67,12 +68,19 @@ internal sealed class WorldTarget : IDisposable
     {
         if (_direct) return;
         Raylib.EndTextureMode();
-        if (!show) return;
+        // A software renderer compiles the smoothing's pixel code at its first draw: a frame not shown
+        // (the loading second's warm-up) draws it once into one pixel of the window, which the next
+        // frame covers, so the first frame of the best level does not wait for it.
+        if (!show && (!_smooth || _smoothingDrawn)) return;
         // The copy is the window's first layer and covers all of it: drawn as it is, without blending
         // (its alpha is not coverage). Render textures are stored bottom-up, so it is drawn flipped.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        if (_smooth) _smoothing!.Draw(_texture.Texture, _screenWidth, _screenHeight);
+        if (_smooth)
+        {
+            _smoothing!.Draw(_texture.Texture, show ? _screenWidth : 1, show ? _screenHeight : 1);
+            _smoothingDrawn = true;
+        }
         else
             Raylib.DrawTexturePro(_texture.Texture, new Rectangle(0, 0, width, -height),
                 new Rectangle(0, 0, _screenWidth, _screenHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
