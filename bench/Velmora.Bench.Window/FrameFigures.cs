@@ -10,10 +10,12 @@ namespace Velmora.Bench.Window;
 /// allocator holds, the graphics driver's textures and buffers among it), and the processor time a
 /// drawn frame took over all the game's threads (the software renderer's among them): on a shared
 /// machine the frame rate also says how busy the others were, the processor time much less so.
+/// The frames from a crash to the next run (the wreck, the results, a rewarded ad, the restart) are
+/// also given on their own: a session's figures can hide a slow stretch there behind its driving.
 /// </summary>
 internal sealed record FrameFigures(double Fps, double Seconds, int Frames, int Slow, double SlowestMs, IReadOnlyList<double> CrashFrameMs,
     IReadOnlyList<(double At, double Mb)> Resident, double AnonymousMb, (double ManagedMb, double CollectorMb, double CHeldMb) Heaps,
-    double ProcessorMsPerFrame)
+    double ProcessorMsPerFrame, (double Fps, int Slow, double Seconds, double ProcessorMsPerFrame) AfterCrash)
 {
     public const double SlowFrameMs = 20.0;
 
@@ -42,6 +44,7 @@ internal sealed record FrameFigures(double Fps, double Seconds, int Frames, int 
         var slowest = 0.0;
         var span = 0.0;
         var crashes = new List<double>();
+        var (ended, endedSlow, endedSpan, endedProcessor) = (0, 0, 0.0, 0.0);
         for (var i = 1; i < frames.Count; i++)
         {
             var (end, kind) = frames[i];
@@ -53,8 +56,27 @@ internal sealed record FrameFigures(double Fps, double Seconds, int Frames, int 
             if (ms > SlowFrameMs) slow++;
             slowest = Math.Max(slowest, ms);
             if (kind == 2 && frames[i - 1].Kind == 1) crashes.Add(ms);
+            if (kind != 2) continue;
+            ended++;
+            endedSpan += ms / 1000.0;
+            if (ms > SlowFrameMs) endedSlow++;
+            endedProcessor += ProcessorAt(processor, end) - ProcessorAt(processor, frames[i - 1].End);
         }
-        return new FrameFigures(counted / Math.Max(span, 1e-6), span, counted, slow, slowest, crashes, resident, anonymous, heaps, ProcessorMs(frames, processor, from));
+        var afterCrash = (ended / Math.Max(endedSpan, 1e-6), endedSlow, endedSpan, ended == 0 ? double.NaN : endedProcessor * 1000.0 / ended);
+        return new FrameFigures(counted / Math.Max(span, 1e-6), span, counted, slow, slowest, crashes, resident, anonymous, heaps, ProcessorMs(frames, processor, from), afterCrash);
+    }
+
+    /// <summary>The game's processor clock at a moment, read between the samples it was written at.</summary>
+    private static double ProcessorAt(List<(double At, double Seconds)> processor, double at)
+    {
+        if (processor.Count == 0) return 0;
+        for (var i = 1; i < processor.Count; i++)
+        {
+            var (t0, c0) = processor[i - 1];
+            var (t1, c1) = processor[i];
+            if (at <= t1) return at <= t0 ? c0 : c0 + (c1 - c0) * (at - t0) / (t1 - t0);
+        }
+        return processor[^1].Seconds;
     }
 
     /// <summary>Processor milliseconds a drawn frame between the first sample after the warm-up and the last (the restarts' loads included).</summary>
@@ -72,5 +94,7 @@ internal sealed record FrameFigures(double Fps, double Seconds, int Frames, int 
 
     public override string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"{Fps,6:F1} fps, {Slow,4} frames over {SlowFrameMs:F0} ms in {Seconds,4:F0} s, slowest {SlowestMs,6:F1} ms, {ProcessorMsPerFrame,5:F1} ms processor a frame") +
-        (CrashFrameMs.Count == 0 ? "" : ", crash frame " + string.Join("/", CrashFrameMs.Select(ms => ms.ToString("F1", CultureInfo.InvariantCulture))) + " ms");
+        (CrashFrameMs.Count == 0 ? "" : ", crash frame " + string.Join("/", CrashFrameMs.Select(ms => ms.ToString("F1", CultureInfo.InvariantCulture))) + " ms") +
+        (AfterCrash.Seconds <= 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+            $"; crash to next run {AfterCrash.Fps:F1} fps, {AfterCrash.Slow} over {SlowFrameMs:F0} ms in {AfterCrash.Seconds:F0} s, {AfterCrash.ProcessorMsPerFrame:F1} ms processor a frame"));
 }
