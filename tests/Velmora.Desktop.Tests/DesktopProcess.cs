@@ -75,7 +75,15 @@ internal static class DesktopProcess
     /// a loaded machine can spend the whole quit time starting up, and a test of what a screen shows
     /// needs the screen to have come up. A game that fails is answered at once.
     /// </summary>
-    public static Result RunReaching(string reached, params string[] args)
+    public static Result RunReaching(string reached, params string[] args) =>
+        RunReaching(output => output.Contains(reached, StringComparison.Ordinal), args);
+
+    /// <summary>
+    /// As <see cref="RunReaching(string, string[])"/>, run again while what the game logged does not
+    /// yet show what <paramref name="reached"/> looks for (a run that got going, say, on a machine
+    /// too busy to drive one in the quit time).
+    /// </summary>
+    public static Result RunReaching(Func<string, bool> reached, params string[] args)
     {
         var quitAt = Array.IndexOf(args, "--quit-after") + 1;
         if (quitAt <= 0 || quitAt >= args.Length) throw new ArgumentException("the game needs a quit time to be run again with a longer one", nameof(args));
@@ -83,7 +91,7 @@ internal static class DesktopProcess
         for (var attempt = 1; ; attempt++)
         {
             var result = Run(virtualDisplay: true, tried);
-            if (result.ExitCode != 0 || attempt == 3 || result.Output.Contains(reached, StringComparison.Ordinal)) return result;
+            if (result.ExitCode != 0 || attempt == 3 || reached(result.Output)) return result;
             var seconds = double.Parse(tried[quitAt], System.Globalization.CultureInfo.InvariantCulture);
             tried[quitAt] = (seconds * 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }

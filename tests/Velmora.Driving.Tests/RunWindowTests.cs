@@ -19,15 +19,20 @@ public sealed class RunWindowTests
         try
         {
             var screenshot = Path.Combine(folder, $"drive-{look}.png");
-            // A machine too busy to end the run in time runs it again with longer (the run line decides).
-            var result = DesktopProcess.RunReaching("run: score=", "--scene", scene, "--mode", mode.ToString(CultureInfo.InvariantCulture), "--env", look,
+            // A machine too busy to drive the run in its quit time runs it again with longer: the run
+            // line decides, which must show the car under way and not crashed (the picture is of the
+            // road ahead, not of a wreck under its dim). Autoplay on frames starved of time steers
+            // differently and can crash where it never does at 60 frames a second.
+            var result = DesktopProcess.RunReaching(output => RunLine.Match(output) is { Success: true } run &&
+                    double.Parse(run.Groups["km"].Value, CultureInfo.InvariantCulture) > MinimumKm && run.Groups["died"].Value == "false",
+                "--scene", scene, "--mode", mode.ToString(CultureInfo.InvariantCulture), "--env", look,
                 "--autoplay", "--seed", "4", "--quit-after", "15", "--screenshot", screenshot, "--offline", "--data-dir", Path.Combine(folder, "data"));
             var (exitCode, output) = (result.ExitCode, result.Output + result.Errors);
 
             Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}");
-            var run = Regex.Match(output, @"^run: score=\d+ distance_km=(?<km>[0-9.]+) near_misses=\d+ overspeed=[0-9.]+ opposite=[0-9.]+ died=(true|false)( coins=\d+)?$", RegexOptions.Multiline);
+            var run = RunLine.Match(output);
             Assert.True(run.Success, "no run line:\n" + output);
-            Assert.True(double.Parse(run.Groups["km"].Value, CultureInfo.InvariantCulture) > 0.05, run.Value);
+            Assert.True(double.Parse(run.Groups["km"].Value, CultureInfo.InvariantCulture) > MinimumKm, run.Value);
             Assert.Single(Regex.Matches(output, "^run: ", RegexOptions.Multiline));
 
             var (distinct, sky, road, flakes) = Inspect(screenshot);
@@ -44,6 +49,10 @@ public sealed class RunWindowTests
             catch (IOException) { }
         }
     }
+
+    private static readonly Regex RunLine = new(@"^run: score=\d+ distance_km=(?<km>[0-9.]+) near_misses=\d+ overspeed=[0-9.]+ opposite=[0-9.]+ died=(?<died>true|false)( coins=\d+)?$", RegexOptions.Multiline);
+
+    private const double MinimumKm = 0.05;
 
     private static float Luma(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
 
