@@ -79,21 +79,24 @@ public sealed class Browser : IDisposable
         Navigate(button.Click);
     }
 
-    // A click that loads a page returns before the page is there; the old page's root going stale says it is.
+    // A click that loads a page returns before the page is there. The old page carries a mark in its
+    // window object; the next page's window has none, once it has loaded. (Asking the old page's root
+    // element whether it went stale raced the swap: in between, the driver answers neither stale nor
+    // alive but with an inspector error.) While the pages change over the script itself may fail.
     private void Navigate(Action click)
     {
-        var old = _driver.FindElement(By.TagName("html"));
+        var script = (IJavaScriptExecutor)_driver;
+        script.ExecuteScript("window.velmoraPageBefore = true;");
         click();
         var until = DateTime.UtcNow.AddSeconds(15);
         while (DateTime.UtcNow < until)
         {
             try
             {
-                _ = old.TagName;
+                if (script.ExecuteScript("return window.velmoraPageBefore !== true && document.readyState === 'complete';") is true) return;
             }
-            catch (StaleElementReferenceException)
+            catch (WebDriverException)
             {
-                return;
             }
             Thread.Sleep(20);
         }
