@@ -136,7 +136,7 @@ internal sealed class RaylibBackend : IBackend, IDisposable
         // the whole window (a full-screen ad) neither is drawn: the interface paints every pixel.
         var hidden = _ui.Layout(width, height);
         if (!hidden && _world?.Draw(width, height) != true) Raylib.ClearBackground(RayColors.From(Theme.Background));
-        _ui.Draw(width, height);
+        _ui.Draw();
         if (_screenshotPath != null) WriteScreenshot(_screenshotPath);
         Raylib.EndDrawing();
         (Audio as RaylibAudio)?.Update();

@@ -34,7 +34,6 @@ internal sealed unsafe class UIRenderer : IDisposable
     // Where this frame's drawing starts: after Layout, at the element that hides the whole window, if any.
     private int _firstCanvas;
     private int _firstElement;
-    private bool _laidOut;
 
     /// <summary>
     /// Lays the canvases out for this frame and returns whether an element hides the whole window,
@@ -45,16 +44,14 @@ internal sealed unsafe class UIRenderer : IDisposable
         _fonts.FreeIdle();
         var events = EventSystem.current;
         events.Refresh(screenWidth, screenHeight);
-        _laidOut = true;
         var covered = events.FindWindowCover(out var canvas, out var element);
         (_firstCanvas, _firstElement) = covered ? (canvas, element) : (0, 0);
         return covered;
     }
 
-    public void Draw(int screenWidth, int screenHeight)
+    /// <summary>Draws the interface as <see cref="Layout"/> laid it out this frame, from the element that hides the window, if any.</summary>
+    public void Draw()
     {
-        if (!_laidOut) Layout(screenWidth, screenHeight);
-        _laidOut = false;
         var events = EventSystem.current;
         var focus = events.focusVisible ? events.focused : null;
         var canvases = events.canvases;
