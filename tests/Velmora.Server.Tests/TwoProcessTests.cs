@@ -64,6 +64,10 @@ public sealed class TwoProcessTests(PostgresCluster postgres) : IClassFixture<Po
             var answered = new System.Collections.Concurrent.ConcurrentBag<((long Uid, long Did, int LocalId) Row, long Id)>();
             var unanswered = new System.Collections.Concurrent.ConcurrentBag<(long Uid, long Did, int LocalId, string? Token)>();
             var sent = 0;
+            // Killing a process walks the machine's process table for its children first, which on a
+            // busy machine took long enough for every later copy to be answered before the process
+            // died; the copies after the halfway one wait for it to be gone.
+            var killed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             using var gate = new SemaphoreSlim(64);
             await Task.WhenAll(copies.Select(async copy =>
             {
@@ -71,9 +75,15 @@ public sealed class TwoProcessTests(PostgresCluster postgres) : IClassFixture<Po
                 try
                 {
                     // Halfway, the second process dies as kill -9 leaves it, commits of it in flight.
-                    if (Interlocked.Increment(ref sent) == copies.Length / 2)
+                    var order = Interlocked.Increment(ref sent);
+                    if (order == copies.Length / 2)
                     {
                         servers[1].Kill();
+                        killed.SetResult();
+                    }
+                    else if (order > copies.Length / 2)
+                    {
+                        await killed.Task;
                     }
                     var (install, localId) = copy.row;
                     try
