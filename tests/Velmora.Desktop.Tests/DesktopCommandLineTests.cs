@@ -26,10 +26,13 @@ public sealed class DesktopCommandLineTests
         using var temp = new TempFolder();
         var data = temp.File("data");
 
-        var result = DesktopProcess.Run(virtualDisplay: false, "--headless", "--quit-after", "6", "--data-dir", data, "--seed", "7");
+        // A busy machine can take longer than the quit time to start the server and answer the login.
+        const string LoggedIn = "ProfileController.Login Received: {\"ret\":0";
+        var result = DesktopProcess.RunReaching(virtualDisplay: false, output => output.Contains(LoggedIn, StringComparison.Ordinal),
+            "--headless", "--quit-after", "6", "--data-dir", data, "--seed", "7");
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
-        Assert.Contains("ProfileController.Login Received: {\"ret\":0", result.Output);
+        Assert.Contains(LoggedIn, result.Output);
         var deviceKey = File.ReadAllText(Path.Combine(data, "device_id"));
         Assert.DoesNotContain(deviceKey, result.Output);
         if (!OperatingSystem.IsWindows())

@@ -83,14 +83,17 @@ internal static class DesktopProcess
     /// yet show what <paramref name="reached"/> looks for (a run that got going, say, on a machine
     /// too busy to drive one in the quit time).
     /// </summary>
-    public static Result RunReaching(Func<string, bool> reached, params string[] args)
+    public static Result RunReaching(Func<string, bool> reached, params string[] args) => RunReaching(virtualDisplay: true, reached, args);
+
+    /// <summary>As <see cref="RunReaching(Func{string, bool}, string[])"/>, in a window on a virtual display or headless.</summary>
+    public static Result RunReaching(bool virtualDisplay, Func<string, bool> reached, params string[] args)
     {
         var quitAt = Array.IndexOf(args, "--quit-after") + 1;
         if (quitAt <= 0 || quitAt >= args.Length) throw new ArgumentException("the game needs a quit time to be run again with a longer one", nameof(args));
         var tried = (string[])args.Clone();
         for (var attempt = 1; ; attempt++)
         {
-            var result = Run(virtualDisplay: true, tried);
+            var result = Run(virtualDisplay, tried);
             if (result.ExitCode != 0 || attempt == 3 || reached(result.Output)) return result;
             var seconds = double.Parse(tried[quitAt], System.Globalization.CultureInfo.InvariantCulture);
             tried[quitAt] = (seconds * 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
