@@ -97,8 +97,8 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
 
     /// <summary>
     /// A software renderer compiles a program's pixel code for each way it is drawn (solid, blended,
-    /// added) at its first draw. One program and pass a call (a triangle behind the eye, into the frame
-    /// the world is drawn in) does that in the loading second's frames instead of in a run's, where the
+    /// added) at its first draw. One program and a pass it is drawn in a call (a triangle behind the
+    /// eye, into the frame the world is drawn in) does that in the loading second's frames instead of in a run's, where the
     /// crash's sparks, smoke and fire may be the first blended or added light; the solid pass first.
     /// False once all are done (only the solid pass's, if asked), or the shader did not build; what is
     /// not done by then is compiled at its first use.
@@ -106,29 +106,28 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
     public bool WarmUpNext(bool solidOnly = false)
     {
         if (!ShaderReady()) return false;
-        var shader = _shader;
-        var programs = shader.Programs.Count;
+        var warmUps = _shader.WarmUps;
         // The level decides the frame drawn into (a small picture or the window): compiled for another, start again.
         if (!ReferenceEquals(_warmedUpFor, QualitySettings.current))
         {
             _warmedUpFor = QualitySettings.current;
             _warmedUp = 0;
         }
-        if (_warmedUp >= programs * (solidOnly ? 1 : _passes.Length)) return false;
+        if (_warmedUp >= warmUps.Count || (solidOnly && warmUps[_warmedUp].Pass != Pass.Solid)) return false;
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         if (width <= 0 || height <= 0) return false;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var pass = _warmedUp / programs;
+        var (program, pass) = warmUps[_warmedUp];
         _target.Begin(width, height, QualitySettings.current, Raylib_cs.Color.Black, clear: false);
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        if (pass > 0)
+        if (pass != Pass.Solid)
         {
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();
         }
-        if (pass == 2) Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
-        Raylib.BeginShaderMode(shader.Programs[_warmedUp % programs].Shader);
+        if (pass == Pass.Added) Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive);
+        Raylib.BeginShaderMode(program.Shader);
         Raylib.DrawTriangle3D(new Vector3(0, 0, 5), new Vector3(1, 0, 5), new Vector3(0, 1, 5), Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
@@ -137,8 +136,8 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
         Raylib.EndMode3D();
         _target.End(show: false);
         _warmUpMs += clock.Elapsed.TotalMilliseconds;
-        if (++_warmedUp < programs * _passes.Length) return true;
-        Log.Write($"World renderer: {programs} programs ready for {_passes.Length} passes, {_warmUpMs:F0} ms over {_warmedUp} frames");
+        if (++_warmedUp < warmUps.Count) return true;
+        Log.Write($"World renderer: {_shader.Programs.Count} programs ready for their passes, {_warmUpMs:F0} ms over {_warmedUp} frames");
         return false;
     }
 
@@ -273,7 +272,8 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
     {
         foreach (var batch in batches)
         {
-            var location = (uint)_shader!.Use(batch.material).InstanceLocation;
+            if (_shader!.Use(batch.material) is not { } program) continue;
+            var location = (uint)program.InstanceLocation;
             var mesh = batch.mesh;
             if (!Rlgl.EnableVertexArray(mesh.VaoId)) continue;
             Rlgl.EnableVertexBuffer(instanceBuffer);

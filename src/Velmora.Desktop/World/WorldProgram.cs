@@ -8,7 +8,8 @@ namespace Velmora.Desktop.World;
 /// emission, a glossy sky reflection for wet and shiny surfaces, camera-facing glows, and distance
 /// fog (which fades additive light instead of tinting it). A program is built with or without the
 /// sun and sky (unlit things: the sky, rain, glows), the headlight, the gloss and the lamp's glint on
-/// the gloss; uniform locations
+/// the gloss, the fog, added light's way of fading into it and the snow's round dots (see
+/// <see cref="ProgramKind"/>); uniform locations
 /// are looked up once, and a material's values are set only when they change.
 /// </summary>
 internal sealed class WorldProgram : IDisposable
@@ -30,10 +31,16 @@ internal sealed class WorldProgram : IDisposable
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        uniform int opaque;
+        uniform float sheen;
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec3 fragLight;
+        out vec4 fragShade;
+        out vec3 fragEmit;
         void main()
         {
             // The instance matrix's spare row carries the renderer's tint; the rest is the placement.
@@ -70,6 +77,21 @@ internal sealed class WorldProgram : IDisposable
         #else
             fragLight = vec3(1.0);
         #endif
+        #if FOLDED
+            // Without the headlight or the dots, colour times light (and the emission) is worked out
+            // here: both are flat over a face, so the pixels get the same product for less.
+            vec4 base = baseColor * fragColor;
+            fragShade.rgb = base.rgb * fragLight;
+        #if GLOSS
+            // The gloss mixes in the sky before the emission is added; an opaque surface's alpha
+            // carries how glossy it is.
+            fragEmit = emission * fragColor.rgb;
+            fragShade.a = opaque == 1 ? sheen * fragColor.a : base.a;
+        #else
+            fragShade.rgb += emission * fragColor.rgb;
+            fragShade.a = opaque == 1 ? 1.0 : base.a;
+        #endif
+        #endif
             gl_Position = mvp * vec4(world, 1.0);
         }
         """;
@@ -79,11 +101,11 @@ internal sealed class WorldProgram : IDisposable
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragLight;
+        in vec4 fragShade;
+        in vec3 fragEmit;
         uniform vec4 baseColor;
         uniform vec3 emission;
-        uniform int additive;
         uniform int opaque;
-        uniform int roundDots;
         uniform float fogAmount;
         uniform float sheen;
         uniform vec3 lightDir;
@@ -91,8 +113,8 @@ internal sealed class WorldProgram : IDisposable
         uniform vec3 camPos;
         uniform vec3 fogColor;
         uniform vec3 reflectColor;
-        uniform float fogStart;
-        uniform float fogEnd;
+        uniform float fogScale;
+        uniform float fogOffset;
         uniform vec3 spotPos;
         uniform vec3 spotDir;
         uniform vec3 spotColor;
@@ -100,17 +122,27 @@ internal sealed class WorldProgram : IDisposable
         uniform float spotCos;
         out vec4 finalColor;
         // What a program leaves out is not run at all: a software renderer runs both sides of an if,
-        // so the headlight and the gloss would cost every pixel of every surface.
+        // so the headlight, the gloss, the fog, added light's fading and the snow's dots would cost
+        // every pixel of every surface.
         void main()
         {
+        #if FOLDED
+            vec3 color = fragShade.rgb;
+        #if GLOSS
+            float gloss = opaque == 1 ? fragShade.a : sheen;
+            float alpha = opaque == 1 ? 1.0 : fragShade.a;
+        #else
+            float alpha = fragShade.a;
+        #endif
+        #else
+        #if DOTS
+            // The colours are the corners' weights; in an equilateral triangle they give the distance
+            // from the centre, here in units of the inscribed circle's radius.
+            float r = sqrt(max(6.0 * dot(fragColor.rgb, fragColor.rgb) - 2.0, 0.0));
+            vec4 base = vec4(baseColor.rgb, baseColor.a * fragColor.a * clamp(1.0 - r, 0.0, 1.0));
+        #else
             vec4 base = baseColor * fragColor;
-            if (roundDots == 1)
-            {
-                // The colours are the corners' weights; in an equilateral triangle they give the distance
-                // from the centre, here in units of the inscribed circle's radius.
-                float r = sqrt(max(6.0 * dot(fragColor.rgb, fragColor.rgb) - 2.0, 0.0));
-                base = vec4(baseColor.rgb, baseColor.a * fragColor.a * clamp(1.0 - r, 0.0, 1.0));
-            }
+        #endif
             // Opaque surfaces need no alpha; their vertex alpha says how glossy each part is.
             float gloss = sheen;
             if (opaque == 1)
@@ -118,17 +150,21 @@ internal sealed class WorldProgram : IDisposable
                 gloss = sheen * fragColor.a;
                 base.a = 1.0;
             }
+            float alpha = base.a;
+            vec3 color = base.rgb;
+        #endif
+        #if FOG || GLOSS
             vec3 toCam = camPos - fragPos;
             float dist = length(toCam);
-            vec3 color = base.rgb;
+        #endif
         #if LIT
-            vec3 light = fragLight;
         #if SPOT || GLOSS
             // Only the headlight and glossy surfaces need the normal per pixel.
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
         #endif
         #if SPOT
+            vec3 light = fragLight;
             vec3 spotGlint = vec3(0.0);
             vec3 d = fragPos - spotPos;
             float len = length(d);
@@ -148,8 +184,8 @@ internal sealed class WorldProgram : IDisposable
                 spotGlint = reach * pow(max(dot(n, halfway), 0.0), 24.0) * gloss;
             #endif
             }
-        #endif
             color = base.rgb * light;
+        #endif
         #if GLOSS
             vec3 view = toCam / max(dist, 0.0001);
             vec3 r = reflect(-view, n);
@@ -161,10 +197,22 @@ internal sealed class WorldProgram : IDisposable
         #endif
         #endif
         #endif
+        #if !FOLDED
             color += emission * fragColor.rgb;
-            float fog = clamp((dist - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0) * fogAmount;
-            if (additive == 1) finalColor = vec4(color * (1.0 - fog), base.a);
-            else finalColor = vec4(mix(color, fogColor, fog), base.a);
+        #elif GLOSS
+            color += fragEmit;
+        #endif
+        #if FOG
+            // The fog's scale and offset are worked out once a frame, not per pixel.
+            float fog = clamp(dist * fogScale + fogOffset, 0.0, 1.0) * fogAmount;
+        #if ADDED
+            finalColor = vec4(color * (1.0 - fog), alpha);
+        #else
+            finalColor = vec4(mix(color, fogColor, fog), alpha);
+        #endif
+        #else
+            finalColor = vec4(color, alpha);
+        #endif
         }
         """;
 
@@ -177,9 +225,7 @@ internal sealed class WorldProgram : IDisposable
     private readonly int _takesTint;
     private readonly int _baseColor;
     private readonly int _emission;
-    private readonly int _additive;
     private readonly int _opaque;
-    private readonly int _roundDots;
     private readonly int _fogAmount;
     private readonly int _sheen;
     private readonly int _nearFade;
@@ -189,17 +235,19 @@ internal sealed class WorldProgram : IDisposable
     private readonly int _groundAmbient;
     private readonly int _fogColor;
     private readonly int _reflectColor;
-    private readonly int _fogStart;
-    private readonly int _fogEnd;
+    private readonly int _fogScale;
+    private readonly int _fogOffset;
     private readonly int _spotPos;
     private readonly int _spotDir;
     private readonly int _spotColor;
     private readonly int _spotRange;
     private readonly int _spotCos;
 
-    public unsafe WorldProgram(bool lit, bool spot, bool gloss, bool glint)
+    public unsafe WorldProgram(ProgramKind kind)
     {
-        var defines = $"#version 330\n#define LIT {(lit ? 1 : 0)}\n#define SPOT {(spot ? 1 : 0)}\n#define GLOSS {(gloss ? 1 : 0)}\n#define GLINT {(glint ? 1 : 0)}\n";
+        Kind = kind;
+        var defines = $"#version 330\n#define LIT {Bit(kind.Lit)}\n#define SPOT {Bit(kind.Spot)}\n#define GLOSS {Bit(kind.Gloss)}\n#define GLINT {Bit(kind.Glint)}\n" +
+                      $"#define FOG {Bit(kind.Fog)}\n#define ADDED {Bit(kind.Added)}\n#define DOTS {Bit(kind.Dots)}\n#define FOLDED {Bit(!kind.Spot && !kind.Dots)}\n";
         Shader = Raylib.LoadShaderFromMemory(defines + Vertex, defines + Fragment);
         InstanceLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _mvp = Location("mvp");
@@ -211,9 +259,7 @@ internal sealed class WorldProgram : IDisposable
         _takesTint = Location("takesTint");
         _baseColor = Location("baseColor");
         _emission = Location("emission");
-        _additive = Location("additive");
         _opaque = Location("opaque");
-        _roundDots = Location("roundDots");
         _fogAmount = Location("fogAmount");
         _sheen = Location("sheen");
         _nearFade = Location("nearFade");
@@ -223,8 +269,8 @@ internal sealed class WorldProgram : IDisposable
         _groundAmbient = Location("groundAmbient");
         _fogColor = Location("fogColor");
         _reflectColor = Location("reflectColor");
-        _fogStart = Location("fogStart");
-        _fogEnd = Location("fogEnd");
+        _fogScale = Location("fogScale");
+        _fogOffset = Location("fogOffset");
         _spotPos = Location("spotPos");
         _spotDir = Location("spotDir");
         _spotColor = Location("spotColor");
@@ -233,6 +279,10 @@ internal sealed class WorldProgram : IDisposable
     }
 
     public Shader Shader { get; }
+
+    public ProgramKind Kind { get; }
+
+    private static int Bit(bool on) => on ? 1 : 0;
 
     /// <summary>Attribute location of the per-instance matrix (four consecutive locations).</summary>
     public int InstanceLocation { get; }
@@ -258,8 +308,9 @@ internal sealed class WorldProgram : IDisposable
         Vec3(_groundAmbient, frame.groundAmbient);
         Vec3(_fogColor, frame.fogColor);
         Vec3(_reflectColor, frame.reflectionColor);
-        Float(_fogStart, frame.fogStart);
-        Float(_fogEnd, frame.fogEnd);
+        var fogScale = 1f / MathF.Max(frame.fogEnd - frame.fogStart, 0.001f);
+        Float(_fogScale, fogScale);
+        Float(_fogOffset, -frame.fogStart * fogScale);
         Vec3(_spotPos, frame.spotPosition);
         Vec3(_spotDir, frame.spotDirection);
         Vec3(_spotColor, frame.spotColor);
@@ -289,18 +340,15 @@ internal sealed class WorldProgram : IDisposable
             _lastEmission = e;
             Vec3(_emission, new Vector3(e.r, e.g, e.b));
         }
-        var flags = (material.blend == Velmora.Engine.World.BlendMode.Additive ? 2 : 0) | (material.billboard ? 4 : 0) |
-                    (material.blend == Velmora.Engine.World.BlendMode.Opaque ? 8 : 0) | (material.facesForward ? 16 : 0) | (material.takesTint ? 32 : 0) |
-                    (material.roundDots ? 64 : 0);
+        var flags = (material.billboard ? 4 : 0) | (material.blend == Velmora.Engine.World.BlendMode.Opaque ? 8 : 0) |
+                    (material.facesForward ? 16 : 0) | (material.takesTint ? 32 : 0);
         if (flags != _lastFlags)
         {
             _lastFlags = flags;
-            Int(_additive, material.blend == Velmora.Engine.World.BlendMode.Additive ? 1 : 0);
             Int(_billboard, material.billboard ? 1 : 0);
             Int(_opaque, material.blend == Velmora.Engine.World.BlendMode.Opaque ? 1 : 0);
             Int(_facesForward, material.facesForward ? 1 : 0);
             Int(_takesTint, material.takesTint ? 1 : 0);
-            Int(_roundDots, material.roundDots ? 1 : 0);
         }
         if (!material.fogAmount.Equals(_lastFog))
         {
@@ -330,3 +378,10 @@ internal sealed class WorldProgram : IDisposable
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }
+
+/// <summary>
+/// What one program of the world's shader carries: the sun and sky, the headlight, the gloss, the
+/// headlight's glint on it, the fog, fading added light (instead of tinting toward the fog) and
+/// the snow's round dots.
+/// </summary>
+internal readonly record struct ProgramKind(bool Lit, bool Spot, bool Gloss, bool Glint, bool Fog, bool Added, bool Dots);
