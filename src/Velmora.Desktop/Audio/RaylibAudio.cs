@@ -23,12 +23,12 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     public bool isAvailable => true;
 
     /// <summary>
-    /// Starts opening the sound device on a worker: the sound library's search for a device (ALSA,
-    /// PulseAudio, PipeWire, JACK in turn) is its own and needs no window, and took 12–16 ms of the
-    /// main thread's window opening with no sound card, longer where a sound server answers.
-    /// The task tells whether a device is ready.
+    /// Opens the sound device, on a worker beside the window's opening (<see cref="Rendering.WindowLibraries.LoadThen"/>):
+    /// the sound library's search for a device (ALSA, PulseAudio, PipeWire, JACK in turn) is its own
+    /// and needs no window, and took 12–16 ms of the main thread's window opening with no sound card,
+    /// longer where a sound server answers. Tells whether a device is ready.
     /// </summary>
-    public static Task<bool> BeginOpening() => Task.Run<bool>(() =>
+    public static bool OpenDevice()
     {
         try
         {
@@ -39,7 +39,7 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         {
             return false;
         }
-    });
+    }
 
     /// <summary>The device's output once <paramref name="opening"/> has ended, or silence (with one log line) when there is no device.</summary>
     public static IAudioOutput Open(Task<bool> opening)

@@ -20,7 +20,6 @@ internal sealed class StartupTimeline
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly List<(string Name, double Ms)> _phases = new();
-    private readonly double _runtimeMs;
     private double _lastMark;
     private double _lastFrameEnd;
     private double _frameEndBefore;
@@ -29,8 +28,9 @@ internal sealed class StartupTimeline
 
     public StartupTimeline()
     {
-        _runtimeMs = MsSinceProcessStart();
-        _phases.Add(("runtime", _runtimeMs));
+        // The runtime's share is worked out when the line is written: asking the system for the process's
+        // start cost the main thread 3–4 ms here, before the window.
+        _phases.Add(("runtime", 0));
     }
 
     /// <summary>The loading scene's timer logs this as it starts its second.</summary>
@@ -122,8 +122,10 @@ internal sealed class StartupTimeline
 
     private void Write()
     {
+        var runtimeMs = Math.Max(0, MsSinceProcessStart() - _clock.Elapsed.TotalMilliseconds);
+        _phases[0] = ("runtime", runtimeMs);
         var line = new StringBuilder(LinePrefix);
-        line.Append(CultureInfo.InvariantCulture, $"{_scene} drawn {_runtimeMs + _lastMark:0} ms after the process started (");
+        line.Append(CultureInfo.InvariantCulture, $"{_scene} drawn {runtimeMs + _lastMark:0} ms after the process started (");
         for (var i = 0; i < _phases.Count; i++)
         {
             if (i > 0) line.Append(", ");

@@ -53,7 +53,7 @@ internal sealed class RaylibBackend : IBackend, IDisposable
         // The library's own warning and ALSA's lines would say at length what the audio's one line says
         // once: only errors are printed while the sound device opens beside the window.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var audio = RaylibAudio.BeginOpening();
+        var audio = WindowLibraries.LoadThen(RaylibAudio.OpenDevice);
         Raylib.SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(placement.Width, placement.Height, Title);
         if (!Raylib.IsWindowReady())

@@ -22,8 +22,12 @@ internal static class SystemFonts
     /// <summary>The regular and bold font files, looked up once (on a worker, after <see cref="LookUpInBackground"/>).</summary>
     public static (string? Regular, string? Bold) Chosen => Faces.Value;
 
-    /// <summary>Starts the lookup on a worker: it runs fontconfig twice, tens of milliseconds the main thread need not wait.</summary>
-    public static void LookUpInBackground() => _ = Task.Run(() => Faces.Value);
+    /// <summary>
+    /// Starts the lookup on a thread of its own: it runs fontconfig twice, tens of milliseconds the main
+    /// thread need not wait. Not a pool task: the launch's first one sets up the thread pool, which cost
+    /// the main thread 10–17 ms before the window opened.
+    /// </summary>
+    public static void LookUpInBackground() => BackgroundWork.Run("Font lookup", lowered: false, () => _ = Faces.Value);
 
     public static string? Find(bool bold) => AskFontconfig(bold) ?? SearchFolders(bold ? BoldFiles : RegularFiles);
 
