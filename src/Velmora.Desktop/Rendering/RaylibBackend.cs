@@ -30,6 +30,7 @@ internal sealed class RaylibBackend : IBackend, IDisposable
         Audio = audio;
         _world = world;
         _ui = new UIRenderer(world);
+        if (world is RaylibWorldRenderer raylibWorld) raylibWorld.warmUpVeil = _ui.warmUpVeil;
     }
 
     /// <summary>
@@ -135,7 +136,12 @@ internal sealed class RaylibBackend : IBackend, IDisposable
         // frame of memory written for nothing on a software renderer. Under an interface that hides
         // the whole window (a full-screen ad) neither is drawn: the interface paints every pixel.
         var hidden = _ui.Layout(width, height);
-        if (!hidden && _world?.Draw(width, height) != true) Raylib.ClearBackground(RayColors.From(Theme.Background));
+        // Under a modal's dim the world's picture is copied in through it, when the level allows.
+        var world = _world as RaylibWorldRenderer;
+        if (world != null) world.veil = _ui.veil;
+        var drawn = !hidden && _world?.Draw(width, height) == true;
+        if (!hidden && !drawn) Raylib.ClearBackground(RayColors.From(Theme.Background));
+        _ui.veiled = drawn && world?.veiled == true;
         _ui.Draw();
         if (_screenshotPath != null) WriteScreenshot(_screenshotPath);
         Raylib.EndDrawing();

@@ -19,6 +19,7 @@ internal sealed unsafe class UIRenderer : IDisposable
     private readonly FontLibrary _fonts = new();
     private readonly TextureLibrary _textures = new();
     private readonly GrayscaleShader _grayscale = new();
+    private readonly VeilShader _veilShader = new();
     private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
     private readonly Vector2[] _fan = new Vector2[RadialSegments + 2];
     private readonly Vector2[] _fanUv = new Vector2[RadialSegments + 2];
@@ -46,8 +47,31 @@ internal sealed unsafe class UIRenderer : IDisposable
         events.Refresh(screenWidth, screenHeight);
         var covered = events.FindWindowCover(out var canvas, out var element);
         (_firstCanvas, _firstElement) = covered ? (canvas, element) : (0, 0);
+        veil = null;
+        veiled = false;
+        if (!covered && _veilShader.Available && events.FindWindowVeil(out canvas, out element, out var color))
+        {
+            (_veilCanvas, _veilElement) = (canvas, element);
+            veil = new WindowVeil(_veilShader, RayColors.From(color));
+        }
         return covered;
     }
+
+    // The element that veils the whole window this frame, after Layout, if any.
+    private int _veilCanvas;
+    private int _veilElement;
+
+    /// <summary>A translucent fill over the whole window this frame (a modal's dim), as of <see cref="Layout"/>.</summary>
+    public WindowVeil? veil { get; private set; }
+
+    /// <summary>
+    /// Set when the world was drawn under <see cref="veil"/>: the veil itself is then not drawn, and
+    /// what is drawn before it goes through it.
+    /// </summary>
+    public bool veiled { get; set; }
+
+    /// <summary>A dim in the interface's own colours, for compiling the veil's ways of drawing ahead of use.</summary>
+    public WindowVeil? warmUpVeil => _veilShader.Available ? new WindowVeil(_veilShader, RayColors.From(Theme.Overlay)) : null;
 
     /// <summary>Draws the interface as <see cref="Layout"/> laid it out this frame, from the element that hides the window, if any.</summary>
     public void Draw()
@@ -55,6 +79,8 @@ internal sealed unsafe class UIRenderer : IDisposable
         var events = EventSystem.current;
         var focus = events.focusVisible ? events.focused : null;
         var canvases = events.canvases;
+        var underVeil = veiled && veil != null;
+        if (underVeil) _veilShader.Begin(veil!.Value.Color);
         for (var c = _firstCanvas; c < canvases.Count; c++)
         {
             var canvas = canvases[c];
@@ -62,6 +88,13 @@ internal sealed unsafe class UIRenderer : IDisposable
             var elements = canvas.elements;
             for (var i = c == _firstCanvas ? _firstElement : 0; i < elements.Count; i++)
             {
+                if (underVeil && c == _veilCanvas && i == _veilElement)
+                {
+                    // The world came in through the veil and so did all drawn since: the veil is on them.
+                    _veilShader.End();
+                    underVeil = false;
+                    continue;
+                }
                 switch (elements[i])
                 {
                     case Panel panel: DrawPanel(panel, scale); break;
@@ -383,5 +416,6 @@ internal sealed unsafe class UIRenderer : IDisposable
         _fonts.Dispose();
         _textures.Dispose();
         _grayscale.Dispose();
+        _veilShader.Dispose();
     }
 }

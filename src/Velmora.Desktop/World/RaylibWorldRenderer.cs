@@ -40,6 +40,12 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
     public int drawCalls { get; private set; }
     public int instances { get; private set; }
 
+    /// <summary>A dim over the whole window this frame, to fold into the world's picture if the level can (<see cref="WorldTarget"/>).</summary>
+    public WindowVeil? veil { get; set; }
+
+    /// <summary>Whether the last frame's world was copied in under <see cref="veil"/>, which then is not to be drawn over it.</summary>
+    public bool veiled => _target.veiled;
+
     public bool Draw(int screenWidth, int screenHeight)
     {
         if (_failed || !GameEngine.IsRunning || screenWidth <= 0 || screenHeight <= 0) return false;
@@ -55,7 +61,7 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
         var profile = QualitySettings.current;
         Collect(camera, eye, forward, right, up, aspect, profile.viewDistance);
 
-        _target.Begin(screenWidth, screenHeight, profile, RayColors.From(camera.backgroundColor));
+        _target.Begin(screenWidth, screenHeight, profile, RayColors.From(camera.backgroundColor), veil: veil);
         var glEye = Flip(eye);
         var glUp = Flip(up);
         var view = new SceneView(glEye, Flip(eye + forward), glUp, camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
@@ -91,6 +97,9 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
         return !_failed && _shader != null;
     }
 
+    /// <summary>The dim's look the warm-up compiles the veiled copy-in for (the interface's veil shader); none, none compiled.</summary>
+    public WindowVeil? warmUpVeil { get; set; }
+
     private int _warmedUp;
     private double _warmUpMs;
     private QualityProfile? _warmedUpFor;
@@ -113,13 +122,18 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
             _warmedUpFor = QualitySettings.current;
             _warmedUp = 0;
         }
-        if (_warmedUp >= warmUps.Count || (solidOnly && warmUps[_warmedUp].Pass != Pass.Solid)) return false;
+        // A level drawn at the window's size draws into a small picture of its own under a dim: its
+        // programs are compiled for that frame too, after the window's, and so is the veil's copy-in.
+        var targets = WorldTarget.HasVeiledPicture(QualitySettings.current) && warmUpVeil is { Shader.Available: true } ? 2 : 1;
+        var total = warmUps.Count * targets;
+        if (_warmedUp >= total || (solidOnly && warmUps[_warmedUp % warmUps.Count].Pass != Pass.Solid)) return false;
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         if (width <= 0 || height <= 0) return false;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var (program, pass) = warmUps[_warmedUp];
-        _target.Begin(width, height, QualitySettings.current, Raylib_cs.Color.Black, clear: false);
+        var (program, pass) = warmUps[_warmedUp % warmUps.Count];
+        var underVeil = _warmedUp >= warmUps.Count || (targets == 1 && _warmedUp == 0 && warmUpVeil != null);
+        _target.Begin(width, height, QualitySettings.current, Raylib_cs.Color.Black, clear: false, veil: underVeil ? warmUpVeil : null);
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         if (pass != Pass.Solid)
         {
@@ -136,7 +150,7 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
         Raylib.EndMode3D();
         _target.End(show: false);
         _warmUpMs += clock.Elapsed.TotalMilliseconds;
-        if (++_warmedUp < warmUps.Count) return true;
+        if (++_warmedUp < total) return true;
         Log.Write($"World renderer: {_shader.Programs.Count} programs ready for their passes, {_warmUpMs:F0} ms over {_warmedUp} frames");
         return false;
     }

@@ -156,6 +156,66 @@ public sealed class EventSystem
         return false;
     }
 
+    /// <summary>
+    /// The topmost element, as of the last refresh, that veils the whole window: a plain translucent
+    /// fill (no picture, outline or shadow, square corners) that reaches every edge, such as a modal
+    /// dialog's dim. Everything drawn before it is only seen through it, so a renderer may fold the
+    /// veil into drawing those (the world's picture tinted as it is copied into the window, the
+    /// elements under it through the same tint) in place of blending one more layer over the whole
+    /// window. False when nothing veils the window, when something hides it, or when an element under
+    /// the veil is drawn with a material of its own (grayscale), which the tint cannot pass through.
+    /// </summary>
+    public bool FindWindowVeil(out int canvas, out int element, out Color color)
+    {
+        (canvas, element, color) = (-1, -1, default);
+        for (var c = _sorted.Count - 1; c >= 0 && canvas < 0; c--)
+        {
+            var elements = _sorted[c].elements;
+            for (var i = elements.Count - 1; i >= 0; i--)
+            {
+                if (HidesWindow(elements[i], _sorted[c])) return false;
+                if (!VeilsWindow(elements[i], _sorted[c], out color)) continue;
+                (canvas, element) = (c, i);
+                break;
+            }
+        }
+        if (canvas < 0) return false;
+        for (var c = 0; c <= canvas; c++)
+        {
+            var elements = _sorted[c].elements;
+            var end = c == canvas ? element : elements.Count;
+            for (var i = 0; i < end; i++)
+            {
+                if (elements[i] is not Image { materialKind: UIMaterial.Grayscale }) continue;
+                (canvas, element, color) = (-1, -1, default);
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool VeilsWindow(UIElement element, Canvas canvas, out Color color)
+    {
+        color = element is Graphic graphic ? graphic.drawColor : default;
+        // A fill with nothing of it shown draws nothing: what is under it is not veiled.
+        if (color.a <= 0f || color.a >= 1f) return false;
+        var scale = canvas.scaleFactor;
+        switch (element)
+        {
+            case Image image:
+                if (image.spriteFile != null || image.picture != null || image.gradientColor != null) return false;
+                if (image.fillMethod != FillMethod.None && image.fillAmount < 1f) return false;
+                if (image.cornerRadius * image.drawScale * scale >= 0.5f) return false;
+                break;
+            case Panel panel:
+                if (panel.cornerRadius * panel.drawScale * scale >= 0.5f || panel.shadow > 0f || panel.outlineWidth > 0f) return false;
+                break;
+            default:
+                return false;
+        }
+        return Reaches(element.drawRect, canvas);
+    }
+
     // A quarter of a window pixel: an edge that close leaves no pixel centre uncovered.
     private const float CoverTolerancePixels = 0.25f;
 
@@ -178,9 +238,13 @@ public sealed class EventSystem
             default:
                 return false;
         }
-        var rect = element.drawRect;
+        return Reaches(element.drawRect, canvas);
+    }
+
+    private static bool Reaches(Rect rect, Canvas canvas)
+    {
         var area = canvas.area;
-        var tolerance = CoverTolerancePixels / scale;
+        var tolerance = CoverTolerancePixels / canvas.scaleFactor;
         return rect.x <= area.x + tolerance && rect.y <= area.y + tolerance
             && rect.xMax >= area.xMax - tolerance && rect.yMax >= area.yMax - tolerance;
     }
