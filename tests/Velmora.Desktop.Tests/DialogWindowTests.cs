@@ -30,19 +30,31 @@ public sealed class DialogWindowTests
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
         Assert.Contains("ShowOnStart: showing " + screen, result.Output);
+        // Under the dim the showroom is drawn small and copied in through the dim, the dim not drawn over it.
+        Assert.Contains("World renderer: Simple, under a dimmed dialog the world drawn at 640×360 for the 1280×720 window", result.Output);
         var pixels = Read(screenshot);
         foreach (var (x, y, hue) in points)
         {
             var c = pixels[y * 1280 + x];
             Assert.True(Is(c, hue), $"{screen}: the pixel at ({x}, {y}) is {c}, not {hue}");
         }
-        // The menu's orange accent stripe along the top edge shows through the dim, darkened.
+        // The menu's orange accent stripe along the top edge shows through the dim, darkened by the
+        // dim's own colour and alpha (whether the dim is blended over it or folded into drawing it).
+        var dimmed = Dimmed(Theme.Primary, Theme.Overlay);
         var edge = pixels[2 * 1280 + 1270];
-        Assert.True(edge.R is > 30 and < 200, $"{screen}: the top edge is {edge}, not the dimmed accent");
+        Assert.True(Near(edge, dimmed), $"{screen}: the top edge is {edge}, not the dimmed accent {dimmed}");
         // The dim reaches into the window's very corners.
         var corner = pixels[1279];
-        Assert.True(corner.R is > 30 and < 200, $"{screen}: the top right corner is {corner}, not the dimmed accent");
+        Assert.True(Near(corner, dimmed), $"{screen}: the top right corner is {corner}, not the dimmed accent {dimmed}");
     }
+
+    private static Color Dimmed(Velmora.Engine.World.Color under, Velmora.Engine.World.Color dim)
+    {
+        byte Channel(float u, float d) => (byte)MathF.Round(255f * (u * (1f - dim.a) + d * dim.a));
+        return new Color(Channel(under.r, dim.r), Channel(under.g, dim.g), Channel(under.b, dim.b), (byte)255);
+    }
+
+    private static bool Near(Color a, Color b) => Math.Abs(a.R - b.R) <= 2 && Math.Abs(a.G - b.G) <= 2 && Math.Abs(a.B - b.B) <= 2;
 
     private static bool Is(Color c, Hue hue) => hue switch
     {

@@ -27,11 +27,12 @@ internal sealed class WorldTarget : IDisposable
     public int height { get; private set; }
 
     /// <summary>
-    /// The size, as a share of the window's, the world is drawn at under a veil that hides most of it;
-    /// the fast level's own. Behind a dimmed dialog a softer picture is what the eye expects, and at
-    /// the usual level the results screen then costs less than driving instead of 1.7 times as much.
+    /// The size, as a share of the window's, a world otherwise drawn at the window's size is drawn at
+    /// under a veil that hides most of it. Behind a dimmed dialog a softer picture is what the eye
+    /// expects, and the results screen at the usual level then costs less than driving instead of 1.7
+    /// times as much; at the fast level's 0.4 the showroom's thin lights broke into dashes.
     /// </summary>
-    public static float VeiledScale => QualityProfile.Fastest.renderScale;
+    public const float VeiledScale = 0.5f;
 
     /// <summary>
     /// How much a veil must hide before a world drawn at the window's size is drawn at
