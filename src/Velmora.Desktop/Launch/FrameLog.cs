@@ -38,7 +38,20 @@ internal sealed class FrameLog
     private int _count;
     private double _nextResident;
 
-    private FrameLog(string path) => _path = path;
+    // The game's log lines with the time each was written, so a slow frame can be read beside what
+    // happened then (an ad opened, a scene loaded). Lines come from any thread.
+    private readonly List<(double At, string Line)> _lines = new();
+
+    private FrameLog(string path)
+    {
+        _path = path;
+        var passOn = Log.Sink;
+        Log.SetSink(line =>
+        {
+            passOn(line);
+            lock (_lines) _lines.Add((_clock.Elapsed.TotalSeconds, line));
+        });
+    }
 
     public static FrameLog? FromEnvironment() =>
         Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } path ? new FrameLog(path) : null;
@@ -84,7 +97,8 @@ internal sealed class FrameLog
     /// "frame SECONDS KIND" per drawn frame, "processor SECONDS PROCESSOR_SECONDS" (the game's processor
     /// time so far, every few seconds), "resident SECONDS BYTES", "heaps SECONDS MANAGED COMMITTED
     /// C_HELD C_IN_USE" (the managed heap's live size and the memory its collector holds; the C
-    /// allocator's held and handed-out bytes), then the process's memory summary.
+    /// allocator's held and handed-out bytes), "log SECONDS TEXT" (each line the game logged once the
+    /// frame log began, on one line), then the process's memory summary.
     /// </summary>
     public void Write()
     {
@@ -97,6 +111,9 @@ internal sealed class FrameLog
         foreach (var (at, bytes) in _resident) text.Append(CultureInfo.InvariantCulture, $"resident {at:F3} {bytes}\n");
         foreach (var (at, heap, committed, held, inUse) in _heaps)
             text.Append(CultureInfo.InvariantCulture, $"heaps {at:F3} {heap} {committed} {held} {inUse}\n");
+        lock (_lines)
+            foreach (var (at, line) in _lines)
+                text.Append(CultureInfo.InvariantCulture, $"log {at:F6} ").Append(line.ReplaceLineEndings(" ")).Append('\n');
         try
         {
             foreach (var line in File.ReadLines("/proc/self/smaps_rollup"))

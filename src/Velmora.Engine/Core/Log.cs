@@ -37,6 +37,16 @@ public static class Log
         lock (book) return book.captured.Any(l => l.Contains(fragment, StringComparison.Ordinal));
     }
 
+    /// <summary>Where lines go now, for a sink that passes them on after looking at them.</summary>
+    public static Action<string> Sink
+    {
+        get
+        {
+            var book = State.Value;
+            lock (book) return book.sink;
+        }
+    }
+
     public static void SetSink(Action<string> sink)
     {
         var book = State.Value;
