@@ -49,17 +49,46 @@ internal sealed unsafe class UIRenderer : IDisposable
         (_firstCanvas, _firstElement) = covered ? (canvas, element) : (0, 0);
         veil = null;
         veiled = false;
+        _veilCount = 0;
         if (!covered && _veilShader.Available && events.FindWindowVeil(out canvas, out element, out var color))
         {
-            (_veilCanvas, _veilElement) = (canvas, element);
-            veil = new WindowVeil(_veilShader, RayColors.From(color));
+            FindVeilsUnder(events.canvases, canvas, element);
+            _veils[_veilCount++] = (canvas, element, VeilShader.Of(RayColors.From(color)));
+            // From the top down, what each stretch of drawing is seen through: its own veil and all above it.
+            for (var v = _veilCount - 2; v >= 0; v--)
+                _veils[v].Tint = VeilShader.Over(_veils[v + 1].Tint, _veils[v].Tint);
+            veil = new WindowVeil(_veilShader, _veils[0].Tint);
         }
         return covered;
     }
 
-    // The element that veils the whole window this frame, after Layout, if any.
-    private int _veilCanvas;
-    private int _veilElement;
+    // Dims stacked under the topmost one (a message over the results, a dialog over the pause menu)
+    // are folded too; a few are enough, any further down are drawn as elements through the ones above.
+    private const int MostVeils = 4;
+
+    // The window's veils this frame, bottom first, after Layout: each with the tint of everything
+    // drawn before it (itself and the veils above it, composed).
+    private readonly (int Canvas, int Element, Vector4 Tint)[] _veils = new (int, int, Vector4)[MostVeils];
+    private int _veilCount;
+
+    private void FindVeilsUnder(IReadOnlyList<Canvas> canvases, int topCanvas, int topElement)
+    {
+        for (var c = 0; c <= topCanvas; c++)
+        {
+            var elements = canvases[c].elements;
+            var end = c == topCanvas ? topElement : elements.Count;
+            for (var i = 0; i < end; i++)
+            {
+                if (!EventSystem.VeilsWindow(elements[i], canvases[c], out var color)) continue;
+                if (_veilCount == MostVeils - 1)
+                {
+                    Array.Copy(_veils, 1, _veils, 0, _veilCount - 1);
+                    _veilCount--;
+                }
+                _veils[_veilCount++] = (c, i, VeilShader.Of(RayColors.From(color)));
+            }
+        }
+    }
 
     /// <summary>A translucent fill over the whole window this frame (a modal's dim), as of <see cref="Layout"/>.</summary>
     public WindowVeil? veil { get; private set; }
@@ -71,7 +100,7 @@ internal sealed unsafe class UIRenderer : IDisposable
     public bool veiled { get; set; }
 
     /// <summary>A dim in the interface's own colours, for compiling the veil's ways of drawing ahead of use.</summary>
-    public WindowVeil? warmUpVeil => _veilShader.Available ? new WindowVeil(_veilShader, RayColors.From(Theme.Overlay)) : null;
+    public WindowVeil? warmUpVeil => _veilShader.Available ? new WindowVeil(_veilShader, VeilShader.Of(RayColors.From(Theme.Overlay))) : null;
 
     /// <summary>Draws the interface as <see cref="Layout"/> laid it out this frame, from the element that hides the window, if any.</summary>
     public void Draw()
@@ -79,8 +108,8 @@ internal sealed unsafe class UIRenderer : IDisposable
         var events = EventSystem.current;
         var focus = events.focusVisible ? events.focused : null;
         var canvases = events.canvases;
-        var underVeil = veiled && veil != null;
-        if (underVeil) _veilShader.Begin(veil!.Value.Color);
+        var nextVeil = veiled ? 0 : _veilCount;
+        if (nextVeil < _veilCount) _veilShader.Begin(_veils[0].Tint);
         for (var c = _firstCanvas; c < canvases.Count; c++)
         {
             var canvas = canvases[c];
@@ -88,11 +117,12 @@ internal sealed unsafe class UIRenderer : IDisposable
             var elements = canvas.elements;
             for (var i = c == _firstCanvas ? _firstElement : 0; i < elements.Count; i++)
             {
-                if (underVeil && c == _veilCanvas && i == _veilElement)
+                if (nextVeil < _veilCount && c == _veils[nextVeil].Canvas && i == _veils[nextVeil].Element)
                 {
-                    // The world came in through the veil and so did all drawn since: the veil is on them.
-                    _veilShader.End();
-                    underVeil = false;
+                    // The world came in through this veil and so did all drawn since: the veil is on them.
+                    // What follows is seen through the veils above it only.
+                    if (++nextVeil < _veilCount) _veilShader.Begin(_veils[nextVeil].Tint);
+                    else _veilShader.End();
                     continue;
                 }
                 switch (elements[i])

@@ -43,15 +43,29 @@ internal sealed unsafe class VeilShader : IDisposable
 
     public bool Available { get; }
 
-    /// <summary>Draws what follows under the veil, its colour as the fill's own (alpha how much it covers).</summary>
-    public void Begin(Raylib_cs.Color veil)
+    /// <summary>Draws what follows under the veil: its colour (0 to 1) and how much it covers.</summary>
+    public void Begin(Vector4 veil)
     {
-        var value = new Vector4(veil.R / 255f, veil.G / 255f, veil.B / 255f, veil.A / 255f);
         // The uniform is set at once, the batch drawn later: what is queued must go first.
         Rlgl.DrawRenderBatchActive();
-        Raylib.SetShaderValue(_shader, _veil, &value, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_shader, _veil, &veil, ShaderUniformDataType.Vec4);
         Raylib.BeginShaderMode(_shader);
     }
+
+    /// <summary>
+    /// One veil that does what this one over <paramref name="under"/> does: colour × (1 − a) + veil × a
+    /// applied twice is again of that form. Both are (red, green, blue, alpha), 0 to 1.
+    /// </summary>
+    public static Vector4 Over(Vector4 veil, Vector4 under)
+    {
+        var keep = (1f - under.W) * (1f - veil.W);
+        var added = new Vector3(under.X, under.Y, under.Z) * under.W * (1f - veil.W) + new Vector3(veil.X, veil.Y, veil.Z) * veil.W;
+        var alpha = 1f - keep;
+        return alpha <= 0f ? Vector4.Zero : new Vector4(added / alpha, alpha);
+    }
+
+    /// <summary>A fill's colour as the veil's (its alpha is how much it covers).</summary>
+    public static Vector4 Of(Raylib_cs.Color color) => new(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
 
     public void End() => Raylib.EndShaderMode();
 
@@ -61,5 +75,5 @@ internal sealed unsafe class VeilShader : IDisposable
     }
 }
 
-/// <summary>A modal's dim over the whole window, to be folded into what is drawn under it.</summary>
-internal readonly record struct WindowVeil(VeilShader Shader, Raylib_cs.Color Color);
+/// <summary>A modal's dim over the whole window (all of them, when dims are stacked), to be folded into what is drawn under it: colour and how much it covers, 0 to 1.</summary>
+internal readonly record struct WindowVeil(VeilShader Shader, Vector4 Color);

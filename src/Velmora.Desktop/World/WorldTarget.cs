@@ -69,7 +69,7 @@ internal sealed class WorldTarget : IDisposable
         _screenHeight = screenHeight;
         var scale = Math.Clamp(profile.renderScale, 0.25f, 1f);
         var small = OwnPictureIsSmall(profile);
-        veiled = veil is { } v && v.Shader.Available && (small || v.Color.A >= SoftensUnder * 255f);
+        veiled = veil is { } v && v.Shader.Available && (small || v.Color.W >= SoftensUnder);
         if (veiled) _veil = veil!.Value;
         _smooth = !veiled && profile.smoothEdges && profile.antiAliasSamples <= 1 && (_smoothing ??= new EdgeSmoothing()).IsUsable;
         _direct = !_smooth && !veiled && (profile.antiAliasSamples > 1 || scale >= 1f);

@@ -194,7 +194,8 @@ public sealed class EventSystem
         return true;
     }
 
-    private static bool VeilsWindow(UIElement element, Canvas canvas, out Color color)
+    /// <summary>Whether the element, as laid out on that canvas, veils the whole window (see <see cref="FindWindowVeil"/>), and its colour as drawn.</summary>
+    public static bool VeilsWindow(UIElement element, Canvas canvas, out Color color)
     {
         color = element is Graphic graphic ? graphic.drawColor : default;
         // A fill with nothing of it shown draws nothing: what is under it is not veiled.
