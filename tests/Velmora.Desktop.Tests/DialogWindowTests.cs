@@ -64,10 +64,10 @@ public sealed class DialogWindowTests
         _ => c.B > c.R && c.R is > 25 and < 70,
     };
 
-    internal static unsafe Color[] Read(string file)
+    internal static unsafe Color[] Read(string file, int width = 1280, int height = 720)
     {
         var image = Raylib.LoadImage(file);
-        Assert.True(image.Width == 1280 && image.Height == 720, $"{file} is {image.Width}×{image.Height}");
+        Assert.True(image.Width == width && image.Height == height, $"{file} is {image.Width}×{image.Height}");
         try
         {
             var pixels = Raylib.LoadImageColors(image);

@@ -5,20 +5,34 @@ using Material = Velmora.Engine.World.Material;
 namespace Velmora.Desktop.World;
 
 /// <summary>
-/// Pictures of models for the UI, drawn with the world's own shader into a texture twice their size
-/// (smoothed down by mipmaps, since the texture has no multisampling), once each: the UI asks while
-/// it draws, and the picture is drawn before the next frame begins, never inside one.
+/// Pictures of models for the UI, drawn with the world's own shader into a texture twice the size they
+/// are shown at (the UI's scale for this window) and smoothed down to that size, since the texture has
+/// no multisampling; only that one size is kept, with no mipmaps: at twice its size with every mipmap a
+/// picture took five times the memory for the same pixels on screen. Drawn once each, and again once
+/// the window's scale has settled on another value: the UI asks while it draws, and the picture is
+/// drawn before the next frame begins, never inside one; the old one is shown until then.
 /// </summary>
 internal sealed partial class RaylibWorldRenderer
 {
     private const float PictureFieldOfView = 20f;
 
-    private readonly Dictionary<ModelPicture, Texture2D?> _pictures = new(ReferenceEqualityComparer.Instance);
+    /// <summary>How long a new UI scale must hold before the pictures are drawn for it (not every frame of a window being dragged larger).</summary>
+    private const long PictureScaleSettleMs = 300;
+
+    private readonly Dictionary<ModelPicture, (Texture2D? Texture, float Scale)> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<ModelPicture> _wantedPictures = new();
+    private float _pictureScale;
+    private float _latestScale;
+    private long _latestScaleAt;
 
     public Texture2D? Picture(ModelPicture picture)
     {
-        if (_pictures.TryGetValue(picture, out var texture)) return texture;
+        var scale = PictureScale();
+        if (_pictures.TryGetValue(picture, out var made))
+        {
+            if (made.Scale != scale && !_wantedPictures.Contains(picture)) _wantedPictures.Add(picture);
+            return made.Texture;
+        }
         if (!_wantedPictures.Contains(picture)) _wantedPictures.Add(picture);
         return null;
     }
@@ -26,15 +40,43 @@ internal sealed partial class RaylibWorldRenderer
     public void DrawPendingPictures()
     {
         if (_wantedPictures.Count == 0 || !ShaderReady()) return;
-        foreach (var picture in _wantedPictures) _pictures[picture] = DrawPicture(picture);
+        var scale = PictureScale();
+        foreach (var picture in _wantedPictures)
+        {
+            if (_pictures.TryGetValue(picture, out var old))
+            {
+                if (old.Scale == scale) continue;
+                if (old.Texture is { } t) Raylib.UnloadTexture(t);
+            }
+            _pictures[picture] = (DrawPicture(picture, scale), scale);
+        }
         _wantedPictures.Clear();
     }
 
-    private Texture2D? DrawPicture(ModelPicture picture)
+    /// <summary>The UI's scale the pictures are drawn for: the window's, once it has held for a moment.</summary>
+    private float PictureScale()
+    {
+        var now = Canvas.ScaleFactorFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var at = Environment.TickCount64;
+        if (now != _latestScale)
+        {
+            _latestScale = now;
+            _latestScaleAt = at;
+        }
+        if (_pictureScale <= 0f || at - _latestScaleAt >= PictureScaleSettleMs) _pictureScale = _latestScale;
+        return _pictureScale;
+    }
+
+    /// <summary>A picture's size in window pixels at a UI scale (at least one pixel each way).</summary>
+    internal static (int Width, int Height) PictureSize(ModelPicture picture, float scale) =>
+        (Math.Max(1, (int)MathF.Round(picture.width * scale)), Math.Max(1, (int)MathF.Round(picture.height * scale)));
+
+    private Texture2D? DrawPicture(ModelPicture picture, float scale)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var width = picture.width * 2;
-        var height = picture.height * 2;
+        var (shownWidth, shownHeight) = PictureSize(picture, scale);
+        var width = shownWidth * 2;
+        var height = shownHeight * 2;
         var target = Raylib.LoadRenderTexture(width, height);
         if (target.Id == 0)
         {
@@ -82,13 +124,14 @@ internal sealed partial class RaylibWorldRenderer
         // A render texture lies bottom-up; the UI draws textures top-down.
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
-        // Made on the CPU, as the sprites' are: the driver's own mipmaps build a shader of their own first.
-        Raylib.ImageMipmaps(ref image);
+        // Smoothed down on the CPU with the same filter the mipmaps were made with, so at the reference
+        // window the pixels are those its first mipmap gave.
+        Raylib.ImageResize(ref image, shownWidth, shownHeight);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.UnloadRenderTexture(target);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Log.Write($"Pictures: drew {picture.name} at {width}×{height} in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms");
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Log.Write($"Pictures: drew {picture.name} at {shownWidth}×{shownHeight} from {width}×{height} in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms");
         return texture;
     }
 
@@ -110,7 +153,7 @@ internal sealed partial class RaylibWorldRenderer
 
     private void DisposePictures()
     {
-        foreach (var texture in _pictures.Values)
+        foreach (var (texture, _) in _pictures.Values)
             if (texture is { } t) Raylib.UnloadTexture(t);
         _pictures.Clear();
     }

@@ -5,15 +5,16 @@ namespace Velmora.Engine.World;
 /// <summary>
 /// A still picture of a model for the UI (a car on its unlock card, a rim on its garage button): the
 /// meshes with their materials and placements, and the side it is seen from. A window draws it once
-/// into a texture the first time an image shows it and keeps that; nothing is drawn per frame.
+/// into a texture the first time an image shows it and keeps that (again if the window's UI scale
+/// changes); nothing is drawn per frame.
 /// </summary>
 public sealed class ModelPicture
 {
     private readonly List<Part> _parts = new();
 
     /// <param name="name">What the log calls it.</param>
-    /// <param name="width">The picture's width in pixels (drawn at twice that, then smoothed down).</param>
-    /// <param name="height">Its height in pixels.</param>
+    /// <param name="width">The picture's width in the UI's reference pixels (a window draws it at its UI scale).</param>
+    /// <param name="height">Its height in reference pixels.</param>
     /// <param name="viewFrom">The direction from the model towards the eye, in the model's space.</param>
     public ModelPicture(string name, int width, int height, Vector3 viewFrom)
     {
