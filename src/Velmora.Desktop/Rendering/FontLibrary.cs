@@ -21,7 +21,8 @@ namespace Velmora.Desktop.Rendering;
 /// is drawn from the nearest size that has it while the size is made again with that character too.
 /// A large text with an accented Latin-1 letter is drawn from the largest size with every character. Each glyph's
 /// own image is freed once the atlas holds it, and the atlas's empty rows are cut off: only the
-/// atlas is drawn from. A size not drawn for
+/// atlas is drawn from, and it holds one byte of coverage a pixel where the window can read that as
+/// alpha (<see cref="AlphaTextures"/>), in place of Raylib's gray and alpha pairs. A size not drawn for
 /// <see cref="IdleSeconds"/> seconds is freed (the face's last drawn size stays) and made again on a
 /// worker if a text asks for it later: the run's countdown and a screen's titles otherwise kept their
 /// atlases, up to a megabyte each, for the whole session. Without a TrueType font on the machine
@@ -63,8 +64,12 @@ internal sealed unsafe class FontLibrary : IDisposable
     private byte[]? _regularBytes;
     private byte[]? _boldBytes;
 
+    /// <summary>Whether atlases are kept as one byte of coverage a pixel (see <see cref="AlphaTextures"/>).</summary>
+    private readonly bool _alphaAtlases;
+
     public FontLibrary()
     {
+        _alphaAtlases = AlphaTextures.Available;
         (_regularFile, _boldFile) = SystemFonts.Chosen;
         _boldFile ??= _regularFile;
         Log.Write(_regularFile == null
@@ -127,8 +132,9 @@ internal sealed unsafe class FontLibrary : IDisposable
             var bytes = bold ? _boldBytes ??= File.ReadAllBytes(file) : _regularBytes ??= File.ReadAllBytes(file);
             // The face's first size has nothing to stand in for it: it is made now.
             var standIn = Nearest(bold, size, content);
-            if (standIn == null && !_fonts.ContainsKey(key)) return Finish(key, Task.FromResult(Rasterise(bytes, size, set)));
-            _pending[key] = Task.Run(() => Rasterise(bytes, size, set));
+            var alpha = _alphaAtlases;
+            if (standIn == null && !_fonts.ContainsKey(key)) return Finish(key, Task.FromResult(Rasterise(bytes, size, set, alpha)));
+            _pending[key] = Task.Run(() => Rasterise(bytes, size, set, alpha));
             if (standIn is { } nearest) return nearest;
         }
         return Nearest(bold, size, content) ?? (_fonts.TryGetValue(key, out font) ? font : Raylib.GetFontDefault());
@@ -158,7 +164,7 @@ internal sealed unsafe class FontLibrary : IDisposable
     private readonly record struct Rasterised(nint glyphs, Image atlas, nint recs, int[] set);
 
     /// <summary>Glyphs and their atlas image, made without touching the graphics card (safe off the main thread).</summary>
-    private static Rasterised Rasterise(byte[] file, int size, int[] set)
+    private static Rasterised Rasterise(byte[] file, int size, int[] set, bool alpha)
     {
         fixed (byte* data = file)
         fixed (int* codepoints = set)
@@ -172,6 +178,8 @@ internal sealed unsafe class FontLibrary : IDisposable
             if (atlas.Width > 0 && recs != null
                 && UsedRows(new ReadOnlySpan<Rectangle>(recs, set.Length), atlas.Height, GlyphPadding) is var rows && rows < atlas.Height)
                 Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, rows));
+            // Its gray is always full: the alpha alone is the glyphs.
+            if (alpha) atlas = AlphaTextures.ToAlpha(atlas);
             for (var i = 0; i < set.Length; i++)
             {
                 Raylib.UnloadImage(glyphs[i].Image);
@@ -201,7 +209,7 @@ internal sealed unsafe class FontLibrary : IDisposable
             font.GlyphCount = made.set.Length;
             font.Glyphs = (GlyphInfo*)made.glyphs;
             font.Recs = (Rectangle*)made.recs;
-            font.Texture = Raylib.LoadTextureFromImage(made.atlas);
+            font.Texture = made.atlas.Format == PixelFormat.UncompressedGrayscale ? AlphaTextures.Load(made.atlas) : Raylib.LoadTextureFromImage(made.atlas);
         }
         if (made.atlas.Width > 0) Raylib.UnloadImage(made.atlas);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
