@@ -53,6 +53,9 @@ internal sealed class SpritePreloader
             {
                 // The same file name the UI asks for, so the preloaded texture is the one it finds.
                 var resource = Path.ChangeExtension(Path.GetRelativePath(content, file), null).Replace('\\', '/');
+                // The window's icon is set from its file once; no screen draws it, and as a texture with
+                // its mipmaps it held a third of a megabyte.
+                if (resource == Path.ChangeExtension(RaylibBackend.IconFile, null)) continue;
                 if (Resources.LocateImage(content, resource) is not { } located) continue;
                 decoded.Enqueue((located, TextureLibrary.Decode(located)));
             }
