@@ -26,6 +26,8 @@ internal static class DesktopHost
         // are made below it.
         BackgroundWork.Run("Start-up warm-up", lowered: false, ProceduralSounds.PrepareEffects, StartupWarmUp.Json, StartupWarmUp.Sqlite, () => LaunchWarmUp.PrepareAll());
         BackgroundWork.Run("Start-up music loops", ProceduralSounds.PrepareMusicLoops);
+        // Apart from the warm-up above, so they are in before the services' start steps fill them.
+        BackgroundWork.Run("Start-up collections", lowered: false, LaunchWarmUp.PrepareCollections, StartupWarmUp.Collections);
         var dataPath = DataFolder.Resolve(options);
         try
         {

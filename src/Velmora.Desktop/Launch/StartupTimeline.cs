@@ -133,6 +133,10 @@ internal sealed class StartupTimeline
         }
         line.Append(" ms)");
         Log.Write(line.ToString());
+        // What the main thread compiled at run time on the way: a build compiled ahead of time still
+        // compiles the framework's collections and tasks over the game's own value types there.
+        Log.Write(string.Create(CultureInfo.InvariantCulture,
+            $"Startup compiling: the main thread compiled {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)} methods in {System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0} ms on the way"));
     }
 
     private static double MsSinceProcessStart()

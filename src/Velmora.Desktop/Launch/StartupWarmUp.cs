@@ -20,6 +20,29 @@ internal static class StartupWarmUp
         _ = JsonNode.Parse("""{"records":[{"id":1,"name":"warm-up","price":2.5,"free":true,"list":[1,2]}]}""")?["records"]?.AsArray().Count;
     }
 
+    /// <summary>
+    /// The engine's and the renderer's collections over their own values that the window's first frames,
+    /// the loading scene's first frame and the main menu's first frame fill (textures by file, fonts by
+    /// size, sizes last drawn, glyph sets, text widths, the world's batches and depth order, the sound's
+    /// voices); see <see cref="CollectionWarmUp"/>.
+    /// </summary>
+    public static void Collections()
+    {
+        CollectionWarmUp.Map(0, default(Raylib_cs.Font));
+        CollectionWarmUp.Map(0, 0L);
+        CollectionWarmUp.Map(0, default(SilentAudio.Voice));
+        CollectionWarmUp.Map((new object(), 0, new object()), new object());
+        CollectionWarmUp.SortedSet(0);
+        CollectionWarmUp.List(0f);
+        CollectionWarmUp.List((0f, 0f, 0f));
+        CollectionWarmUp.List((new object(), 0.0));
+        CollectionWarmUp.Map(new object(), 0f);
+        CollectionWarmUp.Map(new object(), 0L);
+        CollectionWarmUp.Map(new object(), (Raylib_cs.Texture2D?)null);
+        var depths = new[] { 2f, 1f };
+        Array.Sort(depths, new System.Numerics.Matrix4x4[2], 0, 2);
+    }
+
     public static void Sqlite()
     {
         using var connection = new SqliteConnection("Data Source=:memory:");

@@ -1,4 +1,5 @@
 using Assets.Scripts.data;
+using Velmora.Config;
 using Velmora.Core;
 using Velmora.Driving.Run;
 using Velmora.Driving.Vehicle;
@@ -31,6 +32,27 @@ public static class LaunchWarmUp
         foreach (var type in LoadingTypes()) prepared += GameOverWarmUp.Prepare(type);
         foreach (var type in MenuTypes()) prepared += GameOverWarmUp.Prepare(type);
         return prepared;
+    }
+
+    /// <summary>
+    /// Compiles the framework collections over the game's own values that the loading scene's services
+    /// fill as they load the tables, and the main menu's build reads and fills, on the calling thread (<see cref="CollectionWarmUp"/>):
+    /// a build compiled ahead of time compiled about a hundred of their methods on the main thread before
+    /// the loading second began.
+    /// </summary>
+    public static void PrepareCollections()
+    {
+        CollectionWarmUp.Map(default(AchieveType), new object());
+        CollectionWarmUp.Map(default(CarDressType), new object());
+        CollectionWarmUp.Map(default(CarDressType), 0);
+        CollectionWarmUp.Map(default(VM_GamePlayHandler.SingleMode), 0);
+        CollectionWarmUp.Map(default(CarUpgradeType), 0);
+        CollectionWarmUp.Set((0, default(CarUpgradeType)));
+        CollectionWarmUp.Set((0, default(CarDressType)));
+        // The menu's garage panels, built with it.
+        CollectionWarmUp.Map(default(DressColor), 0);
+        CollectionWarmUp.Map(new object(), ((DressColor?)default(DressColor), new object()));
+        CollectionWarmUp.List((0, 0, 0f, 0f));
     }
 
     /// <summary>The loading scene's: the widgets every screen draws, the scene and its services.</summary>
