@@ -7,14 +7,18 @@ namespace Velmora.Desktop.World;
 /// <summary>Every instance of one sub-mesh with one material this frame: drawn with one call.</summary>
 internal sealed class DrawBatch
 {
-    public DrawBatch(Mesh mesh, Velmora.Engine.World.Material material)
+    public DrawBatch(Mesh mesh, Velmora.Engine.World.Material material, bool outOfLamp = false)
     {
         this.mesh = mesh;
         this.material = material;
+        this.outOfLamp = outOfLamp;
     }
 
     public Mesh mesh { get; }
     public Velmora.Engine.World.Material material { get; }
+
+    /// <summary>Its instances lie wholly outside the headlight's cone and reach: drawn without the headlight's pixel code.</summary>
+    public bool outOfLamp { get; }
     public Matrix4x4[] transforms { get; private set; } = new Matrix4x4[8];
     private float[] _depths = new float[8];
     public int count { get; private set; }

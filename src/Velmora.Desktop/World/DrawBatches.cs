@@ -15,7 +15,7 @@ internal sealed class DrawBatches : IDisposable
     /// <summary>Frames a batch may go undrawn before it is dropped, and how often the check runs.</summary>
     public const int KeepFrames = 600;
 
-    private readonly Dictionary<(Mesh, int, Material), DrawBatch> _batches = new();
+    private readonly Dictionary<(Mesh, int, Material, bool), DrawBatch> _batches = new();
     private readonly IGpuMeshes _meshes;
     private readonly HashSet<Mesh> _drawn = new(ReferenceEqualityComparer.Instance);
     private int _frame;
@@ -25,14 +25,17 @@ internal sealed class DrawBatches : IDisposable
     /// <summary>Batches held now (for the log and the tests).</summary>
     public int count => _batches.Count;
 
-    /// <summary>The batch of this sub-mesh and material, made the first time; null when the sub-mesh has no triangles.</summary>
-    public DrawBatch? Get(Mesh mesh, int subMesh, Material material)
+    /// <summary>
+    /// The batch of this sub-mesh and material, for instances the headlight reaches or for those it
+    /// does not, made the first time; null when the sub-mesh has no triangles.
+    /// </summary>
+    public DrawBatch? Get(Mesh mesh, int subMesh, Material material, bool outOfLamp = false)
     {
-        if (!_batches.TryGetValue((mesh, subMesh, material), out var batch))
+        if (!_batches.TryGetValue((mesh, subMesh, material, outOfLamp), out var batch))
         {
             if (_meshes.Get(mesh, subMesh) is not { } gpu) return null;
-            batch = new DrawBatch(gpu, material);
-            _batches[(mesh, subMesh, material)] = batch;
+            batch = new DrawBatch(gpu, material, outOfLamp);
+            _batches[(mesh, subMesh, material, outOfLamp)] = batch;
         }
         batch.lastFrame = _frame;
         return batch;
@@ -51,7 +54,7 @@ internal sealed class DrawBatches : IDisposable
         if (_frame % KeepFrames != 0) return;
         foreach (var (key, batch) in _batches)
             if (_frame - batch.lastFrame > KeepFrames) _batches.Remove(key);
-        foreach (var (mesh, _, _) in _batches.Keys) _drawn.Add(mesh);
+        foreach (var (mesh, _, _, _) in _batches.Keys) _drawn.Add(mesh);
         _meshes.Retain(_drawn);
         _drawn.Clear();
     }

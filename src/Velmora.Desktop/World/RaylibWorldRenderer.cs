@@ -59,13 +59,14 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var aspect = screenWidth / (float)screenHeight;
         var profile = QualitySettings.current;
-        Collect(camera, eye, forward, right, up, aspect, profile.viewDistance);
-
-        _target.Begin(screenWidth, screenHeight, profile, RayColors.From(camera.backgroundColor), veil: veil);
         var glEye = Flip(eye);
         var glUp = Flip(up);
+        var frame = Frame(camera, glEye, Flip(right), glUp, profile.viewDistance);
+        Collect(camera, eye, forward, right, up, aspect, profile.viewDistance, frame);
+
+        _target.Begin(screenWidth, screenHeight, profile, RayColors.From(camera.backgroundColor), veil: veil);
         var view = new SceneView(glEye, Flip(eye + forward), glUp, camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
-        BeginScene(view, Frame(camera, glEye, Flip(right), glUp, profile.viewDistance), _passes);
+        BeginScene(view, frame, _passes);
         drawCalls = 0;
         instances = 0;
         DrawPasses(_passes, seeThroughBothSides: true);
@@ -155,7 +156,7 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
         return false;
     }
 
-    private void Collect(Camera camera, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float aspect, float viewDistance)
+    private void Collect(Camera camera, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float aspect, float viewDistance, in FrameSettings frame)
     {
         foreach (var batch in _opaque) batch.Clear();
         foreach (var batch in _transparent) batch.Clear();
@@ -168,6 +169,7 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
         // The view distance moves the fog, and with it the line beyond which fogged things are not
         // drawn; the far plane stays, so the sky, which the fog never fully covers, stays whole.
         var fogEnd = camera.fog ? camera.fogEnd * viewDistance : float.MaxValue;
+        var lamp = new LampReach(frame);
         var renderers = GameEngine.Current.Registry<MeshRenderer>();
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -190,12 +192,14 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
             transform.M24 = tint.g;
             transform.M34 = tint.b;
             transform.M44 = tint.a;
+            var outOfLamp = lamp.Misses(box);
             var parts = Math.Min(mesh.subMeshCount, materials.Length);
             for (var s = 0; s < parts; s++)
             {
                 var material = materials[s];
                 if (material == null) continue;
-                if (_batches.Get(mesh, s, material) is not { } batch) continue;
+                // Unlit things ignore the headlight: one batch for them wherever they are.
+                if (_batches.Get(mesh, s, material, outOfLamp && !material.unlit) is not { } batch) continue;
                 if (batch.count == 0)
                 {
                     ListFor(material.blend).Add(batch);
@@ -286,7 +290,7 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
     {
         foreach (var batch in batches)
         {
-            if (_shader!.Use(batch.material) is not { } program) continue;
+            if (_shader!.Use(batch.material, batch.outOfLamp) is not { } program) continue;
             var location = (uint)program.InstanceLocation;
             var mesh = batch.mesh;
             if (!Rlgl.EnableVertexArray(mesh.VaoId)) continue;

@@ -101,11 +101,12 @@ internal sealed class WorldShader : IDisposable
     /// <summary>
     /// Enables the program for this material (if it is not the one in use) with the frame's values and
     /// the material's, and gives it back for its instance attribute; null if the material needs a
-    /// program that did not build (logged once), and then its batch is not drawn.
+    /// program that did not build (logged once), and then its batch is not drawn. A batch the
+    /// headlight does not reach is drawn without it.
     /// </summary>
-    public WorldProgram? Use(Material material)
+    public WorldProgram? Use(Material material, bool outOfLamp = false)
     {
-        var kind = ProgramFor(material, _frame.spotOn, _frame.spotGlint);
+        var kind = ProgramFor(material, _frame.spotOn && !outOfLamp, _frame.spotGlint);
         if (!_byKind.TryGetValue(kind, out var program))
         {
             program = Build(kind);
