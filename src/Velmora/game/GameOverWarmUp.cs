@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Assets.Scripts.common;
 using Assets.Scripts.data;
 using Velmora.Ads;
+using Velmora.Engine.Core;
 using Velmora.Driving.Cameras;
 using Velmora.Driving.Effects;
 using Velmora.Driving.Run;
@@ -17,9 +18,10 @@ namespace Velmora.Game;
 
 /// <summary>
 /// Compiles the code a run's end runs (the crash and its effects, the game-over step, its writes,
-/// the replay it keeps, the results) on a low-priority worker while the run is still being driven.
-/// Compiled on first use, that code cost the crash's own frame about 9 ms of the 0.3 it takes once
-/// compiled, on the first crash of every session.
+/// the replay it keeps, the results) on a worker while the run is still being driven. Compiled on
+/// first use, that code cost the crash's own frame about 9 ms of the 0.3 it takes once compiled, on
+/// the first crash of every session. An early crash meets this code half compiled, so the worker
+/// keeps the normal priority: the main thread would otherwise wait on a thread that barely runs.
 /// </summary>
 public static class GameOverWarmUp
 {
@@ -40,7 +42,7 @@ public static class GameOverWarmUp
     /// <summary>Starts the work; at a later run's start it finds the code already compiled and soon ends.</summary>
     public static void Start()
     {
-        new Thread(() => PrepareAll()) { IsBackground = true, Priority = ThreadPriority.Lowest, Name = "Game-over warm-up" }.Start();
+        BackgroundWork.Run("Game-over warm-up", lowered: false, () => PrepareAll());
     }
 
     /// <summary>Compiles every listed type's code now, on the calling thread; returns how many methods.</summary>
