@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Velmora.Desktop.Rendering;
 
 /// <summary>The "grayscale" UI material: the usual textured, tinted drawing reduced to its luminance.</summary>
-internal sealed unsafe class GrayscaleShader : IDisposable
+internal sealed class GrayscaleShader : IDisposable
 {
     private const string Fragment =
         """
@@ -25,9 +25,8 @@ internal sealed unsafe class GrayscaleShader : IDisposable
 
     public GrayscaleShader()
     {
-        var bytes = System.Text.Encoding.UTF8.GetBytes(Fragment + "\0");
-        fixed (byte* fs = bytes) _shader = Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
-        Available = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        _shader = PixelPrograms.Load(Fragment, out var usable);
+        Available = usable;
         if (!Available) Log.Write("UI: the grayscale material could not be compiled; grey images are drawn in colour");
     }
 

@@ -34,9 +34,8 @@ internal sealed unsafe class VeilShader : IDisposable
 
     public VeilShader()
     {
-        var bytes = System.Text.Encoding.UTF8.GetBytes(Fragment + "\0");
-        fixed (byte* fs = bytes) _shader = Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
-        Available = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        _shader = PixelPrograms.Load(Fragment, out var usable);
+        Available = usable;
         if (Available) _veil = Raylib.GetShaderLocation(_shader, "veil");
         else Log.Write("UI: the veil could not be compiled; a modal's dim is drawn over the whole window");
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Velmora.Desktop.Rendering;
 
 namespace Velmora.Desktop.World;
 
@@ -49,9 +50,8 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
 
     public EdgeSmoothing()
     {
-        var bytes = System.Text.Encoding.UTF8.GetBytes(Fragment + "\0");
-        fixed (byte* fs = bytes) _shader = Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
-        IsUsable = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        _shader = PixelPrograms.Load(Fragment, out var usable);
+        IsUsable = usable;
         if (IsUsable) _texel = Raylib.GetShaderLocation(_shader, "texel");
         else Log.Write("World renderer: the edge smoothing did not build; the world is copied into the window as drawn");
     }
