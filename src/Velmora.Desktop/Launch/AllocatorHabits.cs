@@ -18,7 +18,7 @@ internal static partial class AllocatorHabits
     private const int MmapThresholdOption = -3;
     private const int ArenaMaxOption = -8;
     private const int TrimThresholdOption = -1;
-    private const int KeptFreeTopBytes = 16 * 1024 * 1024;
+    private const int KeptFreeTopBytes = 4 * 1024 * 1024;
     private const int LargeBlockBytes = 256 * 1024;
     private const int Arenas = 2;
 
