@@ -141,8 +141,7 @@ internal sealed class RaylibBackend : IBackend, IDisposable
         if (world != null) world.veil = _ui.veil;
         var drawn = !hidden && _world?.Draw(width, height) == true;
         if (!hidden && !drawn) Raylib.ClearBackground(RayColors.From(Theme.Background));
-        _ui.veiled = drawn && world?.veiled == true;
-        _ui.Draw();
+        _ui.Draw(worldVeiled: drawn && world?.veiled == true);
         if (_screenshotPath != null) WriteScreenshot(_screenshotPath);
         Raylib.EndDrawing();
         (Audio as RaylibAudio)?.Update();

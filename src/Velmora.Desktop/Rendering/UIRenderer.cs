@@ -48,7 +48,6 @@ internal sealed unsafe class UIRenderer : IDisposable
         var covered = events.FindWindowCover(out var canvas, out var element);
         (_firstCanvas, _firstElement) = covered ? (canvas, element) : (0, 0);
         veil = null;
-        veiled = false;
         _veilCount = 0;
         if (!covered && _veilShader.Available && events.FindWindowVeil(out canvas, out element, out var color))
         {
@@ -93,22 +92,20 @@ internal sealed unsafe class UIRenderer : IDisposable
     /// <summary>A translucent fill over the whole window this frame (a modal's dim), as of <see cref="Layout"/>.</summary>
     public WindowVeil? veil { get; private set; }
 
-    /// <summary>
-    /// Set when the world was drawn under <see cref="veil"/>: the veil itself is then not drawn, and
-    /// what is drawn before it goes through it.
-    /// </summary>
-    public bool veiled { get; set; }
-
     /// <summary>A dim in the interface's own colours, for compiling the veil's ways of drawing ahead of use.</summary>
     public WindowVeil? warmUpVeil => _veilShader.Available ? new WindowVeil(_veilShader, VeilShader.Of(RayColors.From(Theme.Overlay))) : null;
 
-    /// <summary>Draws the interface as <see cref="Layout"/> laid it out this frame, from the element that hides the window, if any.</summary>
-    public void Draw()
+    /// <summary>
+    /// Draws the interface as <see cref="Layout"/> laid it out this frame, from the element that hides
+    /// the window, if any. When the world was drawn under <see cref="veil"/> (<paramref name="worldVeiled"/>),
+    /// the veils themselves are not drawn and what is drawn before each goes through it.
+    /// </summary>
+    public void Draw(bool worldVeiled)
     {
         var events = EventSystem.current;
         var focus = events.focusVisible ? events.focused : null;
         var canvases = events.canvases;
-        var nextVeil = veiled ? 0 : _veilCount;
+        var nextVeil = worldVeiled ? 0 : _veilCount;
         if (nextVeil < _veilCount) _veilShader.Begin(_veils[0].Tint);
         for (var c = _firstCanvas; c < canvases.Count; c++)
         {
