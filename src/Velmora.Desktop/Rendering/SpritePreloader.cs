@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Velmora.Game;
 
 namespace Velmora.Desktop.Rendering;
 
@@ -12,7 +13,7 @@ namespace Velmora.Desktop.Rendering;
 /// rim for its garage button), drawn before the next frame. The world shader's programs are compiled
 /// for each way they draw, one a frame (which the menu's first frame or a run's crash would otherwise
 /// do): the solid ones before the pictures, the blended ones after, in the menu if the loading second
-/// is over by then. The uploads
+/// is over by then, or in a run's countdown if a run came first. The uploads
 /// begin after the loading scene's first frames, whose services start up and whose timer begins;
 /// a frame longer than the engine's longest step would hold the menu back.
 /// </summary>
@@ -23,6 +24,9 @@ internal sealed class SpritePreloader
 
     /// <summary>Loading-scene frames left alone first: the one that starts the services and the one after.</summary>
     private const int QuietFrames = 2;
+
+    /// <summary>The run's handler, asked only in a run's scene: its countdown is where the warm-up may go on.</summary>
+    private static VM_GamePlayHandler? Run => VM_GamePlayHandler.Instance;
 
     private readonly GameEngine _engine;
     private readonly RaylibBackend _window;
@@ -67,7 +71,15 @@ internal sealed class SpritePreloader
     private void OnFrame()
     {
         var scene = SceneManager.GetActiveScene().buildIndex;
-        if (scene >= Velmora.Scenes.GameplayScene.FirstBuildIndex) return;
+        if (scene >= Velmora.Scenes.GameplayScene.FirstBuildIndex)
+        {
+            // A run opened straight from the loading second (the command line's run, the benches)
+            // finishes the world's programs in its countdown, while the car waits: left to the crash,
+            // the flash's dimmed picture and the wreck's fire and smoke compiled theirs in its frame.
+            // Driving frames never carry one.
+            if (Run is { gameStarted: false } && !_window.WarmUpWorld(solidOnly: false)) _engine.BeforeUpdate -= OnFrame;
+            return;
+        }
         if (scene == GameBoot.LoadingSceneIndex) _loadingSeen = true;
         // Before the loading scene is built (the launch's first frame) there is nothing to do yet: warming
         // up a world program there would hold back the services' start and with it the loading second.
