@@ -64,17 +64,73 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
         var frame = Frame(camera, glEye, Flip(right), glUp, profile.viewDistance);
         Collect(camera, eye, forward, right, up, aspect, profile.viewDistance, frame);
 
-        _target.Begin(screenWidth, screenHeight, profile, RayColors.From(camera.backgroundColor), veil: veil);
+        var background = RayColors.From(camera.backgroundColor);
         var view = new SceneView(glEye, Flip(eye + forward), glUp, camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
-        BeginScene(view, frame, _passes);
+        var lines = GameEngine.Current.Registry<LineRenderer>();
+        Sign(background, view, frame, lines);
+        var same = _signature.MatchesKept && ReferenceEquals(_signedFor, profile);
         drawCalls = 0;
         instances = 0;
+        if (!_target.Begin(screenWidth, screenHeight, profile, background, veil: veil, sameWorld: same))
+        {
+            if (_drawnSinceKept)
+                Log.Write($"World renderer: the world stands still; its {_target.width}×{_target.height} picture is copied in as it is until it moves");
+            _drawnSinceKept = false;
+            _target.End();
+            _batches.EndFrame();
+            return true;
+        }
+        _drawnSinceKept = true;
+        BeginScene(view, frame, _passes);
         DrawPasses(_passes, seeThroughBothSides: true);
-        _lines.Draw(GameEngine.Current.Registry<LineRenderer>(), eye);
+        _lines.Draw(lines, eye);
         Raylib.EndMode3D();
         _target.End();
         _batches.EndFrame();
+        if (_target.holdsPicture)
+        {
+            _signature.Keep();
+            _signedFor = profile;
+        }
+        else _signature.Forget();
         return true;
+    }
+
+    private readonly WorldSignature _signature = new();
+    private QualityProfile? _signedFor;
+    private bool _drawnSinceKept = true;
+
+    /// <summary>Writes down what this frame's world picture is drawn from (<see cref="WorldSignature"/>).</summary>
+    private void Sign(Raylib_cs.Color background, in SceneView view, in FrameSettings frame, List<LineRenderer> lines)
+    {
+        _signature.Begin();
+        _signature.Add(background);
+        _signature.Add(view);
+        _signature.Add(frame);
+        foreach (var pass in _passes)
+        {
+            _signature.Add(pass.Count);
+            foreach (var batch in pass)
+            {
+                _signature.Add(batch.mesh.VaoId);
+                _signature.Add(batch.outOfLamp);
+                _signature.Add(batch.material);
+                _signature.Add(batch.count);
+                _signature.Add(new ReadOnlySpan<Matrix4x4>(batch.transforms, 0, batch.count));
+            }
+        }
+        _signature.Add(lines.Count);
+        foreach (var line in lines)
+        {
+            _signature.Add(line.positionCount);
+            for (var i = 0; i < line.positionCount; i++) _signature.Add(line.GetWorldPosition(i));
+            _signature.Add(line.startWidth);
+            _signature.Add(line.endWidth);
+            _signature.Add(line.startColor);
+            _signature.Add(line.endColor);
+            _signature.Add(line.sharedMaterial?.color ?? Velmora.Engine.World.Color.white);
+            _signature.Add(line.numCapVertices);
+        }
     }
 
     /// <summary>

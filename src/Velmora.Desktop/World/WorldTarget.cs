@@ -58,13 +58,27 @@ internal sealed class WorldTarget : IDisposable
     private static bool OwnPictureIsSmall(QualityProfile profile) =>
         !profile.smoothEdges && profile.antiAliasSamples <= 1 && Math.Clamp(profile.renderScale, 0.25f, 1f) < 1f;
 
+    /// <summary>The picture whose pixels are a whole world frame as its caller last drew it; 0 when none is.</summary>
+    private uint _heldId;
+
+    /// <summary>This frame copies in the picture as it was, drawing nothing into it.</summary>
+    private bool _kept;
+
+    /// <summary>Whether the frame just ended drew a whole world into a picture, which a later frame may copy in again as it is.</summary>
+    public bool holdsPicture => _heldId != 0;
+
     /// <summary>
     /// Begins the world's frame. Under a veil (a translucent fill over the whole window) the picture is
     /// copied in through it at <see cref="End"/>; the level's own small picture takes any veil, one of
-    /// the window's size is swapped for a small one under a veil that hides enough of it.
+    /// the window's size is swapped for a small one under a veil that hides enough of it. When
+    /// <paramref name="sameWorld"/> says the world is the one last drawn whole into a picture, and
+    /// that picture is this frame's, false is answered: nothing is to be drawn, <see cref="End"/> copies
+    /// it in as it is (a dim's tint is put on in the copy, so a dim that fades does not change it).
     /// </summary>
-    public void Begin(int screenWidth, int screenHeight, QualityProfile profile, Raylib_cs.Color background, bool clear = true, WindowVeil? veil = null)
+    public bool Begin(int screenWidth, int screenHeight, QualityProfile profile, Raylib_cs.Color background, bool clear = true, WindowVeil? veil = null,
+        bool sameWorld = false)
     {
+        _kept = false;
         _screenWidth = screenWidth;
         _screenHeight = screenHeight;
         var scale = Math.Clamp(profile.renderScale, 0.25f, 1f);
@@ -80,8 +94,9 @@ internal sealed class WorldTarget : IDisposable
             (_profile, _loggedWidth, _loggedHeight) = (profile, screenWidth, screenHeight);
             width = screenWidth;
             height = screenHeight;
+            _heldId = 0;
             if (clear) Raylib.ClearBackground(background);
-            return;
+            return true;
         }
         var ownPicture = !veiled || small;
         if (!ownPicture) scale = VeiledScale;
@@ -109,8 +124,16 @@ internal sealed class WorldTarget : IDisposable
         _picture = texture;
         width = w;
         height = h;
+        if (sameWorld && !remade && clear && texture.Id == _heldId)
+        {
+            _kept = true;
+            return false;
+        }
+        // Drawn without a clear (the warm-up's one triangle), it holds no whole world.
+        _heldId = clear ? texture.Id : 0;
         Raylib.BeginTextureMode(texture);
         if (clear) Raylib.ClearBackground(background);
+        return true;
     }
 
     private RenderTexture2D _picture;
@@ -119,7 +142,7 @@ internal sealed class WorldTarget : IDisposable
     public void End(bool show = true)
     {
         if (_direct) return;
-        Raylib.EndTextureMode();
+        if (!_kept) Raylib.EndTextureMode();
         // A software renderer compiles the smoothing's pixel code at its first draw: a frame not shown
         // (the loading second's warm-up) draws it once into one pixel of the window, which the next
         // frame covers, so the first frame of the best level does not wait for it. So for the veil's.
