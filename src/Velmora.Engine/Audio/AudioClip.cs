@@ -99,12 +99,23 @@ public sealed class AudioClip
     }
 
     /// <summary>A clip made by a function of time in seconds (a sample in -1..1 for each instant).</summary>
-    public static AudioClip Synth(string name, float seconds, Func<float, float> sample, int frequency = 22050)
+    public static AudioClip Synth(string name, float seconds, Func<float, float> sample, int frequency = 22050) =>
+        FromSamples(name, Sampled(seconds, sample, frequency), frequency);
+
+    /// <summary>
+    /// A clip made by a function of time, made on first use and let go once a sound output holds its
+    /// own copy. <paramref name="newSampler"/> gives a fresh function each time it is called (its
+    /// noise and filters started over), so the samples come out the same whenever they are made again.
+    /// </summary>
+    public static AudioClip Synth(string name, float seconds, Func<Func<float, float>> newSampler, int frequency = 22050) =>
+        Later(name, () => Sampled(seconds, newSampler(), frequency), frequency);
+
+    private static float[] Sampled(float seconds, Func<float, float> sample, int frequency)
     {
         var count = Math.Max(1, (int)(seconds * frequency));
         var data = new float[count];
         for (var i = 0; i < count; i++) data[i] = sample(i / (float)frequency);
-        return FromSamples(name, data, frequency);
+        return data;
     }
 
     /// <summary>A clip from a PCM WAV resource ("Audio/horn"), or null with one log line when it is missing or unreadable.</summary>

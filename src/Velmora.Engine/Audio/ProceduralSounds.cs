@@ -3,12 +3,14 @@ namespace Velmora.Engine.Audio;
 /// <summary>
 /// The game's sounds and music, made in code since the game ships no recordings. Each clip is
 /// generated once, on first use, and shared from then on; the same clip comes out on every run.
+/// Each clip's samples are made by a function started afresh for each making, so once the sound
+/// output holds its own copy the clip lets its floats go and could make the same ones again.
 /// </summary>
 public static class ProceduralSounds
 {
     private const int Rate = 22050;
 
-    private static readonly Lazy<AudioClip> ClickClip = new(() => AudioClip.Synth("click", 0.06f, t =>
+    private static readonly Lazy<AudioClip> ClickClip = new(() => AudioClip.Synth("click", 0.06f, () => t =>
         Waves.Sine(2100f * t) * Waves.Pluck(t, 0.009f, 0.001f) * 0.55f +
         Waves.Sine(950f * t) * Waves.Pluck(t, 0.016f, 0.001f) * 0.35f, Rate));
 
@@ -21,19 +23,18 @@ public static class ProceduralSounds
     private static readonly Lazy<AudioClip> LevelStartClip = new(() => Jingle("level_start", new[] { 81f }, 0.35f, 0.18f, 0.45f));
     private static readonly Lazy<AudioClip> BonusOpenClip = new(() => Jingle("bonus_open", new[] { 79f, 83f, 86f, 91f }, 0.05f, 0.35f, 0.4f));
 
-    private static readonly Lazy<AudioClip> TictacClip = new(() =>
+    private static readonly Lazy<AudioClip> TictacClip = new(() => AudioClip.Synth("tictac", 0.09f, () =>
     {
         var noise = new SynthNoise(7);
-        return AudioClip.Synth("tictac", 0.09f, t =>
-            Waves.Sine(1250f * t) * Waves.Pluck(t, 0.022f, 0.001f) * 0.55f + noise.Next() * Waves.Pluck(t, 0.004f, 0.0005f) * 0.3f, Rate);
-    });
+        return t => Waves.Sine(1250f * t) * Waves.Pluck(t, 0.022f, 0.001f) * 0.55f + noise.Next() * Waves.Pluck(t, 0.004f, 0.0005f) * 0.3f;
+    }, Rate));
 
-    private static readonly Lazy<AudioClip> CrashClip = new(() =>
+    private static readonly Lazy<AudioClip> CrashClip = new(() => AudioClip.Synth("crash", 1.4f, () =>
     {
         var noise = new SynthNoise(11);
         var low = 0f;
         var rattle = new SynthNoise(23);
-        return AudioClip.Synth("crash", 1.4f, t =>
+        return t =>
         {
             // A low-passed noise burst whose brightness dies away, a thump, and a little metal ringing.
             var cutoff = 0.05f + 0.5f * MathF.Exp(-t / 0.18f);
@@ -42,30 +43,31 @@ public static class ProceduralSounds
             var thump = Waves.Sine((40f + 60f * MathF.Exp(-t / 0.05f)) * t) * Waves.Pluck(t, 0.16f, 0.002f) * 0.7f;
             var metal = (Waves.Sine(1830f * t) + Waves.Sine(2645f * t) * 0.7f) * Waves.Pluck(t, 0.25f, 0.002f) * 0.08f * (1f + rattle.Next() * 0.5f);
             return Math.Clamp(body + thump + metal, -1f, 1f);
-        }, Rate);
-    });
+        };
+    }, Rate));
 
-    private static readonly Lazy<AudioClip> WhooshClip = new(() =>
+    private const float WhooshLength = 0.7f;
+
+    private static readonly Lazy<AudioClip> WhooshClip = new(() => AudioClip.Synth("whoosh", WhooshLength, () =>
     {
         var noise = new SynthNoise(31);
         var low = 0f;
-        const float Length = 0.7f;
-        return AudioClip.Synth("whoosh", Length, t =>
+        return t =>
         {
-            var x = t / Length;
+            var x = t / WhooshLength;
             var cutoff = 0.04f + 0.25f * MathF.Sin(MathF.PI * x);
             low += (noise.Next() - low) * cutoff;
             var envelope = MathF.Pow(MathF.Sin(MathF.PI * x), 2f);
             return low * envelope * 2.2f;
-        }, Rate);
-    });
+        };
+    }, Rate));
 
-    private static readonly Lazy<AudioClip> HornClip = new(() => AudioClip.Synth("horn", 0.55f, t =>
+    private static readonly Lazy<AudioClip> HornClip = new(() => AudioClip.Synth("horn", 0.55f, () => t =>
         (Waves.SoftSaw(392f * t) + Waves.SoftSaw(494f * t)) * Waves.Hold(t, 0.55f, 0.03f) * 0.28f, Rate));
 
     // Every partial is a whole number of cycles per second, so the one-second loop has no seam;
     // sources raise its pitch with the engine's revs.
-    private static readonly Lazy<AudioClip> EngineHumClip = new(() => AudioClip.Synth("engine", 1f, t =>
+    private static readonly Lazy<AudioClip> EngineHumClip = new(() => AudioClip.Synth("engine", 1f, () => t =>
     {
         var sum = 0f;
         for (var k = 1; k <= 8; k++) sum += Waves.Sine(50f * k * t) / k;
@@ -131,7 +133,7 @@ public static class ProceduralSounds
     public static void PrepareEffects()
     {
         foreach (var effect in new[] { ClickClip, CoinClip, BuyClip, ClaimRewardClip, NewRecordClip, GameOverClip, LossClip, LevelStartClip, BonusOpenClip, TictacClip })
-            _ = effect.Value;
+            effect.Value.Prepare();
     }
 
     /// <summary>
@@ -151,8 +153,8 @@ public static class ProceduralSounds
     /// </summary>
     public static void PrepareRunSoundsInBackground()
     {
-        _ = Task.Run(() => CrashClip.Value);
-        _ = Task.Run(() => WhooshClip.Value);
+        _ = Task.Run(() => CrashClip.Value.Prepare());
+        _ = Task.Run(() => WhooshClip.Value.Prepare());
     }
 
     /// <summary>A calm loop without drums, for the settings screen.</summary>
@@ -161,7 +163,7 @@ public static class ProceduralSounds
     private static AudioClip Jingle(string name, float[] notes, float step, float ring, float level, bool triangle = false)
     {
         var length = step * (notes.Length - 1) + ring * 4f;
-        return AudioClip.Synth(name, length, t =>
+        return AudioClip.Synth(name, length, () => t =>
         {
             var sum = 0f;
             for (var i = 0; i < notes.Length; i++)

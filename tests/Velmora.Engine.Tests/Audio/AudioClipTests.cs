@@ -177,6 +177,49 @@ public sealed class AudioClipTests
         if (name != "engine") Assert.True(MathF.Abs(data[^1]) < 0.05f, $"{name} ends on {data[^1]}");
     }
 
+    // Once the sound output has its own copy, an effect lets go of its floats; if anyone asks again
+    // it makes them afresh, noise and filters started over, so they are the same samples.
+    [Theory]
+    [MemberData(nameof(GeneratedNames))]
+    public void Every_generated_sound_lets_go_of_its_samples_and_makes_the_same_ones_again(string name)
+    {
+        var clip = typeof(ProceduralSounds).GetProperties()
+            .Where(p => p.PropertyType == typeof(AudioClip))
+            .Select(p => (AudioClip)p.GetValue(null)!)
+            .Single(c => c.name == name);
+        var first = clip.GetData().ToArray();
+
+        clip.ReleaseSamples();
+
+        Assert.False(clip.holdsSamples);
+        Assert.Equal(first.Length, clip.samples);
+        Assert.Equal(first, clip.GetData().ToArray());
+    }
+
+    [Fact]
+    public void A_clip_synthesised_from_a_fresh_function_each_time_is_made_on_first_use_and_the_same_every_time()
+    {
+        var made = 0;
+        var fresh = AudioClip.Synth("noisy", 0.01f, () =>
+        {
+            made++;
+            var state = 0f;
+            return t => state += 0.3f;
+        }, 1000);
+        var kept = AudioClip.Synth("noisy", 0.01f, t => (t * 1000f + 1f) * 0.3f, 1000);
+
+        Assert.Equal(0, made);
+        var first = fresh.GetData().ToArray();
+        fresh.ReleaseSamples();
+        kept.ReleaseSamples();
+
+        Assert.Equal(kept.GetData().ToArray(), first, (a, b) => MathF.Abs(a - b) < 1e-5f);
+        Assert.Equal(first, fresh.GetData().ToArray());
+        Assert.Equal(2, made);
+        Assert.All(first, s => Assert.InRange(s, -1f, 1f));
+        Assert.True(kept.holdsSamples);
+    }
+
     [Fact]
     public void The_music_loops_are_long_audible_and_join_without_a_jump()
     {
