@@ -45,6 +45,9 @@ public static class VehicleParts
         return beam;
     }
 
+    /// <summary>How far the headlight lights: the land beyond it is drawn without its pixel code.</summary>
+    public const float HeadlightRange = 55f;
+
     public static Light AddHeadlightSpot(GameObject parent, float frontZ, float height)
     {
         var go = new GameObject("Headlight light", parent);
@@ -54,7 +57,7 @@ public static class VehicleParts
         light.type = LightType.Spot;
         light.color = new Color(1f, 0.95f, 0.82f);
         light.intensity = 2.2f;
-        light.range = 55f;
+        light.range = HeadlightRange;
         light.spotAngle = 62f;
         light.enabled = false;
         return light;

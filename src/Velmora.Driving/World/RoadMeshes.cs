@@ -4,7 +4,8 @@ namespace Velmora.Driving.World;
 
 /// <summary>
 /// The mesh of one road segment for a look: asphalt, shoulders, lane markings, guard rails with
-/// posts, street lamps and the land out to the fog. Everything that crosses the segment's ends
+/// posts, street lamps and the land out past the headlight's reach (the rest of the land, out to the
+/// fog, is <see cref="BuildFarLand"/>). Everything that crosses the segment's ends
 /// (asphalt, rails, land) spans it exactly and every repeating mark divides its length, so
 /// segments laid end to end show no seam. Sub-meshes: 0 road, 1 land, 2 metal, 3 lamp heads.
 /// </summary>
@@ -47,6 +48,30 @@ public static class RoadMeshes
         return b.ToMesh($"Road {(road.twoWay ? "two-way" : "one-way")} {look.look}");
     }
 
+    /// <summary>
+    /// How far out the land is part of the road's mesh; beyond it each side is a mesh of its own
+    /// (<see cref="BuildFarLand"/>), whose box lies beyond the headlight's reach from anywhere between
+    /// the rails, so it is drawn without the headlight's pixel code. The far land is flat and of one
+    /// colour, so the split changes no pixel.
+    /// </summary>
+    public static float FarLandFrom(RoadLayout road) => road.railX + Models.VehicleParts.HeadlightRange + 5f;
+
+    /// <summary>
+    /// The flat land of one side (-1 left, +1 right) from <see cref="FarLandFrom"/> out to the fog,
+    /// continuing the road mesh's land at the same height and colour along a shared edge.
+    /// </summary>
+    public static Mesh BuildFarLand(RoadLayout road, EnvironmentLook look, float side)
+    {
+        var b = new MeshBuilder();
+        b.color = FarLandColor(look);
+        Slope(b, side * FarLandFrom(road), FlatLandHeight, side * LandHalfWidth, FlatLandHeight);
+        return b.ToMesh($"Far land {(side < 0f ? "left" : "right")} {look.look}");
+    }
+
+    private const float FlatLandHeight = -0.05f;
+
+    private static Color FarLandColor(EnvironmentLook look) => Color.Lerp(look.verge, look.fogColor, 0.25f);
+
     /// <summary>Where the street lamps of a segment stand (they light the road below them at night).</summary>
     public static IEnumerable<Vector3> LampPositions(RoadLayout road)
     {
@@ -87,21 +112,21 @@ public static class RoadMeshes
     private static void AddLand(MeshBuilder b, RoadLayout road, EnvironmentLook look)
     {
         var near = look.verge;
-        var far = Color.Lerp(look.verge, look.fogColor, 0.25f);
+        var far = FarLandColor(look);
         var edge = road.railX + 0.3f;
         foreach (var side in stackalloc[] { -1f, 1f })
         {
-            // A shallow ditch beyond the rail, then flat land running out under the fog.
+            // A shallow ditch beyond the rail, then flat land running out to where the far land takes over.
             var a = side * edge;
             var c = side * (edge + 3f);
             var d = side * (edge + 7f);
-            var e = side * LandHalfWidth;
+            var e = side * FarLandFrom(road);
             b.color = Color.Lerp(near, new Color(0.2f, 0.2f, 0.18f), look.snowCover ? 0f : 0.15f);
             Slope(b, a, 0f, c, -0.45f);
             b.color = near;
-            Slope(b, c, -0.45f, d, -0.05f);
+            Slope(b, c, -0.45f, d, FlatLandHeight);
             b.color = far;
-            Slope(b, d, -0.05f, e, -0.05f);
+            Slope(b, d, FlatLandHeight, e, FlatLandHeight);
         }
         if (!look.snowCover) return;
         // Ploughed snow banks along the outside of the rails.

@@ -29,6 +29,8 @@ public sealed class RoadStreamer : Behaviour
     {
         _detailDistance = DetailDistance * QualitySettings.current.detailDistance;
         var roadMesh = RoadMeshes.Build(road, look);
+        var farLandLeft = RoadMeshes.BuildFarLand(road, look, -1f);
+        var farLandRight = RoadMeshes.BuildFarLand(road, look, 1f);
         _variants = new Mesh[SceneryMeshes.VariantCount];
         _farVariants = new Mesh[SceneryMeshes.VariantCount];
         for (var v = 0; v < _variants.Length; v++)
@@ -44,6 +46,9 @@ public sealed class RoadStreamer : Behaviour
         {
             var root = new GameObject($"Segment {i}", gameObject);
             MeshRenderer.Create("Road", root, roadMesh, materials.road, materials.land, materials.metal, materials.lamps);
+            // The far land, a renderer a side, so each has a box of its own away from the road.
+            MeshRenderer.Create("Far land", root, farLandLeft, materials.land);
+            MeshRenderer.Create("Far land", root, farLandRight, materials.land);
             var scenery = MeshRenderer.Create("Roadside", root, _variants[0], materials.land, materials.windows, materials.metal);
             var ground = root.AddComponent<BoxCollider>();
             ground.center = new Vector3(0f, -0.5f, RoadMeshes.SegmentLength * 0.5f);
