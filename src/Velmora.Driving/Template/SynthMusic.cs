@@ -3,7 +3,9 @@ namespace Velmora.Driving.Template;
 
 /// <summary>
 /// Small looping tracks made in code, so the game has music without shipping files: a driving bass
-/// line, an arpeggio over it, a kick on every beat and a hat between. Eight bars, made once.
+/// line, an arpeggio over it, a kick on every beat and a hat between. Eight bars, made on first use;
+/// once the sound output holds its own copy a track lets its floats go (a track is 1.3–1.8 MB of
+/// them) and would make the same ones again if asked.
 /// </summary>
 public static class SynthMusic
 {
@@ -19,7 +21,7 @@ public static class SynthMusic
         var noise = new SimRandom(seed);
         var hats = new float[2048];
         for (var i = 0; i < hats.Length; i++) hats[i] = noise.Range(-1f, 1f);
-        return AudioClip.Synth(name, length, t =>
+        return AudioClip.Synth(name, length, () => t =>
         {
             var bar = (int)(t / (beat * 4f)) % Bars;
             var inBeat = t % beat;

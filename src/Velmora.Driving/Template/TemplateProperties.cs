@@ -45,8 +45,14 @@ public sealed class TemplateProperties
     /// Makes the main menu's track now, on the calling thread (a launcher's worker), so the menu does
     /// not stop to make it when it opens; it comes out the same, and a use before it is done waits for it.
     /// </summary>
-    public static void PrepareMenuMusic() => _ = MenuClips.Value;
+    public static void PrepareMenuMusic()
+    {
+        foreach (var clip in MenuClips.Value) clip.Prepare();
+    }
 
     /// <summary>Makes the runs' tracks now, on the calling thread (a launcher's worker), as <see cref="PrepareMenuMusic"/> does the menu's.</summary>
-    public static void PrepareGameplayMusic() => _ = GameplayClips.Value;
+    public static void PrepareGameplayMusic()
+    {
+        foreach (var clip in GameplayClips.Value) clip.Prepare();
+    }
 }
