@@ -71,7 +71,15 @@ public sealed class VM_ModApplier : Behaviour
         }
     }
 
-    protected override void Awake() => Create();
+    // The list is joined on waking, since leaving it is told only to a behaviour that woke: the menu
+    // dresses its hidden cars before any is shown, and an applier that joined then and never woke
+    // stayed in the engine's list after its scene was gone, holding the whole menu scene with it,
+    // one more at every return to the menu. A hidden model is never the one on show anyway.
+    protected override void Awake()
+    {
+        Create();
+        GameEngine.Current.Registry<VM_ModApplier>().Add(this);
+    }
 
     protected override void OnEnable()
     {
@@ -83,15 +91,13 @@ public sealed class VM_ModApplier : Behaviour
     protected override void OnDestroy() => GameEngine.Current.Registry<VM_ModApplier>().Remove(this);
 
     /// <summary>
-    /// What happens when the applier is made: it joins the scene's list and takes the model's own
-    /// figures. A hidden model wakes only when first shown, yet the menu dresses it before that, so
+    /// What happens when the applier is made: it takes the model's own figures. A hidden model wakes only when first shown, yet the menu dresses it before that, so
     /// every entry point runs this first.
     /// </summary>
     private void Create()
     {
         if (_created) return;
         _created = true;
-        GameEngine.Current.Registry<VM_ModApplier>().Add(this);
         carController ??= GetComponent<VehicleController>();
         if (GetComponent<VehicleModelInfo>() is { } info)
         {

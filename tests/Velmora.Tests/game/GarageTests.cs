@@ -23,6 +23,24 @@ public sealed class GarageTests
         Assert.Equal(220f, controller.topSpeed, 3);
     }
 
+    // The menu dresses its hidden cars before any is shown. Once the cars are gone none of their
+    // appliers may stay in the engine's list, shown or not: one that did kept the whole menu scene
+    // alive, one more at every return to the menu.
+    [Fact]
+    public void The_menus_cars_leave_the_list_of_appliers_when_destroyed_shown_or_not()
+    {
+        using var f = new MenuFixture();
+        var cars = f.Menu.createdCars;
+        Assert.Contains(cars, c => !c.activeSelf);
+        Assert.Contains(cars, c => c.activeSelf);
+        Assert.Same(f.Menu.currentModAppliers.Single(a => a.gameObject.activeSelf), VM_ModApplier.Active);
+
+        foreach (var car in cars) Behaviour.Destroy(car);
+        f.Harness.Step();
+
+        Assert.DoesNotContain(GameEngine.Current.Registry<VM_ModApplier>(), a => cars.Contains(a.gameObject));
+    }
+
     [Fact]
     public void An_applier_with_car_id_0_leaves_the_model_exactly_as_built()
     {
