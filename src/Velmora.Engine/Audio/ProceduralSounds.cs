@@ -137,14 +137,23 @@ public static class ProceduralSounds
     }
 
     /// <summary>
-    /// Makes the music loops' samples now, on the calling thread (a launcher's worker), in the order
-    /// a player meets them. They are the costly clips (over half a second on one core each); the
-    /// loading scene hands them to the sound controller without waiting for their samples, so a
-    /// launcher starts this first thing and they are made long before one plays. The clips come out the same.
+    /// The music loops a screen of the game plays, made ahead by <see cref="PrepareMusicLoops"/>: the
+    /// settings screen's. The menu and the runs play the template's tracks; the other loops are only
+    /// listed by the sound controller, made if one is ever asked for, since made ahead each held 1.3 to
+    /// 2 MB of floats for the whole session (a heap dump after five minutes of autoplay found four).
+    /// </summary>
+    public static IReadOnlyList<AudioClip> LoopsMadeAhead { get; } = new[] { LoungeMusic };
+
+    /// <summary>
+    /// Makes the samples of the loops a screen plays (<see cref="LoopsMadeAhead"/>) now, on the
+    /// calling thread (a launcher's worker). They are the costly clips (over half a second on one
+    /// core each); the loading scene hands them to the sound controller without waiting for their
+    /// samples, so a launcher starts this first thing and they are made long before one plays. The
+    /// clips come out the same.
     /// </summary>
     public static void PrepareMusicLoops()
     {
-        foreach (var clip in MusicClips) clip.Prepare();
+        foreach (var clip in LoopsMadeAhead) clip.Prepare();
     }
 
     /// <summary>

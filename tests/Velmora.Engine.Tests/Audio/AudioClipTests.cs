@@ -220,6 +220,17 @@ public sealed class AudioClipTests
         Assert.True(kept.holdsSamples);
     }
 
+    // The launch makes ahead only the loops a screen plays (over half a second of a core and 1.3 to
+    // 2 MB of floats each); the rest are made if ever asked for.
+    [Fact]
+    public void Only_the_loops_a_screen_plays_are_made_ahead()
+    {
+        ProceduralSounds.PrepareMusicLoops();
+
+        Assert.Equal(new[] { ProceduralSounds.LoungeMusic }, ProceduralSounds.LoopsMadeAhead);
+        Assert.True(ProceduralSounds.LoungeMusic.holdsSamples);
+    }
+
     [Fact]
     public void The_music_loops_are_long_audible_and_join_without_a_jump()
     {

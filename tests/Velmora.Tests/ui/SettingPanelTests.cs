@@ -35,6 +35,19 @@ public sealed class SettingPanelTests
     private static string?[] Materials(SettingPanel panel) =>
         panel.btnsQuality.Select(b => b!.GetComponent<Image>()!.material).ToArray();
 
+    // Its loop is made at launch on a worker, so opening the screen never waits for it.
+    [Fact]
+    public void The_settings_screens_music_is_a_loop_made_ahead()
+    {
+        using var h = NewHarness();
+        var screen = SettingsScreen.Open();
+        h.Step();
+
+        var music = screen.gameObject.GetComponentInChildren<SettingScript>()!.audioSource;
+        Assert.NotNull(music?.clip);
+        Assert.Contains(music.clip, ProceduralSounds.LoopsMadeAhead);
+    }
+
     [Fact]
     public void The_panel_shows_the_stored_values_and_the_chosen_quality_greyed()
     {
