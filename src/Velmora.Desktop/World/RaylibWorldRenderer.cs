@@ -67,8 +67,11 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
         var background = RayColors.From(camera.backgroundColor);
         var view = new SceneView(glEye, Flip(eye + forward), glUp, camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
         var lines = GameEngine.Current.Registry<LineRenderer>();
-        Sign(background, view, frame, lines);
-        var same = _signature.MatchesKept && ReferenceEquals(_signedFor, profile);
+        // The world stands still only under a modal's dim (the results, the pause menu), so a frame
+        // without one does not write down what it is drawn from: driving frames skip the copy.
+        var signed = veil != null;
+        if (signed) Sign(background, view, frame, lines);
+        var same = signed && _signature.MatchesKept && ReferenceEquals(_signedFor, profile);
         drawCalls = 0;
         instances = 0;
         if (!_target.Begin(screenWidth, screenHeight, profile, background, veil: veil, sameWorld: same))
@@ -87,7 +90,7 @@ internal sealed partial class RaylibWorldRenderer : IWorldRenderer, IDisposable
         Raylib.EndMode3D();
         _target.End();
         _batches.EndFrame();
-        if (_target.holdsPicture)
+        if (signed && _target.holdsPicture)
         {
             _signature.Keep();
             _signedFor = profile;
